@@ -1,0 +1,215 @@
+using System.Collections;
+
+namespace Engine;
+
+public abstract class YieldInstruction { }
+
+/// <summary>Resumes after this many game seconds (scaled by the time scale).</summary>
+public sealed class WaitForSeconds : YieldInstruction
+{
+    public readonly float Seconds;
+    public WaitForSeconds(float seconds) { Seconds = seconds; }
+}
+
+/// <summary>Resumes after this many real seconds, whatever the time scale.</summary>
+public sealed class WaitForSecondsRealtime : YieldInstruction
+{
+    public readonly float Seconds;
+    public WaitForSecondsRealtime(float seconds) { Seconds = seconds; }
+}
+
+/// <summary>Resumes after the frame has been drawn.</summary>
+public sealed class WaitForEndOfFrame : YieldInstruction { public static readonly WaitForEndOfFrame Instance = new(); }
+
+/// <summary>Resumes after the next physics step's FixedUpdate.</summary>
+public sealed class WaitForFixedUpdate : YieldInstruction { public static readonly WaitForFixedUpdate Instance = new(); }
+
+/// <summary>Resumes on the first frame the predicate holds (checked after Update).</summary>
+public sealed class WaitUntil : YieldInstruction
+{
+    public readonly Func<bool> Predicate;
+    public WaitUntil(Func<bool> predicate) { Predicate = predicate; }
+}
+
+public sealed class WaitWhile : YieldInstruction
+{
+    public readonly Func<bool> Predicate;
+    public WaitWhile(Func<bool> predicate) { Predicate = predicate; }
+}
+
+/// <summary>A running resumable sequence. Yield it from another sequence to wait for it.</summary>
+public sealed class Coroutine : YieldInstruction
+{
+    internal enum Wait { Frame, EndOfFrame, FixedStep, Seconds, RealSeconds, Other, Until, While }
+    internal Component? Owner;
+    internal IEnumerator? Routine;
+    internal Wait Kind;
+    internal float Until;
+    internal int Frame;
+    internal int Step;
+    internal Coroutine? WaitingOn;
+    internal Coroutine? Waiter;
+    internal Func<bool>? Predicate;
+    public bool IsDone { get; internal set; }
+}
+
+/// <summary>Schedules every component's resumable sequences.</summary>
+internal static class Coroutines
+{
+    static readonly List<Coroutine> s_All = new();
+    static bool s_NeedsCompact;
+    public static int Count => s_All.Count;
+
+    public static Coroutine Start(Component owner, IEnumerator routine)
+    {
+        var c = new Coroutine { Owner = owner, Routine = routine };
+        if (owner.m_Destroyed || !owner.gameObject.activeInHierarchy)
+        {
+            Debug.LogWarning($"Coroutine couldn't be started because the game object '{owner.gameObject.name}' is inactive.");
+            c.IsDone = true;
+            return c;
+        }
+        s_All.Add(c);
+        Resume(c);
+        return c;
+    }
+
+    public static void Stop(Coroutine c)
+    {
+        if (c.IsDone) return;
+        Finish(c, resumeWaiter: false);
+    }
+
+    public static void StopAll(Component owner)
+    {
+        for (int i = 0; i < s_All.Count; i++)
+            if (s_All[i].Owner == owner && !s_All[i].IsDone) Finish(s_All[i], false);
+    }
+
+    public static void StopAllOf(GameObject go)
+    {
+        for (int i = 0; i < s_All.Count; i++)
+        {
+            var c = s_All[i];
+            if (!c.IsDone && c.Owner != null && c.Owner.gameObject == go) Finish(c, false);
+        }
+    }
+
+    static void Finish(Coroutine c, bool resumeWaiter)
+    {
+        c.IsDone = true;
+        c.Routine = null;
+        s_NeedsCompact = true;
+        var w = c.Waiter;
+        c.Waiter = null;
+        if (w != null && !w.IsDone)
+        {
+            w.WaitingOn = null;
+            if (resumeWaiter) Resume(w);
+            else Finish(w, false);
+        }
+    }
+
+    static void Resume(Coroutine c)
+    {
+        bool more;
+        try { more = c.Routine!.MoveNext(); }
+        catch (Exception e)
+        {
+            Runtime.Report(e, c.Owner);
+            Finish(c, false);
+            return;
+        }
+        if (c.IsDone) return; // stopped from inside
+        if (!more) { Finish(c, true); return; }
+        object? y = c.Routine!.Current;
+        c.Frame = Time.frameCount;
+        switch (y)
+        {
+            case null: c.Kind = Coroutine.Wait.Frame; break;
+            case WaitForSeconds ws: c.Kind = Coroutine.Wait.Seconds; c.Until = Time.time + ws.Seconds; break;
+            case WaitForSecondsRealtime wr: c.Kind = Coroutine.Wait.RealSeconds; c.Until = Time.unscaledTime + wr.Seconds; break;
+            case WaitForEndOfFrame: c.Kind = Coroutine.Wait.EndOfFrame; break;
+            case WaitForFixedUpdate:
+                c.Kind = Coroutine.Wait.FixedStep;
+                c.Step = Time.inFixedTimeStep ? Time.fixedStepCount : Time.fixedStepCount + 1;
+                break;
+            case WaitUntil wu: c.Kind = Coroutine.Wait.Until; c.Predicate = wu.Predicate; break;
+            case WaitWhile ww: c.Kind = Coroutine.Wait.While; c.Predicate = ww.Predicate; break;
+            case Coroutine other:
+                if (other.IsDone) { c.Kind = Coroutine.Wait.Frame; break; }
+                c.Kind = Coroutine.Wait.Other; c.WaitingOn = other; other.Waiter = c; break;
+            case IEnumerator nested:
+                c.Kind = Coroutine.Wait.Other;
+                var child = new Coroutine { Owner = c.Owner, Routine = nested, Waiter = c };
+                c.WaitingOn = child;
+                s_All.Add(child);
+                Resume(child);
+                break;
+            default: c.Kind = Coroutine.Wait.Frame; break;
+        }
+    }
+
+    /// <summary>Resumes sequences waiting for a frame, seconds or a predicate (after Update).</summary>
+    public static void RunUpdatePhase()
+    {
+        int n = s_All.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var c = s_All[i];
+            if (c.IsDone || c.Frame >= Time.frameCount) continue;
+            bool due = c.Kind switch
+            {
+                Coroutine.Wait.Frame => true,
+                Coroutine.Wait.Seconds => Time.time >= c.Until,
+                Coroutine.Wait.RealSeconds => Time.unscaledTime >= c.Until,
+                Coroutine.Wait.Until => SafePredicate(c, true),
+                Coroutine.Wait.While => !SafePredicate(c, false),
+                _ => false,
+            };
+            if (due) Resume(c);
+        }
+        Compact();
+    }
+
+    static bool SafePredicate(Coroutine c, bool onError)
+    {
+        try { return c.Predicate!(); }
+        catch (Exception e) { Runtime.Report(e, c.Owner); return onError; }
+    }
+
+    public static void RunFixedPhase()
+    {
+        int n = s_All.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var c = s_All[i];
+            if (!c.IsDone && c.Kind == Coroutine.Wait.FixedStep && Time.fixedStepCount >= c.Step) Resume(c);
+        }
+        Compact();
+    }
+
+    public static void RunEndOfFramePhase()
+    {
+        int n = s_All.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var c = s_All[i];
+            if (!c.IsDone && c.Kind == Coroutine.Wait.EndOfFrame)
+                Resume(c);
+        }
+        Compact();
+    }
+
+    static void Compact()
+    {
+        if (!s_NeedsCompact) return;
+        s_NeedsCompact = false;
+        int w = 0;
+        for (int r = 0; r < s_All.Count; r++)
+            if (!s_All[r].IsDone) s_All[w++] = s_All[r];
+        s_All.RemoveRange(w, s_All.Count - w);
+    }
+
+    public static void Reset() { s_All.Clear(); s_NeedsCompact = false; }
+}

@@ -1,0 +1,85 @@
+using System.Reflection;
+
+namespace Engine;
+
+/// <summary>Delayed calls of a component's parameterless method, by name.</summary>
+internal static class Invokes
+{
+    sealed class Entry
+    {
+        public Component Owner = null!;
+        public string Name = "";
+        public Action Call = null!;
+        public float Due;
+        public float Repeat;
+        public bool Dead;
+    }
+
+    static readonly List<Entry> s_Entries = new();
+    static readonly Dictionary<(Type, string), MethodInfo?> s_Methods = new();
+    static bool s_Dirty;
+
+    public static void Add(Component owner, string name, float delay, float repeat)
+    {
+        var key = (owner.GetType(), name);
+        if (!s_Methods.TryGetValue(key, out var mi))
+        {
+            mi = FindMethod(owner.GetType(), name);
+            s_Methods[key] = mi;
+        }
+        if (mi == null)
+        {
+            Debug.LogError($"Trying to Invoke method: {owner.GetType().Name}.{name} couldn't be called.");
+            return;
+        }
+        s_Entries.Add(new Entry
+        {
+            Owner = owner, Name = name, Call = (Action)mi.CreateDelegate(typeof(Action), owner),
+            Due = Time.time + MathF.Max(0f, delay), Repeat = repeat,
+        });
+    }
+
+    static MethodInfo? FindMethod(Type t, string name)
+    {
+        for (var cur = t; cur != null; cur = cur.BaseType)
+        {
+            var m = cur.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly, Type.EmptyTypes);
+            if (m != null && m.ReturnType == typeof(void)) return m;
+        }
+        return null;
+    }
+
+    public static void Cancel(Component owner, string? name)
+    {
+        foreach (var e in s_Entries)
+            if (e.Owner == owner && (name == null || e.Name == name)) { e.Dead = true; s_Dirty = true; }
+    }
+
+    public static bool IsInvoking(Component owner, string name)
+    {
+        foreach (var e in s_Entries)
+            if (!e.Dead && e.Owner == owner && e.Name == name) return true;
+        return false;
+    }
+
+    public static void Run()
+    {
+        int n = s_Entries.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var e = s_Entries[i];
+            if (e.Dead || Time.time < e.Due) continue;
+            if (e.Owner.m_Destroyed) { e.Dead = true; s_Dirty = true; continue; }
+            if (e.Repeat > 0f) e.Due += e.Repeat;
+            else { e.Dead = true; s_Dirty = true; }
+            try { e.Call(); }
+            catch (Exception ex) { Runtime.Report(ex, e.Owner); }
+        }
+        if (!s_Dirty) return;
+        s_Dirty = false;
+        s_Entries.RemoveAll(static e => e.Dead);
+    }
+
+    public static int Count => s_Entries.Count;
+    public static void Reset() { s_Entries.Clear(); s_Dirty = false; }
+}

@@ -1,0 +1,48 @@
+namespace Engine;
+
+/// <summary>What the engine needs from a window system. The null platform runs the loop headless.</summary>
+public interface IPlatform
+{
+    bool IsHeadless { get; }
+    bool ShouldClose { get; }
+    /// <summary>Seconds since the previous frame as measured by the platform.</summary>
+    float MeasureFrameTime();
+    void PollInput(ref RawInput raw);
+    /// <summary>Draws cameras and the UI for this frame (and services on-demand camera renders).</summary>
+    void Render();
+    /// <summary>Renders one camera into its target now (on-demand render).</summary>
+    void RenderCameraNow(Rendering.Camera camera);
+    bool SaveScreenshot(string path);
+    void OpenUrl(string url);
+    void Haptic(HapticTypes type);
+    void Shutdown();
+}
+
+/// <summary>No window: input comes from a script, nothing is drawn.</summary>
+public class NullPlatform : IPlatform
+{
+    readonly Queue<RawInput> m_Script = new();
+    RawInput m_Last;
+    public bool IsHeadless => true;
+    public bool ShouldClose => false;
+    public float FixedFrameTime { get; set; } = 1f / 60f;
+    public int RenderCount { get; private set; }
+    public List<string> OpenedUrls { get; } = new();
+
+    /// <summary>Queues raw input for the next frames; when the queue runs dry the last state holds.</summary>
+    public void Enqueue(RawInput raw) => m_Script.Enqueue(raw);
+
+    public float MeasureFrameTime() => FixedFrameTime;
+    public void PollInput(ref RawInput raw)
+    {
+        if (m_Script.Count > 0) m_Last = m_Script.Dequeue();
+        else { m_Last.KeysPressed = null; }
+        raw = m_Last;
+    }
+    public void Render() => RenderCount++;
+    public void RenderCameraNow(Rendering.Camera camera) { }
+    public bool SaveScreenshot(string path) => false;
+    public void OpenUrl(string url) => OpenedUrls.Add(url);
+    public void Haptic(HapticTypes type) { }
+    public void Shutdown() { }
+}

@@ -1,0 +1,310 @@
+using System.Runtime.ExceptionServices;
+
+namespace Engine;
+
+/// <summary>
+/// The main loop. One frame: input, fixed steps (FixedUpdate, physics-step sequences, bodies and triggers),
+/// Update, frame and seconds sequences, delayed calls, tweens, animators and particles, LateUpdate,
+/// destruction, render, end-of-frame sequences, then pending scene loads.
+/// </summary>
+public static class Runtime
+{
+    sealed class ComponentList
+    {
+        public Component[] Items = new Component[64];
+        public int Count;
+        public bool Dirty;
+        public void Add(Component c)
+        {
+            if (Count == Items.Length) Array.Resize(ref Items, Count * 2);
+            Items[Count++] = c;
+        }
+        public void Compact(LifecycleFlags flag)
+        {
+            if (!Dirty) return;
+            Dirty = false;
+            int w = 0;
+            for (int r = 0; r < Count; r++)
+            {
+                var c = Items[r];
+                if (c.m_EnabledLive) Items[w++] = c;
+                else c.m_Member &= ~flag;
+            }
+            Array.Clear(Items, w, Count - w);
+            Count = w;
+        }
+        public void Clear() { Array.Clear(Items, 0, Count); Count = 0; Dirty = false; }
+    }
+
+    static readonly ComponentList s_Fixed = new(), s_Update = new(), s_Late = new();
+    static readonly List<Component> s_StartQueue = new();
+    static readonly List<Object> s_DestroyQueue = new();
+    static Scene? s_Active;
+    static Scene s_Persistent = new("DontDestroyOnLoad", -1) { IsLive = true };
+    static Scene? s_Building;
+    internal static int s_TemplateDepth;
+    internal static int s_SuppressWake;
+    static float s_FixedAccumulator;
+    static RawInput s_Raw;
+
+    public static IPlatform Platform { get; private set; } = new NullPlatform();
+
+    /// <summary>When true (tests), an exception in a component is rethrown after it is logged.</summary>
+    public static bool RethrowExceptions { get; set; }
+
+    /// <summary>Hooks the game can add to the frame (services, overlays). Called after LateUpdate.</summary>
+    public static event Action? AfterLateUpdate;
+
+    public static void Initialize(IPlatform platform, int seed = 12345)
+    {
+        Platform = platform;
+        Random.InitState(seed);
+    }
+
+    public static Scene ActiveScene => s_Active ??= new Scene("Untitled", -1) { IsLive = true };
+    internal static Scene? TargetScene => s_TemplateDepth > 0 ? null : (s_Building ?? ActiveScene);
+
+    internal static IEnumerable<GameObject> AllRoots()
+    {
+        if (s_Active != null) foreach (var r in s_Active.m_Roots.ToArray()) yield return r;
+        foreach (var r in s_Persistent.m_Roots.ToArray()) yield return r;
+    }
+
+    /// <summary>Objects created while building a template are never live; copy them with Instantiate.</summary>
+    public static GameObject BuildTemplate(Func<GameObject> factory)
+    {
+        s_TemplateDepth++;
+        try { return factory(); }
+        finally { s_TemplateDepth--; }
+    }
+
+    internal static void Register(GameObject go)
+    {
+        if (s_TemplateDepth > 0) { go.m_IsTemplate = true; return; }
+        var scene = TargetScene!;
+        go.m_Scene = scene;
+        scene.m_Roots.Add(go);
+    }
+
+    internal static bool IsBuilding(GameObject go)
+        => s_SuppressWake > 0 || go.m_IsTemplate || go.m_Scene == null || !go.m_Scene.IsLive;
+
+    internal static void SetSceneRecursive(GameObject go, Scene? scene, bool template)
+    {
+        go.m_Scene = scene;
+        go.m_IsTemplate = template;
+        foreach (var c in go.transform.m_Children) SetSceneRecursive(c.gameObject, scene, template);
+    }
+
+    internal static void MoveToPersistent(GameObject root)
+    {
+        if (root.m_Scene == s_Persistent || root.m_IsTemplate) return;
+        root.m_Scene?.m_Roots.Remove(root);
+        SetSceneRecursive(root, s_Persistent, false);
+        s_Persistent.m_Roots.Add(root);
+    }
+
+    internal static Scene ReplaceActiveScene(string name, int index, Action build)
+    {
+        if (s_Active != null)
+        {
+            foreach (var root in s_Active.m_Roots.ToArray()) Lifecycle.DestroyObject(root);
+            s_Active.m_Roots.Clear();
+            s_Active.IsLive = false;
+        }
+        ProcessDestroyQueue();
+        var scene = new Scene(name, index);
+        s_Active = scene;
+        s_Building = scene;
+        try { build(); }
+        catch (Exception e) { Report(e, null); }
+        finally { s_Building = null; }
+        scene.IsLive = true;
+        Lifecycle.ActivateRoots(scene.m_Roots.ToArray());
+        return scene;
+    }
+
+    internal static void AddLive(Component c)
+    {
+        var f = c.m_Flags;
+        if ((f & LifecycleFlags.FixedUpdate) != 0 && (c.m_Member & LifecycleFlags.FixedUpdate) == 0) { c.m_Member |= LifecycleFlags.FixedUpdate; s_Fixed.Add(c); }
+        if ((f & LifecycleFlags.Update) != 0 && (c.m_Member & LifecycleFlags.Update) == 0) { c.m_Member |= LifecycleFlags.Update; s_Update.Add(c); }
+        if ((f & LifecycleFlags.LateUpdate) != 0 && (c.m_Member & LifecycleFlags.LateUpdate) == 0) { c.m_Member |= LifecycleFlags.LateUpdate; s_Late.Add(c); }
+        if (!c.m_Started)
+        {
+            if ((f & LifecycleFlags.Start) == 0) c.m_Started = true;
+            else s_StartQueue.Add(c);
+        }
+    }
+
+    internal static void RemoveLive(Component c)
+    {
+        if ((c.m_Member & LifecycleFlags.FixedUpdate) != 0) s_Fixed.Dirty = true;
+        if ((c.m_Member & LifecycleFlags.Update) != 0) s_Update.Dirty = true;
+        if ((c.m_Member & LifecycleFlags.LateUpdate) != 0) s_Late.Dirty = true;
+    }
+
+    internal static void QueueDestroy(Object o)
+    {
+        if (!s_DestroyQueue.Contains(o)) s_DestroyQueue.Add(o);
+    }
+
+    static void ProcessDestroyQueue()
+    {
+        for (int i = 0; i < s_DestroyQueue.Count; i++) Object.DestroyImmediate(s_DestroyQueue[i]);
+        s_DestroyQueue.Clear();
+    }
+
+    internal static void Call(Component c, Action<Component> a)
+    {
+        try { a(c); }
+        catch (Exception e) { Report(e, c); }
+    }
+
+    internal static void Report(Exception e, Component? c)
+    {
+        string where = c != null && !c.m_Destroyed ? $" in {c.GetType().Name} on '{c.gameObject.name}'" : "";
+        Debug.LogError($"{e.GetType().Name}{where}: {e.Message}\n{e.StackTrace}");
+        if (RethrowExceptions) ExceptionDispatchInfo.Capture(e).Throw();
+    }
+
+    static void RunStarts()
+    {
+        for (int i = 0; i < s_StartQueue.Count; i++)
+        {
+            var c = s_StartQueue[i];
+            if (c.m_Started || !c.m_EnabledLive) continue;
+            c.m_Started = true;
+            Call(c, static x => x.Start());
+        }
+        s_StartQueue.Clear();
+    }
+
+    static void RunList(ComponentList list, LifecycleFlags which)
+    {
+        int n = list.Count;
+        var items = list.Items;
+        for (int i = 0; i < n; i++)
+        {
+            var c = items[i];
+            if (!c.m_EnabledLive || !c.m_Started) continue;
+            try
+            {
+                switch (which)
+                {
+                    case LifecycleFlags.FixedUpdate: c.FixedUpdate(); break;
+                    case LifecycleFlags.Update: c.Update(); break;
+                    default: c.LateUpdate(); break;
+                }
+            }
+            catch (Exception e) { Report(e, c); }
+        }
+        list.Compact(which);
+    }
+
+    /// <summary>Runs one frame that took <paramref name="dt"/> real seconds.</summary>
+    public static void RunFrame(float dt)
+    {
+        if (dt < 0) dt = 0;
+        Time.frameCount++;
+        Time.s_UnscaledDeltaTime = dt;
+        Time.s_UnscaledTime += dt;
+        float scaled = MathF.Min(dt, Time.maximumDeltaTime) * Time.timeScale;
+        Time.s_DeltaTime = scaled;
+        Time.s_Time += scaled;
+
+        Platform.PollInput(ref s_Raw);
+        Input.Apply(s_Raw);
+        UI.EventSystem.Process();
+        SceneManager.AdvanceAsync();
+
+        s_FixedAccumulator += scaled;
+        float fdt = Time.fixedDeltaTime;
+        int steps = 0;
+        while (s_FixedAccumulator >= fdt - 1e-5f && steps < 16)
+        {
+            s_FixedAccumulator -= fdt;
+            steps++;
+            Time.s_FixedTime += fdt;
+            Time.fixedStepCount++;
+            Time.s_InFixedStep = true;
+            try
+            {
+                RunStarts();
+                RunList(s_Fixed, LifecycleFlags.FixedUpdate);
+                Coroutines.RunFixedPhase();
+                Physics.PhysicsWorld.Step(fdt);
+            }
+            finally { Time.s_InFixedStep = false; }
+        }
+        if (steps == 16) s_FixedAccumulator = 0f;
+
+        RunStarts();
+        RunList(s_Update, LifecycleFlags.Update);
+        Coroutines.RunUpdatePhase();
+        Invokes.Run();
+        Tweening.TweenManager.Update(scaled, dt);
+        Animation.AnimatorSystem.Update(scaled);
+        Rendering.ParticleSystem.UpdateAll(scaled);
+        RunList(s_Late, LifecycleFlags.LateUpdate);
+        AfterLateUpdate?.Invoke();
+        ProcessDestroyQueue();
+
+        Platform.Render();
+        Debug.DebugLines.Clear();
+        Coroutines.RunEndOfFramePhase();
+        ProcessDestroyQueue();
+        SceneManager.ProcessPending();
+    }
+
+    /// <summary>Runs frames until the window closes, the game quits or <paramref name="maxFrames"/> have run.</summary>
+    public static int Run(int maxFrames = -1, float? fixedDt = null)
+    {
+        int frames = 0;
+        while (!Platform.ShouldClose && !Application.QuitRequested && (maxFrames < 0 || frames < maxFrames))
+        {
+            float measured = Platform.MeasureFrameTime();
+            RunFrame(fixedDt ?? measured);
+            frames++;
+        }
+        return frames;
+    }
+
+    /// <summary>Destroys every object and clears every clock and queue (tests, reset).</summary>
+    public static void Reset()
+    {
+        if (s_Active != null) foreach (var r in s_Active.m_Roots.ToArray()) Lifecycle.DestroyObject(r);
+        foreach (var r in s_Persistent.m_Roots.ToArray()) Lifecycle.DestroyObject(r);
+        s_Active = null;
+        s_Persistent = new Scene("DontDestroyOnLoad", -1) { IsLive = true };
+        s_Building = null;
+        s_TemplateDepth = 0;
+        s_SuppressWake = 0;
+        s_Fixed.Clear(); s_Update.Clear(); s_Late.Clear();
+        s_StartQueue.Clear();
+        s_DestroyQueue.Clear();
+        s_FixedAccumulator = 0;
+        s_Raw = default;
+        AfterLateUpdate = null;
+        Coroutines.Reset();
+        Invokes.Reset();
+        Tweening.TweenManager.Reset();
+        Physics.PhysicsWorld.Reset();
+        Animation.AnimatorSystem.Reset();
+        Rendering.ParticleSystem.ResetAll();
+        Rendering.Renderer.ResetAll();
+        Rendering.Camera.ResetAll();
+        Rendering.Light.ResetAll();
+        UI.EventSystem.Reset();
+        UI.Canvas.ResetAll();
+        SceneManager.Reset();
+        Time.Reset();
+        Input.Reset();
+        Application.Reset();
+        Haptics.ClearRecord();
+        Haptics.Enabled = true;
+    }
+
+    public static int LiveComponentCount => s_Update.Count;
+    public static int CoroutineCount => Coroutines.Count;
+}

@@ -1,0 +1,129 @@
+namespace Engine;
+
+/// <summary>A loaded scene: its root objects.</summary>
+public sealed class Scene
+{
+    internal readonly List<GameObject> m_Roots = new();
+    public string name { get; }
+    public int buildIndex { get; }
+    /// <summary>False while the scene is being built: its objects wake only when building ends.</summary>
+    public bool IsLive { get; internal set; }
+    public bool isLoaded => IsLive;
+    public IReadOnlyList<GameObject> GetRootGameObjects() => m_Roots;
+    internal Scene(string name, int buildIndex) { this.name = name; this.buildIndex = buildIndex; }
+    public override string ToString() => name;
+}
+
+/// <summary>A background scene load; progress runs 0..0.9 while loading and 1 when the scene is active.</summary>
+public sealed class AsyncOperation
+{
+    internal int m_Frames;
+    internal readonly string m_SceneName;
+    public float progress { get; internal set; }
+    public bool isDone { get; internal set; }
+    public bool allowSceneActivation { get; set; } = true;
+    public event Action<AsyncOperation>? completed;
+    internal AsyncOperation(string scene) { m_SceneName = scene; }
+    internal void RaiseCompleted() => completed?.Invoke(this);
+}
+
+/// <summary>Scenes registered by name and built by code; one active scene plus the persistent objects.</summary>
+public static class SceneManager
+{
+    static readonly List<(string name, Action build)> s_Registry = new();
+    static string? s_PendingLoad;
+    static AsyncOperation? s_Async;
+
+    /// <summary>Frames a background load takes to reach 0.9.</summary>
+    public static int BackgroundLoadFrames { get; set; } = 20;
+
+    public static event Action<Scene>? sceneLoaded;
+
+    public static void Register(string name, Action build)
+    {
+        int i = s_Registry.FindIndex(r => r.name == name);
+        if (i >= 0) s_Registry[i] = (name, build);
+        else s_Registry.Add((name, build));
+    }
+
+    public static bool IsRegistered(string name) => s_Registry.Exists(r => r.name == name);
+    public static IEnumerable<string> RegisteredNames => s_Registry.Select(r => r.name);
+    public static int sceneCountInBuildSettings => s_Registry.Count;
+
+    public static Scene GetActiveScene() => Runtime.ActiveScene;
+
+    /// <summary>Loads the scene at the end of this frame, replacing the active one.</summary>
+    public static void LoadScene(string name)
+    {
+        EnsureRegistered(name);
+        s_PendingLoad = name;
+    }
+
+    public static void LoadScene(int buildIndex) => LoadScene(s_Registry[buildIndex].name);
+
+    public static AsyncOperation LoadSceneAsync(string name)
+    {
+        EnsureRegistered(name);
+        s_Async = new AsyncOperation(name);
+        return s_Async;
+    }
+
+    /// <summary>Builds and activates the scene immediately (start-up and tests).</summary>
+    public static Scene LoadSceneNow(string name)
+    {
+        EnsureRegistered(name);
+        s_PendingLoad = null;
+        return DoLoad(name);
+    }
+
+    static void EnsureRegistered(string name)
+    {
+        if (!IsRegistered(name)) throw new ArgumentException($"Scene '{name}' is not registered.", nameof(name));
+    }
+
+    /// <summary>Called by the runtime once a frame: advances background loads.</summary>
+    internal static void AdvanceAsync()
+    {
+        var op = s_Async;
+        if (op == null) return;
+        op.m_Frames++;
+        op.progress = MathF.Min(0.9f, 0.9f * op.m_Frames / Math.Max(1, BackgroundLoadFrames));
+    }
+
+    /// <summary>Called by the runtime at the end of a frame: performs pending loads.</summary>
+    internal static void ProcessPending()
+    {
+        var op = s_Async;
+        if (op != null && op.progress >= 0.9f && op.allowSceneActivation)
+        {
+            s_Async = null;
+            DoLoad(op.m_SceneName);
+            op.progress = 1f;
+            op.isDone = true;
+            op.RaiseCompleted();
+        }
+        if (s_PendingLoad != null)
+        {
+            var n = s_PendingLoad;
+            s_PendingLoad = null;
+            DoLoad(n);
+        }
+    }
+
+    static Scene DoLoad(string name)
+    {
+        int idx = s_Registry.FindIndex(r => r.name == name);
+        var scene = Runtime.ReplaceActiveScene(name, idx, s_Registry[idx].build);
+        sceneLoaded?.Invoke(scene);
+        return scene;
+    }
+
+    internal static void Reset()
+    {
+        s_PendingLoad = null;
+        s_Async = null;
+        sceneLoaded = null;
+    }
+
+    public static void ClearRegistry() => s_Registry.Clear();
+}

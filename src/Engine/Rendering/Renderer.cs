@@ -1,0 +1,84 @@
+namespace Engine.Rendering;
+
+/// <summary>Draws something with materials. Reading <see cref="material"/> makes a per-renderer instance.</summary>
+public abstract class Renderer : Component
+{
+    static readonly List<Renderer> s_All = new();
+    public static IReadOnlyList<Renderer> All => s_All;
+
+    Material[] m_Shared = Array.Empty<Material>();
+    bool[] m_Instanced = Array.Empty<bool>();
+
+    public Material? sharedMaterial
+    {
+        get => m_Shared.Length > 0 ? m_Shared[0] : null;
+        set { m_Shared = value == null ? Array.Empty<Material>() : new[] { value }; m_Instanced = new bool[m_Shared.Length]; }
+    }
+
+    public Material[] sharedMaterials
+    {
+        get => m_Shared;
+        set { m_Shared = value ?? Array.Empty<Material>(); m_Instanced = new bool[m_Shared.Length]; }
+    }
+
+    /// <summary>This renderer's own copy of its first material, made on first access.</summary>
+    public Material material
+    {
+        get
+        {
+            if (m_Shared.Length == 0) sharedMaterial = new Material();
+            if (!m_Instanced[0]) { m_Shared[0] = new Material(m_Shared[0]); m_Instanced[0] = true; }
+            return m_Shared[0];
+        }
+        set => sharedMaterial = value;
+    }
+
+    public Material[] materials
+    {
+        get
+        {
+            for (int i = 0; i < m_Shared.Length; i++)
+                if (!m_Instanced[i]) { m_Shared[i] = new Material(m_Shared[i]); m_Instanced[i] = true; }
+            return m_Shared;
+        }
+        set => sharedMaterials = value;
+    }
+
+    protected internal override void OnCloned()
+    {
+        m_Shared = (Material[])m_Shared.Clone();
+        // instances belong to one renderer: the copy gets its own
+        for (int i = 0; i < m_Shared.Length; i++) if (m_Instanced[i]) m_Shared[i] = new Material(m_Shared[i]);
+        m_Instanced = (bool[])m_Instanced.Clone();
+    }
+
+    protected internal override void OnEnable() { if (!s_All.Contains(this)) s_All.Add(this); }
+    protected internal override void OnDisable() => s_All.Remove(this);
+
+    internal static void ResetAll() => s_All.Clear();
+}
+
+/// <summary>Draws a mesh with the object's world transform.</summary>
+public sealed class MeshRenderer : Renderer
+{
+    public Mesh? mesh;
+
+    /// <summary>World-space bounds (axis-aligned, from the mesh bounds).</summary>
+    public (Vector3 min, Vector3 max) WorldBounds
+    {
+        get
+        {
+            if (mesh == null) return (transform.position, transform.position);
+            var (mn, mx) = mesh.Bounds;
+            var m = transform.localToWorldMatrix;
+            Vector3 wmin = new(float.MaxValue), wmax = new(float.MinValue);
+            for (int i = 0; i < 8; i++)
+            {
+                var p = new Vector3((i & 1) != 0 ? mx.X : mn.X, (i & 2) != 0 ? mx.Y : mn.Y, (i & 4) != 0 ? mx.Z : mn.Z);
+                var w = Vector3.Transform(p, m);
+                wmin = Vector3.Min(wmin, w); wmax = Vector3.Max(wmax, w);
+            }
+            return (wmin, wmax);
+        }
+    }
+}

@@ -1,0 +1,87 @@
+using System.Globalization;
+
+namespace PastelRunway;
+
+/// <summary>The desktop build's options.</summary>
+public sealed class CommandLine
+{
+    public string? DataDir;
+    public bool Headless;
+    public int Frames = -1;
+    public float? FixedDt;
+    public string? Screenshot;
+    public string? Scene;
+    public int Seed = 12345;
+
+    public const string Usage =
+        "usage: PastelRunway [--data-dir DIR] [--headless] [--frames N] [--fixed-dt S] [--screenshot FILE] [--scene NAME] [--seed N]\n" +
+        "  --data-dir DIR     folder for save files (default: the user's data folder)\n" +
+        "  --headless         run without a window\n" +
+        "  --frames N         quit after N frames\n" +
+        "  --fixed-dt S       fixed frame time in seconds (deterministic runs)\n" +
+        "  --screenshot FILE  write a PNG of the last frame before quitting (window only)\n" +
+        "  --scene NAME       start in that scene instead of the boot scene\n" +
+        "  --seed N           seed of the random source";
+
+    /// <summary>Parses the arguments; on a bad one returns null and an error message.</summary>
+    public static CommandLine? Parse(string[] args, out string? error)
+    {
+        var o = new CommandLine();
+        error = null;
+        for (int i = 0; i < args.Length; i++)
+        {
+            string a = args[i];
+            string? Next()
+            {
+                if (i + 1 >= args.Length) return null;
+                return args[++i];
+            }
+            switch (a)
+            {
+                case "--headless": o.Headless = true; break;
+                case "--data-dir":
+                    o.DataDir = Next();
+                    if (string.IsNullOrWhiteSpace(o.DataDir)) { error = "--data-dir needs a folder"; return null; }
+                    break;
+                case "--frames":
+                {
+                    var v = Next();
+                    if (!int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out o.Frames) || o.Frames < 1)
+                    { error = $"--frames needs a whole number of at least 1, not '{v}'"; return null; }
+                    break;
+                }
+                case "--fixed-dt":
+                {
+                    var v = Next();
+                    if (!float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var dt) || !(dt > 0f) || dt > 1f)
+                    { error = $"--fixed-dt needs seconds between 0 and 1, not '{v}'"; return null; }
+                    o.FixedDt = dt;
+                    break;
+                }
+                case "--screenshot":
+                    o.Screenshot = Next();
+                    if (string.IsNullOrWhiteSpace(o.Screenshot)) { error = "--screenshot needs a file name"; return null; }
+                    break;
+                case "--scene":
+                    o.Scene = Next();
+                    if (string.IsNullOrWhiteSpace(o.Scene)) { error = "--scene needs a scene name"; return null; }
+                    break;
+                case "--seed":
+                {
+                    var v = Next();
+                    if (!int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out o.Seed))
+                    { error = $"--seed needs a whole number, not '{v}'"; return null; }
+                    break;
+                }
+                case "-h":
+                case "--help":
+                    error = "";
+                    return null;
+                default:
+                    error = $"unknown option '{a}'";
+                    return null;
+            }
+        }
+        return o;
+    }
+}
