@@ -31,10 +31,10 @@ public static class TweenManager
             try { t.Advance(t.m_Unscaled ? unscaledDt : scaledDt); }
             catch (Exception e)
             {
+                // a throwing callback ends its own tween only
                 t.m_Killed = true;
-                Compact();
+                if (Runtime.RethrowExceptions) Compact();
                 Runtime.Report(e, null);
-                return;
             }
         }
         Compact();
