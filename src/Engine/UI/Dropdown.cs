@@ -94,7 +94,7 @@ public class Dropdown : Component, IPointerClickHandler
         Hide();
         var canvas = gameObject.GetComponentInParent<Canvas>();
         var root = canvas != null ? canvas.transform : transform;
-        var rootRect = root.gameObject.GetComponent<RectTransform>()!.rect;
+        var rootRect = root.gameObject.GetComponent<RectTransform>()?.rect ?? new Vector4(0, 0, Canvas.CanvasSize.X, Canvas.CanvasSize.Y);
         var me = GetComponent<RectTransform>()?.ScaledRect ?? new Vector4(rootRect.X, rootRect.Y, 300, 80);
         float width = MathF.Abs(me.Z), ownH = MathF.Abs(me.W);
         float left = MathF.Min(me.X, me.X + me.Z), bottom = MathF.Min(me.Y, me.Y + me.W), top = bottom + ownH;

@@ -109,7 +109,7 @@ public class EventSystemTests : UITest
 
         var hits = new List<GameObject>();
         EventSystem.RaycastAll(Engine.UI.Canvas.CanvasToScreen(Middle), hits);
-        Assert.Equal(new[] { "under", "Canvas" }.Take(1), hits.Select(h => h.name));
+        Assert.Equal(new[] { "under" }, hits.Select(h => h.name));
     }
 
     [Fact]
