@@ -68,7 +68,8 @@ public class ParticleSystem : Component
     }
 
     /// <summary>Accessor in the style of a settings module; writes go to the plain fields.</summary>
-    public MainModule main => new(this);
+    public MainModule main => m_Main ??= new MainModule(this);
+    MainModule? m_Main;
 
     public bool isPlaying => m_Playing;
     public bool isEmitting => m_Emitting;
@@ -100,6 +101,7 @@ public class ParticleSystem : Component
         m_LocalVel = (Vector3[])m_LocalVel.Clone();
         if (colorPalette != null) colorPalette = (Color[])colorPalette.Clone();
         m_SyncedVersion = -1;
+        m_Main = null;
     }
 
     protected internal override void OnEnable()
@@ -343,7 +345,7 @@ public class ParticleSystem : Component
     }
 
     /// <summary>Settings view over a system; every property reads and writes the system's fields.</summary>
-    public readonly struct MainModule
+    public sealed class MainModule
     {
         readonly ParticleSystem m_System;
         internal MainModule(ParticleSystem s) => m_System = s;
