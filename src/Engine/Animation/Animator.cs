@@ -239,6 +239,15 @@ public sealed class Animator : Component
         m_IKUpper[g] = upper; m_IKLower[g] = lower; m_IKEnd[g] = end;
     }
 
+    /// <summary>Names the limb's bones, looked up depth first below the animator's object; false if one is missing.</summary>
+    public bool SetIKChain(AvatarIKGoal goal, string upper, string lower, string end)
+    {
+        var t = transform;
+        Transform? u = t.FindDeep(upper), l = t.FindDeep(lower), e = t.FindDeep(end);
+        SetIKChain(goal, u, l, e);
+        return u != null && l != null && e != null;
+    }
+
     public void SetIKPositionWeight(AvatarIKGoal goal, float weight) => m_IKPosWeight[(int)goal] = Mathf.Clamp01(weight);
     public float GetIKPositionWeight(AvatarIKGoal goal) => m_IKPosWeight[(int)goal];
     public void SetIKPosition(AvatarIKGoal goal, Vector3 worldPosition) => m_IKPos[(int)goal] = worldPosition;

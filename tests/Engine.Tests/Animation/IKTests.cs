@@ -38,7 +38,8 @@ public class IKTests : EngineTest
             anim.Play("Swing");
         }
         var reach = root.AddComponent<ReachFor>();
-        anim.SetIKChain(AvatarIKGoal.RightHand, shoulder, elbow, hand);
+        if (bent) Assert.True(anim.SetIKChain(AvatarIKGoal.RightHand, "Shoulder", "Elbow", "Hand"));
+        else anim.SetIKChain(AvatarIKGoal.RightHand, shoulder, elbow, hand);
         return (anim, reach, shoulder, elbow, hand);
     }
 
