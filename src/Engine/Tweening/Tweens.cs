@@ -27,7 +27,7 @@ public static class Tweens
         {
             var t = TweenManager.At(i);
             if (t.m_Killed || t.m_Owner != null) continue;
-            if (ReferenceEquals(t.m_Target, targetOrId) || (t.m_Id != null && t.m_Id.Equals(targetOrId)))
+            if (Matches(t, targetOrId))
             {
                 t.Kill(complete);
                 killed++;
@@ -50,16 +50,19 @@ public static class Tweens
         return killed;
     }
 
-    /// <summary>Whether a live tween (playing or paused) has <paramref name="target"/> as its target.</summary>
-    public static bool IsTweening(object target)
+    /// <summary>Whether a live tween (playing or paused) has <paramref name="targetOrId"/> as its target or id.</summary>
+    public static bool IsTweening(object targetOrId)
     {
         for (int i = 0; i < TweenManager.Count; i++)
         {
             var t = TweenManager.At(i);
-            if (!t.m_Killed && t.m_Owner == null && ReferenceEquals(t.m_Target, target)) return true;
+            if (!t.m_Killed && t.m_Owner == null && Matches(t, targetOrId)) return true;
         }
         return false;
     }
+
+    static bool Matches(Tween t, object targetOrId)
+        => ReferenceEquals(t.m_Target, targetOrId) || (t.m_Id != null && t.m_Id.Equals(targetOrId));
 
     /// <summary>Number of tweens playing on their own (sequence children not counted).</summary>
     public static int TotalPlaying

@@ -128,4 +128,30 @@ public class SequenceTests : EngineTest
         Assert.Equal(0f, x);
         Assert.True(seq.IsComplete());
     }
+
+    [Fact]
+    public void Nested_sequence_plays_inside_its_parent()
+    {
+        float x = 0;
+        int innerCalls = 0;
+        var inner = Tweens.Sequence()
+            .Append(Tweens.To(() => x, v => x = v, 1f, 0.5f).SetEase(Ease.Linear))
+            .AppendCallback(() => innerCalls++)
+            .Append(Tweens.To(() => x, v => x = v, 3f, 0.5f).SetEase(Ease.Linear));
+        var outer = Tweens.Sequence().AppendInterval(0.5f).Append(inner).SetLoops(2);
+        Assert.Equal(1.5f, outer.Duration);
+        Assert.Equal(1, Tweens.TotalPlaying);
+        Step(9, Frame); // 1.125: inner at 0.625
+        Assert.Equal(1.5f, x, 4);
+        Assert.Equal(1, innerCalls);
+        Step(6, Frame); // 1.875: second loop, still in the interval, everything rewound
+        Assert.Equal(0f, x);
+        Assert.Equal(1, innerCalls);
+        Step(6, Frame); // 2.625: inner at 0.625 again
+        Assert.Equal(1.5f, x, 4);
+        Assert.Equal(2, innerCalls);
+        Step(4, Frame);
+        Assert.Equal(3f, x);
+        Assert.True(outer.IsComplete());
+    }
 }

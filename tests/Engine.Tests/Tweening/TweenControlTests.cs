@@ -51,7 +51,7 @@ public class TweenControlTests : EngineTest
         var b = new GameObject("b").transform;
         var moveA = a.DOMoveX(5f, 1f);
         var scaleA = a.DOScale(2f, 1f);
-        var moveB = b.DOMoveX(5f, 1f).SetId("intro");
+        b.DOMoveX(5f, 1f).SetId("intro");
         float f = 0;
         var byId = Tweens.To(() => f, v => f = v, 1f, 1f).SetId(7);
         Assert.True(Tweens.IsTweening(a));
@@ -68,7 +68,6 @@ public class TweenControlTests : EngineTest
         Step(2);
         Assert.Equal(Vector3.One, a.localScale);
         Assert.Equal(5f, b.position.X);
-        _ = moveB;
     }
 
     [Theory]
