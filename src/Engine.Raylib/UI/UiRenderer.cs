@@ -19,18 +19,17 @@ public static partial class UiRenderer
         LoadFonts();
     }
 
+    static readonly List<Graphic> s_Graphics = new();
+
     /// <summary>Draws all live canvases in sorting order, between BeginDrawing and EndDrawing.</summary>
     public static void DrawAll()
     {
         if (!s_Loaded) Load();
         EngineTextures.Sweep();
-        var canvases = Canvas.All;
-        for (int i = 0; i < canvases.Count; i++)
-        {
-            var canvas = canvases[i];
-            if (!canvas.IsAlive || !canvas.enabled || !canvas.gameObject.activeInHierarchy) continue;
-            DrawNode(canvas.transform, canvas.transform, 0f);
-        }
+        // the event system hits graphics in this same order, so what is on top is what gets the touch
+        Canvas.CollectGraphics(s_Graphics);
+        foreach (var g in s_Graphics) DrawGraphic(g);
+        s_Graphics.Clear();
     }
 
     public static void Unload()
@@ -39,20 +38,6 @@ public static partial class UiRenderer
         UnloadFonts();
         EngineTextures.UnloadAll();
         s_Loaded = false;
-    }
-
-    // Depth first, parents before children, later siblings on top. Nested canvases draw in their own pass.
-    static void DrawNode(Transform node, Transform root, float parentAngle)
-    {
-        var go = node.gameObject;
-        if (!go.activeSelf) return;
-        if (node != root && go.GetComponent<Canvas>() is { enabled: true }) return;
-        var rt = go.GetComponent<RectTransform>();
-        float angle = parentAngle;
-        var q = node.localRotation;
-        if (q != Quaternion.Identity) angle += VMath.ToEuler(q).Z;
-        if (rt != null && rt.enabled) DrawElement(go, rt, angle);
-        for (int i = 0; i < node.childCount; i++) DrawNode(node.GetChild(i), root, angle);
     }
 
     /// <summary>A rectangle in screen pixels (origin top-left) with the mirroring a negative scale asks for.</summary>
@@ -67,13 +52,23 @@ public static partial class UiRenderer
         public RL.Rectangle Full => new(X, Y, W, H);
     }
 
-    static void DrawElement(GameObject go, RectTransform rt, float angle)
+    // Rotation about z of the element and its parents up to the canvas, in degrees counter-clockwise.
+    static float Angle(Transform t)
     {
-        var image = go.GetComponent<Image>();
-        var raw = go.GetComponent<RawImage>();
-        var text = go.GetComponent<Text>();
-        if (image is not { enabled: true } && raw is not { enabled: true } && text is not { enabled: true }) return;
+        float angle = 0f;
+        for (var n = t; n != null; n = n.parent)
+        {
+            var q = n.localRotation;
+            if (q != Quaternion.Identity) angle += VMath.ToEuler(q).Z;
+            if (n.gameObject.GetComponent<Canvas>() != null) break;
+        }
+        return angle;
+    }
 
+    static void DrawGraphic(Graphic g)
+    {
+        var rt = g.GetComponent<RectTransform>();
+        if (rt == null) return;
         var r = rt.ScaledRect;
         if (!(MathF.Abs(r.Z) > 1e-4f) || !(MathF.Abs(r.W) > 1e-4f)) return;
         float k = Canvas.ScaleFactor;
@@ -81,6 +76,7 @@ public static partial class UiRenderer
         float w = MathF.Abs(r.Z) * k, h = MathF.Abs(r.W) * k;
         var px = new PxRect(x0 * k, Screen.height - (y0 * k + h), w, h, r.Z < 0, r.W < 0);
 
+        float angle = Angle(g.transform);
         bool rotated = MathF.Abs(angle) > 0.01f;
         if (rotated)
         {
@@ -91,13 +87,14 @@ public static partial class UiRenderer
             Rlgl.Rotatef(-angle, 0, 0, 1);
             Rlgl.Translatef(-pivX, -pivY, 0);
         }
-        if (image is { enabled: true }) DrawImage(image, px, k);
-        if (raw is { enabled: true }) DrawRawImage(raw, px);
-        if (text is { enabled: true })
+        switch (g)
         {
-            var lr = rt.rect;
-            float scale = lr.W != 0 ? MathF.Abs(r.W / lr.W) : 1f;
-            DrawText(text, px, k, scale);
+            case Image image: DrawImage(image, px, k); break;
+            case RawImage raw: DrawRawImage(raw, px); break;
+            case Text text:
+                var lr = rt.rect;
+                DrawText(text, px, k, lr.W != 0 ? MathF.Abs(r.W / lr.W) : 1f);
+                break;
         }
         if (rotated) Rlgl.PopMatrix();
     }
