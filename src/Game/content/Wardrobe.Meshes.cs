@@ -1,0 +1,130 @@
+using Engine;
+using Engine.Rendering;
+
+namespace PastelRunway;
+
+/// <summary>
+/// Builds the low-poly meshes of clothing pieces from a few shapes: surfaces of revolution with an oval
+/// cross-section, ellipsoids, boxes and rings. Triangles are turned to face along their normals, so shapes
+/// can be written without tracking winding.
+/// </summary>
+public sealed class WardrobeMesh
+{
+    readonly List<Vector3> m_Pos = new();
+    readonly List<Vector3> m_Nrm = new();
+    readonly List<Vector2> m_Uv = new();
+    readonly List<int> m_Tri = new();
+
+    /// <summary>Pattern repeats around a piece and along its height.</summary>
+    public Vector2 UvScale = new(3f, 2f);
+
+    public int VertexCount => m_Pos.Count;
+
+    void Grid(int cols, int rows, Func<float, float, (Vector3 p, Vector3 n)> at)
+    {
+        int start = m_Pos.Count;
+        for (int j = 0; j <= rows; j++)
+            for (int i = 0; i <= cols; i++)
+            {
+                float s = i / (float)cols, t = j / (float)rows;
+                var (p, n) = at(s, t);
+                m_Pos.Add(p);
+                m_Nrm.Add(n.LengthSquared() > 1e-12f ? Vector3.Normalize(n) : VMath.Up);
+                m_Uv.Add(new Vector2(s * UvScale.X, t * UvScale.Y));
+            }
+        for (int j = 0; j < rows; j++)
+            for (int i = 0; i < cols; i++)
+            {
+                int bl = start + j * (cols + 1) + i, br = bl + 1, tl = bl + cols + 1, tr = tl + 1;
+                m_Tri.AddRange(new[] { bl, tl, tr, bl, tr, br });
+            }
+    }
+
+    /// <summary>
+    /// A surface of revolution about the vertical axis through <paramref name="_Center"/>; the profile lists
+    /// (radius, height) from bottom to top; the cross-section is stretched by <paramref name="_SX"/> and <paramref name="_SZ"/>.
+    /// Start or end the profile at radius 0 to close it.
+    /// </summary>
+    public WardrobeMesh Lathe(Vector3 _Center, IReadOnlyList<(float r, float y)> _Profile, float _SX = 1f, float _SZ = 1f, int _Segments = 16)
+    {
+        int rows = _Profile.Count - 1;
+        Grid(_Segments, rows, (s, t) =>
+        {
+            int j = (int)MathF.Round(t * rows);
+            var (r, y) = _Profile[j];
+            var prev = _Profile[Math.Max(0, j - 1)];
+            var next = _Profile[Math.Min(rows, j + 1)];
+            float dr = next.r - prev.r, dy = next.y - prev.y;
+            float a = s * MathF.Tau;
+            float c = MathF.Cos(a), sn = MathF.Sin(a);
+            // outward normal of the profile, bent by the oval stretch
+            var n = new Vector3(dy * c / _SX, -dr, dy * sn / _SZ);
+            return (_Center + new Vector3(r * c * _SX, y, r * sn * _SZ), n);
+        });
+        return this;
+    }
+
+    public WardrobeMesh Ellipsoid(Vector3 _Center, Vector3 _Radii, int _Segments = 14)
+    {
+        int rings = Math.Max(4, _Segments / 2);
+        Grid(_Segments, rings, (s, t) =>
+        {
+            float lat = -MathF.PI / 2f + MathF.PI * t, lon = s * MathF.Tau;
+            var d = new Vector3(MathF.Cos(lat) * MathF.Cos(lon), MathF.Sin(lat), MathF.Cos(lat) * MathF.Sin(lon));
+            return (_Center + d * _Radii, d / _Radii);
+        });
+        return this;
+    }
+
+    public WardrobeMesh Box(Vector3 _Center, Vector3 _Size)
+    {
+        var h = _Size * 0.5f;
+        void Face(Vector3 n, Vector3 u, Vector3 v, float hu, float hv)
+            => Grid(1, 1, (s, t) => (_Center + n * MathF.Abs(Vector3.Dot(n, h)) + u * ((s * 2f - 1f) * hu) + v * ((t * 2f - 1f) * hv), n));
+        Face(VMath.Right, VMath.Forward, VMath.Up, h.Z, h.Y);
+        Face(-VMath.Right, VMath.Forward, VMath.Up, h.Z, h.Y);
+        Face(VMath.Up, VMath.Right, VMath.Forward, h.X, h.Z);
+        Face(-VMath.Up, VMath.Right, VMath.Forward, h.X, h.Z);
+        Face(VMath.Forward, VMath.Right, VMath.Up, h.X, h.Y);
+        Face(-VMath.Forward, VMath.Right, VMath.Up, h.X, h.Y);
+        return this;
+    }
+
+    /// <summary>A ring of <paramref name="_Radius"/> around <paramref name="_Axis"/>, tube radius <paramref name="_Tube"/>.</summary>
+    public WardrobeMesh Torus(Vector3 _Center, Vector3 _Axis, float _Radius, float _Tube, int _Segments = 16, int _Sides = 8)
+    {
+        var ax = Vector3.Normalize(_Axis);
+        var u = Vector3.Normalize(Vector3.Cross(ax, MathF.Abs(ax.Y) > 0.9f ? VMath.Forward : VMath.Up));
+        var v = Vector3.Cross(ax, u);
+        Grid(_Segments, _Sides, (s, t) =>
+        {
+            float a = s * MathF.Tau, b = t * MathF.Tau;
+            var radial = u * MathF.Cos(a) + v * MathF.Sin(a);
+            var n = radial * MathF.Cos(b) + ax * MathF.Sin(b);
+            return (_Center + radial * _Radius + n * _Tube, n);
+        });
+        return this;
+    }
+
+    /// <summary>The mesh, with every vertex and normal passed through <paramref name="_ToLocal"/> (doll space to a bone's space).</summary>
+    public Mesh Build(string _Name, Func<Vector3, Vector3>? _ToLocal = null, Func<Vector3, Vector3>? _DirToLocal = null)
+    {
+        var pos = m_Pos.ToArray();
+        var nrm = m_Nrm.ToArray();
+        if (_ToLocal != null)
+            for (int i = 0; i < pos.Length; i++) pos[i] = _ToLocal(pos[i]);
+        if (_DirToLocal != null)
+            for (int i = 0; i < nrm.Length; i++) nrm[i] = Vector3.Normalize(_DirToLocal(nrm[i]));
+        var tri = m_Tri.ToArray();
+        for (int i = 0; i + 2 < tri.Length; i += 3)
+        {
+            int a = tri[i], b = tri[i + 1], c = tri[i + 2];
+            var face = Vector3.Cross(pos[b] - pos[a], pos[c] - pos[a]);
+            if (face.LengthSquared() < 1e-14f) continue;
+            if (Vector3.Dot(face, nrm[a] + nrm[b] + nrm[c]) < 0) { tri[i + 1] = c; tri[i + 2] = b; }
+        }
+        var mesh = new Mesh { name = _Name, vertices = pos, normals = nrm, uv = m_Uv.ToArray(), triangles = tri };
+        mesh.MarkChanged();
+        return mesh;
+    }
+}
