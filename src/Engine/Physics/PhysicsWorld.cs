@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Engine.Physics;
 
 /// <summary>
@@ -14,6 +16,7 @@ public static class PhysicsWorld
     public static bool queriesHitTriggers = true;
 
     const int SolverPasses = 4;
+    const float Slop = 1e-4f;
 
     static readonly List<Collider> s_Colliders = new();
     static readonly List<Rigidbody> s_Bodies = new();
@@ -21,12 +24,13 @@ public static class PhysicsWorld
     static readonly uint[] s_IgnoreLayers = new uint[32];
 
     // step buffers
-    static readonly List<Collider> s_Dynamic = new();
+    static readonly List<Collider> s_Dynamic = new(64);
     static Collider[] s_Sorted = new Collider[64];
     static float[] s_SortKeys = new float[64];
-    static readonly List<Collider> s_ActiveBody = new(), s_ActiveFree = new();
-    static List<Contact> s_Contacts = new(), s_NextContacts = new();
-    static readonly List<Delivery> s_Deliveries = new();
+    static int s_SortedCount, s_SweepStamp;
+    static readonly List<Collider> s_ActiveBody = new(256), s_ActiveFree = new(256);
+    static List<Contact> s_Contacts = new(256), s_NextContacts = new(256);
+    static readonly List<Delivery> s_Deliveries = new(256);
     static readonly List<Collider> s_QueryColliders = new();
     static readonly List<RaycastHit> s_QueryHits = new();
 
@@ -46,17 +50,9 @@ public static class PhysicsWorld
         }
     }
 
-    sealed class ContactOrder : IComparer<Contact>
-    {
-        public static readonly ContactOrder Instance = new();
-        public int Compare(Contact x, Contact y) => Contact.Compare(x, y);
-    }
-
-    sealed class HitOrder : IComparer<RaycastHit>
-    {
-        public static readonly HitOrder Instance = new();
-        public int Compare(RaycastHit x, RaycastHit y) => x.distance.CompareTo(y.distance);
-    }
+    // cached delegates: sorting spans with them allocates nothing
+    static readonly Comparison<Contact> s_ContactOrder = static (x, y) => Contact.Compare(x, y);
+    static readonly Comparison<RaycastHit> s_HitOrder = static (x, y) => x.distance.CompareTo(y.distance);
 
     readonly struct Delivery
     {
@@ -163,37 +159,70 @@ public static class PhysicsWorld
         return w;
     }
 
+    // solid colliders as seen at the start of the solve; only simulated entries move while it runs
+    struct Solid
+    {
+        public Collider Collider;
+        public Rigidbody? Body;
+        public bool Moves;
+        public int Layer;
+        public Vector3 Min, Max;
+    }
+
+    static Solid[] s_Solids = new Solid[256];
+
     static void Solve()
     {
         s_Dynamic.Clear();
+        int count = 0;
         for (int i = 0; i < s_Colliders.Count; i++)
         {
             var c = s_Colliders[i];
-            if (!c.isTrigger && IsSimulated(c.CachedBody())) s_Dynamic.Add(c);
+            if (c.isTrigger) continue;
+            var body = c.CachedBody();
+            bool moves = IsSimulated(body);
+            if (moves) s_Dynamic.Add(c);
+            if (count == s_Solids.Length) Array.Resize(ref s_Solids, count * 2);
+            ref readonly var shape = ref c.Shape;
+            s_Solids[count++] = new Solid { Collider = c, Body = body, Moves = moves, Layer = c.gameObject.layer, Min = shape.Min, Max = shape.Max };
         }
-        if (s_Dynamic.Count == 0) return;
-
-        for (int pass = 0; pass < SolverPasses; pass++)
+        if (s_Dynamic.Count > 0)
         {
-            bool touched = false;
-            for (int i = 0; i < s_Dynamic.Count; i++)
-            {
-                var d = s_Dynamic[i];
-                var body = d.m_Body!;
-                for (int j = 0; j < s_Colliders.Count; j++)
-                {
-                    var o = s_Colliders[j];
-                    if (o == d || o.isTrigger) continue;
-                    var other = o.CachedBody();
-                    if (other == body || LayersIgnored(d, o)) continue;
-                    if (!Geometry.AabbOverlap(d.Shape, o.Shape)) continue;
-                    if (!Geometry.Penetration(d.Shape, o.Shape, out var n, out float depth)) continue;
-                    Separate(body, IsSimulated(other) ? other : null, n, depth);
-                    touched = true;
-                }
-            }
-            if (!touched) break;
+            for (int pass = 0; pass < SolverPasses; pass++)
+                if (!SolvePass(count)) break;
         }
+        Array.Clear(s_Solids, 0, count);
+    }
+
+    static bool SolvePass(int count)
+    {
+        bool touched = false;
+        for (int i = 0; i < s_Dynamic.Count; i++)
+        {
+            var d = s_Dynamic[i];
+            var body = d.m_Body!;
+            int layer = d.gameObject.layer;
+            uint ignore = (uint)layer < 32 ? s_IgnoreLayers[layer] : 0u;
+            Vector3 min = d.Shape.Min, max = d.Shape.Max;
+            for (int j = 0; j < count; j++)
+            {
+                ref var o = ref s_Solids[j];
+                if (o.Body == body) continue;
+                if (o.Moves)
+                {
+                    ref readonly var os = ref o.Collider.Shape;
+                    o.Min = os.Min; o.Max = os.Max;
+                }
+                if (min.X > o.Max.X || max.X < o.Min.X || min.Z > o.Max.Z || max.Z < o.Min.Z || min.Y > o.Max.Y || max.Y < o.Min.Y) continue;
+                if ((uint)o.Layer < 32 && (ignore & (1u << o.Layer)) != 0) continue;
+                if (!Geometry.Penetration(d.Shape, o.Collider.Shape, out var n, out float depth)) continue;
+                // resting contacts settle within rounding; they need no further passes
+                if (depth > Slop) touched = true;
+                Separate(body, o.Moves ? o.Body : null, n, depth);
+                min = d.Shape.Min; max = d.Shape.Max;
+            }
+        }
+        return touched;
     }
 
     // n points from the other shape towards a; a moves out and loses its speed into the surface
@@ -226,23 +255,48 @@ public static class PhysicsWorld
 
     static void FindContacts()
     {
-        int count = 0;
+        // candidates keep last step's order, so sorting them by Z again is nearly free
+        int stamp = ++s_SweepStamp;
         for (int i = 0; i < s_Colliders.Count; i++)
         {
             var c = s_Colliders[i];
             // pairs without a trigger or without a body never report, so solid static colliders stay out
             var body = c.CachedBody();
-            if (!c.isTrigger && body == null) continue;
-            if (count == s_Sorted.Length)
-            {
-                Array.Resize(ref s_Sorted, count * 2);
-                Array.Resize(ref s_SortKeys, count * 2);
-            }
-            s_Sorted[count] = c;
-            s_SortKeys[count] = c.Shape.Min.Z;
-            count++;
+            if (c.isTrigger || body != null) c.m_SweepStamp = stamp;
         }
-        Array.Sort(s_SortKeys, s_Sorted, 0, count);
+        int count = 0;
+        for (int i = 0; i < s_SortedCount; i++)
+        {
+            var c = s_Sorted[i];
+            if (c.m_SweepStamp != stamp || c.m_SweepPlaced == stamp) continue;
+            c.m_SweepPlaced = stamp;
+            s_Sorted[count++] = c;
+        }
+        for (int i = 0; i < s_Colliders.Count; i++)
+        {
+            var c = s_Colliders[i];
+            if (c.m_SweepStamp != stamp || c.m_SweepPlaced == stamp) continue;
+            c.m_SweepPlaced = stamp;
+            if (count == s_Sorted.Length) Array.Resize(ref s_Sorted, count * 2);
+            s_Sorted[count++] = c;
+        }
+        if (s_SortedCount > count) Array.Clear(s_Sorted, count, s_SortedCount - count);
+        s_SortedCount = count;
+        if (s_SortKeys.Length < s_Sorted.Length) s_SortKeys = new float[s_Sorted.Length];
+        for (int i = 0; i < count; i++)
+        {
+            var c = s_Sorted[i];
+            float key = c.Shape.Min.Z;
+            int j = i - 1;
+            while (j >= 0 && s_SortKeys[j] > key)
+            {
+                s_SortKeys[j + 1] = s_SortKeys[j];
+                s_Sorted[j + 1] = s_Sorted[j];
+                j--;
+            }
+            s_SortKeys[j + 1] = key;
+            s_Sorted[j + 1] = c;
+        }
 
         s_NextContacts.Clear();
         s_ActiveBody.Clear();
@@ -261,10 +315,9 @@ public static class PhysicsWorld
             }
             else s_ActiveFree.Add(c);
         }
-        Array.Clear(s_Sorted, 0, count);
         s_ActiveBody.Clear();
         s_ActiveFree.Clear();
-        s_NextContacts.Sort(ContactOrder.Instance);
+        CollectionsMarshal.AsSpan(s_NextContacts).Sort(s_ContactOrder);
     }
 
     static void Prune(List<Collider> active, float minZ)
@@ -370,6 +423,8 @@ public static class PhysicsWorld
         s_QueryColliders.Clear();
         s_QueryHits.Clear();
         Array.Clear(s_Sorted);
+        s_SortedCount = 0;
+        Array.Clear(s_Solids);
         Array.Clear(s_IgnoreLayers);
         s_NextSerial = 0;
         gravity = DefaultGravity;
@@ -439,7 +494,7 @@ public static class PhysicsWorld
     {
         s_QueryHits.Clear();
         Cast(origin, direction, 0f, maxDistance, layerMask, queryTriggerInteraction, s_QueryHits, out _);
-        s_QueryHits.Sort(HitOrder.Instance);
+        CollectionsMarshal.AsSpan(s_QueryHits).Sort(s_HitOrder);
         var result = s_QueryHits.ToArray();
         s_QueryHits.Clear();
         return result;
@@ -451,7 +506,7 @@ public static class PhysicsWorld
     {
         s_QueryHits.Clear();
         Cast(origin, direction, 0f, maxDistance, layerMask, queryTriggerInteraction, s_QueryHits, out _);
-        s_QueryHits.Sort(HitOrder.Instance);
+        CollectionsMarshal.AsSpan(s_QueryHits).Sort(s_HitOrder);
         int n = Math.Min(results.Length, s_QueryHits.Count);
         for (int i = 0; i < n; i++) results[i] = s_QueryHits[i];
         s_QueryHits.Clear();
