@@ -17,6 +17,9 @@ public static class PhysicsWorld
 
     const int SolverPasses = 4;
     const float Slop = 1e-4f;
+    // fast bodies move in pieces this long at most, so they cannot pass through thin floors
+    const float MaxStepLength = 0.05f;
+    const int MaxSubsteps = 16;
 
     static readonly List<Collider> s_Colliders = new();
     static readonly List<Rigidbody> s_Bodies = new();
@@ -133,7 +136,7 @@ public static class PhysicsWorld
             if (rb.drag > 0f) v *= 1f / (1f + rb.drag * dt);
             v = MaskPosition(v, rb.constraints);
             rb.velocity = v;
-            if (v != Vector3.Zero) t.position += v * dt;
+            rb.m_Move = v * dt;
 
             var w = MaskRotation(rb.angularVelocity, rb.constraints);
             if (rb.angularDrag > 0f) w *= 1f / (1f + rb.angularDrag * dt);
@@ -174,6 +177,9 @@ public static class PhysicsWorld
     static void Solve()
     {
         s_Dynamic.Clear();
+        bool anySimulated = false;
+        for (int i = 0; i < s_Bodies.Count && !anySimulated; i++) anySimulated = IsSimulated(s_Bodies[i]);
+        if (!anySimulated) return;
         int count = 0;
         for (int i = 0; i < s_Colliders.Count; i++)
         {
@@ -186,41 +192,56 @@ public static class PhysicsWorld
             ref readonly var shape = ref c.Shape;
             s_Solids[count++] = new Solid { Collider = c, Body = body, Moves = moves, Layer = c.gameObject.layer, Min = shape.Min, Max = shape.Max };
         }
-        if (s_Dynamic.Count > 0)
+        for (int i = 0; i < s_Bodies.Count; i++)
         {
-            for (int pass = 0; pass < SolverPasses; pass++)
-                if (!SolvePass(count)) break;
+            var rb = s_Bodies[i];
+            if (!IsSimulated(rb)) continue;
+            float len = rb.m_Move.Length();
+            int pieces = Math.Clamp((int)MathF.Ceiling(len / MaxStepLength), 1, MaxSubsteps);
+            var t = rb.transform;
+            for (int k = 0; k < pieces; k++)
+            {
+                // what is left of the move, minus what contacts took away
+                var piece = rb.m_Move / (pieces - k);
+                rb.m_Move -= piece;
+                if (piece != Vector3.Zero) t.position += piece;
+                for (int j = 0; j < s_Dynamic.Count; j++)
+                    if (s_Dynamic[j].m_Body == rb) ResolveCollider(s_Dynamic[j], count);
+            }
+            rb.m_Move = default;
+        }
+        for (int pass = 1; pass < SolverPasses; pass++)
+        {
+            bool touched = false;
+            for (int i = 0; i < s_Dynamic.Count; i++) touched |= ResolveCollider(s_Dynamic[i], count);
+            if (!touched) break;
         }
         Array.Clear(s_Solids, 0, count);
     }
 
-    static bool SolvePass(int count)
+    static bool ResolveCollider(Collider d, int count)
     {
         bool touched = false;
-        for (int i = 0; i < s_Dynamic.Count; i++)
+        var body = d.m_Body!;
+        int layer = d.gameObject.layer;
+        uint ignore = (uint)layer < 32 ? s_IgnoreLayers[layer] : 0u;
+        Vector3 min = d.Shape.Min, max = d.Shape.Max;
+        for (int j = 0; j < count; j++)
         {
-            var d = s_Dynamic[i];
-            var body = d.m_Body!;
-            int layer = d.gameObject.layer;
-            uint ignore = (uint)layer < 32 ? s_IgnoreLayers[layer] : 0u;
-            Vector3 min = d.Shape.Min, max = d.Shape.Max;
-            for (int j = 0; j < count; j++)
+            ref var o = ref s_Solids[j];
+            if (o.Body == body) continue;
+            if (o.Moves)
             {
-                ref var o = ref s_Solids[j];
-                if (o.Body == body) continue;
-                if (o.Moves)
-                {
-                    ref readonly var os = ref o.Collider.Shape;
-                    o.Min = os.Min; o.Max = os.Max;
-                }
-                if (min.X > o.Max.X || max.X < o.Min.X || min.Z > o.Max.Z || max.Z < o.Min.Z || min.Y > o.Max.Y || max.Y < o.Min.Y) continue;
-                if ((uint)o.Layer < 32 && (ignore & (1u << o.Layer)) != 0) continue;
-                if (!Geometry.Penetration(d.Shape, o.Collider.Shape, out var n, out float depth)) continue;
-                // resting contacts settle within rounding; they need no further passes
-                if (depth > Slop) touched = true;
-                Separate(body, o.Moves ? o.Body : null, n, depth);
-                min = d.Shape.Min; max = d.Shape.Max;
+                ref readonly var os = ref o.Collider.Shape;
+                o.Min = os.Min; o.Max = os.Max;
             }
+            if (min.X > o.Max.X || max.X < o.Min.X || min.Z > o.Max.Z || max.Z < o.Min.Z || min.Y > o.Max.Y || max.Y < o.Min.Y) continue;
+            if ((uint)o.Layer < 32 && (ignore & (1u << o.Layer)) != 0) continue;
+            if (!Geometry.Penetration(d.Shape, o.Collider.Shape, out var n, out float depth)) continue;
+            // resting contacts settle within rounding; they need no further passes
+            if (depth > Slop) touched = true;
+            Separate(body, o.Moves ? o.Body : null, n, depth);
+            min = d.Shape.Min; max = d.Shape.Max;
         }
         return touched;
     }
@@ -236,6 +257,7 @@ public static class PhysicsWorld
         }
         var ta = a.transform;
         ta.position += MaskPosition(n * (depth * shareA), a.constraints);
+        a.m_Move = Project(a.m_Move, n);
         if (b == null)
         {
             float vn = Vector3.Dot(a.velocity, n);
@@ -244,6 +266,7 @@ public static class PhysicsWorld
         }
         var tb = b.transform;
         tb.position -= MaskPosition(n * (depth * shareB), b.constraints);
+        b.m_Move = Project(b.m_Move, -n);
         float rel = Vector3.Dot(a.velocity - b.velocity, n);
         if (rel < 0f)
         {
@@ -251,6 +274,13 @@ public static class PhysicsWorld
             a.velocity = MaskPosition(a.velocity + n * (j / a.mass), a.constraints);
             b.velocity = MaskPosition(b.velocity - n * (j / b.mass), b.constraints);
         }
+    }
+
+    // drops the part of a move that goes into a surface with outward normal n
+    static Vector3 Project(Vector3 move, Vector3 n)
+    {
+        float d = Vector3.Dot(move, n);
+        return d < 0f ? move - n * d : move;
     }
 
     static void FindContacts()

@@ -33,7 +33,7 @@ public class Rigidbody : Component
     public float angularDrag = 0.05f;
     public RigidbodyConstraints constraints;
 
-    internal Vector3 m_Acceleration, m_VelocityChange;
+    internal Vector3 m_Acceleration, m_VelocityChange, m_Move;
     internal bool m_HasMove, m_HasTurn;
     internal Vector3 m_MoveTarget;
     internal Quaternion m_TurnTarget;

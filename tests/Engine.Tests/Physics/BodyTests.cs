@@ -37,6 +37,18 @@ public class BodyTests : EngineTest
     }
 
     [Fact]
+    public void A_fast_body_does_not_pass_through_a_thin_floor()
+    {
+        Kit.Box("sheet", new Vector3(0, 0, 0), new Vector3(10, 0.05f, 10));
+        var ball = Kit.Sphere("ball", new Vector3(0, 30, 0), 0.25f);
+        var rb = Kit.Body(ball);
+        rb.velocity = new Vector3(0, -40, 0); // 0.8 units a step, more than the ball and sheet together
+        Step(150, Dt);
+        Assert.Equal(0.275f, ball.transform.position.Y, 3);
+        Assert.True(MathF.Abs(rb.velocity.Y) < 1e-3f);
+    }
+
+    [Fact]
     public void A_body_on_a_rotated_ramp_is_pushed_out_along_its_face()
     {
         var ramp = Kit.Box("ramp", Vector3.Zero, new Vector3(10, 1, 10));
