@@ -1,0 +1,124 @@
+using System.Collections;
+
+namespace Engine.Tests.Performance;
+
+/// <summary>A steady frame must not allocate: garbage collections would show up as hitches.</summary>
+public class AllocationTests : EngineTest
+{
+    const int WarmUpFrames = 100;
+    const int MeasuredFrames = 1000;
+
+    sealed class Mover : Component
+    {
+        public float Phase;
+        float m_Sum;
+        protected override void Update()
+        {
+            var t = transform;
+            t.localPosition += new Vector3(MathF.Sin(Time.time + Phase), 0f, 0.01f) * Time.deltaTime;
+            t.Rotate(new Vector3(0f, 90f * Time.deltaTime, 0f));
+            if (Input.touchCount > 0) m_Sum += Input.GetTouch(0).deltaPosition.X;
+        }
+
+        protected override void LateUpdate()
+        {
+            var t = transform;
+            var p = t.TransformPoint(Vector3.One);
+            m_Sum += (p - t.position).LengthSquared() + t.forward.Z + t.eulerAngles.Y * 1e-6f;
+            if (t.parent != null) t.localScale = Vector3.One * (1f + 0.1f * MathF.Sin(m_Sum * 1e-3f));
+        }
+    }
+
+    sealed class Sequences : Component
+    {
+        static readonly WaitForSeconds s_Long = new(1000f);
+        public int Ticks;
+
+        protected override void Start()
+        {
+            StartCoroutine(WaitLong());
+            StartCoroutine(EveryFrame());
+        }
+
+        IEnumerator WaitLong()
+        {
+            while (true) yield return s_Long;
+        }
+
+        IEnumerator EveryFrame()
+        {
+            while (true)
+            {
+                Ticks++;
+                yield return null;
+            }
+        }
+
+        void Tick() => Ticks++;
+        protected override void OnEnable() => InvokeRepeating(nameof(Tick), 0.5f, 0.5f);
+    }
+
+    static void BuildScene()
+    {
+        // 250 roots with 3 children each: 1000 moving objects, parents dirtying their children
+        for (int i = 0; i < 250; i++)
+        {
+            var root = new GameObject("root" + i);
+            root.AddComponent<Mover>().Phase = i;
+            for (int k = 0; k < 3; k++)
+                new GameObject("child", root.transform).AddComponent<Mover>().Phase = i + k;
+        }
+        // 50 objects with two sequences each: 50 waiting 1000 s, 50 resuming every frame
+        for (int i = 0; i < 50; i++) new GameObject("seq" + i).AddComponent<Sequences>();
+    }
+
+    static long AllocatedOver(int frames)
+    {
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < frames; i++) Runtime.RunFrame(1f / 60f);
+        return GC.GetAllocatedBytesForCurrentThread() - before;
+    }
+
+    static void AssertNoAllocation(long bytes)
+        => Assert.True(bytes == 0, $"{bytes} bytes allocated over {MeasuredFrames} frames ({bytes / (double)MeasuredFrames:0.#} per frame)");
+
+    [Fact]
+    public void Steady_frames_with_updates_sequences_and_delayed_calls_allocate_nothing()
+    {
+        SceneManager.Register("AllocSteady", BuildScene);
+        SceneManager.LoadSceneNow("AllocSteady");
+        // finger held down the whole time: touch phases are derived every frame
+        Platform.Enqueue(new RawInput { PointerTopLeft = new Vector2(200, 300), PrimaryDown = true, PointerInWindow = true });
+        Step(WarmUpFrames);
+        Assert.Equal(1000, Runtime.LiveComponentCount);
+        Assert.Equal(100, Runtime.CoroutineCount);
+        int ticksBefore = Object.FindObjectOfType<Sequences>()!.Ticks;
+
+        long bytes = AllocatedOver(MeasuredFrames);
+
+        AssertNoAllocation(bytes);
+        // the sequences and delayed calls really ran while measuring
+        Assert.Equal(ticksBefore + MeasuredFrames + (int)(MeasuredFrames / 60f / 0.5f), Object.FindObjectOfType<Sequences>()!.Ticks, 1f);
+    }
+
+    [Fact]
+    public void Frames_with_a_moving_pointer_allocate_nothing()
+    {
+        SceneManager.Register("AllocInput", () => new GameObject("m").AddComponent<Mover>());
+        SceneManager.LoadSceneNow("AllocInput");
+        // press, drag back and forth, release, hover, press again: every touch phase is derived
+        for (int i = 0; i < WarmUpFrames + MeasuredFrames; i++)
+        {
+            int cycle = i % 50;
+            Platform.Enqueue(new RawInput
+            {
+                PointerTopLeft = new Vector2(100 + (cycle % 10) * 5, 400),
+                PrimaryDown = cycle < 40,
+                PointerInWindow = cycle != 35, // leaves the window mid-drag: cancelled
+            });
+        }
+        Step(WarmUpFrames);
+
+        AssertNoAllocation(AllocatedOver(MeasuredFrames));
+    }
+}
