@@ -102,23 +102,34 @@ public class AllocationTests : EngineTest
     }
 
     [Fact]
-    public void Frames_with_a_moving_pointer_allocate_nothing()
+    public void Frames_with_a_moving_pointer_over_the_UI_allocate_nothing()
     {
-        SceneManager.Register("AllocInput", () => new GameObject("m").AddComponent<Mover>());
+        int clicks = 0, downs = 0;
+        SceneManager.Register("AllocInput", () =>
+        {
+            new GameObject("m").AddComponent<Mover>();
+            var canvas = Engine.UI.Canvas.Create();
+            var button = Engine.UI.Button.Create(canvas.transform, "b", new Vector2(1000, 600), Color.white, "按钮");
+            button.onClick.AddListener(() => clicks++);
+            button.onPointerDown.AddListener(() => downs++);
+        });
         SceneManager.LoadSceneNow("AllocInput");
-        // press, drag back and forth, release, hover, press again: every touch phase is derived
+        // press, drag across the button's edge, release, leave the window mid-drag: every touch phase,
+        // hover enter and exit, press, drag and click are derived
         for (int i = 0; i < WarmUpFrames + MeasuredFrames; i++)
         {
             int cycle = i % 50;
             Platform.Enqueue(new RawInput
             {
-                PointerTopLeft = new Vector2(100 + (cycle % 10) * 5, 400),
-                PrimaryDown = cycle < 40,
-                PointerInWindow = cycle != 35, // leaves the window mid-drag: cancelled
+                PointerTopLeft = new Vector2(10 + (cycle % 10) * 50, 400),
+                PrimaryDown = cycle is >= 1 and < 18 or >= 25 and < 40,
+                PointerInWindow = cycle != 35, // cancelled
             });
         }
         Step(WarmUpFrames);
+        int clicksBefore = clicks, downsBefore = downs;
 
         AssertNoAllocation(AllocatedOver(MeasuredFrames));
+        Assert.True(clicks > clicksBefore && downs > downsBefore, $"clicks {clicks - clicksBefore}, presses {downs - downsBefore}");
     }
 }
