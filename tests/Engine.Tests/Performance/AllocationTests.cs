@@ -1,4 +1,5 @@
 using System.Collections;
+using Engine.Tweening;
 
 namespace Engine.Tests.Performance;
 
@@ -70,6 +71,18 @@ public class AllocationTests : EngineTest
         }
         // 50 objects with two sequences each: 50 waiting 1000 s, 50 resuming every frame
         for (int i = 0; i < 50; i++) new GameObject("seq" + i).AddComponent<Sequences>();
+        // 100 endless tweens: moves, turns and scales, restarting and yoyo, some eased
+        for (int i = 0; i < 100; i++)
+        {
+            var t = new GameObject("tween" + i).transform;
+            switch (i % 4)
+            {
+                case 0: t.DOMove(new Vector3(i, 2f, 0f), 0.7f).SetLoops(-1, LoopType.Yoyo); break;
+                case 1: t.DORotate(new Vector3(0f, 180f, 0f), 1.3f).SetLoops(-1).SetEase(Ease.InOutSine); break;
+                case 2: t.DOScale(1.5f, 0.4f).SetLoops(-1, LoopType.Yoyo).SetEase(Ease.OutBack); break;
+                default: t.DOLocalMoveX(-3f, 0.9f).SetLoops(-1, LoopType.Incremental); break;
+            }
+        }
     }
 
     static long AllocatedOver(int frames)
@@ -83,7 +96,7 @@ public class AllocationTests : EngineTest
         => Assert.True(bytes == 0, $"{bytes} bytes allocated over {MeasuredFrames} frames ({bytes / (double)MeasuredFrames:0.#} per frame)");
 
     [Fact]
-    public void Steady_frames_with_updates_sequences_and_delayed_calls_allocate_nothing()
+    public void Steady_frames_with_updates_sequences_tweens_and_delayed_calls_allocate_nothing()
     {
         SceneManager.Register("AllocSteady", BuildScene);
         SceneManager.LoadSceneNow("AllocSteady");
@@ -92,12 +105,17 @@ public class AllocationTests : EngineTest
         Step(WarmUpFrames);
         Assert.Equal(1000, Runtime.LiveComponentCount);
         Assert.Equal(100, Runtime.CoroutineCount);
+        Assert.Equal(100, Tweens.TotalPlaying);
+        var tweened = GameObject.Find("tween0")!.transform;
+        var before = tweened.position;
         int ticksBefore = Object.FindObjectOfType<Sequences>()!.Ticks;
 
         long bytes = AllocatedOver(MeasuredFrames);
 
         AssertNoAllocation(bytes);
-        // the sequences and delayed calls really ran while measuring
+        // the tweens, sequences and delayed calls really ran while measuring
+        Assert.Equal(100, Tweens.TotalPlaying);
+        Assert.NotEqual(before, tweened.position);
         Assert.Equal(ticksBefore + MeasuredFrames + (int)(MeasuredFrames / 60f / 0.5f), Object.FindObjectOfType<Sequences>()!.Ticks, 1f);
     }
 
