@@ -11,8 +11,8 @@ public static class FlowContent
     /// <summary>Why the catalogue could not be used (shown by the boot scene), or null.</summary>
     public static string? LoadError { get; private set; }
 
-    public static readonly TextureData Textures = new();
-    public static readonly MaterialData Materials = new();
+    public static readonly TextureData Textures = Wardrobe.Textures;
+    public static readonly MaterialData Materials = Wardrobe.Materials;
 
     public static void Use(CatalogueFile.Catalogue? _Catalogue, string? _Error)
     {

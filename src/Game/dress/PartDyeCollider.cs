@@ -29,7 +29,7 @@ public sealed class PartDyeCollider : Component
     {
         if (!other.CompareTag("Player")) return;
         Haptics.Haptic(HapticTypes.RigidImpact);
-        var dress = other.GetComponent<DressChange>();
+        var dress = other.GetComponent<DressChange>() ?? other.GetComponentInParent<DressChange>();
         Color32 color = m_SendColor ? m_DyeColor : Color.white;
         if (dress == null) return;
         foreach (var group in m_GroupsToDye)

@@ -50,7 +50,7 @@ public sealed partial class SaveLoadManager
             data.namesOfParts.Add(piece.gameObject.name);
             data.texturesOfParts.Add(FindSameTextureIndex(piece.m_Texture));
             data.colorsOfParts.Add(piece.m_Color);
-            data.materialsOfParts.Add(FindSameMaterialIndex(piece.m_Material));
+            data.materialsOfParts.Add(FindSameMaterialIndex(piece.ShownMaterial));
         }
         return data;
     }

@@ -1,0 +1,218 @@
+using Engine;
+using Engine.Physics;
+using Engine.Rendering;
+
+namespace PastelRunway;
+
+/// <summary>Clothes pickups on their stands, paint pools and spray gates.</summary>
+public static class DressPrefabs
+{
+    /// <summary>A piece a pickup shows, and the look it hands to the doll (defaults: the wardrobe's own).</summary>
+    public sealed record Look(string Piece, Color32? Color = null, int? Pattern = null, int? Material = null);
+
+    const float StandTop = 0.35f;
+    static readonly Color StandColor = new(1f, 0.97f, 0.9f, 1f);
+
+    static Material Plain(string _Name, Color _Color, string _Shader = "Lit")
+    {
+        var m = new Material(_Name) { shader = _Shader };
+        m.SetColor(ClothesController.BaseColor, _Color);
+        return m;
+    }
+
+    static GameObject Visual(string _Name, Transform _Parent, Mesh _Mesh, Material _Material)
+    {
+        var go = new GameObject(_Name, _Parent);
+        var r = go.AddComponent<MeshRenderer>();
+        r.mesh = _Mesh;
+        r.sharedMaterial = _Material;
+        return go;
+    }
+
+    static BoxCollider Trigger(GameObject _Go, Vector3 _Center, Vector3 _Size)
+    {
+        var box = _Go.AddComponent<BoxCollider>();
+        box.isTrigger = true;
+        box.center = _Center;
+        box.size = _Size;
+        return box;
+    }
+
+    static Mesh Pedestal() => new WardrobeMesh().Lathe(Vector3.Zero, new List<(float r, float y)>
+        { (0f, 0f), (0.55f, 0f), (0.55f, 0.06f), (0.42f, 0.1f), (0.38f, StandTop - 0.05f), (0.5f, StandTop), (0f, StandTop) }, 1f, 1f, 24).Build("Pedestal");
+
+    /// <summary>
+    /// A clothes pickup: its pieces stand on a pedestal as if worn by an invisible doll, outlined, facing the
+    /// runner. Extra hidden candidates may be added for a random picker.
+    /// </summary>
+    public static GameObject ClothesPickup(string _Name, Transform? _Parent, Vector3 _Position, params Look[] _Pieces)
+    {
+        var root = new GameObject(_Name, _Parent);
+        root.transform.localPosition = _Position;
+        Trigger(root, new Vector3(0f, 1.1f, 0f), new Vector3(1.4f, 2.2f, 0.8f));
+        Visual("Stand", root.transform, Pedestal(), Plain("Stand", StandColor));
+        var display = Display(root.transform, _Pieces);
+        foreach (var look in _Pieces) AddDisplayPiece(display, look);
+        root.AddComponent<DressCollectable>();
+        return root;
+    }
+
+    /// <summary>A pickup that shows one random candidate (or pair of shoes) in place of its default pieces.</summary>
+    public static GameObject RandomClothesPickup(string _Name, Transform? _Parent, Vector3 _Position, Look[] _Default, Look[] _Candidates, bool _IsShoes)
+    {
+        var root = ClothesPickup(_Name, _Parent, _Position, _Default);
+        var display = root.transform.Find("Display/Offset")!;
+        var picker = root.AddComponent<RandomClothPicker>();
+        picker.m_DefaultCloth = display.gameObject.GetComponentsInChildren<ClothesController>(true).ToArray();
+        picker.m_IsShoes = _IsShoes;
+        foreach (var look in _Candidates)
+        {
+            var c = AddDisplayPiece(display, look);
+            c.gameObject.SetActive(false);
+            picker.m_RandomizedClothes.Add(c);
+        }
+        return root;
+    }
+
+    static Transform Display(Transform _Root, Look[] _Pieces)
+    {
+        // lift the pieces so the lowest one rests on the pedestal, centred over it
+        Vector3 min = new(float.MaxValue), max = new(float.MinValue);
+        foreach (var look in _Pieces)
+        {
+            var b = Wardrobe.Find(look.Piece).Shape(DollShape.Reference).Build("probe").Bounds;
+            min = Vector3.Min(min, b.min);
+            max = Vector3.Max(max, b.max);
+        }
+        var display = new GameObject("Display", _Root);
+        display.transform.localPosition = new Vector3(0f, StandTop, 0f);
+        // the front of a piece faces +Z; turn it to the runner coming from -Z, a little sideways to show depth
+        display.transform.localRotation = VMath.Euler(0f, 160f, 0f);
+        var offset = new GameObject("Offset", display.transform);
+        offset.transform.localPosition = _Pieces.Length == 0 ? Vector3.Zero : new Vector3(-(min.X + max.X) * 0.5f, -min.Y, -(min.Z + max.Z) * 0.5f);
+        return offset.transform;
+    }
+
+    static ClothesController AddDisplayPiece(Transform _Display, Look _Look)
+        => Wardrobe.MakePiece(Wardrobe.Find(_Look.Piece), DollShape.Reference, _Display, null, true, _Look.Color, _Look.Pattern, _Look.Material);
+
+    static Mesh Disk(float _Radius, float _Height) => new WardrobeMesh { UvScale = new Vector2(1f, 1f) }
+        .Lathe(Vector3.Zero, new List<(float r, float y)> { (0f, 0f), (_Radius, 0f), (_Radius, _Height), (0f, _Height) }, 1f, 1.25f, 28).Build("Disk");
+
+    static Mesh PlanarUvDisk(float _Radius, float _Height)
+    {
+        // the paint's pattern is seen from above: map it flat so it reads like the pieces will
+        var m = Disk(_Radius, _Height);
+        var uv = new Vector2[m.vertices.Length];
+        for (int i = 0; i < uv.Length; i++) uv[i] = new Vector2(m.vertices[i].X * 1.2f, m.vertices[i].Z * 1.2f);
+        m.uv = uv;
+        m.MarkChanged();
+        return m;
+    }
+
+    /// <summary>What a dye zone's sign shows for the groups it dyes.</summary>
+    static string SignPiece(IReadOnlyList<DressGroups> _Groups)
+    {
+        if (_Groups.Contains(DressGroups.Shoes)) return "Shoes_Sneaker_R";
+        if (_Groups.Contains(DressGroups.Hair)) return "Hair_Bob";
+        if (_Groups.Contains(DressGroups.Shorts) || _Groups.Contains(DressGroups.LongShorts)) return Wardrobe.DefaultBottom;
+        return Wardrobe.DefaultTop;
+    }
+
+    static void Sign(Transform _Parent, Vector3 _At, IReadOnlyList<DressGroups> _Groups, Color _Color, Texture? _Pattern)
+    {
+        var piece = Wardrobe.Find(SignPiece(_Groups));
+        var mesh = piece.Shape(DollShape.Reference).Build("Sign");
+        var (min, max) = mesh.Bounds;
+        var sign = new GameObject("Sign", _Parent);
+        sign.transform.localPosition = _At;
+        sign.transform.localRotation = VMath.Euler(0f, 180f, 0f);
+        float size = MathF.Max(max.X - min.X, max.Y - min.Y);
+        sign.transform.localScale = Vector3.One * (0.55f / size);
+        var mat = Plain("Sign", _Color);
+        mat.SetTexture(ClothesController.BaseMap, _Pattern);
+        var v = Visual("Icon", sign.transform, mesh, mat);
+        v.transform.localPosition = -(min + max) * 0.5f;
+    }
+
+    /// <summary>A paint pool on the track: its paint shows the colour and pattern it dyes with.</summary>
+    public static PartDyeCollider DyePool(string _Name, Transform? _Parent, Vector3 _Position, Color _Color, int _Pattern,
+        IEnumerable<DressGroups> _Groups, int? _Material = null)
+    {
+        var root = new GameObject(_Name, _Parent);
+        root.transform.localPosition = _Position;
+        var zone = PoolBody(root, _Color, _Pattern, _Groups.ToList());
+        zone.m_DyeColor = _Color;
+        zone.m_DyeTexture = Wardrobe.Texture(_Pattern) as Texture2D;
+        zone.m_DyeMaterial = _Material is int m ? Wardrobe.Material(m) : null;
+        zone.m_GroupsToDye = _Groups.ToList();
+        return zone;
+    }
+
+    /// <summary>A pool whose settings sit on a holder above it and are handed down on the first frame.</summary>
+    public static PaintPoolRemote DyePoolRemote(string _Name, Transform? _Parent, Vector3 _Position, Color _Color, int _Pattern, IEnumerable<DressGroups> _Groups)
+    {
+        var holder = new GameObject(_Name, _Parent);
+        holder.transform.localPosition = _Position;
+        var remote = holder.AddComponent<PaintPoolRemote>();
+        remote.m_GroupsToDye = _Groups.ToList();
+        remote.m_DyeColor = _Color;
+        remote.m_DyeTexture = Wardrobe.Texture(_Pattern) as Texture2D;
+        var pool = new GameObject("Pool", holder.transform);
+        PoolBody(pool, _Color, _Pattern, remote.m_GroupsToDye);
+        return remote;
+    }
+
+    static PartDyeCollider PoolBody(GameObject _Root, Color _Color, int _Pattern, IReadOnlyList<DressGroups> _Groups)
+    {
+        Trigger(_Root, new Vector3(0f, 0.5f, 0f), new Vector3(1.7f, 1f, 2f));
+        Visual("Rim", _Root.transform, Disk(0.95f, 0.12f), Plain("Rim", Color.white));
+        var paint = Plain("Paint", _Color);
+        paint.SetTexture(ClothesController.BaseMap, Wardrobe.Texture(_Pattern));
+        var p = Visual("Paint", _Root.transform, PlanarUvDisk(0.82f, 0.02f), paint);
+        p.transform.localPosition = new Vector3(0f, 0.12f, 0f);
+        Sign(_Root.transform, new Vector3(0f, 1.1f, 0.6f), _Groups, _Color, Wardrobe.Texture(_Pattern));
+        return _Root.AddComponent<PartDyeCollider>();
+    }
+
+    /// <summary>A spray gate: an arch that mists the doll; the mist and its drops take the dye colour.</summary>
+    public static PartDyeCollider SprayGate(string _Name, Transform? _Parent, Vector3 _Position, Color _Color, int _Pattern, IEnumerable<DressGroups> _Groups)
+    {
+        var root = new GameObject(_Name, _Parent);
+        root.transform.localPosition = _Position;
+        Trigger(root, new Vector3(0f, 1.2f, 0f), new Vector3(1.6f, 2.4f, 0.8f));
+        var frame = Plain("Arch", new Color(0.85f, 0.9f, 1f, 1f));
+        foreach (float x in new[] { -0.9f, 0.9f })
+            Visual("Post", root.transform, new WardrobeMesh().Box(new Vector3(x, 1.2f, 0f), new Vector3(0.16f, 2.4f, 0.25f)).Build("Post"), frame);
+        Visual("Beam", root.transform, new WardrobeMesh().Box(new Vector3(0f, 2.45f, 0f), new Vector3(2f, 0.2f, 0.3f)).Build("Beam"), frame);
+
+        var mist = Plain("Mist", Color.white, "Transparent");
+        mist.color = new Color(1f, 1f, 1f, 0.45f);
+        var spray = Visual("Spray", root.transform, new WardrobeMesh().Lathe(Vector3.Zero, new List<(float r, float y)>
+            { (0f, 0f), (0.75f, 0f), (0.1f, 2.3f), (0f, 2.3f) }, 1f, 0.5f, 20).Build("Mist"), mist);
+
+        var drops = new GameObject("Drops", root.transform);
+        drops.transform.localPosition = new Vector3(0f, 2.3f, 0f);
+        drops.transform.localRotation = VMath.Euler(180f, 0f, 0f);
+        var ps = drops.AddComponent<ParticleSystem>();
+        ps.startSize = 0.09f;
+        ps.startSpeed = 2.5f;
+        ps.startLifetime = 0.9f;
+        ps.emissionRate = 40f;
+        ps.shapeAngle = 20f;
+        ps.shapeRadius = 0.5f;
+        ps.gravityModifier = 0.3f;
+        ps.maxParticles = 80;
+
+        Sign(root.transform, new Vector3(0f, 2.9f, 0f), _Groups.ToList(), _Color, Wardrobe.Texture(_Pattern));
+
+        var zone = root.AddComponent<PartDyeCollider>();
+        zone.m_IsSpray = true;
+        zone.m_SprayMesh = spray.GetComponent<MeshRenderer>();
+        zone.m_SprayParticle = ps;
+        zone.m_DyeColor = _Color;
+        zone.m_DyeTexture = Wardrobe.Texture(_Pattern) as Texture2D;
+        zone.m_GroupsToDye = _Groups.ToList();
+        return zone;
+    }
+}
