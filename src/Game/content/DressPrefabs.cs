@@ -61,16 +61,18 @@ public static class DressPrefabs
     public static GameObject RandomClothesPickup(string _Name, Transform? _Parent, Vector3 _Position, Look[] _Default, Look[] _Candidates, bool _IsShoes)
     {
         var root = ClothesPickup(_Name, _Parent, _Position, _Default);
+        // the picker acts when it wakes: fill it in first
+        root.SetActive(false);
         var display = root.transform.Find("Display/Offset")!;
         var picker = root.AddComponent<RandomClothPicker>();
         picker.m_DefaultCloth = display.gameObject.GetComponentsInChildren<ClothesController>(true).ToArray();
         picker.m_IsShoes = _IsShoes;
         foreach (var look in _Candidates)
         {
-            var c = AddDisplayPiece(display, look);
-            c.gameObject.SetActive(false);
+            var c = AddDisplayPiece(display, look, false);
             picker.m_RandomizedClothes.Add(c);
         }
+        root.SetActive(true);
         return root;
     }
 
@@ -93,8 +95,8 @@ public static class DressPrefabs
         return offset.transform;
     }
 
-    static ClothesController AddDisplayPiece(Transform _Display, Look _Look)
-        => Wardrobe.MakePiece(Wardrobe.Find(_Look.Piece), DollShape.Reference, _Display, null, true, _Look.Color, _Look.Pattern, _Look.Material);
+    static ClothesController AddDisplayPiece(Transform _Display, Look _Look, bool _Active = true)
+        => Wardrobe.MakePiece(Wardrobe.Find(_Look.Piece), DollShape.Reference, _Display, null, true, _Look.Color, _Look.Pattern, _Look.Material, _Active);
 
     static Mesh Disk(float _Radius, float _Height) => new WardrobeMesh { UvScale = new Vector2(1f, 1f) }
         .Lathe(Vector3.Zero, new List<(float r, float y)> { (0f, 0f), (_Radius, 0f), (_Radius, _Height), (0f, _Height) }, 1f, 1.25f, 28).Build("Disk");

@@ -119,8 +119,7 @@ public static partial class Wardrobe
                 if (piece.Group != group) continue;
                 var bone = root.FindDeep(piece.Bone)
                     ?? throw new InvalidOperationException($"Wardrobe: the doll '{_DollRoot.name}' has no bone '{piece.Bone}' for {piece.Name}.");
-                var c = MakePiece(piece, shape, bone, root, false);
-                c.gameObject.SetActive(piece.Worn);
+                var c = MakePiece(piece, shape, bone, root, false, _Active: piece.Worn);
                 byName[piece.Name] = c;
                 list.Add(c);
             }
@@ -150,9 +149,11 @@ public static partial class Wardrobe
     /// piece keeps the shape's own doll space and is marked collectable (outlined).
     /// </summary>
     internal static ClothesController MakePiece(Piece _Piece, DollShape _Shape, Transform _Parent, Transform? _DollRoot, bool _Display,
-        Color32? _Color = null, int? _Pattern = null, int? _Look = null)
+        Color32? _Color = null, int? _Pattern = null, int? _Look = null, bool _Active = true)
     {
         var go = new GameObject(_Piece.Name, _Parent);
+        // configured before it can wake, also when built into a live scene
+        go.SetActive(false);
         var r = go.AddComponent<MeshRenderer>();
         var build = _Piece.Shape(_Shape);
         var bone = _Parent;
@@ -173,6 +174,7 @@ public static partial class Wardrobe
             c.m_IsCollectable = true;
             c.m_GroupsToDisable = GroupsReplacedBy(_Piece.Group);
         }
+        go.SetActive(_Active);
         return c;
     }
 }
