@@ -1,0 +1,88 @@
+using Engine;
+using PastelRunway;
+
+namespace Game.Tests.Dress;
+
+/// <summary>The dressing level headless: a pickup and a pool dress the doll, a win saves her, the next item level starts dressed so.</summary>
+public class DressLevelSceneTests : DressTest
+{
+    [Fact]
+    public void Pickup_and_pool_dress_the_doll_and_the_next_item_level_starts_dressed_that_way()
+    {
+        var catalogue = MakeCatalogue(new[] { 3 }, setup: (l, n) => { l.m_IsDollLevel = n == 1; l.m_ShowSetUnlockScreen = false; });
+        Scenes.RegisterAll(catalogue);
+        foreach (var level in catalogue.Levels)
+        {
+            var l = level;
+            SceneManager.Register(l.name, () => DressLevel.Build(catalogue, l));
+        }
+        SceneManager.LoadSceneNow("Level1");
+        Step(2);
+        var doll = GM.Player!.gameObject;
+        var dress = GM.DressChange!;
+        Assert.Same(doll.GetComponent<DressChange>(), dress);
+        Assert.Equal(Sorted("Hair_Bob", "TShirt_Basic", "Shorts_Basic", "Shoes_Sneaker_L", "Shoes_Sneaker_R", "Torso_Tshirt"), Shown(doll));
+
+        RunThrough(doll, GameObject.Find("Pickup_L_Hoodie")!);
+        RunThrough(doll, GameObject.Find("Pool_L_Dots")!);
+
+        var expected = Sorted("Hair_Bob", "Hoodie_Cozy", "Shorts_Basic", "Shoes_Sneaker_L", "Shoes_Sneaker_R", "Torso_Hoodie");
+        Assert.Equal(expected, Shown(doll));
+        Assert.Equal((DressGroups.Hoodie, DressGroups.Shorts), (dress.m_Top, dress.m_Bottom));
+        var hoodie = Piece(doll, "Hoodie_Cozy");
+        var pink = (Color32)new Color(1f, 0.62f, 0.78f, 1f);
+        Assert.Equal(pink, hoodie.m_Color);
+        Assert.Same(Wardrobe.Texture(Wardrobe.Dots), hoodie.m_Texture);
+        Assert.Same(Wardrobe.Texture(Wardrobe.Dots), hoodie.m_SkinnedMeshRenderer!.material.GetTexture(ClothesController.BaseMap));
+        // the pool dyes tops only: the shorts keep the wardrobe's look
+        Assert.Equal(Wardrobe.Find("Shorts_Basic").Color, Piece(doll, "Shorts_Basic").m_Color);
+        var looks = doll.GetComponentsInChildren<ClothesController>(false).Select(c => (c.gameObject.name, c.m_Color, c.m_Texture)).ToList();
+
+        GM.m_GameState = GameState.Endgame;
+        GM.WinLevel();
+        StepSeconds(1f);
+        var saved = GM.SaveLoadManager!.LoadLevelData(1);
+        var names = saved.namesOfParts!;
+        Assert.Equal(expected, names.OrderBy(n => n, StringComparer.Ordinal));
+        Assert.Equal(Wardrobe.Dots, saved.texturesOfParts![names.IndexOf("Hoodie_Cozy")]);
+        Assert.Equal(Wardrobe.Matte, saved.materialsOfParts![names.IndexOf("Hoodie_Cozy")]);
+        Assert.Equal(Wardrobe.Skin, saved.materialsOfParts![names.IndexOf("Torso_Hoodie")]);
+
+        GM.StartLevel();
+        StepUntil(() => SceneManager.GetActiveScene().name == "Level2" && GM.Player != null, 200);
+        Step(2);
+        var next = GM.Player!.gameObject;
+        Assert.NotSame(doll, next);
+        Assert.False(GM.m_LevelSettings!.m_IsDollLevel);
+        Assert.Equal(expected, Shown(next));
+        Assert.Equal(looks, next.GetComponentsInChildren<ClothesController>(false).Select(c => (c.gameObject.name, c.m_Color, c.m_Texture)).ToList());
+        Assert.Same(Wardrobe.Texture(Wardrobe.Dots), Piece(next, "Hoodie_Cozy").m_SkinnedMeshRenderer!.material.GetTexture(ClothesController.BaseMap));
+    }
+
+    [Fact]
+    public void Glitter_given_by_a_pickup_survives_the_save()
+    {
+        var catalogue = MakeCatalogue(new[] { 2 }, setup: (l, n) => { l.m_IsDollLevel = n == 1; l.m_ShowSetUnlockScreen = false; });
+        Scenes.RegisterAll(catalogue);
+        foreach (var level in catalogue.Levels)
+        {
+            var l = level;
+            SceneManager.Register(l.name, () => DressLevel.Build(catalogue, l));
+        }
+        SceneManager.LoadSceneNow("Level1");
+        Step(2);
+        RunThrough(GM.Player!.gameObject, GameObject.Find("Pickup_R_Skirt")!);
+        Assert.Contains("Skirt_Tulle", Shown(GM.Player!.gameObject));
+        GM.m_GameState = GameState.Endgame;
+        GM.WinLevel();
+        StepSeconds(1f);
+        GM.StartLevel();
+        StepUntil(() => SceneManager.GetActiveScene().name == "Level2" && GM.Player != null, 200);
+        Step(2);
+        var skirt = Piece(GM.Player!.gameObject, "Skirt_Tulle");
+        Assert.True(skirt.gameObject.activeInHierarchy);
+        Assert.Same(Wardrobe.Material(Wardrobe.Glitter), skirt.ShownMaterial);
+        Assert.Equal(Wardrobe.Material(Wardrobe.Glitter).GetColor(ClothesController.EmissionColor),
+            skirt.m_SkinnedMeshRenderer!.material.GetColor(ClothesController.EmissionColor));
+    }
+}

@@ -1,0 +1,89 @@
+using Engine;
+using Engine.Rendering;
+using PastelRunway;
+
+namespace Game.Tests.Dress;
+
+public class WardrobeTests : DressTest
+{
+    [Fact]
+    public void Attach_hangs_every_piece_on_its_bone_hidden_unless_worn_and_fills_the_outfit_model()
+    {
+        var (doll, dress) = Doll();
+        Assert.Equal(Wardrobe.Pieces.Length, Wardrobe.Pieces.Select(p => p.Name).Distinct().Count());
+        foreach (var spec in Wardrobe.Pieces)
+        {
+            var piece = Piece(doll, spec.Name);
+            Assert.Equal(spec.Bone, piece.transform.parent!.name);
+            Assert.Equal(spec.Worn, piece.gameObject.activeSelf);
+            Assert.Equal(spec.Group, piece.m_ClothType);
+            Assert.NotEmpty(piece.GetComponent<MeshRenderer>()!.mesh!.triangles);
+            Assert.Contains(piece, dress.GetPartsByGroup(spec.Group));
+        }
+        Assert.False(doll.transform.FindDeep(Wardrobe.BaseTorso)!.gameObject.activeSelf);
+        Assert.Equal(8, new[] { dress.m_TorsoFull, dress.m_TorsoBikini, dress.m_TorsoHoodie, dress.m_TorsoHoodieLongshort, dress.m_TorsoSkirt,
+            dress.m_TorsoLongskirt, dress.m_TorsoTshirt, dress.m_TorsoTshirtLongshort }.Distinct().Count());
+        Assert.Equal(DressGroups.TShirt, dress.m_DefaultTop!.m_ClothType);
+        Assert.Equal(DressGroups.Shorts, dress.m_DefaultBot!.m_ClothType);
+        // the torso shown at first is the one torso correction would choose
+        Assert.True(dress.TorsoFor()!.activeSelf);
+    }
+
+    [Fact]
+    public void Tables_start_with_the_empty_fallback_and_hold_distinct_entries()
+    {
+        Assert.Null(Wardrobe.Textures.m_ItemTexturesSave[0]);
+        Assert.Null(Wardrobe.Materials.m_ItemMaterialsSave[0]);
+        Assert.Equal(Wardrobe.Textures.m_ItemTexturesSave.Count, Wardrobe.Textures.m_ItemTexturesSave.Distinct().Count());
+        Assert.Equal(Wardrobe.Materials.m_ItemMaterialsSave.Count, Wardrobe.Materials.m_ItemMaterialsSave.Distinct().Count());
+        Assert.Same(FlowContent.Textures, Wardrobe.Textures);
+        // patterns have two visibly different tones
+        foreach (var t in Wardrobe.Textures.m_ItemTexturesSave.Skip(1).Cast<Texture2D>())
+            Assert.True(t.pixels.Distinct().Count() >= 2, t.name);
+    }
+
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(1.5f)]
+    [InlineData(0.6f)]
+    public void Pieces_fit_dolls_of_other_sizes(float scale)
+    {
+        var doll = DressLevel.StandInDoll("Big");
+        doll.transform.Find(DollRig.Root)!.localScale = Vector3.One * scale;
+        Wardrobe.Attach(doll);
+        // the shorts sit around the hips and the shoes on the ground, whatever the size
+        var shorts = Piece(doll, Wardrobe.DefaultBottom).GetComponent<MeshRenderer>()!.WorldBounds;
+        var hips = doll.transform.FindDeep(DollRig.Hips)!.position;
+        Assert.InRange(hips.Y, shorts.min.Y, shorts.max.Y);
+        var shoe = Piece(doll, "Shoes_Sneaker_L").GetComponent<MeshRenderer>()!.WorldBounds;
+        Assert.InRange(shoe.min.Y, -0.01f, 0.01f);
+        var hat = Piece(doll, "Hat_Sun").GetComponent<MeshRenderer>()!.WorldBounds;
+        Assert.True(hat.min.Y > doll.transform.FindDeep(DollRig.Head)!.position.Y);
+    }
+
+    [Fact]
+    public void A_doll_without_a_bone_fails_naming_it()
+    {
+        var doll = DressLevel.StandInDoll("Broken");
+        Engine.Object.DestroyImmediate(doll.transform.FindDeep(DollRig.RightHand)!.gameObject);
+        var e = Assert.Throws<InvalidOperationException>(() => Wardrobe.Attach(doll));
+        Assert.Contains(DollRig.RightHand, e.Message);
+        Assert.Contains("Broken", e.Message);
+    }
+
+    [Fact]
+    public void Every_pickup_piece_is_outlined_and_bears_a_doll_piece_name()
+    {
+        var track = DressLevel.Track(null);
+        Step(1);
+        var names = Wardrobe.Pieces.Select(p => p.Name).ToHashSet();
+        var pieces = track.GetComponentsInChildren<DressCollectable>(true).SelectMany(p => p.GetComponentsInChildren<ClothesController>(false)).ToList();
+        Assert.True(pieces.Count >= 12);
+        Assert.All(pieces, c =>
+        {
+            Assert.Contains(c.gameObject.name, names);
+            Assert.Equal(1f, c.m_SkinnedMeshRenderer!.material.GetFloat(ClothesController.OutlineWidth));
+            Assert.NotEmpty(c.m_GroupsToDisable);
+        });
+    }
+}
