@@ -80,35 +80,6 @@ static unsafe class SceneRenderer
     /// <summary>Column-vector matrices for raylib: the transpose of System.Numerics' row-vector ones.</summary>
     static Matrix4x4 ToRl(Matrix4x4 m) => Matrix4x4.Transpose(m);
 
-    /// <summary>World to GL eye space (row-vector form): the camera's inverse, then Z mirrored.</summary>
-    public static Matrix4x4 ViewMatrix(ER.Camera cam)
-    {
-        var world = Matrix4x4.CreateFromQuaternion(cam.transform.rotation) * Matrix4x4.CreateTranslation(cam.transform.position);
-        Matrix4x4.Invert(world, out var inv);
-        return inv * Matrix4x4.CreateScale(1, 1, -1);
-    }
-
-    /// <summary>GL projection (row-vector form, depth -1..1).</summary>
-    public static Matrix4x4 ProjectionMatrix(ER.Camera cam, float aspect)
-    {
-        float n = MathF.Max(cam.nearClipPlane, 1e-4f), f = MathF.Max(cam.farClipPlane, n + 1e-3f);
-        if (cam.orthographic)
-        {
-            float h = MathF.Max(cam.orthographicSize, 1e-4f), w = h * aspect;
-            return Matrix4x4.Transpose(new Matrix4x4(
-                1f / w, 0, 0, 0,
-                0, 1f / h, 0, 0,
-                0, 0, -2f / (f - n), -(f + n) / (f - n),
-                0, 0, 0, 1));
-        }
-        float t = 1f / MathF.Tan(Math.Clamp(cam.fieldOfView, 1f, 179f) * 0.5f * Mathf.Deg2Rad);
-        return Matrix4x4.Transpose(new Matrix4x4(
-            t / aspect, 0, 0, 0,
-            0, t, 0, 0,
-            0, 0, (f + n) / (n - f), 2f * f * n / (n - f),
-            0, 0, -1, 0));
-    }
-
     /// <summary>Draws the camera into the current target (window or bound render texture) of the given size.</summary>
     public static void DrawCamera(ER.Camera cam, int width, int height, bool drawDebugLines)
     {
@@ -116,8 +87,8 @@ static unsafe class SceneRenderer
         float aspect = width / (float)Math.Max(1, height);
         DrawBackground(cam, width, height);
 
-        var view = ViewMatrix(cam);
-        var proj = ProjectionMatrix(cam, aspect);
+        var view = CameraMatrices.View(cam);
+        var proj = CameraMatrices.Projection(cam, aspect);
         var viewProj = view * proj;
 
         Rlgl.DrawRenderBatchActive();
