@@ -1,0 +1,188 @@
+using System.Collections;
+using Engine;
+
+namespace PastelRunway;
+
+// The road of one level: menus before the run, the run, failing, winning and levelling up.
+public sealed partial class GameManager
+{
+    const float MainMenuDelay = 0.5f;
+    const float WinSequenceDelay = 0.75f;
+    const float FailSequenceDelay = 1.5f;
+    /// <summary>From this level number on the unlock screen always shows; at exactly this one it never does.</summary>
+    const int UnlockScreenLevel = 30;
+
+    void RunnerLevelStart()
+    {
+        var settings = m_LevelSettings!;
+        if (!settings.m_IsDollLevel)
+        {
+            var store = Need(SaveLoadManager);
+            var previous = store.LoadLevelData(m_LoadLevel - 1);
+            m_RetainedSimilarity = previous.retainedSimilarity;
+            store.ItemsPasteToDoll(previous, Player?.gameObject);
+        }
+        if (Menu == null) return;
+        if (settings.m_IsDollLevel && IsUnlockScreenDue(m_Level, settings.m_ShowSetUnlockScreen)) Invoke(nameof(NewBoxInitilize), 0f);
+        else Invoke(nameof(MainLevelMenuInitilize), MainMenuDelay);
+    }
+
+    /// <summary>Below level 30 the level's flag decides; at 30 never; above 30 always.</summary>
+    public static bool IsUnlockScreenDue(int _Level, bool _ShowSetUnlockScreen)
+        => (_Level < UnlockScreenLevel && _ShowSetUnlockScreen) || _Level > UnlockScreenLevel;
+
+    public void MainLevelMenuInitilize()
+    {
+        var menu = Need(Menu);
+        menu.ButtonInit(menu.m_LevelText?.gameObject);
+        menu.ButtonInit(menu.m_PlayButton);
+        menu.ButtonInit(menu.m_AimedDoll);
+        menu.ButtonInit(menu.m_Gem);
+        menu.ButtonInit(menu.m_SettingsButton);
+        if (menu.m_LevelText != null) menu.m_LevelText.text = string.Format("关卡 {0}", m_Level);
+        if (m_Level >= m_GameManagerParameters.m_MaxLevel || m_SceneDataBase.GetIslandIndexByLevel(m_LoadLevel) >= 1)
+            menu.SideButtonsInit();
+    }
+
+    public void NewBoxInitilize()
+    {
+        var menu = Need(Menu);
+        menu.m_UnlockedToyMain?.SetActive(true);
+        menu.ButtonInit(menu.m_UnlockedAimedDoll);
+        menu.ButtonInit(menu.m_UnlockedToyButton);
+        CheckVIPDoll();
+        var settings = m_LevelSettings;
+        if (m_PlayerConfig != null && (m_PlayerConfig.levelOrder == 0 || m_PlayerConfig.levelOrder == 1)
+            && m_Level >= 2 && settings != null && settings.m_IsFakeVIP)
+            Need(SetUIReveal).SetFakeVIPClaim();
+        if (settings != null && settings.m_IsCustomDoll) Need(SetUIReveal).SetCustomDoll();
+    }
+
+    void CheckVIPDoll()
+    {
+        if (m_LevelSettings?.m_VIPDollUpgradeScene != null) Need(SetUIReveal).SetVIPDollClaim();
+    }
+
+    public void NewBoxUninitilize()
+    {
+        var menu = Need(Menu);
+        menu.ButtonDisable(menu.m_UnlockedToyMain);
+        menu.ButtonDisable(menu.m_UnlockedAimedDoll);
+        menu.ButtonDisable(menu.m_UnlockedToyButton);
+        MainLevelMenuInitilize();
+        if (m_LevelSettings != null && m_LevelSettings.m_IsDollLevel && TargetToyTexture != null && TargetToyTexture.IsAlive)
+            TargetToyTexture.StartCoroutine(TargetToyTexture.TargetImageSetup());
+    }
+
+    public void EnablePlay()
+    {
+        Need(Player).SetState(State.Running);
+        Need(SDKEventManager).LevelStarted(m_Level);
+        m_GameState = GameState.Started;
+        OnGameStart?.Invoke();
+    }
+
+    public void FailLevel()
+    {
+        if (m_GameState != GameState.Started) return;
+        m_GameState = GameState.Fail;
+        if (Cam != null && Cam.IsAlive) StartCoroutine(ShakePosition(Cam.transform, 0.5f, 0.5f, 10, 90f));
+        Invoke(nameof(FailSequence), FailSequenceDelay);
+    }
+
+    void FailSequence()
+    {
+        Need(SDKEventManager).LevelFailed(m_Level);
+        var menu = Need(Menu);
+        menu.ButtonInit(menu.m_RestartButton);
+    }
+
+    public void WinLevel()
+    {
+        m_GameState = GameState.Win;
+        Invoke(nameof(WinSequence), WinSequenceDelay);
+    }
+
+    void WinSequence()
+    {
+        var sdk = Need(SDKEventManager);
+        sdk.ShowInterstitial(m_Level);
+        sdk.LevelCompleted(m_Level, m_LevelCoin);
+        var menu = Need(Menu);
+        menu.m_LevelText?.gameObject.SetActive(false);
+        menu.m_EndGameGroup?.SetActive(true);
+        menu.ButtonInit(menu.m_RewardedButton);
+        StartCoroutine(InitilizeGemCollectButton());
+        SetFakeUnlock();
+        LevelUp();
+    }
+
+    IEnumerator InitilizeGemCollectButton()
+    {
+        yield return new WaitForSeconds(m_GameManagerParameters.m_CollectGemButtonDelay);
+        var menu = Need(Menu);
+        menu.ButtonInit(menu.m_CollectGemButton);
+        if (menu.m_CollectGemText != null) menu.m_CollectGemText.text = string.Format("{0}", m_LevelCoin);
+    }
+
+    public void LowSimilarityFinish()
+    {
+        Need(SDKEventManager).LowSimilarity(m_Level);
+        m_RetainedSimilarity = 0f;
+    }
+
+    void LevelUp()
+    {
+        if (m_LevelSettings != null && m_LevelSettings.m_IsDollLevel)
+        {
+            var store = Need(SaveLoadManager);
+            var data = store.ItemsCopyFromDoll(Player?.gameObject);
+            data.retainedSimilarity = m_RetainedSimilarity;
+            store.SaveLevelData(m_LoadLevel, data);
+        }
+        m_Level += 1;
+        SetLoadLevel();
+        Save();
+    }
+
+    void SetFakeUnlock()
+    {
+        var percentage = FakeVIPPercentage(m_LoadLevel, m_SceneDataBase.GetVIPIndexList());
+        // with no fake-VIP level ahead there is no progress to show
+        if (percentage is int p) Need(SetUIReveal).FakeVIPPackageReveal(p);
+    }
+
+    /// <summary>
+    /// Progress towards the next fake-VIP level after winning level-scene <paramref name="_LoadLevel"/>,
+    /// or null when no fake-VIP position lies at or after it.
+    /// </summary>
+    public static int? FakeVIPPercentage(int _LoadLevel, List<int> _VIPIndices)
+    {
+        int prev = 0;
+        int? next = null;
+        foreach (int v in _VIPIndices)
+        {
+            if (v >= _LoadLevel) { next = v; break; }
+            prev = v;
+        }
+        if (next is not int n || n == prev) return null;
+        return (int)MathF.Ceiling(100f / (n - prev) * (_LoadLevel - prev));
+    }
+
+    /// <summary>Shakes a position around where it started, fading out, and puts it back.</summary>
+    IEnumerator ShakePosition(Transform _Target, float _Duration, float _Strength, int _Vibrato, float _Randomness)
+    {
+        Vector3 origin = _Target.localPosition;
+        float step = _Duration / Math.Max(1, _Vibrato);
+        Vector3 dir = Vector3.UnitX;
+        for (float t = 0f; t < _Duration; t += step)
+        {
+            float angle = Engine.Random.Range(-_Randomness, _Randomness) * MathF.PI / 180f;
+            dir = Vector3.Normalize(new Vector3(-dir.X * MathF.Cos(angle) + dir.Y * MathF.Sin(angle), -dir.Y * MathF.Cos(angle) - dir.X * MathF.Sin(angle), 0f));
+            float fade = 1f - t / _Duration;
+            if (_Target.IsAlive) _Target.localPosition = origin + dir * _Strength * fade;
+            yield return new WaitForSeconds(step);
+        }
+        if (_Target.IsAlive) _Target.localPosition = origin;
+    }
+}

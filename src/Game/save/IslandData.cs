@@ -1,0 +1,7 @@
+namespace PastelRunway;
+
+public sealed class IslandData
+{
+    public string? islandName;
+    public List<int>? claimedUpgradeIDs;
+}

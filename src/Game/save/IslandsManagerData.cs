@@ -1,0 +1,6 @@
+namespace PastelRunway;
+
+public sealed class IslandsManagerData
+{
+    public List<int>? unlockedIslands;
+}

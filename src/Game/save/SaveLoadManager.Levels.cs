@@ -1,0 +1,117 @@
+using Engine;
+using Engine.Rendering;
+
+namespace PastelRunway;
+
+// Saved dolls: one level record per won doll level, and copying an outfit from and onto a doll.
+public sealed partial class SaveLoadManager
+{
+    public static string LevelFile(int _Level) => $"{LevelsFolder}/Level{_Level}.sav";
+
+    public void SaveLevelData(int _Level, LevelData _LevelData)
+    {
+        var gm = GameManager.Instance;
+        if (gm == null || Engine.Object.IsNull(gm.Player)) return;
+        string file = LevelFile(_Level);
+        SaveFile.Save("isConnectedInitial", _LevelData.isConnectedInitial, file);
+        SaveFile.Save("retainedSimilarity", _LevelData.retainedSimilarity, file);
+        if (_LevelData.namesOfParts != null) SaveFile.Save("retainedPlumetteName", _LevelData.namesOfParts, file);
+        if (_LevelData.texturesOfParts != null) SaveFile.Save("retainedPlumetteTexture", _LevelData.texturesOfParts, file);
+        if (_LevelData.colorsOfParts != null) SaveFile.Save("retainedColor", _LevelData.colorsOfParts, file);
+        if (_LevelData.materialsOfParts != null) SaveFile.Save("retainedPlumetteMaterial", _LevelData.materialsOfParts, file);
+    }
+
+    public LevelData LoadLevelData(int _Level)
+    {
+        string file = LevelFile(_Level);
+        if (!SaveFile.FileExists(file)) return new LevelData();
+        return new LevelData
+        {
+            isConnectedInitial = SaveFile.Load("isConnectedInitial", file, true),
+            retainedSimilarity = SaveFile.Load("retainedSimilarity", file, 1f),
+            namesOfParts = SaveFile.Load("retainedPlumetteName", file, new List<string>()),
+            texturesOfParts = SaveFile.Load("retainedPlumetteTexture", file, new List<int>()),
+            colorsOfParts = SaveFile.Load("retainedColor", file, new List<Color32>()),
+            materialsOfParts = SaveFile.Load("retainedPlumetteMaterial", file, new List<int>()),
+        };
+    }
+
+    /// <summary>Flattens the shown clothing pieces of a doll, in hierarchy order, into a level record.</summary>
+    public LevelData ItemsCopyFromDoll(GameObject? _CopyDoll)
+    {
+        var data = new LevelData();
+        if (Engine.Object.IsNull(_CopyDoll)) return data;
+        data.namesOfParts = new List<string>();
+        data.texturesOfParts = new List<int>();
+        data.colorsOfParts = new List<Color32>();
+        data.materialsOfParts = new List<int>();
+        foreach (var piece in _CopyDoll!.GetComponentsInChildren<ClothesController>(false))
+        {
+            data.namesOfParts.Add(piece.gameObject.name);
+            data.texturesOfParts.Add(FindSameTextureIndex(piece.m_Texture));
+            data.colorsOfParts.Add(piece.m_Color);
+            data.materialsOfParts.Add(FindSameMaterialIndex(piece.m_Material));
+        }
+        return data;
+    }
+
+    /// <summary>Shows the pieces named in the record with their saved look and hides every other piece.</summary>
+    public void ItemsPasteToDoll(LevelData _LevelData, GameObject? _PasteDoll)
+    {
+        if (Engine.Object.IsNull(_PasteDoll)) return;
+        var pieces = _PasteDoll!.GetComponentsInChildren<ClothesController>(true);
+        var names = _LevelData.namesOfParts;
+        if (names == null) return;
+        foreach (var piece in pieces)
+        {
+            for (int j = 0; j < names.Count; j++)
+            {
+                if (piece.gameObject.name == names[j])
+                {
+                    piece.gameObject.SetActive(true);
+                    piece.ColorTextureChange(At(_LevelData.colorsOfParts, j, new Color32(255, 255, 255, 255)),
+                        TextureAt(At(_LevelData.texturesOfParts, j, 0)),
+                        MaterialAt(At(_LevelData.materialsOfParts, j, 0)));
+                    break;
+                }
+                piece.gameObject.SetActive(false);
+            }
+        }
+    }
+
+    public int FindSameTextureIndex(Texture? _Texture)
+    {
+        if (_Texture == null || m_TextureData == null) return 0;
+        var table = m_TextureData.m_ItemTexturesSave;
+        for (int i = 1; i < table.Count; i++)
+            if (ReferenceEquals(table[i], _Texture)) return i;
+        return 0;
+    }
+
+    public int FindSameMaterialIndex(Material? _Material)
+    {
+        if (_Material == null || m_MaterialData == null) return 0;
+        var table = m_MaterialData.m_ItemMaterialsSave;
+        for (int i = 1; i < table.Count; i++)
+            if (ReferenceEquals(table[i], _Material)) return i;
+        return 0;
+    }
+
+    // A record from an older or edited file may be shorter than its name list or point past a table:
+    // such entries fall back to entry 0 rather than failing the level start.
+    static T At<T>(List<T>? _List, int _Index, T _Fallback) => _List != null && _Index < _List.Count ? _List[_Index] : _Fallback;
+
+    Texture? TextureAt(int _Index)
+    {
+        var table = m_TextureData?.m_ItemTexturesSave;
+        if (table == null || table.Count == 0) return null;
+        return table[_Index >= 0 && _Index < table.Count ? _Index : 0];
+    }
+
+    Material? MaterialAt(int _Index)
+    {
+        var table = m_MaterialData?.m_ItemMaterialsSave;
+        if (table == null || table.Count == 0) return null;
+        return table[_Index >= 0 && _Index < table.Count ? _Index : 0];
+    }
+}

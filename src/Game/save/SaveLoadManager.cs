@@ -1,0 +1,131 @@
+using System.Security.Cryptography;
+using System.Text;
+using Engine;
+
+namespace PastelRunway;
+
+/// <summary>
+/// Keeps the player's progress in small key-value files: the game record, the unlocked islands,
+/// one record per island and one saved doll per won doll level (SaveLoadManager.Levels.cs).
+/// Holds nothing in memory; every call goes to the files.
+/// </summary>
+public sealed partial class SaveLoadManager : Component
+{
+    public const string GameDataFile = "GameData.sav";
+    public const string IslandManagerFile = "IslandManager.sav";
+    public const string IslandsFolder = "Islands";
+    public const string LevelsFolder = "Levels";
+
+    public TextureData? m_TextureData;
+    public MaterialData? m_MaterialData;
+
+    protected override void OnEnable()
+    {
+        if (!SaveFile.FileExists(IslandManagerFile))
+            SaveIslandManagerData(new IslandsManagerData { unlockedIslands = new List<int>() });
+    }
+
+    // --- game record ---
+
+    public void SaveGameData(GameData _GameData)
+    {
+        SaveFile.Save("coin", _GameData.coin, GameDataFile);
+        SaveFile.Save("level", _GameData.level, GameDataFile);
+        SaveFile.Save("haptics", _GameData.haptics, GameDataFile);
+        SaveFile.Save("adsEnabled", _GameData.adsEnabled, GameDataFile);
+        SaveFile.Save("alternativeOrder", _GameData.alternativeOrder, GameDataFile);
+    }
+
+    public GameData LoadGameData()
+    {
+        if (!SaveFile.FileExists(GameDataFile))
+        {
+            // a first start plays with the defaults it writes (haptics and ads on)
+            var defaults = new GameData { coin = 0, level = 1, haptics = true, adsEnabled = true, alternativeOrder = false };
+            SaveGameData(defaults);
+            return defaults;
+        }
+        return new GameData
+        {
+            coin = SaveFile.Load("coin", GameDataFile, 0),
+            level = SaveFile.Load("level", GameDataFile, 1),
+            haptics = SaveFile.Load("haptics", GameDataFile, true),
+            adsEnabled = SaveFile.Load("adsEnabled", GameDataFile, true),
+            alternativeOrder = SaveFile.Load("alternativeOrder", GameDataFile, false),
+        };
+    }
+
+    // --- island manager record ---
+
+    public void SaveIslandManagerData(IslandsManagerData _IslandsManagerData)
+    {
+        if (_IslandsManagerData.unlockedIslands != null)
+            SaveFile.Save("unlockedIslandsIndex", _IslandsManagerData.unlockedIslands, IslandManagerFile);
+    }
+
+    public IslandsManagerData LoadIslandsManagerData()
+    {
+        if (!SaveFile.FileExists(IslandManagerFile)) return new IslandsManagerData();
+        return new IslandsManagerData { unlockedIslands = SaveFile.Load("unlockedIslandsIndex", IslandManagerFile, new List<int>()) };
+    }
+
+    // --- island records ---
+
+    public void SaveIslandData(IslandData _IslandData)
+    {
+        string file = IslandFile(_IslandData.islandName ?? "");
+        SaveFile.Save("islandName", _IslandData.islandName ?? "", file);
+        if (_IslandData.claimedUpgradeIDs != null) SaveFile.Save("claimedUpgradeIDs", _IslandData.claimedUpgradeIDs, file);
+    }
+
+    public IslandData LoadIslandData(string _IslandName)
+    {
+        string file = IslandFile(_IslandName);
+        if (SaveFile.FileExists(file))
+        {
+            return new IslandData
+            {
+                islandName = SaveFile.KeyExists("islandName", file) ? SaveFile.Load<string>("islandName", file) : "empty",
+                claimedUpgradeIDs = SaveFile.Load("claimedUpgradeIDs", file, new List<int>()),
+            };
+        }
+        SaveFile.Save("islandName", " ", file);
+        SaveFile.Save("claimedUpgradeIDs", new List<int>(), file);
+        return new IslandData();
+    }
+
+    /// <summary>"Islands/Island_{title}.sav" with the title made into a safe file name.</summary>
+    public static string IslandFile(string _IslandTitle) => $"{IslandsFolder}/Island_{SafeFileName(_IslandTitle)}.sav";
+
+    /// <summary>
+    /// A file-name form of any text that stays inside its folder and keeps different texts apart:
+    /// lower-case and case-less letters, digits and '-' are kept, every other character becomes
+    /// "_" and its four hex digits (so "_" itself is escaped too). Case is escaped because some
+    /// file systems ignore it. Long results are cut and end in a hash of the whole text.
+    /// </summary>
+    public static string SafeFileName(string _Text)
+    {
+        var sb = new StringBuilder(_Text.Length);
+        foreach (char c in _Text)
+        {
+            bool keep = c == '-' || (c < 128 ? (c >= 'a' && c <= 'z') || (c >= '0' && c <= '9')
+                                              : char.IsLetterOrDigit(c) && char.ToLowerInvariant(c) == c && char.ToUpperInvariant(c) == c);
+            if (keep) sb.Append(c);
+            else sb.Append('_').Append(((int)c).ToString("x4"));
+        }
+        const int MaxLength = 120;
+        if (sb.Length <= MaxLength) return sb.ToString();
+        var hash = Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(_Text)), 0, 8).ToLowerInvariant();
+        return sb.ToString(0, MaxLength - 17) + "~" + hash;
+    }
+
+    // --- clearing ---
+
+    public void ClearData()
+    {
+        SaveFile.DeleteFile(IslandManagerFile);
+        SaveFile.DeleteFile(GameDataFile);
+        SaveFile.DeleteDirectory(IslandsFolder + "/");
+        SaveFile.DeleteDirectory(LevelsFolder + "/");
+    }
+}
