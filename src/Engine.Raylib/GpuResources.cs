@@ -4,11 +4,13 @@ using ER = Engine.Rendering;
 namespace Engine.RaylibBackend;
 
 /// <summary>
-/// GPU copies of engine meshes, textures and render textures, made on first use and refreshed when the engine
-/// object's version changes. Engine textures are stored bottom row first (like GL render targets), so meshes
-/// sample them with their UVs as they are and 2D drawing must use a negative source height.
+/// GPU copies the 3D renderer needs: meshes (in <see cref="ER.Mesh.BackendHandle"/>), textures for materials and
+/// the render targets of cameras, made on first use and refreshed when the engine object's version changes.
+/// Material textures are uploaded bottom row first with mipmaps, so meshes sample them with their UVs as they are;
+/// they live beside the UI's own uploads (<see cref="EngineTextures"/>, which owns Texture2D.BackendHandle).
+/// A render texture's BackendHandle is its boxed <see cref="RenderTexture2D"/>, which the UI draws.
 /// </summary>
-public static unsafe class GpuResources
+static unsafe class GpuResources
 {
     internal sealed class GpuMesh
     {
@@ -33,6 +35,8 @@ public static unsafe class GpuResources
 
     // weak keys: a mesh or texture the game drops is freed on the GPU at the next sweep
     static readonly List<(WeakReference owner, object gpu)> s_Owned = new();
+    static readonly System.Runtime.CompilerServices.ConditionalWeakTable<ER.Texture2D, GpuTexture> s_Textures = new();
+    static readonly System.Runtime.CompilerServices.ConditionalWeakTable<ER.RenderTexture, GpuTarget> s_Targets = new();
     static int s_SweepCountdown = 600;
 
     static Texture2D s_White;
@@ -46,8 +50,8 @@ public static unsafe class GpuResources
         }
     }
 
-    /// <summary>The GPU texture for an engine texture (uploading or creating it if needed).</summary>
-    public static bool TryGetTexture(ER.Texture? texture, out Texture2D result)
+    /// <summary>The GPU texture a material samples for an engine texture (uploading or creating it if needed).</summary>
+    internal static bool TryGetTexture(ER.Texture? texture, out Texture2D result)
     {
         result = default;
         switch (texture)
@@ -65,10 +69,10 @@ public static unsafe class GpuResources
 
     internal static Texture2D Texture(ER.Texture2D t)
     {
-        if (t.BackendHandle is not GpuTexture g)
+        if (!s_Textures.TryGetValue(t, out var g))
         {
             g = new GpuTexture();
-            t.BackendHandle = g;
+            s_Textures.Add(t, g);
             s_Owned.Add((new WeakReference(t), g));
         }
         if (g.Valid && g.Version == t.Version) return g.Texture;
@@ -105,10 +109,10 @@ public static unsafe class GpuResources
 
     internal static RenderTexture2D Target(ER.RenderTexture rt)
     {
-        if (rt.BackendHandle is not GpuTarget g)
+        if (!s_Targets.TryGetValue(rt, out var g))
         {
             g = new GpuTarget();
-            rt.BackendHandle = g;
+            s_Targets.Add(rt, g);
             s_Owned.Add((new WeakReference(rt), g));
         }
         int w = Math.Max(1, rt.width), h = Math.Max(1, rt.height);
@@ -125,6 +129,7 @@ public static unsafe class GpuResources
             Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
             Raylib.EndTextureMode();
         }
+        rt.BackendHandle = g.Valid ? g.Target : null;
         return g.Target;
     }
 
@@ -227,8 +232,30 @@ public static unsafe class GpuResources
 
     internal static void FreeAll()
     {
-        foreach (var (_, gpu) in s_Owned) Free(gpu);
+        foreach (var (owner, gpu) in s_Owned)
+        {
+            Free(gpu);
+            if (owner.Target is ER.RenderTexture rt) rt.BackendHandle = null;
+        }
         s_Owned.Clear();
+        s_Textures.Clear();
+        s_Targets.Clear();
+        if (s_Soft.Id != 0) { Raylib.UnloadTexture(s_Soft); s_Soft = default; }
+    }
+
+    static Texture2D s_Soft;
+    /// <summary>A round spot fading to its edge, for particles without a texture.</summary>
+    internal static Texture2D SoftDot
+    {
+        get
+        {
+            if (s_Soft.Id != 0) return s_Soft;
+            var img = Raylib.GenImageGradientRadial(64, 64, 0.35f, new Raylib_cs.Color(255, 255, 255, 255), new Raylib_cs.Color(255, 255, 255, 0));
+            s_Soft = Raylib.LoadTextureFromImage(img);
+            Raylib.UnloadImage(img);
+            Raylib.SetTextureFilter(s_Soft, TextureFilter.Bilinear);
+            return s_Soft;
+        }
     }
 
     static void Free(object gpu)

@@ -154,7 +154,7 @@ public static class Primitives
                 var d = p - clamped;
                 var n = d.LengthSquared() > 1e-12f ? Vector3.Normalize(d) : normal;
                 var q = clamped + n * radius;
-                b.Add(q, n, new Vector2(i / (float)(cr.Length - 1), j / (float)(cu.Length - 1)));
+                b.Add(q, n, new Vector2((cr[i] - cr[0]) / (cr[^1] - cr[0]), (cu[j] - cu[0]) / (cu[^1] - cu[0])));
             }
             for (int j = 0; j + 1 < cu.Length; j++)
             for (int i = 0; i + 1 < cr.Length; i++)

@@ -25,7 +25,7 @@ public static class DemoScene
 
     public static void Build()
     {
-        RenderSettings.ambientLight = new Color(0.62f, 0.6f, 0.68f);
+        RenderSettings.ambientLight = new Color(0.78f, 0.74f, 0.84f);
         RenderSettings.fog = true;
         RenderSettings.fogColor = Color.FromHex("#F6E8FF");
         RenderSettings.fogStart = 35f;
@@ -224,6 +224,7 @@ public static class DemoScene
             Part("Box", holder.transform, gift, boxMat, Vector3.Zero);
             Part("Ribbon", holder.transform, ribbon, ribbonMat, Vector3.Zero);
             Part("Ribbon2", holder.transform, ribbon, ribbonMat, Vector3.Zero, VMath.Euler(0, 90f, 0));
+            AddSparkles(root.transform, new Vector3(x, 0.9f, z));
 
             // a row of glowing gems between the gifts
             for (int g = 0; g < 3; g++)
@@ -234,6 +235,28 @@ public static class DemoScene
                 gemGo.AddComponent<DemoSpinner>().m_Phase = g;
             }
         }
+    }
+
+    static void AddSparkles(Transform parent, Vector3 at)
+    {
+        var go = new GameObject("Sparkles", parent);
+        go.transform.localPosition = at;
+        go.transform.localRotation = VMath.Euler(-90f, 0, 0);
+        var ps = go.AddComponent<ParticleSystem>();
+        ps.startSize = 0.45f;
+        ps.sizeVariation = 0.5f;
+        ps.startSpeed = 1.2f;
+        ps.speedVariation = 0.5f;
+        ps.startLifetime = 1.1f;
+        ps.emissionRate = 9f;
+        ps.shapeAngle = 60f;
+        ps.shapeRadius = 0.4f;
+        ps.gravityModifier = 0.05f;
+        ps.sizeOverLifetimeEnd = 0.2f;
+        ps.colorOverLifetimeEndAlpha = 0.3f;
+        ps.colorPalette = new[] { Color.white, Color.FromHex("#FFE36E"), Color.FromHex("#FF8FC0"), Color.FromHex("#7FD8FF") };
+        ps.simulationSpace = ParticleSystemSimulationSpace.World;
+        ps.blendMode = ParticleBlendMode.Alpha;
     }
 
     static RenderTexture BuildPortraitCamera(Transform doll)

@@ -59,6 +59,22 @@ public class PrimitivesTests
         foreach (var uv in m.uv) Assert.True(uv.X is >= -1e-4f and <= 1.0001f && uv.Y is >= -1e-4f and <= 1.0001f, $"{name}: uv {uv} outside 0..1");
     }
 
+    [Fact]
+    public void RoundedBoxUvsFollowThePositionAcrossAFace()
+    {
+        // a pattern must not bunch up on the flat middle or stretch over the rounded rim
+        var m = Primitives.RoundedBox(new Vector3(2, 1, 1), 0.25f, 3);
+        int checkedCount = 0;
+        for (int i = 0; i < m.vertices.Length; i++)
+        {
+            if (m.normals[i] != -VMath.Forward) continue;
+            Assert.Equal((m.vertices[i].X + 1f) / 2f, m.uv[i].X, 3);
+            Assert.Equal((m.vertices[i].Y + 0.5f) / 1f, m.uv[i].Y, 3);
+            checkedCount++;
+        }
+        Assert.True(checkedCount >= 4);
+    }
+
     [Theory]
     [InlineData(1, 1, 4)]
     [InlineData(4, 2, 15)]
