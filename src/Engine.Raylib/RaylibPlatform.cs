@@ -8,6 +8,8 @@ namespace Engine.RaylibBackend;
 public sealed class RaylibPlatform : IPlatform
 {
     static readonly (KeyboardKey raylib, KeyCode engine)[] s_Keys = BuildKeyTable();
+    // PASTELRUNWAY_RENDER_STATS=1 logs draw calls and render time once a second
+    static readonly bool s_Stats = Environment.GetEnvironmentVariable("PASTELRUNWAY_RENDER_STATS") == "1";
 
     readonly List<KeyCode> m_Pressed = new(), m_Held = new();
     readonly List<ER.Camera> m_Cameras = new();
@@ -91,9 +93,16 @@ public sealed class RaylibPlatform : IPlatform
 
     static void SyncScreen() => Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
+    /// <summary>Draw calls of the last frame, over all cameras (for benchmarks and the debug overlay).</summary>
+    public int LastDrawCalls { get; private set; }
+    /// <summary>Milliseconds the last <see cref="Render"/> spent before presenting.</summary>
+    public double LastRenderMilliseconds { get; private set; }
+
     public void Render()
     {
         if (!m_Open) return;
+        long start = Stopwatch.GetTimestamp();
+        int calls = 0;
         SyncScreen();
         GpuResources.Sweep();
 
@@ -104,6 +113,7 @@ public sealed class RaylibPlatform : IPlatform
         {
             if (cam.targetTexture == null || !cam.IsAlive) continue;
             RenderIntoTarget(cam);
+            calls += SceneRenderer.LastDrawCalls;
             cam.targetTexture.MarkRendered();
         }
 
@@ -112,7 +122,11 @@ public sealed class RaylibPlatform : IPlatform
         if (main == null)
             foreach (var cam in m_Cameras)
                 if (cam.targetTexture == null && cam.IsAlive) { main = cam; break; }
-        if (main != null) SceneRenderer.DrawCamera(main, Screen.width, Screen.height, drawDebugLines: true);
+        if (main != null)
+        {
+            SceneRenderer.DrawCamera(main, Screen.width, Screen.height, drawDebugLines: true);
+            calls += SceneRenderer.LastDrawCalls;
+        }
         else Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
 
         UiRenderer.DrawAll();
@@ -123,6 +137,11 @@ public sealed class RaylibPlatform : IPlatform
             WriteScreenshot(m_ScreenshotPath);
             m_ScreenshotPath = null;
         }
+        Rlgl.DrawRenderBatchActive();
+        LastDrawCalls = calls;
+        LastRenderMilliseconds = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        if (s_Stats && Time.frameCount % 60 == 0)
+            Debug.Log($"render: {LastDrawCalls} draw calls, {LastRenderMilliseconds:0.0} ms, frame {Raylib.GetFrameTime() * 1000f:0.0} ms");
         Raylib.EndDrawing();
     }
 

@@ -12,11 +12,51 @@ namespace Engine.RaylibBackend;
 /// </summary>
 static unsafe class SceneRenderer
 {
-    static Shader s_Lit, s_Outline;
-    static Material s_LitMat, s_OutlineMat;
-    static int s_LocLightDir, s_LocLightColor, s_LocAmbient, s_LocViewPos, s_LocEmission, s_LocFogColor, s_LocFogParams, s_LocUnlit, s_LocTransparent;
+    /// <summary>The lit shader and its uniform locations; one plain, one fed per-instance matrices.</summary>
+    sealed class LitProgram
+    {
+        public Shader Shader;
+        public Material Material;
+        public int LightDir, LightColor, Ambient, ViewPos, Emission, FogColor, FogParams, Unlit, Transparent;
+        public bool Valid;
+
+        public LitProgram(string vertex, string what)
+        {
+            Shader = Raylib.LoadShaderFromMemory(vertex, Shaders.LitFragment);
+            Valid = Raylib.IsShaderValid(Shader);
+            if (!Valid) Debug.LogError($"The {what} shader failed to compile.");
+            LightDir = Raylib.GetShaderLocation(Shader, "lightDir");
+            LightColor = Raylib.GetShaderLocation(Shader, "lightColor");
+            Ambient = Raylib.GetShaderLocation(Shader, "ambient");
+            ViewPos = Raylib.GetShaderLocation(Shader, "viewPos");
+            Emission = Raylib.GetShaderLocation(Shader, "emission");
+            FogColor = Raylib.GetShaderLocation(Shader, "fogColor");
+            FogParams = Raylib.GetShaderLocation(Shader, "fogParams");
+            Unlit = Raylib.GetShaderLocation(Shader, "unlit");
+            Transparent = Raylib.GetShaderLocation(Shader, "transparent");
+            Material = Raylib.LoadMaterialDefault();
+            if (Valid) Material.Shader = Shader;
+        }
+
+        public void Unload()
+        {
+            // the material only borrows the shader: free the shader once and the maps by hand
+            if (Valid) Raylib.UnloadShader(Shader);
+            Raylib.MemFree(Material.Maps);
+        }
+    }
+
+    static LitProgram s_Lit = null!, s_LitInstanced = null!;
+    static Shader s_Outline;
+    static Material s_OutlineMat;
     static int s_LocViewport, s_LocOutlinePixels;
     static bool s_Loaded;
+
+    /// <summary>Repeated props sharing a mesh and a material are drawn in one call from this many up.</summary>
+    const int InstanceThreshold = 3;
+    static readonly Dictionary<(GpuResources.GpuMesh, ER.Material), List<Matrix4x4>> s_Batches = new();
+    static readonly Stack<List<Matrix4x4>> s_FreeLists = new();
+    static Matrix4x4[] s_InstanceBuffer = new Matrix4x4[64];
 
     /// <summary>Outline width 1 is this fraction of the target's height (3 px in a 960 px window).</summary>
     const float OutlinePixelsPerUnit = 1f / 320f;
@@ -42,23 +82,20 @@ static unsafe class SceneRenderer
     public static void Load()
     {
         if (s_Loaded) return;
-        s_Lit = Raylib.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment);
+        s_Lit = new LitProgram(Shaders.LitVertex, "lit");
+        s_LitInstanced = new LitProgram(Shaders.LitVertexInstanced, "instanced lit");
+        // raylib feeds instance matrices to the attribute found in the model-matrix slot
+        if (s_LitInstanced.Valid)
+        {
+            int loc = Raylib.GetShaderLocationAttrib(s_LitInstanced.Shader, "instanceTransform");
+            s_LitInstanced.Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = loc;
+            s_LitInstanced.Material.Shader = s_LitInstanced.Shader;
+            if (loc < 0) s_LitInstanced.Valid = false;
+        }
         s_Outline = Raylib.LoadShaderFromMemory(Shaders.OutlineVertex, Shaders.OutlineFragment);
-        if (!Raylib.IsShaderValid(s_Lit)) Debug.LogError("The lit shader failed to compile; meshes use the default shader.");
         if (!Raylib.IsShaderValid(s_Outline)) Debug.LogError("The outline shader failed to compile; outlines are off.");
-        s_LocLightDir = Raylib.GetShaderLocation(s_Lit, "lightDir");
-        s_LocLightColor = Raylib.GetShaderLocation(s_Lit, "lightColor");
-        s_LocAmbient = Raylib.GetShaderLocation(s_Lit, "ambient");
-        s_LocViewPos = Raylib.GetShaderLocation(s_Lit, "viewPos");
-        s_LocEmission = Raylib.GetShaderLocation(s_Lit, "emission");
-        s_LocFogColor = Raylib.GetShaderLocation(s_Lit, "fogColor");
-        s_LocFogParams = Raylib.GetShaderLocation(s_Lit, "fogParams");
-        s_LocUnlit = Raylib.GetShaderLocation(s_Lit, "unlit");
-        s_LocTransparent = Raylib.GetShaderLocation(s_Lit, "transparent");
         s_LocViewport = Raylib.GetShaderLocation(s_Outline, "viewportSize");
         s_LocOutlinePixels = Raylib.GetShaderLocation(s_Outline, "outlinePixels");
-        s_LitMat = Raylib.LoadMaterialDefault();
-        if (Raylib.IsShaderValid(s_Lit)) s_LitMat.Shader = s_Lit;
         s_OutlineMat = Raylib.LoadMaterialDefault();
         s_OutlineMat.Shader = s_Outline;
         s_Loaded = true;
@@ -67,10 +104,9 @@ static unsafe class SceneRenderer
     public static void Unload()
     {
         if (!s_Loaded) return;
-        // the materials share the shaders; unload the shaders once and free only the maps
-        Raylib.UnloadShader(s_Lit);
+        s_Lit.Unload();
+        s_LitInstanced.Unload();
         Raylib.UnloadShader(s_Outline);
-        Raylib.MemFree(s_LitMat.Maps);
         Raylib.MemFree(s_OutlineMat.Maps);
         s_Loaded = false;
     }
@@ -108,7 +144,7 @@ static unsafe class SceneRenderer
         Collect(cam, viewProj);
         int calls = 0;
 
-        foreach (var item in s_Opaque) calls += DrawItemMaterials(item, transparentPass: false);
+        calls += DrawOpaque();
 
         if (s_Outlined.Count > 0 && Raylib.IsShaderValid(s_Outline))
         {
@@ -180,12 +216,15 @@ static unsafe class SceneRenderer
         Color lc = light != null ? light.color * light.intensity : new Color(1f, 0.98f, 0.95f);
         var amb = ER.RenderSettings.ambientLight;
         var fog = ER.RenderSettings.fogColor;
-        SetVec3(s_Lit, s_LocLightDir, dir);
-        SetVec3(s_Lit, s_LocLightColor, new Vector3(lc.r, lc.g, lc.b));
-        SetVec3(s_Lit, s_LocAmbient, new Vector3(amb.r, amb.g, amb.b));
-        SetVec3(s_Lit, s_LocViewPos, cam.transform.position);
-        SetVec3(s_Lit, s_LocFogColor, new Vector3(fog.r, fog.g, fog.b));
-        SetVec3(s_Lit, s_LocFogParams, new Vector3(ER.RenderSettings.fogStart, ER.RenderSettings.fogEnd, ER.RenderSettings.fog ? 1f : 0f));
+        foreach (var p in new[] { s_Lit, s_LitInstanced })
+        {
+            SetVec3(p.Shader, p.LightDir, dir);
+            SetVec3(p.Shader, p.LightColor, new Vector3(lc.r, lc.g, lc.b));
+            SetVec3(p.Shader, p.Ambient, new Vector3(amb.r, amb.g, amb.b));
+            SetVec3(p.Shader, p.ViewPos, cam.transform.position);
+            SetVec3(p.Shader, p.FogColor, new Vector3(fog.r, fog.g, fog.b));
+            SetVec3(p.Shader, p.FogParams, new Vector3(ER.RenderSettings.fogStart, ER.RenderSettings.fogEnd, ER.RenderSettings.fog ? 1f : 0f));
+        }
         Raylib.SetShaderValue(s_Outline, s_LocViewport, new Vector2(width, height), ShaderUniformDataType.Vec2);
     }
 
@@ -247,6 +286,49 @@ static unsafe class SceneRenderer
         return outL < 8 && outR < 8 && outB < 8 && outT < 8 && outN < 8 && outF < 8;
     }
 
+    /// <summary>Opaque meshes; single-material renderers sharing a mesh and a material go out as one instanced call.</summary>
+    static int DrawOpaque()
+    {
+        int calls = 0;
+        bool instancing = s_LitInstanced.Valid;
+        foreach (var item in s_Opaque)
+        {
+            var mats = item.Renderer.sharedMaterials;
+            if (instancing && !item.Mirrored && mats.Length == 1 && mats[0] is { } m && m.shader != "Transparent")
+            {
+                var key = (item.Mesh, m);
+                if (!s_Batches.TryGetValue(key, out var list))
+                {
+                    list = s_FreeLists.Count > 0 ? s_FreeLists.Pop() : new List<Matrix4x4>();
+                    s_Batches[key] = list;
+                }
+                list.Add(item.Model);
+                continue;
+            }
+            calls += DrawItemMaterials(item, transparentPass: false);
+        }
+        foreach (var ((mesh, mat), models) in s_Batches)
+        {
+            if (models.Count < InstanceThreshold)
+            {
+                ApplyMaterial(s_Lit, mat);
+                foreach (var model in models) { Raylib.DrawMesh(mesh.Mesh, s_Lit.Material, ToRl(model)); calls++; }
+            }
+            else
+            {
+                if (s_InstanceBuffer.Length < models.Count) s_InstanceBuffer = new Matrix4x4[Math.Max(models.Count, s_InstanceBuffer.Length * 2)];
+                for (int i = 0; i < models.Count; i++) s_InstanceBuffer[i] = ToRl(models[i]);
+                ApplyMaterial(s_LitInstanced, mat);
+                Raylib.DrawMeshInstanced(mesh.Mesh, s_LitInstanced.Material, s_InstanceBuffer, models.Count);
+                calls++;
+            }
+            models.Clear();
+            s_FreeLists.Push(models);
+        }
+        s_Batches.Clear();
+        return calls;
+    }
+
     /// <summary>Draws the mesh once per material of the pass (raylib meshes have one submesh).</summary>
     static int DrawItemMaterials(in DrawItem item, bool transparentPass)
     {
@@ -255,24 +337,24 @@ static unsafe class SceneRenderer
         foreach (var m in item.Renderer.sharedMaterials)
         {
             if (m == null || (m.shader == "Transparent") != transparentPass) continue;
-            ApplyMaterial(m);
-            Raylib.DrawMesh(item.Mesh.Mesh, s_LitMat, ToRl(item.Model));
+            ApplyMaterial(s_Lit, m);
+            Raylib.DrawMesh(item.Mesh.Mesh, s_Lit.Material, ToRl(item.Model));
             calls++;
         }
         if (item.Mirrored) CullBackFaces(false);
         return calls;
     }
 
-    static void ApplyMaterial(ER.Material m)
+    static void ApplyMaterial(LitProgram p, ER.Material m)
     {
         var color = m.GetColor("_Color");
         if (m.HasProperty("_BaseColor")) color *= m.GetColor("_BaseColor");
         var tex = m.GetTexture("_MainTex") ?? m.GetTexture("_BaseMap");
-        s_LitMat.Maps[0].Color = ToRl(color);
-        s_LitMat.Maps[0].Texture = tex != null && GpuResources.TryGetTexture(tex, out var t) ? t : GpuResources.White;
+        p.Material.Maps[0].Color = ToRl(color);
+        p.Material.Maps[0].Texture = tex != null && GpuResources.TryGetTexture(tex, out var t) ? t : GpuResources.White;
         var e = m.GetColor("_EmissionColor");
-        SetVec3(s_Lit, s_LocEmission, new Vector3(e.r, e.g, e.b));
-        if (s_LocUnlit >= 0) Raylib.SetShaderValue(s_Lit, s_LocUnlit, m.shader == "Unlit" ? 1f : 0f, ShaderUniformDataType.Float);
-        if (s_LocTransparent >= 0) Raylib.SetShaderValue(s_Lit, s_LocTransparent, m.shader == "Transparent" ? 1f : 0f, ShaderUniformDataType.Float);
+        SetVec3(p.Shader, p.Emission, new Vector3(e.r, e.g, e.b));
+        if (p.Unlit >= 0) Raylib.SetShaderValue(p.Shader, p.Unlit, m.shader == "Unlit" ? 1f : 0f, ShaderUniformDataType.Float);
+        if (p.Transparent >= 0) Raylib.SetShaderValue(p.Shader, p.Transparent, m.shader == "Transparent" ? 1f : 0f, ShaderUniformDataType.Float);
     }
 }

@@ -26,6 +26,30 @@ static class Shaders
         }
         """;
 
+    // The same for instanced draws: the model matrix comes per instance, the normal matrix is derived here.
+    public const string LitVertexInstanced = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        in mat4 instanceTransform;
+        uniform mat4 mvp;
+        out vec3 fragPos;
+        out vec2 fragTexCoord;
+        out vec3 fragNormal;
+        out vec4 fragColor;
+        void main()
+        {
+            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            fragPos = world.xyz;
+            fragTexCoord = vertexTexCoord;
+            fragNormal = normalize(transpose(inverse(mat3(instanceTransform))) * vertexNormal);
+            fragColor = vertexColor;
+            gl_Position = mvp * world;
+        }
+        """;
+
     // A soft three-band ramp (shadow, mid, lit), a rim that brightens silhouettes, a small glossy highlight,
     // then optional distance fog. Shadows keep the base hue so the palette stays pastel.
     public const string LitFragment = """

@@ -206,6 +206,20 @@ public static class DemoScene
         var ribbon = Primitives.Box(new Vector3(0.74f, 0.74f, 0.16f));
         var gem = Primitives.Sphere(0.28f, 6);
         Color32[] boxColors = { new(255, 200, 225, 255), new(200, 235, 255, 255), new(225, 210, 255, 255) };
+        // shared materials: repeated pickups are drawn instanced
+        var boxMats = new Material[boxColors.Length];
+        for (int c = 0; c < boxColors.Length; c++)
+        {
+            boxMats[c] = Mat("Gift", Color.white);
+            boxMats[c].SetTexture("_MainTex", ProceduralTextures.MakeHearts(boxColors[c], new Color32(255, 95, 150, 255), 64, 2));
+            boxMats[c].SetFloat("_OutlineWidth", 1f);
+            boxMats[c].SetColor("_OutlineColor", Color.black);
+        }
+        var ribbonMat = Mat("Ribbon", Color.FromHex("#FF8FB8"));
+        ribbonMat.SetFloat("_OutlineWidth", 1f);
+        ribbonMat.SetColor("_OutlineColor", Color.black);
+        var gemMat = Mat("Gem", Color.FromHex("#9FE7FF"));
+        gemMat.SetColor("_EmissionColor", new Color(0.12f, 0.16f, 0.2f));
         for (int i = 0; i < 12; i++)
         {
             float z = 10f + i * 12f;
@@ -214,13 +228,7 @@ public static class DemoScene
             holder.transform.localPosition = new Vector3(x, 0.75f, z);
             var spin = holder.AddComponent<DemoSpinner>();
             spin.m_Phase = i * 0.7f;
-            var boxMat = Mat("Gift", Color.white);
-            boxMat.SetTexture("_MainTex", ProceduralTextures.MakeHearts(boxColors[i % 3], new Color32(255, 95, 150, 255), 64, 2));
-            boxMat.SetFloat("_OutlineWidth", 1f);
-            boxMat.SetColor("_OutlineColor", Color.black);
-            var ribbonMat = Mat("Ribbon", Color.FromHex("#FF8FB8"));
-            ribbonMat.SetFloat("_OutlineWidth", 1f);
-            ribbonMat.SetColor("_OutlineColor", Color.black);
+            var boxMat = boxMats[i % boxMats.Length];
             Part("Box", holder.transform, gift, boxMat, Vector3.Zero);
             Part("Ribbon", holder.transform, ribbon, ribbonMat, Vector3.Zero);
             Part("Ribbon2", holder.transform, ribbon, ribbonMat, Vector3.Zero, VMath.Euler(0, 90f, 0));
@@ -229,16 +237,17 @@ public static class DemoScene
             // a row of glowing gems between the gifts
             for (int g = 0; g < 3; g++)
             {
-                var gemMat = Mat("Gem", Color.FromHex("#9FE7FF"));
-                gemMat.SetColor("_EmissionColor", new Color(0.12f, 0.16f, 0.2f));
                 var gemGo = Part("Gem", root.transform, gem, gemMat, new Vector3(-x * 0.5f, 0.6f, z + 4f + g * 1.5f));
                 gemGo.AddComponent<DemoSpinner>().m_Phase = g;
             }
         }
     }
 
+    static Texture2D? s_Star;
+
     static void AddSparkles(Transform parent, Vector3 at)
     {
+        s_Star ??= ProceduralTextures.MakeStars(new Color32(255, 255, 255, 0), new Color32(255, 255, 255, 255), 32, 1, 1f);
         var go = new GameObject("Sparkles", parent);
         go.transform.localPosition = at;
         go.transform.localRotation = VMath.Euler(-90f, 0, 0);
@@ -248,7 +257,7 @@ public static class DemoScene
         ps.startSpeed = 1.2f;
         ps.speedVariation = 0.5f;
         ps.startLifetime = 1.1f;
-        ps.emissionRate = 9f;
+        ps.emissionRate = 14f;
         ps.shapeAngle = 60f;
         ps.shapeRadius = 0.4f;
         ps.gravityModifier = 0.05f;
@@ -257,6 +266,9 @@ public static class DemoScene
         ps.colorPalette = new[] { Color.white, Color.FromHex("#FFE36E"), Color.FromHex("#FF8FC0"), Color.FromHex("#7FD8FF") };
         ps.simulationSpace = ParticleSystemSimulationSpace.World;
         ps.blendMode = ParticleBlendMode.Alpha;
+        ps.texture = s_Star;
+        ps.randomStartRotation = true;
+        ps.rotationSpeed = 90f;
     }
 
     static RenderTexture BuildPortraitCamera(Transform doll)
@@ -268,7 +280,8 @@ public static class DemoScene
         var cam = go.AddComponent<Camera>();
         cam.fieldOfView = 30f;
         cam.nearClipPlane = 0.1f;
-        cam.farClipPlane = 30f;
+        // only the doll: the far plane right behind her keeps this second view cheap
+        cam.farClipPlane = 3.5f;
         cam.targetTexture = rt;
         cam.backgroundColor = Color.FromHex("#FFE6F2");
         cam.gradientTop = Color.FromHex("#CBB8FF");
