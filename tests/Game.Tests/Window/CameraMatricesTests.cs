@@ -2,7 +2,7 @@ using Engine;
 using Engine.Rendering;
 using Engine.RaylibBackend;
 
-namespace PastelRunway.Tests.Window;
+namespace Game.Tests.Window;
 
 /// <summary>The matrices given to OpenGL must show the left-handed world the way the engine's own camera maths does.</summary>
 public class CameraMatricesTests

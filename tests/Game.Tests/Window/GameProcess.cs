@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace PastelRunway.Tests.Window;
+namespace Game.Tests.Window;
 
 /// <summary>Runs the built game (PastelRunway.dll beside the test assembly) as a child process.</summary>
 static class GameProcess

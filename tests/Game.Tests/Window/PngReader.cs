@@ -1,7 +1,7 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
 
-namespace PastelRunway.Tests.Window;
+namespace Game.Tests.Window;
 
 /// <summary>Just enough of a PNG decoder to read back the game's screenshots (8-bit RGB or RGBA, not interlaced).</summary>
 static class PngReader

@@ -1,4 +1,4 @@
-namespace PastelRunway.Tests.Window;
+namespace Game.Tests.Window;
 
 /// <summary>The real window, driven as a child process: the game must open, draw and write a screenshot.</summary>
 public class WindowSmokeTests : IDisposable
