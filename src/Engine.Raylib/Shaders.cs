@@ -92,8 +92,8 @@ static class Shaders
                 float rim = smoothstep(0.6, 0.95, 1.0 - max(dot(n, v), 0.0)) * (0.35 + 0.65 * ramp);
                 col += (vec3(1.0) - col) * rim * 0.3;
                 vec3 h = normalize(l + v);
-                float spec = smoothstep(0.93, 0.97, max(dot(n, h), 0.0)) * step(0.0, ndl);
-                col += lightColor * spec * 0.18;
+                float gloss = smoothstep(0.93, 0.97, max(dot(n, h), 0.0)) * step(0.0, ndl);
+                col += lightColor * gloss * 0.18;
             }
             col += emission;
             if (fogParams.z > 0.5)
