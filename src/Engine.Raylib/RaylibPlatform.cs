@@ -48,18 +48,51 @@ public sealed class RaylibPlatform : IPlatform
             return false;
         }
         if (!string.IsNullOrEmpty(wl)) return true;
-        // a local X display ":N" has a socket; a missing one would crash the process the same way
-        if (x!.StartsWith(':'))
+        if (!XServerAnswers(x!, out var why))
         {
-            string num = x[1..].Split('.')[0];
-            if (int.TryParse(num, out _) && !File.Exists("/tmp/.X11-unix/X" + num) && !Directory.Exists("/tmp/.X11-unix/X" + num)
-                && Directory.Exists("/tmp/.X11-unix"))
-            {
-                reason = $"DISPLAY is {x} but no X server listens there";
-                return false;
-            }
+            reason = $"DISPLAY is {x} but {why}";
+            return false;
         }
         return true;
+    }
+
+    // raylib dies inside InitWindow when the X server named by DISPLAY is unreachable, so knock first
+    static bool XServerAnswers(string display, out string why)
+    {
+        why = "";
+        int colon = display.LastIndexOf(':');
+        if (colon < 0 || !int.TryParse(display[(colon + 1)..].Split('.')[0], out int number) || number < 0)
+        {
+            why = "it is not of the form host:number";
+            return false;
+        }
+        string host = display[..colon];
+        try
+        {
+            if (host is "" or "unix")
+            {
+                string path = "/tmp/.X11-unix/X" + number;
+                // Linux X servers also listen on the abstract socket of the same name
+                using var sock = new System.Net.Sockets.Socket(System.Net.Sockets.AddressFamily.Unix, System.Net.Sockets.SocketType.Stream, System.Net.Sockets.ProtocolType.Unspecified);
+                try { sock.Connect(new System.Net.Sockets.UnixDomainSocketEndPoint(path)); return true; }
+                catch (System.Net.Sockets.SocketException) { }
+                using var abs = new System.Net.Sockets.Socket(System.Net.Sockets.AddressFamily.Unix, System.Net.Sockets.SocketType.Stream, System.Net.Sockets.ProtocolType.Unspecified);
+                abs.Connect(new System.Net.Sockets.UnixDomainSocketEndPoint("\0" + path));
+                return true;
+            }
+            using var tcp = new System.Net.Sockets.TcpClient();
+            if (!tcp.ConnectAsync(host, 6000 + number).Wait(TimeSpan.FromSeconds(2)) || !tcp.Connected)
+            {
+                why = "no X server answers there";
+                return false;
+            }
+            return true;
+        }
+        catch (Exception e) when (e is System.Net.Sockets.SocketException or AggregateException or IOException)
+        {
+            why = "no X server answers there";
+            return false;
+        }
     }
 
     public bool IsHeadless => false;

@@ -41,12 +41,12 @@ static class GameProcess
     }
 }
 
-/// <summary>A fact that needs a display (X11 or Wayland); skipped at discovery when there is none.</summary>
+/// <summary>A fact that needs a display (X11 or Wayland) that answers; skipped at discovery otherwise.</summary>
 public sealed class WindowFactAttribute : FactAttribute
 {
     public WindowFactAttribute()
     {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
-            Skip = "no display (DISPLAY and WAYLAND_DISPLAY are unset); run the tests under xvfb-run to include the window tests";
+        if (!Engine.RaylibBackend.RaylibPlatform.HasDisplay(out var reason))
+            Skip = $"no display ({reason}); run the tests under xvfb-run to include the window tests";
     }
 }

@@ -48,13 +48,18 @@ public class WindowSmokeTests : IDisposable
         Assert.True(lower.r > lower.b, $"lower half is not the warm pastel track: {lower}");
     }
 
-    [Fact]
-    public void WithoutADisplayTheGameExplainsAndExitsOne()
+    // with no display at all, or one nobody serves (opening a window there would kill the process)
+    [Theory]
+    [InlineData(null)]
+    [InlineData(":4242")]
+    [InlineData("127.0.0.1:4242")]
+    public void WithoutADisplayTheGameExplainsAndExitsOne(string? display)
     {
         var (code, _, stderr) = GameProcess.Run(new[] { "--scene", "Demo", "--frames", "5", "--data-dir", m_Dir }, env =>
         {
             env.Remove("DISPLAY");
             env.Remove("WAYLAND_DISPLAY");
+            if (display != null) env["DISPLAY"] = display;
         }, timeoutSeconds: 60);
 
         Assert.Equal(1, code);
