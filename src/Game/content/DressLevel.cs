@@ -243,7 +243,8 @@ public sealed class DressLevelRunner : Component
         var p = transform.localPosition;
         if (m_AutoPlay)
         {
-            int row = Math.Clamp((int)MathF.Floor((p.Z - 4f) / 12f) + 1, 0, m_AutoLanes.Length - 1);
+            // row k stands at z = 12 (k + 1); head for it until just past it
+            int row = Math.Clamp((int)MathF.Floor((p.Z - 2f) / 12f), 0, m_AutoLanes.Length - 1);
             float target = m_AutoLanes[row] * DressLevel.Lane;
             p.X = Mathf.MoveTowards(p.X, target, LaneSpeed * Time.deltaTime);
         }

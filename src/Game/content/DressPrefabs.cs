@@ -88,8 +88,10 @@ public static class DressPrefabs
         }
         var display = new GameObject("Display", _Root);
         display.transform.localPosition = new Vector3(0f, StandTop, 0f);
-        // the front of a piece faces +Z; turn it to the runner coming from -Z, a little sideways to show depth
-        display.transform.localRotation = VMath.Euler(0f, 160f, 0f);
+        // the front of a piece faces +Z; turn it to the runner coming from -Z, a little sideways to show depth,
+        // and hair further round so a tail or buns can be told apart from a cap
+        bool hair = _Pieces.Length > 0 && Wardrobe.Find(_Pieces[0].Piece).Group == DressGroups.Hair;
+        display.transform.localRotation = VMath.Euler(0f, hair ? 125f : 160f, 0f);
         var offset = new GameObject("Offset", display.transform);
         offset.transform.localPosition = _Pieces.Length == 0 ? Vector3.Zero : new Vector3(-(min.X + max.X) * 0.5f, -min.Y, -(min.Z + max.Z) * 0.5f);
         return offset.transform;

@@ -11,7 +11,7 @@ public static partial class Wardrobe
 
     static Texture2D Pattern(string _Name, Func<float, float, Color32> _At)
     {
-        var t = new Texture2D(PatternSize, PatternSize, _Name) { filterMode = FilterMode.Point };
+        var t = new Texture2D(PatternSize, PatternSize, _Name) { filterMode = FilterMode.Bilinear };
         for (int y = 0; y < PatternSize; y++)
             for (int x = 0; x < PatternSize; x++)
                 t.SetPixel(x, y, _At((x + 0.5f) / PatternSize, (y + 0.5f) / PatternSize));
