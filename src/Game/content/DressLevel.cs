@@ -71,7 +71,16 @@ public static class DressLevel
         DressPrefabs.ClothesPickup("Pickup_R_Skirt", t, new Vector3(R, 0f, 12f), new DressPrefabs.Look("Skirt_Tulle", new Color32(255, 160, 205, 255), Wardrobe.NoPattern, Wardrobe.Glitter));
 
         DressPrefabs.DyePool("Pool_L_Dots", t, new Vector3(L, 0f, 24f), new Color(1f, 0.62f, 0.78f, 1f), Wardrobe.Dots, Tops);
-        DressPrefabs.DyePool("Pool_R_Checks", t, new Vector3(R, 0f, 24f), new Color(0.6f, 0.92f, 0.8f, 1f), Wardrobe.Checks, Tops, Wardrobe.Glossy);
+        // the right pool is one of three, drawn per run
+        var pools = new GameObject("Pools_R_Random", t).AddComponent<RandomPoolPicker>();
+        pools.m_DefaultPool = DressPrefabs.DyePool("Pool_R_Checks", pools.transform, new Vector3(R, 0f, 24f), new Color(0.6f, 0.92f, 0.8f, 1f), Wardrobe.Checks, Tops, Wardrobe.Glossy).gameObject;
+        pools.m_RandomizedPools.Add(pools.m_DefaultPool);
+        foreach (var (name, color, pattern) in new[] { ("Pool_R_Stars", new Color(0.55f, 0.7f, 1f, 1f), Wardrobe.Stars), ("Pool_R_Zigzag", new Color(1f, 0.8f, 0.45f, 1f), Wardrobe.Zigzag) })
+        {
+            var pool = DressPrefabs.DyePool(name, pools.transform, new Vector3(R, 0f, 24f), color, pattern, Tops, Wardrobe.Glossy).gameObject;
+            pool.SetActive(false);
+            pools.m_RandomizedPools.Add(pool);
+        }
 
         DressPrefabs.ClothesPickup("Pickup_L_Ponytail", t, new Vector3(L, 0f, 36f), new DressPrefabs.Look("Hair_Ponytail"));
         DressPrefabs.RandomClothesPickup("Pickup_R_RandomHair", t, new Vector3(R, 0f, 36f),
@@ -90,6 +99,10 @@ public static class DressLevel
 
         DressPrefabs.SprayGate("Spray_L_Yellow", t, new Vector3(L, 0f, 60f), new Color(1f, 0.9f, 0.4f, 1f), Wardrobe.NoPattern, new[] { DressGroups.Shoes, DressGroups.Hair });
         DressPrefabs.SprayGate("Spray_R_Stars", t, new Vector3(R, 0f, 60f), new Color(0.75f, 0.65f, 1f, 1f), Wardrobe.Stars, new[] { DressGroups.Shoes });
+
+        // a bonus bow between the lanes, for the first thirty levels of the standard order only
+        var bow = DressPrefabs.ClothesPickup("Pickup_Bonus_Bow", t, new Vector3(0f, 0f, 66f), new DressPrefabs.Look("Bow_Ribbon"));
+        bow.AddComponent<ItemHide>().m_HideInRCVersion2 = true;
 
         DressPrefabs.ClothesPickup("Pickup_L_Cargo", t, new Vector3(L, 0f, 72f), new DressPrefabs.Look("LongShorts_Cargo", null, Wardrobe.Plaid));
         DressPrefabs.ClothesPickup("Pickup_R_Frill", t, new Vector3(R, 0f, 72f), new DressPrefabs.Look("Shorts_Frill", new Color32(255, 255, 255, 255), Wardrobe.Hearts));
