@@ -152,9 +152,10 @@ public sealed record DollShape(Vector3 Hips, Vector3 Neck, Vector3 HeadCenter, f
 
     // ---- hair and head pieces, around the head sphere ----
 
-    WardrobeMesh Cap() => new WardrobeMesh().Ellipsoid(HeadCenter + new Vector3(0f, 0.05f, -0.11f) * HeadRadius, new Vector3(1.08f, 1.06f, 1.08f) * HeadRadius, 16);
+    // set back and up so the face stays clear
+    WardrobeMesh Cap() => new WardrobeMesh().Ellipsoid(HeadCenter + new Vector3(0f, 0.12f, -0.25f) * HeadRadius, new Vector3(1.1f, 1.08f, 1.1f) * HeadRadius, 16);
 
-    WardrobeMesh Fringe(WardrobeMesh _M) => _M.Ellipsoid(HeadCenter + new Vector3(0f, 0.6f, 0.55f) * HeadRadius, new Vector3(0.82f, 0.3f, 0.45f) * HeadRadius);
+    WardrobeMesh Fringe(WardrobeMesh _M) => _M.Ellipsoid(HeadCenter + new Vector3(0f, 0.66f, 0.5f) * HeadRadius, new Vector3(0.85f, 0.3f, 0.48f) * HeadRadius);
 
     public WardrobeMesh HairBob() => Fringe(Cap().Ellipsoid(HeadCenter + new Vector3(0f, -0.35f, -0.22f) * HeadRadius, new Vector3(1.1f, 0.7f, 0.88f) * HeadRadius));
 

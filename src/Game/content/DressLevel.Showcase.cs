@@ -1,0 +1,50 @@
+using Engine;
+
+namespace PastelRunway;
+
+// A look-check scene: stand-in dolls facing the camera in outfits made from every kind of piece,
+// the fit the runner's camera only ever sees from behind.
+public static class DressLevelShowcase
+{
+    public const string SceneName = "DressShowcase";
+
+    static readonly (string[] pieces, Color32? color, int pattern)[] Outfits =
+    {
+        (new[] { "Hoodie_Crop", "LongShorts_Capri", "Hair_Ponytail", "Shoes_Boot_L", "Shoes_Boot_R", "Glasses_Round" }, null, Wardrobe.Stripes),
+        (new[] { "Skirt_Tulle", "Hair_Buns", "Shoes_Sandal_L", "Shoes_Sandal_R", "Bow_Ribbon" }, null, Wardrobe.Hearts),
+        (new[] { "LongSkirt_Gown", "Hair_Long", "Shoes_Sneaker_L", "Shoes_Sneaker_R", "Bag_Tote" }, null, Wardrobe.Stars),
+        (new[] { "Bikini_Triangle", "Shorts_Frill", "Hair_Bob", "Shoes_Sandal_L", "Shoes_Sandal_R", "Hat_Sun" }, null, Wardrobe.Dots),
+        (new[] { "TShirt_Puff", "LongShorts_Cargo", "Hair_Bob", "Shoes_Sneaker_L", "Shoes_Sneaker_R" }, null, Wardrobe.Plaid),
+        (new[] { "Hoodie_Cozy", "Shorts_Basic", "Hair_Buns", "Shoes_Boot_L", "Shoes_Boot_R", "Bag_Tote" }, new Color32(255, 200, 120, 255), Wardrobe.Checks),
+        (new[] { "Bikini_Bandeau", "LongShorts_Capri", "Hair_Long", "Shoes_Sneaker_L", "Shoes_Sneaker_R", "Glasses_Round" }, null, Wardrobe.Zigzag),
+        (new[] { "LongSkirt_Maxi", "Hair_Ponytail", "Shoes_Sandal_L", "Shoes_Sandal_R", "Hat_Sun" }, null, Wardrobe.Rainbow),
+    };
+
+    public static void Build()
+    {
+        var cam = FlowContent.AddCamera(new Color(0.85f, 0.92f, 1f, 1f));
+        cam.transform.localPosition = new Vector3(0f, 2.5f, -5.2f);
+        cam.transform.localRotation = VMath.LookRotation(new Vector3(0f, 1.2f, 2f) - cam.transform.localPosition, VMath.Up);
+        new GameObject("Sun").AddComponent<Engine.Rendering.Light>().transform.localRotation = VMath.Euler(40f, 200f, 0f);
+        var ground = DressLevel.Track(null);
+        ground.transform.localPosition = new Vector3(0f, 0f, -40f);
+        for (int i = 0; i < Outfits.Length; i++)
+        {
+            var (pieces, color, pattern) = Outfits[i];
+            var doll = DressLevel.StandInDoll($"Doll{i}");
+            int row = i / 3, col = i % 3;
+            doll.transform.localPosition = new Vector3((col - 1f) * 1.15f + (row % 2) * 0.5f, 0f, row * 2.2f);
+            doll.transform.localRotation = VMath.Euler(0f, 180f + (col - 1f) * 15f, 0f);
+            var dress = Wardrobe.Attach(doll);
+            foreach (var c in doll.GetComponentsInChildren<ClothesController>(true))
+            {
+                bool worn = pieces.Contains(c.gameObject.name);
+                c.gameObject.SetActive(worn);
+                // the first piece wears the outfit's pattern
+                if (worn && c.gameObject.name == pieces[0]) c.ColorTextureChange(color ?? Wardrobe.Find(pieces[0]).Color, Wardrobe.Texture(pattern), null);
+            }
+            dress.FindParts();
+            dress.TorsoCorrection();
+        }
+    }
+}
