@@ -27,9 +27,8 @@ public class BootTests : GameTest
         Assert.Equal(20, GM.m_Level);
         Assert.Equal(6, GM.m_LoadLevel);
         Assert.Equal(500, GM.m_Coin);
-        var saved = File.ReadAllText(Path.Combine(DataDir, "GameData.sav"));
-        Assert.Contains("\"level\": 20", saved);
-        Assert.Contains("\"coin\": 500", saved);
+        Assert.Equal(20, Saved<int>("level"));
+        Assert.Equal(500, Saved<int>("coin"));
     }
 
     [Fact]

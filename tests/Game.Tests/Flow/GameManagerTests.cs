@@ -146,7 +146,7 @@ public class GameManagerTests : GameTest
         Assert.Equal(4, gm.m_Level);
         Assert.Equal(4, gm.m_LoadLevel);
         Assert.Equal(3, gm.m_InitialLoadLevel);
-        Assert.Contains("\"level\": 4", File.ReadAllText(Path.Combine(DataDir, "GameData.sav")));
+        Assert.Equal(4, Saved<int>("level"));
 
         StepSeconds(1.4f);
         Assert.False(Shown(menu.m_CollectGemButton));
@@ -216,7 +216,7 @@ public class GameManagerTests : GameTest
         Assert.Equal(1, gm.m_PlayerConfig!.levelOrder);
         Assert.Equal(3, gm.m_PlayerConfig.speedChangeRatio);
         Assert.True(gm.m_AlternativeOrder);
-        Assert.Contains("\"alternativeOrder\": true", File.ReadAllText(Path.Combine(DataDir, "GameData.sav")));
+        Assert.True(Saved<bool>("alternativeOrder"));
 
         // level-scene 1 again, now looked up in the alternative order
         StepUntil(() => SceneManager.GetActiveScene().name != "Level1");

@@ -21,11 +21,7 @@ public class GemAndRewardedTests : GameTest
 
     static AdsManager Ads => Engine.Object.FindObjectOfType<AdsManager>()!;
 
-    static int SavedCoin(string dataDir)
-    {
-        var text = File.ReadAllText(Path.Combine(dataDir, "GameData.sav"));
-        return System.Text.Json.JsonDocument.Parse(text).RootElement.GetProperty("coin").GetInt32();
-    }
+    static int SavedCoin(string _) => Saved<int>("coin");
 
     [Fact]
     public void Earned_gems_wait_unbanked_and_show_in_the_counter()

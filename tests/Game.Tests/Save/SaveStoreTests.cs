@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Engine;
+using Engine.Save;
 using PastelRunway;
 
 namespace Game.Tests.Save;
@@ -45,7 +46,8 @@ public class SaveStoreTests : GameTest
         var data = m_Store.LoadGameData();
         Assert.Equal((12, 345, false, false, true), (data.level, data.coin, data.haptics, data.adsEnabled, data.alternativeOrder));
 
-        File.WriteAllText(PathOf("GameData.sav"), "{\"coin\": 9}");
+        File.Delete(PathOf("GameData.sav"));
+        SaveFile.Save("coin", 9, "GameData.sav");
         data = m_Store.LoadGameData();
         Assert.Equal((1, 9, true, true, false), (data.level, data.coin, data.haptics, data.adsEnabled, data.alternativeOrder));
     }
@@ -78,9 +80,7 @@ public class SaveStoreTests : GameTest
     [Fact]
     public void Island_file_without_a_name_loads_as_empty()
     {
-        var file = SaveLoadManager.IslandFile("Candy");
-        Directory.CreateDirectory(Path.GetDirectoryName(PathOf(file))!);
-        File.WriteAllText(PathOf(file), "{\"claimedUpgradeIDs\": [1]}");
+        SaveFile.Save("claimedUpgradeIDs", new List<int> { 1 }, SaveLoadManager.IslandFile("Candy"));
         var island = m_Store.LoadIslandData("Candy");
         Assert.Equal("empty", island.islandName);
         Assert.Equal(new[] { 1 }, island.claimedUpgradeIDs);

@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Engine;
 using Engine.Rendering;
+using Engine.Save;
 using PastelRunway;
 
 namespace Game.Tests.Save;
@@ -128,8 +129,7 @@ public class SavedDollTests : GameTest
     [Fact]
     public void Missing_keys_of_a_level_file_take_their_defaults()
     {
-        Directory.CreateDirectory(Path.Combine(DataDir, "Levels"));
-        File.WriteAllText(Path.Combine(DataDir, "Levels", "Level2.sav"), "{\"retainedPlumetteName\": [\"Piece1\"]}");
+        SaveFile.Save("retainedPlumetteName", new List<string> { "Piece1" }, "Levels/Level2.sav");
         var record = m_Store.LoadLevelData(2);
         Assert.True(record.isConnectedInitial);
         Assert.Equal(1f, record.retainedSimilarity);
