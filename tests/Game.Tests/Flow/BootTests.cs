@@ -56,4 +56,23 @@ public class BootTests : GameTest
         Assert.True(GM.m_AdsEnabled);
         Assert.NotNull(ReviewPromt.Instance);
     }
+
+    [Fact]
+    public void The_level_order_switch_during_boot_replaces_the_load_under_way()
+    {
+        Register(MakeCatalogue(new[] { 5, 5 }, maxLevel: 10));
+        SceneManager.LoadSceneNow(Scenes.Boot);
+        Step(5);
+        var loader = Engine.Object.FindObjectOfType<SceneTransitionScreenManager>()!;
+        var first = loader.m_LoadingOperation;
+        PublisherSdk.RemoteValues["levelOrder"] = 1;
+        PublisherSdk.Initialize();
+        Assert.NotSame(first, loader.m_LoadingOperation);
+        var scenes = new List<string>();
+        Engine.SceneManager.sceneLoaded += s => scenes.Add(s.name);
+        StepUntil(() => SceneManager.GetActiveScene().name != Scenes.Boot);
+        Step(30);
+        Assert.Equal(new[] { "Level5" }, scenes);
+        Assert.True(GM.m_AlternativeOrder);
+    }
 }
