@@ -169,7 +169,9 @@ public class GameManagerTests : GameTest
         Assert.Equal(GameState.Fail, gm.m_GameState);
         Step(3);
         Assert.NotEqual(origin, cam.localPosition);
-        StepSeconds(1.4f);
+        // one shake, which ends where it started
+        Assert.Equal(1, Engine.Tweening.Tweens.Kill(gm.Cam!, complete: true));
+        StepSeconds(1.35f);
         Assert.Equal(0, LogCount("SDKEventManager.LevelFailed 2"));
         Assert.Equal(origin, cam.localPosition);
         StepSeconds(0.15f);
