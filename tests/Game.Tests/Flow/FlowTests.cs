@@ -23,11 +23,11 @@ public class FlowTests : GameTest
 
         for (int level = 1; level <= 2; level++)
         {
-            StepSeconds(0.6f);
+            StepSeconds(0.9f);
             Click();
             Assert.Equal(GameState.Started, GM.m_GameState);
             StepUntil(() => GM.m_GameState == GameState.Win, 400);
-            StepSeconds(0.75f + 1.6f);
+            StepSeconds(0.75f + 1.5f + 0.4f);
             Assert.True(GM.Menu!.m_CollectGemButton!.activeSelf);
             Assert.Equal("10", GM.Menu.m_CollectGemText!.text);
             Click();

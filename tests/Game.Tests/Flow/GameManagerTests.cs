@@ -18,6 +18,9 @@ public class GameManagerTests : GameTest
         return GM;
     }
 
+    // panels may animate in and out for up to 0.3 s; checks wait that long
+    const float Anim = 0.35f;
+
     static bool Shown(GameObject? panel) => panel != null && panel.activeInHierarchy && panel.transform.localScale.X > 0.5f;
 
     [Theory]
@@ -34,17 +37,20 @@ public class GameManagerTests : GameTest
         var gm = StartAt(MakeCatalogue(new[] { 5, 5, 5 }, setup: (l, _) => { l.m_IsDollLevel = dollLevel; l.m_ShowSetUnlockScreen = showFlag; }), level);
         var menu = gm.Menu!;
         Step();
-        Assert.Equal(unlockScreen, Shown(menu.m_UnlockedToyButton));
         Assert.Equal(unlockScreen, menu.m_UnlockedToyMain!.activeSelf);
-        StepSeconds(0.4f);
-        Assert.False(Shown(menu.m_PlayButton));
-        StepSeconds(0.2f);
+        StepSeconds(0.45f);
+        Assert.Equal(unlockScreen, Shown(menu.m_UnlockedToyButton));
+        Assert.False(menu.m_PlayButton!.activeSelf);
+        StepSeconds(0.1f);
+        Assert.Equal(!unlockScreen, menu.m_PlayButton.activeSelf);
+        StepSeconds(Anim);
         Assert.Equal(!unlockScreen, Shown(menu.m_PlayButton));
         if (!unlockScreen) Assert.Equal($"关卡 {level}", menu.m_LevelText!.text);
 
         if (unlockScreen)
         {
             gm.NewBoxUninitilize();
+            StepSeconds(Anim);
             Assert.False(Shown(menu.m_UnlockedToyButton));
             Assert.True(Shown(menu.m_PlayButton));
         }
@@ -74,10 +80,11 @@ public class GameManagerTests : GameTest
     {
         var catalogue = MakeCatalogue(new[] { 3, 3 }, maxLevel: 6);
         var gm = StartAt(catalogue, 3);
-        StepSeconds(0.6f);
+        StepSeconds(0.5f + Anim);
+        Assert.True(Shown(gm.Menu!.m_PlayButton));
         Assert.False(Shown(gm.Menu!.m_IslandButton));
         gm = StartAt(catalogue, 4);
-        StepSeconds(0.6f);
+        StepSeconds(0.5f + Anim);
         Assert.True(Shown(gm.Menu!.m_IslandButton));
         Assert.True(Shown(gm.Menu!.m_ShopButton));
     }
@@ -139,7 +146,7 @@ public class GameManagerTests : GameTest
         Assert.False(menu.m_EndGameGroup!.activeSelf);
         StepSeconds(0.1f);
         Assert.True(menu.m_EndGameGroup.activeSelf);
-        Assert.True(Shown(menu.m_RewardedButton));
+        Assert.True(menu.m_RewardedButton!.activeSelf);
         Assert.False(menu.m_LevelText!.gameObject.activeSelf);
         Assert.Equal(1, LogCount("SDKEventManager.ShowInterstitial 3"));
         Assert.Equal(1, LogCount("SDKEventManager.LevelCompleted 3 7"));
@@ -149,9 +156,12 @@ public class GameManagerTests : GameTest
         Assert.Equal(4, Saved<int>("level"));
 
         StepSeconds(1.4f);
-        Assert.False(Shown(menu.m_CollectGemButton));
-        StepSeconds(0.15f);
+        Assert.False(menu.m_CollectGemButton!.activeSelf);
+        StepSeconds(0.1f);
+        Assert.True(menu.m_CollectGemButton.activeSelf);
+        StepSeconds(Anim);
         Assert.True(Shown(menu.m_CollectGemButton));
+        Assert.True(Shown(menu.m_RewardedButton));
         Assert.Equal("7", menu.m_CollectGemText!.text);
     }
 
@@ -176,6 +186,7 @@ public class GameManagerTests : GameTest
         Assert.Equal(origin, cam.localPosition);
         StepSeconds(0.15f);
         Assert.Equal(1, LogCount("SDKEventManager.LevelFailed 2"));
+        StepSeconds(Anim);
         Assert.True(Shown(gm.Menu!.m_RestartButton));
         StepSeconds(3f);
         Assert.Equal(1, LogCount("SDKEventManager.LevelFailed 2"));

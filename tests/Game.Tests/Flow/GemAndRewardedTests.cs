@@ -112,6 +112,7 @@ public class GemAndRewardedTests : GameTest
         {
             case Offer.VIP:
                 // either way the unlock screen closes and the main menu opens
+                StepSeconds(0.35f);
                 Assert.Equal(0f, menu.m_UnlockedToyButton!.transform.localScale.X);
                 Assert.True(menu.m_PlayButton!.activeSelf);
                 Assert.Equal(watched ? 1 : 0, LogCount($"SDKEventManager.FakeVIPUpgrade {level}"));
