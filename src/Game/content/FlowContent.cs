@@ -89,8 +89,8 @@ public static class FlowContent
         go.tag = "MainCamera";
         var cam = go.AddComponent<Camera>();
         cam.backgroundColor = _Background;
-        go.transform.localPosition = new Vector3(0f, 6f, -9f);
-        go.transform.localRotation = VMath.Euler(25f, 0f, 0f);
+        go.transform.localPosition = new Vector3(0f, 4.5f, -6.5f);
+        go.transform.localRotation = VMath.Euler(22f, 0f, 0f);
         return cam;
     }
 

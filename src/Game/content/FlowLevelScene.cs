@@ -49,14 +49,14 @@ public static class FlowLevelScene
         menu.m_Gem = FlowContent.Panel("Gem", t, new Vector2(0.85f, 0.95f), new Vector2(260, 90), new Color(1f, 1f, 1f, 0.8f));
         menu.m_GemText = FlowContent.Label("GemText", menu.m_Gem.transform, new Vector2(0.5f, 0.5f), new Vector2(240, 80), "0", 56, ink);
         menu.m_SettingsButton = FlowContent.Panel("SettingsButton", t, new Vector2(0.1f, 0.95f), new Vector2(110, 110), new Color(1f, 1f, 1f, 0.8f));
-        menu.m_AimedDoll = FlowContent.Panel("AimedDoll", t, new Vector2(0.5f, 0.62f), new Vector2(520, 620), new Color(1f, 0.95f, 0.75f, 0.9f));
+        menu.m_AimedDoll = FlowContent.Panel("AimedDoll", t, new Vector2(0.5f, 0.76f), new Vector2(380, 420), new Color(1f, 0.95f, 0.75f, 0.9f));
         menu.m_PlayButton = FlowContent.Panel("PlayButton", t, new Vector2(0.5f, 0.22f), new Vector2(520, 170), new Color(1f, 0.55f, 0.75f, 1f));
         FlowContent.Label("PlayText", menu.m_PlayButton.transform, new Vector2(0.5f, 0.5f), new Vector2(500, 150), "开始", 80, Color.white);
         menu.m_IslandButton = FlowContent.Panel("IslandButton", t, new Vector2(0.1f, 0.5f), new Vector2(150, 150), new Color(0.6f, 0.85f, 1f, 1f));
         menu.m_ShopButton = FlowContent.Panel("ShopButton", t, new Vector2(0.9f, 0.5f), new Vector2(150, 150), new Color(0.7f, 1f, 0.75f, 1f));
 
         menu.m_UnlockedToyMain = FlowContent.Panel("UnlockedToyMain", t, new Vector2(0.5f, 0.5f), new Vector2(1080, 1920), new Color(0.2f, 0.1f, 0.25f, 0.55f));
-        menu.m_UnlockedAimedDoll = FlowContent.Panel("UnlockedAimedDoll", menu.m_UnlockedToyMain.transform, new Vector2(0.5f, 0.6f), new Vector2(620, 720), new Color(1f, 0.95f, 0.75f, 1f));
+        menu.m_UnlockedAimedDoll = FlowContent.Panel("UnlockedAimedDoll", menu.m_UnlockedToyMain.transform, new Vector2(0.5f, 0.62f), new Vector2(620, 720), new Color(1f, 0.95f, 0.75f, 1f));
         menu.m_UnlockedToyButton = FlowContent.Panel("UnlockedToyButton", menu.m_UnlockedToyMain.transform, new Vector2(0.5f, 0.2f), new Vector2(520, 160), new Color(1f, 0.55f, 0.75f, 1f));
         FlowContent.Label("UnlockedToyText", menu.m_UnlockedToyButton.transform, new Vector2(0.5f, 0.5f), new Vector2(500, 150), "继续", 72, Color.white);
 
