@@ -181,10 +181,19 @@ public sealed class MenuScript : Component
         ButtonDisable(m_SettingsButton);
     }
 
-    public void StartNextLevel() => Need(GM).StartLevel();
+    bool m_Leaving;
+
+    public void StartNextLevel()
+    {
+        // the next scene loads over several frames: a second tap must not load it (or bank) twice
+        if (m_Leaving) return;
+        m_Leaving = true;
+        Need(GM).StartLevel();
+    }
 
     public void CollectGem()
     {
+        if (m_Leaving) return;
         Need(GM).SetCollectedMoney(1);
         StartNextLevel();
     }
