@@ -116,6 +116,7 @@ public static class MenuPrefab
         bar.m_FullBar = full;
         bar.m_CurrentLevel = LevelDot(barRoot.transform, "CurrentLevel", new Vector2(0f, 0.5f), Pink);
         bar.m_TargetLevel = LevelDot(barRoot.transform, "TargetLevel", new Vector2(1f, 0.5f), new Color(0.8f, 0.75f, 0.85f, 1f));
+        barRoot.gameObject.AddComponent<ProgressionBarFeed>().m_Bar = bar;
 
         menu.m_LevelText = Txt("LevelText", root, Top, new Vector2(0, -120), new Vector2(560, 130), "关卡 1", 92, Color.white, true);
         menu.m_LevelText.outlineWidth = 6;
@@ -142,18 +143,18 @@ public static class MenuPrefab
         menu.m_SettingsImage.sprite = menu.m_SettingsOpen;
 
         // the target picture card
-        var aimed = Rect("AimedDoll", root, Middle, new Vector2(0, 180), new Vector2(520, 640));
-        Img(aimed, Card, 48).outlineWidth = 6;
+        var aimed = Rect("AimedDoll", root, new Vector2(0f, 1f), new Vector2(40, -360), new Vector2(300, 380), new Vector2(0f, 1f));
+        Img(aimed, Card, 36).outlineWidth = 6;
         aimed.GetComponent<Image>()!.outlineColor = new Color(1f, 0.78f, 0.88f, 1f);
         aimed.GetComponent<Image>()!.raycastTarget = false;
         menu.m_AimedDoll = aimed.gameObject;
-        var title = Rect("Title", aimed.transform, Top, new Vector2(0, 0), new Vector2(240, 84), new Vector2(0.5f, 0.5f));
-        Img(title, Pink, 42);
-        Txt("TitleText", title.transform, Middle, Vector2.Zero, new Vector2(230, 80), "目标", 54, Color.white, true);
-        var picture = Rect("Picture", aimed.transform, Middle, new Vector2(0, -10), new Vector2(440, 540));
+        var title = Rect("Title", aimed.transform, Top, new Vector2(0, 0), new Vector2(170, 64), new Vector2(0.5f, 0.5f));
+        Img(title, Pink, 32);
+        Txt("TitleText", title.transform, Middle, Vector2.Zero, new Vector2(160, 60), "目标", 42, Color.white, true);
+        var picture = Rect("Picture", aimed.transform, Middle, new Vector2(0, -8), new Vector2(256, 320));
         var boxBack = Img(picture, new Color(1f, 0.93f, 0.96f, 1f), 30);
         boxBack.raycastTarget = false;
-        var doll = Rect("DollPlaceholder", picture.transform, Middle, new Vector2(0, -10), new Vector2(360, 470));
+        var doll = Rect("DollPlaceholder", picture.transform, Middle, new Vector2(0, -6), new Vector2(210, 280));
         Img(doll, new Color(1f, 0.7f, 0.82f, 1f)).sprite = UiArt.Doll;
         menu.m_BackgroundToyImage = Raw("BackgroundToyImage", picture.transform);
         menu.m_FocusToyImage = Raw("FocusToyImage", picture.transform);
@@ -204,15 +205,15 @@ public static class MenuPrefab
         Img(group, new Color(0.25f, 0.12f, 0.3f, 0.35f)).raycastTarget = false;
         menu.m_EndGameGroup = group.gameObject;
 
-        Txt("SimilarityLabel", group.transform, Top, new Vector2(0, -380), new Vector2(700, 90), "相似度", 64, Color.white, true).outlineWidth = 4;
-        var sim = Txt("SimilarityPercentageText", group.transform, Top, new Vector2(0, -520), new Vector2(800, 200), "0%", 170, Color.white, true);
+        Txt("SimilarityLabel", group.transform, Top, new Vector2(0, -330), new Vector2(700, 90), "相似度", 64, Color.white, true).outlineWidth = 4;
+        var sim = Txt("SimilarityPercentageText", group.transform, Top, new Vector2(0, -470), new Vector2(800, 200), "0%", 170, Color.white, true);
         sim.outlineWidth = 8;
         sim.outlineColor = new Color(0.62f, 0.25f, 0.48f, 0.9f);
         menu.m_SimilarityPercentageText = sim;
 
-        var revealSlot = Rect("RevealSlot", group.transform, Middle, new Vector2(0, 60), new Vector2(700, 600));
+        var revealSlot = Rect("RevealSlot", group.transform, Middle, new Vector2(0, -20), new Vector2(700, 600));
         // the reveal panel is laid out for the unlock screen; here it shows smaller
-        revealSlot.transform.localScale = new Vector3(0.6f, 0.6f, 1f);
+        revealSlot.transform.localScale = new Vector3(0.55f, 0.55f, 1f);
 
         var rv = Button(menu, group.transform, "RewardedButton", Bottom, new Vector2(0, 420), new Vector2(640, 180), Gold, 90, menu.RewardedGem);
         Outline(rv, Color.white, 8);
@@ -249,10 +250,13 @@ public static class MenuPrefab
         var panel = Rect("SetUIReveal", main.transform, Middle, new Vector2(0, 40), new Vector2(900, 1240));
         var reveal = panel.gameObject.AddComponent<SetUIReveal>();
         reveal.m_ProgressParent = revealSlot;
+        reveal.m_ProgressSize = new Vector2(900, 860);
         reveal.m_Background = Img(panel, Card, 60);
         reveal.m_Background.outlineWidth = 8;
         reveal.m_Background.outlineColor = Color.white;
-        reveal.m_Header = Txt("Header", panel.transform, Top, new Vector2(0, -100), new Vector2(820, 140), "新娃娃！", 104, Pink, true);
+        reveal.m_Header = Txt("Header", panel.transform, Top, new Vector2(0, -100), new Vector2(820, 140), "新娃娃！", 104, new Color(0.9f, 0.3f, 0.52f, 1f), true);
+        reveal.m_Header.outlineWidth = 5;
+        reveal.m_Header.outlineColor = Color.white;
 
         // the box picture that fills up from the bottom, with its glow
         var set = Rect("SetReveal", panel.transform, Middle, new Vector2(0, 60), new Vector2(560, 600));
@@ -269,13 +273,17 @@ public static class MenuPrefab
         var mask = Rect("BarMask", set.transform, Bottom, new Vector2(0, 20), new Vector2(520, 560), new Vector2(0.5f, 0f));
         Img(mask, new Color(1f, 0.72f, 0.84f, 1f), 40);
         reveal.m_BarMask = mask;
-        var boxArt = Rect("Box", set.transform, Middle, Vector2.Zero, new Vector2(520, 560));
-        Img(boxArt, new Color(1f, 1f, 1f, 0.35f)).sprite = UiArt.Box;
+        var mystery = Rect("Mystery", set.transform, Middle, new Vector2(0, -10), new Vector2(380, 480));
+        Img(mystery, new Color(1f, 1f, 1f, 0.7f)).sprite = UiArt.Doll;
         var aimed = Rect("UnlockedAimedDoll", set.transform, Middle, new Vector2(0, -10), new Vector2(380, 480));
         Img(aimed, new Color(1f, 0.6f, 0.78f, 1f)).sprite = UiArt.Doll;
         menu.m_AllBoxImage = Raw("AllBoxImage", aimed.transform);
         menu.m_UnlockedAimedDoll = aimed.gameObject;
-        var percent = Txt("PercentText", set.transform, Bottom, new Vector2(0, -60), new Vector2(400, 110), "0%", 90, Ink, true);
+        var gift = Rect("Gift", set.transform, new Vector2(1f, 1f), new Vector2(20, 20), new Vector2(170, 170), new Vector2(1f, 1f));
+        Img(gift, Color.white).sprite = UiArt.Box;
+        var percent = Txt("PercentText", set.transform, Bottom, new Vector2(0, 80), new Vector2(400, 110), "100%", 90, Color.white, true);
+        percent.outlineWidth = 6;
+        percent.outlineColor = new Color(0.85f, 0.35f, 0.55f, 1f);
         reveal.m_PercentText = percent;
 
         // the VIP doll claim: the box moves left, an arrow points to the upgraded doll
@@ -330,7 +338,7 @@ public static class MenuPrefab
         backdrop.onPointerUp.RemoveAllListeners();
         menu.m_SettingsBackground = backdrop.gameObject;
 
-        var panel = Rect("SettingsMenu", root, Middle, new Vector2(0, 100), new Vector2(780, 620));
+        var panel = Rect("SettingsMenu", root, Middle, new Vector2(0, 100), new Vector2(780, 400));
         Img(panel, Card, 56).outlineWidth = 8;
         panel.GetComponent<Image>()!.outlineColor = new Color(1f, 0.78f, 0.88f, 1f);
         menu.m_SettingsMenu = panel.gameObject;
@@ -339,7 +347,7 @@ public static class MenuPrefab
         Txt("Title", header.transform, Middle, Vector2.Zero, new Vector2(340, 100), "设置", 72, Color.white, true);
 
         // haptics row: icon, label, switch (the lever starts right of centre: on)
-        var row = Rect("Haptics", panel.transform, Middle, new Vector2(0, 70), new Vector2(660, 150));
+        var row = Rect("Haptics", panel.transform, Middle, new Vector2(0, -20), new Vector2(660, 150));
         Img(row, new Color(1f, 0.93f, 0.96f, 1f), 40).raycastTarget = false;
         var vib = Rect("Icon", row.transform, new Vector2(0f, 0.5f), new Vector2(30, 0), new Vector2(96, 96), new Vector2(0f, 0.5f));
         Img(vib, Ink).sprite = UiArt.Vibrate;
@@ -355,11 +363,11 @@ public static class MenuPrefab
         knob.raycastTarget = false;
         menu.m_ToggleLever = lever;
 
-        var privacy = Button(menu, panel.transform, "PrivacyButton", Middle, new Vector2(0, -110), new Vector2(660, 120), Sky, 60, menu.ShowGDPR);
+        // hangs under the panel, so the panel has no gap where consent does not apply
+        var privacy = Button(menu, panel.transform, "PrivacyButton", Bottom, new Vector2(0, -90), new Vector2(560, 110), Sky, 55, menu.ShowGDPR);
         IconLabel(privacy.transform, UiArt.Shield, "隐私设置", 56, Color.white);
         menu.m_PrivacyButton = privacy.gameObject;
 
-        Txt("Version", panel.transform, Bottom, new Vector2(0, 50), new Vector2(600, 60), "点击齿轮关闭", 40, new Color(0.6f, 0.52f, 0.62f, 1f), false);
     }
 
     // ---- building blocks

@@ -39,6 +39,8 @@ public sealed class SetUIReveal : Component
     public RectTransform? m_ProgressParent;
     public string m_ProgressHeader = "下一个礼盒";
     public Color m_ProgressBGColor = new(1f, 1f, 1f, 0.95f);
+    /// <summary>The panel's size on the end screen (it has no buttons there); zero keeps its size.</summary>
+    public Vector2 m_ProgressSize;
 
     bool m_HeightTaken;
 
@@ -67,6 +69,8 @@ public sealed class SetUIReveal : Component
     {
         if (m_ProgressParent == null) return;
         transform.SetParent(m_ProgressParent.transform, false);
+        var rt = GetComponent<RectTransform>();
+        if (rt != null && m_ProgressSize != Vector2.Zero) rt.sizeDelta = m_ProgressSize;
         foreach (var part in new[] { m_ClaimButton, m_LoseItButton, m_UpgradeButton, m_DesignItButton, m_DollUpgrade, m_Arrow, m_SetRevealRelocated, m_ExtraShinny })
             part?.SetActive(false);
         m_CustomDollUI?.gameObject.SetActive(false);
