@@ -250,7 +250,7 @@ public static class MenuPrefab
         var panel = Rect("SetUIReveal", main.transform, Middle, new Vector2(0, 40), new Vector2(900, 1240));
         var reveal = panel.gameObject.AddComponent<SetUIReveal>();
         reveal.m_ProgressParent = revealSlot;
-        reveal.m_ProgressSize = new Vector2(900, 860);
+        reveal.m_ProgressSize = new Vector2(900, 960);
         reveal.m_Background = Img(panel, Card, 60);
         reveal.m_Background.outlineWidth = 8;
         reveal.m_Background.outlineColor = Color.white;
@@ -259,12 +259,12 @@ public static class MenuPrefab
         reveal.m_Header.outlineColor = Color.white;
 
         // the box picture that fills up from the bottom, with its glow
-        var set = Rect("SetReveal", panel.transform, Middle, new Vector2(0, 60), new Vector2(560, 600));
+        var set = Rect("SetReveal", panel.transform, Middle, new Vector2(0, 0), new Vector2(560, 600));
         reveal.m_SetReveal = set.gameObject;
         var shinny = Rect("Shinny", set.transform, Middle, Vector2.Zero, new Vector2(900, 900));
         Img(shinny, new Color(1f, 0.95f, 0.6f, 0.9f)).sprite = UiArt.Shine;
         reveal.m_Shinny = shinny.gameObject;
-        var extra = Rect("ExtraShinny", panel.transform, Middle, new Vector2(0, 60), new Vector2(1100, 1100));
+        var extra = Rect("ExtraShinny", panel.transform, Middle, new Vector2(0, 0), new Vector2(1100, 1100));
         Img(extra, new Color(1f, 0.85f, 0.4f, 0.8f)).sprite = UiArt.Shine;
         extra.transform.SetAsFirstSibling();
         reveal.m_ExtraShinny = extra.gameObject;
@@ -287,15 +287,15 @@ public static class MenuPrefab
         reveal.m_PercentText = percent;
 
         // the VIP doll claim: the box moves left, an arrow points to the upgraded doll
-        var relocated = Rect("SetRevealRelocated", panel.transform, Middle, new Vector2(-230, 60), new Vector2(330, 380));
+        var relocated = Rect("SetRevealRelocated", panel.transform, Middle, new Vector2(-230, 0), new Vector2(330, 380));
         Img(relocated, new Color(1f, 0.72f, 0.84f, 1f), 30);
         var relocatedBox = Rect("Box", relocated.transform, Middle, Vector2.Zero, new Vector2(300, 340));
         Img(relocatedBox, Color.white).sprite = UiArt.Box;
         reveal.m_SetRevealRelocated = relocated.gameObject;
-        var arrow = Rect("Arrow", panel.transform, Middle, new Vector2(0, 60), new Vector2(130, 130));
+        var arrow = Rect("Arrow", panel.transform, Middle, new Vector2(0, 0), new Vector2(130, 130));
         Img(arrow, Gold).sprite = UiArt.Arrow;
         reveal.m_Arrow = arrow.gameObject;
-        var upgraded = Rect("DollUpgrade", panel.transform, Middle, new Vector2(230, 60), new Vector2(330, 420));
+        var upgraded = Rect("DollUpgrade", panel.transform, Middle, new Vector2(230, 0), new Vector2(330, 420));
         Img(upgraded, new Color(0.75f, 0.62f, 1f, 1f)).sprite = UiArt.Doll;
         reveal.m_DollUpgrade = upgraded.gameObject;
 
@@ -306,11 +306,11 @@ public static class MenuPrefab
         menu.m_UnlockedToyButton = design.gameObject;
         reveal.m_DesignItButton = design.gameObject;
 
-        var claim = Button(menu, panel.transform, "ClaimButton", Bottom, new Vector2(0, 200), new Vector2(600, 170), Gold, 85, menu.RewardedNewBox);
+        var claim = Button(menu, panel.transform, "ClaimButton", Bottom, new Vector2(0, 190), new Vector2(600, 170), Gold, 85, menu.RewardedNewBox);
         Outline(claim, Color.white, 8);
         IconLabel(claim.transform, UiArt.Video, "解锁", 84, Color.white);
         reveal.m_ClaimButton = claim.gameObject;
-        var upgrade = Button(menu, panel.transform, "UpgradeButton", Bottom, new Vector2(0, 200), new Vector2(600, 170), new Color(0.62f, 0.5f, 1f, 1f), 85, menu.RewardedDollUpgrade);
+        var upgrade = Button(menu, panel.transform, "UpgradeButton", Bottom, new Vector2(0, 190), new Vector2(600, 170), new Color(0.62f, 0.5f, 1f, 1f), 85, menu.RewardedDollUpgrade);
         Outline(upgrade, Color.white, 8);
         IconLabel(upgrade.transform, UiArt.Video, "升级", 84, Color.white);
         reveal.m_UpgradeButton = upgrade.gameObject;
@@ -318,8 +318,8 @@ public static class MenuPrefab
         Txt("Label", lose.transform, Middle, Vector2.Zero, new Vector2(350, 80), "放弃", 56, new Color(0.55f, 0.45f, 0.58f, 1f), true);
         reveal.m_LoseItButton = lose.gameObject;
 
-        var custom = Rect("CustomDollUI", panel.transform, Middle, new Vector2(0, -300), new Vector2(780, 110));
-        Txt("Hint", custom.transform, Middle, Vector2.Zero, new Vector2(780, 100), "挑选衣服，打扮你的娃娃", 52, Ink, false);
+        var custom = Rect("CustomDollUI", panel.transform, Bottom, new Vector2(0, 280), new Vector2(780, 80));
+        Txt("Hint", custom.transform, Middle, Vector2.Zero, new Vector2(780, 80), "挑选衣服，打扮你的娃娃", 46, Ink, false);
         reveal.m_CustomDollUI = custom;
 
         foreach (var part in new[] { reveal.m_Shinny, reveal.m_ExtraShinny, reveal.m_ClaimButton, reveal.m_UpgradeButton, reveal.m_LoseItButton,
