@@ -54,7 +54,7 @@ public abstract class MenuTest : GameTest
         PointerInWindow = true,
     };
 
-    protected T Saved<T>(string key)
+    protected T SavedValue<T>(string key)
     {
         using var doc = JsonDocument.Parse(File.ReadAllText(Path.Combine(DataDir, "GameData.sav")));
         return doc.RootElement.GetProperty(key).Deserialize<T>()!;
