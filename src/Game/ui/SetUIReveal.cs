@@ -56,6 +56,7 @@ public sealed class SetUIReveal : Component
 
     public void FakeVIPPackageReveal(float _Percentage)
     {
+        Debug.Log($"SetUIReveal.FakeVIPPackageReveal {_Percentage.ToString(CultureInfo.InvariantCulture)}");
         TakeBarHeight();
         ShowOnEndScreen();
         if (_Percentage == 100f) m_Shinny?.SetActive(true);
@@ -84,6 +85,7 @@ public sealed class SetUIReveal : Component
 
     public void SetFakeVIPClaim()
     {
+        Debug.Log("SetUIReveal.SetFakeVIPClaim");
         if (m_Background != null) m_Background.color = m_FakeVIPBGColor;
         if (m_Header != null) m_Header.text = UnlockHeader;
         m_DesignItButton?.SetActive(false);
@@ -94,6 +96,7 @@ public sealed class SetUIReveal : Component
 
     public void SetVIPDollClaim()
     {
+        Debug.Log("SetUIReveal.SetVIPDollClaim");
         if (m_Header != null) m_Header.text = UnlockHeader;
         m_DesignItButton?.SetActive(false);
         m_SetReveal?.SetActive(false);
@@ -107,6 +110,7 @@ public sealed class SetUIReveal : Component
 
     public void SetCustomDoll()
     {
+        Debug.Log("SetUIReveal.SetCustomDoll");
         if (m_Background != null) m_Background.color = m_CustomDollBGColor;
         if (m_Header != null) m_Header.text = CustomDollHeader;
         m_CustomDollUI?.gameObject.SetActive(true);

@@ -24,7 +24,7 @@ public class MenuScriptTests : MenuTest
         Assert.True(menu.m_ToggleLever.anchoredPosition.X > 0f);
         Assert.Equal(menu.m_ActiveColor, menu.m_ToggleBackground.color);
         Assert.True(GM.m_Haptics);
-        Assert.True(SavedValue<bool>("haptics"));
+        Assert.True(SavedGame.haptics);
         Assert.True(Haptics.Enabled);
         Assert.Equal(HapticTypes.Success, Haptics.Pulses[^1]);
     }
@@ -41,7 +41,7 @@ public class MenuScriptTests : MenuTest
         menu.SetVibration();
         Assert.Equal(-x, menu.m_ToggleLever.anchoredPosition.X);
         Assert.Equal(menu.m_DeActiveColor, menu.m_ToggleBackground.color);
-        Assert.False(SavedValue<bool>("haptics"));
+        Assert.False(SavedGame.haptics);
         Assert.False(Haptics.Enabled);
         Assert.Equal(new[] { HapticTypes.Warning }, Haptics.Pulses);
         Haptics.Haptic(HapticTypes.RigidImpact);
@@ -253,6 +253,6 @@ public class MenuScriptTests : MenuTest
         Tap(menu.m_CollectGemButton);
         Tap(menu.m_CollectGemButton);
         Assert.Equal(47, GM.m_Coin);
-        Assert.Equal(47, SavedValue<int>("coin"));
+        Assert.Equal(47, SavedGame.coin);
     }
 }

@@ -1,4 +1,3 @@
-using System.Text.Json;
 using Engine;
 using Engine.UI;
 using PastelRunway;
@@ -54,11 +53,8 @@ public abstract class MenuTest : GameTest
         PointerInWindow = true,
     };
 
-    protected T SavedValue<T>(string key)
-    {
-        using var doc = JsonDocument.Parse(File.ReadAllText(Path.Combine(DataDir, "GameData.sav")));
-        return doc.RootElement.GetProperty(key).Deserialize<T>()!;
-    }
+    /// <summary>The game record as the save store reads it back from disk.</summary>
+    protected static GameData SavedGame => GM.SaveLoadManager!.LoadGameData();
 
     protected static bool Shown(GameObject? panel) => panel != null && panel.activeInHierarchy && panel.transform.localScale.X > 0.99f;
 }

@@ -26,6 +26,8 @@ public class ProgressionBarTests : MenuTest
     {
         var menu = LoadMenu(level: 4);
         var bar = menu.GetComponentInChildren<ProgressionBar>()!;
+        // fed by hand here, not from the doll
+        bar.GetComponent<ProgressionBarFeed>()!.enabled = false;
         var full = bar.m_FullBar!.transform;
         bar.SetBarLevel(100f, 0f, 30f);
         Step();
@@ -51,10 +53,8 @@ public class ProgressionBarTests : MenuTest
     {
         var menu = LoadMenu(level: 7);
         var bar = menu.GetComponentInChildren<ProgressionBar>()!;
-        var feed = new GameObject("Feed").AddComponent<ProgressionBarFeed>();
-        feed.m_Bar = bar;
+        var feed = bar.GetComponent<ProgressionBarFeed>()!;
         feed.m_EndPoint = 40f;
-        Step();
         Assert.Equal("7", bar.m_CurrentLevel!.text);
         Assert.Equal("8", bar.m_TargetLevel!.text);
         GM.Player!.transform.localPosition = new Vector3(0f, 0f, 10f);

@@ -67,7 +67,7 @@ public class RVGemGainTests : MenuTest
         Assert.True(GM.m_GainGemRV);
         Ads.RewardedWatched("unit", "gems");
         Assert.Equal(80, GM.m_Coin);
-        Assert.Equal(80, SavedValue<int>("coin"));
+        Assert.Equal(80, SavedGame.coin);
         Assert.Equal("80", GM.Menu!.m_GemText!.text);
         Assert.Equal(1, m_Raised);
         Assert.Equal(1, LogCount("SDKEventManager.GemRV 3"));
