@@ -94,9 +94,9 @@ public static class MenuPrefab
         ps.rotationSpeed = 180f;
         ps.simulationSpace = ParticleSystemSimulationSpace.World;
         ps.stopAction = ParticleSystemStopAction.Disable;
-        ps.blendMode = ParticleBlendMode.Additive;
+        ps.blendMode = ParticleBlendMode.Alpha;
         ps.texture = UiArt.SparkleTexture;
-        ps.colorPalette = new[] { new Color(0.6f, 0.9f, 1f, 1f), new Color(1f, 0.8f, 0.95f, 1f), new Color(1f, 1f, 0.8f, 1f) };
+        ps.colorPalette = new[] { new Color(0.35f, 0.75f, 1f, 1f), new Color(1f, 0.5f, 0.75f, 1f), new Color(1f, 0.82f, 0.3f, 1f) };
         return go;
     });
 
