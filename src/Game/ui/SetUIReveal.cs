@@ -38,7 +38,7 @@ public sealed class SetUIReveal : Component
     /// <summary>Where the panel moves to show the progress look on the end screen; none keeps it in place.</summary>
     public RectTransform? m_ProgressParent;
     public string m_ProgressHeader = "下一个礼盒";
-    public Color m_ProgressBGColor = new(1f, 1f, 1f, 0.95f);
+    public Color m_ProgressBGColor = new(1f, 1f, 1f, 1f);
     /// <summary>The panel's size on the end screen (it has no buttons there); zero keeps its size.</summary>
     public Vector2 m_ProgressSize;
 
