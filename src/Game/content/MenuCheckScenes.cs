@@ -10,7 +10,7 @@ namespace PastelRunway;
 /// </summary>
 public static class MenuCheckScenes
 {
-    public enum Look { Menu, Settings, Gems, End, Unlock }
+    public enum Look { Menu, Settings, Gems, End, Unlock, DollUpgrade, CustomDoll }
 
     public static readonly Dictionary<string, Look> Names = new()
     {
@@ -19,6 +19,8 @@ public static class MenuCheckScenes
         ["UiGems"] = Look.Gems,
         ["UiEnd"] = Look.End,
         ["UiUnlock"] = Look.Unlock,
+        ["UiDollUpgrade"] = Look.DollUpgrade,
+        ["UiCustomDoll"] = Look.CustomDoll,
     };
 
     public static void Register(CatalogueFile.Catalogue? _Catalogue)
@@ -34,11 +36,14 @@ public static class MenuCheckScenes
 
     static void Build(CatalogueFile.Catalogue _Catalogue, string _Name, Look _Look)
     {
+        bool unlock = _Look is Look.Unlock or Look.DollUpgrade or Look.CustomDoll;
         var level = new LevelSettings(_Name)
         {
-            m_IsDollLevel = _Look == Look.Unlock,
-            m_ShowSetUnlockScreen = _Look == Look.Unlock,
+            m_IsDollLevel = unlock,
+            m_ShowSetUnlockScreen = unlock,
             m_IsFakeVIP = _Look == Look.Unlock,
+            m_IsCustomDoll = _Look == Look.CustomDoll,
+            m_VIPDollUpgradeScene = _Look == Look.DollUpgrade ? _Catalogue.Levels.FirstOrDefault() : null,
         };
         var menu = BuildLevel(_Catalogue, level);
         if (_Look == Look.Gems) AddGemRow(new Vector3(0f, 0.6f, 5f), 6, 1.6f);
