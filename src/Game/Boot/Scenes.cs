@@ -32,6 +32,7 @@ public static class Scenes
             SceneManager.Register(l.name, () => FlowLevelScene.Build(_Catalogue, l));
         }
         SceneManager.Register(Islands, () => FlowIslandsScene.Build(_Catalogue));
+        MenuCheckScenes.Register(_Catalogue);
     }
 
     static void LogSceneLoaded(Scene _Scene) => Debug.Log("Scene loaded: " + _Scene.name);
