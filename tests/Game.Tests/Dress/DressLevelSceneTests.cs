@@ -6,10 +6,10 @@ namespace Game.Tests.Dress;
 /// <summary>The dressing level headless: a pickup and a pool dress the doll, a win saves her, the next item level starts dressed so.</summary>
 public class DressLevelSceneTests : DressTest
 {
-    [Fact]
-    public void Pickup_and_pool_dress_the_doll_and_the_next_item_level_starts_dressed_that_way()
+    /// <summary>Every level of the catalogue is a dressing level; the first is a doll level, the rest item levels.</summary>
+    static void StartOnDollLevel(int levels)
     {
-        var catalogue = MakeCatalogue(new[] { 3 }, setup: (l, n) => { l.m_IsDollLevel = n == 1; l.m_ShowSetUnlockScreen = false; });
+        var catalogue = MakeCatalogue(new[] { levels }, setup: (l, n) => { l.m_IsDollLevel = n == 1; l.m_ShowSetUnlockScreen = false; });
         Scenes.RegisterAll(catalogue);
         foreach (var level in catalogue.Levels)
         {
@@ -18,6 +18,26 @@ public class DressLevelSceneTests : DressTest
         }
         SceneManager.LoadSceneNow("Level1");
         Step(2);
+    }
+
+    static void Win()
+    {
+        GM.m_GameState = GameState.Endgame;
+        GM.WinLevel();
+        StepSeconds(1f);
+    }
+
+    static void NextLevel()
+    {
+        GM.StartLevel();
+        StepUntil(() => SceneManager.GetActiveScene().name == "Level2" && GM.Player != null, 200);
+        Step(2);
+    }
+
+    [Fact]
+    public void Pickup_and_pool_dress_the_doll_and_the_next_item_level_starts_dressed_that_way()
+    {
+        StartOnDollLevel(3);
         var doll = GM.Player!.gameObject;
         var dress = GM.DressChange!;
         Assert.Same(doll.GetComponent<DressChange>(), dress);
@@ -38,9 +58,7 @@ public class DressLevelSceneTests : DressTest
         Assert.Equal(Wardrobe.Find("Shorts_Basic").Color, Piece(doll, "Shorts_Basic").m_Color);
         var looks = doll.GetComponentsInChildren<ClothesController>(false).Select(c => (c.gameObject.name, c.m_Color, c.m_Texture)).ToList();
 
-        GM.m_GameState = GameState.Endgame;
-        GM.WinLevel();
-        StepSeconds(1f);
+        Win();
         var saved = GM.SaveLoadManager!.LoadLevelData(1);
         var names = saved.namesOfParts!;
         Assert.Equal(expected, names.OrderBy(n => n, StringComparer.Ordinal));
@@ -48,9 +66,7 @@ public class DressLevelSceneTests : DressTest
         Assert.Equal(Wardrobe.Matte, saved.materialsOfParts![names.IndexOf("Hoodie_Cozy")]);
         Assert.Equal(Wardrobe.Skin, saved.materialsOfParts![names.IndexOf("Torso_Hoodie")]);
 
-        GM.StartLevel();
-        StepUntil(() => SceneManager.GetActiveScene().name == "Level2" && GM.Player != null, 200);
-        Step(2);
+        NextLevel();
         var next = GM.Player!.gameObject;
         Assert.NotSame(doll, next);
         Assert.False(GM.m_LevelSettings!.m_IsDollLevel);
@@ -62,23 +78,11 @@ public class DressLevelSceneTests : DressTest
     [Fact]
     public void Glitter_given_by_a_pickup_survives_the_save()
     {
-        var catalogue = MakeCatalogue(new[] { 2 }, setup: (l, n) => { l.m_IsDollLevel = n == 1; l.m_ShowSetUnlockScreen = false; });
-        Scenes.RegisterAll(catalogue);
-        foreach (var level in catalogue.Levels)
-        {
-            var l = level;
-            SceneManager.Register(l.name, () => DressLevel.Build(catalogue, l));
-        }
-        SceneManager.LoadSceneNow("Level1");
-        Step(2);
+        StartOnDollLevel(2);
         RunThrough(GM.Player!.gameObject, GameObject.Find("Pickup_R_Skirt")!);
         Assert.Contains("Skirt_Tulle", Shown(GM.Player!.gameObject));
-        GM.m_GameState = GameState.Endgame;
-        GM.WinLevel();
-        StepSeconds(1f);
-        GM.StartLevel();
-        StepUntil(() => SceneManager.GetActiveScene().name == "Level2" && GM.Player != null, 200);
-        Step(2);
+        Win();
+        NextLevel();
         var skirt = Piece(GM.Player!.gameObject, "Skirt_Tulle");
         Assert.True(skirt.gameObject.activeInHierarchy);
         Assert.Same(Wardrobe.Material(Wardrobe.Glitter), skirt.ShownMaterial);

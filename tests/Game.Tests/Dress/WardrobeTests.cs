@@ -11,14 +11,14 @@ public class WardrobeTests : DressTest
     {
         var (doll, dress) = Doll();
         Assert.Equal(Wardrobe.Pieces.Length, Wardrobe.Pieces.Select(p => p.Name).Distinct().Count());
-        foreach (var spec in Wardrobe.Pieces)
+        foreach (var entry in Wardrobe.Pieces)
         {
-            var piece = Piece(doll, spec.Name);
-            Assert.Equal(spec.Bone, piece.transform.parent!.name);
-            Assert.Equal(spec.Worn, piece.gameObject.activeSelf);
-            Assert.Equal(spec.Group, piece.m_ClothType);
+            var piece = Piece(doll, entry.Name);
+            Assert.Equal(entry.Bone, piece.transform.parent!.name);
+            Assert.Equal(entry.Worn, piece.gameObject.activeSelf);
+            Assert.Equal(entry.Group, piece.m_ClothType);
             Assert.NotEmpty(piece.GetComponent<MeshRenderer>()!.mesh!.triangles);
-            Assert.Contains(piece, dress.GetPartsByGroup(spec.Group));
+            Assert.Contains(piece, dress.GetPartsByGroup(entry.Group));
         }
         Assert.False(doll.transform.FindDeep(Wardrobe.BaseTorso)!.gameObject.activeSelf);
         Assert.Equal(8, new[] { dress.m_TorsoFull, dress.m_TorsoBikini, dress.m_TorsoHoodie, dress.m_TorsoHoodieLongshort, dress.m_TorsoSkirt,
