@@ -82,7 +82,7 @@ public static class DressPrefabs
         Vector3 min = new(float.MaxValue), max = new(float.MinValue);
         foreach (var look in _Pieces)
         {
-            var b = Wardrobe.Find(look.Piece).Shape(DollShape.Reference).Build("probe").Bounds;
+            var b = Wardrobe.Find(look.Piece).Shape(DollShape.Reference).Whole().Build("probe").Bounds;
             min = Vector3.Min(min, b.min);
             max = Vector3.Max(max, b.max);
         }
@@ -126,7 +126,7 @@ public static class DressPrefabs
     static void Sign(Transform _Parent, Vector3 _At, IReadOnlyList<DressGroups> _Groups, Color _Color, Texture? _Pattern)
     {
         var piece = Wardrobe.Find(SignPiece(_Groups));
-        var mesh = piece.Shape(DollShape.Reference).Build("Sign");
+        var mesh = piece.Shape(DollShape.Reference).Whole().Build("Sign");
         var (min, max) = mesh.Bounds;
         var sign = new GameObject("Sign", _Parent);
         sign.transform.localPosition = _At;

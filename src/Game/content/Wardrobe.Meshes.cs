@@ -106,6 +106,41 @@ public sealed class WardrobeMesh
         return this;
     }
 
+    /// <summary>
+    /// A tube from <paramref name="_A"/> to <paramref name="_B"/>, radius <paramref name="_RA"/> at the start and
+    /// <paramref name="_RB"/> at the end, with closed ends.
+    /// </summary>
+    public WardrobeMesh Tube(Vector3 _A, Vector3 _B, float _RA, float _RB, int _Segments = 12)
+    {
+        var axis = _B - _A;
+        float len = axis.Length();
+        if (len < 1e-6f) return this;
+        var ax = axis / len;
+        var u = Vector3.Normalize(Vector3.Cross(ax, MathF.Abs(ax.Z) > 0.9f ? VMath.Up : VMath.Forward));
+        var v = Vector3.Cross(ax, u);
+        var rings = new (float r, float t)[] { (0f, 0f), (_RA, 0f), (_RB, 1f), (0f, 1f) };
+        Grid(_Segments, rings.Length - 1, (s, t) =>
+        {
+            var (r, at) = rings[(int)MathF.Round(t * (rings.Length - 1))];
+            float a = s * MathF.Tau;
+            var radial = u * MathF.Cos(a) + v * MathF.Sin(a);
+            var n = r == 0f ? (at == 0f ? -ax : ax) : radial;
+            return (_A + axis * at + radial * r, n);
+        });
+        return this;
+    }
+
+    /// <summary>Adds another mesh's triangles to this one.</summary>
+    public WardrobeMesh Append(WardrobeMesh _Other)
+    {
+        int start = m_Pos.Count;
+        m_Pos.AddRange(_Other.m_Pos);
+        m_Nrm.AddRange(_Other.m_Nrm);
+        m_Uv.AddRange(_Other.m_Uv);
+        foreach (int i in _Other.m_Tri) m_Tri.Add(start + i);
+        return this;
+    }
+
     /// <summary>The mesh, with every vertex and normal passed through <paramref name="_ToLocal"/> (doll space to a bone's space).</summary>
     public Mesh Build(string _Name, Func<Vector3, Vector3>? _ToLocal = null, Func<Vector3, Vector3>? _DirToLocal = null)
     {

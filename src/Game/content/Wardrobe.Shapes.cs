@@ -7,14 +7,15 @@ namespace PastelRunway;
 /// Every clothing shape is written against it, so the pieces fit whatever proportions the rig has.
 /// </summary>
 public sealed record DollShape(Vector3 Hips, Vector3 Neck, Vector3 HeadCenter, float HeadRadius,
-    Vector3 LeftShoulder, Vector3 RightShoulder, Vector3 LeftHip, Vector3 RightHip, Vector3 LeftKnee,
-    Vector3 LeftFoot, Vector3 RightFoot, Vector3 RightHand)
+    Vector3 LeftShoulder, Vector3 RightShoulder, Vector3 LeftElbow, Vector3 RightElbow, Vector3 LeftHand, Vector3 RightHand,
+    Vector3 LeftHip, Vector3 RightHip, Vector3 LeftKnee, Vector3 RightKnee, Vector3 LeftFoot, Vector3 RightFoot)
 {
     /// <summary>The proportions display pieces on pickups are made for: a doll about 1.9 units tall.</summary>
     public static readonly DollShape Reference = new(
         Hips: new(0f, 0.95f, 0f), Neck: new(0f, 1.45f, 0f), HeadCenter: new(0f, 1.71f, 0f), HeadRadius: 0.2f,
-        LeftShoulder: new(-0.2f, 1.4f, 0f), RightShoulder: new(0.2f, 1.4f, 0f), LeftHip: new(-0.1f, 0.9f, 0f), RightHip: new(0.1f, 0.9f, 0f),
-        LeftKnee: new(-0.1f, 0.48f, 0f), LeftFoot: new(-0.1f, 0.08f, 0f), RightFoot: new(0.1f, 0.08f, 0f), RightHand: new(0.2f, 0.87f, 0f));
+        LeftShoulder: new(-0.2f, 1.4f, 0f), RightShoulder: new(0.2f, 1.4f, 0f), LeftElbow: new(-0.2f, 1.12f, 0f), RightElbow: new(0.2f, 1.12f, 0f),
+        LeftHand: new(-0.2f, 0.87f, 0f), RightHand: new(0.2f, 0.87f, 0f), LeftHip: new(-0.1f, 0.9f, 0f), RightHip: new(0.1f, 0.9f, 0f),
+        LeftKnee: new(-0.1f, 0.48f, 0f), RightKnee: new(0.1f, 0.48f, 0f), LeftFoot: new(-0.1f, 0.08f, 0f), RightFoot: new(0.1f, 0.08f, 0f));
 
     /// <summary>Scale of this doll against the reference, from her torso length.</summary>
     public float S => MathF.Max(0.05f, (Neck.Y - Hips.Y) / 0.5f);
@@ -43,7 +44,8 @@ public sealed record DollShape(Vector3 Hips, Vector3 Neck, Vector3 HeadCenter, f
             break;
         }
         return new DollShape(hips, neck, center, radius, P(DollRig.LeftUpperArm), P(DollRig.RightUpperArm),
-            P(DollRig.LeftUpperLeg), P(DollRig.RightUpperLeg), P(DollRig.LeftLowerLeg), P(DollRig.LeftFoot), P(DollRig.RightFoot), P(DollRig.RightHand));
+            P(DollRig.LeftLowerArm), P(DollRig.RightLowerArm), P(DollRig.LeftHand), P(DollRig.RightHand),
+            P(DollRig.LeftUpperLeg), P(DollRig.RightUpperLeg), P(DollRig.LeftLowerLeg), P(DollRig.RightLowerLeg), P(DollRig.LeftFoot), P(DollRig.RightFoot));
     }
 
     // ---- the body line: t runs from 0 at the hips to 1 at the neck ----
@@ -82,23 +84,30 @@ public sealed record DollShape(Vector3 Hips, Vector3 Neck, Vector3 HeadCenter, f
 
     public WardrobeMesh Torso(float _From, float _To) => Band(new WardrobeMesh(), _From, _To, 0f);
 
-    public WardrobeMesh TShirt(bool _Puff)
+    static Vector3 Along(Vector3 _A, Vector3 _B, float _T) => _A + (_B - _A) * _T;
+
+    public PieceShape TShirt(bool _Puff)
     {
         var m = Band(new WardrobeMesh(), 0.12f, 0.94f, 0.02f * S);
         float r = (_Puff ? 0.09f : 0.072f) * S;
-        foreach (var sh in new[] { LeftShoulder, RightShoulder })
-            m.Ellipsoid(sh + new Vector3(0f, -0.035f * S, 0f), new Vector3(r, r * 1.1f, r));
-        return m;
+        WardrobeMesh Sleeve(Vector3 _Shoulder, Vector3 _Elbow)
+            => new WardrobeMesh().Ellipsoid(Along(_Shoulder, _Elbow, 0.14f), new Vector3(r, r * 1.1f, r));
+        return new PieceShape(m, (DollRig.LeftUpperArm, Sleeve(LeftShoulder, LeftElbow)), (DollRig.RightUpperArm, Sleeve(RightShoulder, RightElbow)));
     }
 
-    public WardrobeMesh Hoodie(bool _Crop)
+    public PieceShape Hoodie(bool _Crop)
     {
         var m = Band(new WardrobeMesh(), _Crop ? 0.32f : -0.12f, 0.97f, 0.036f * S);
-        foreach (var sh in new[] { LeftShoulder, RightShoulder })
-            m.Ellipsoid(sh + new Vector3(0f, -0.15f * S, 0f), new Vector3(0.075f, 0.2f, 0.075f) * S);
         m.Ellipsoid(Neck + new Vector3(0f, -0.01f * S, -0.11f * S), new Vector3(0.16f, 0.11f, 0.09f) * S);
         if (!_Crop) m.Box(new Vector3(Hips.X, BodyY(0.15f), Front(0.15f, 0.036f * S)), new Vector3(0.16f, 0.08f, 0.02f) * S);
-        return m;
+        WardrobeMesh Upper(Vector3 _Shoulder, Vector3 _Elbow) => new WardrobeMesh()
+            .Ellipsoid(Along(_Shoulder, _Elbow, 0.08f), new Vector3(0.082f, 0.082f, 0.082f) * S)
+            .Tube(Along(_Shoulder, _Elbow, 0.05f), Along(_Shoulder, _Elbow, 1.04f), 0.076f * S, 0.068f * S);
+        WardrobeMesh Lower(Vector3 _Elbow, Vector3 _Hand) => new WardrobeMesh()
+            .Tube(Along(_Elbow, _Hand, -0.04f), Along(_Elbow, _Hand, 0.88f), 0.066f * S, 0.07f * S);
+        return new PieceShape(m,
+            (DollRig.LeftUpperArm, Upper(LeftShoulder, LeftElbow)), (DollRig.RightUpperArm, Upper(RightShoulder, RightElbow)),
+            (DollRig.LeftLowerArm, Lower(LeftElbow, LeftHand)), (DollRig.RightLowerArm, Lower(RightElbow, RightHand)));
     }
 
     public WardrobeMesh BikiniTriangle()
@@ -112,20 +121,28 @@ public sealed record DollShape(Vector3 Hips, Vector3 Neck, Vector3 HeadCenter, f
 
     public WardrobeMesh BikiniBandeau() => Band(new WardrobeMesh(), 0.5f, 0.7f, 0.014f * S, 4);
 
-    /// <summary>A waistband and two legs reaching <paramref name="_Length"/> of the thigh (over 1 goes below the knee).</summary>
-    public WardrobeMesh Shorts(float _Length, bool _Frill)
+    /// <summary>
+    /// A waistband and two legs reaching <paramref name="_Length"/> of the thigh (over 1 goes on below the knee);
+    /// the legs ride on the leg bones so they swing with them.
+    /// </summary>
+    public PieceShape Shorts(float _Length, bool _Frill)
     {
         var m = Band(new WardrobeMesh(), -0.14f, 0.2f, 0.022f * S, 4);
-        float top = BodyY(-0.05f), thigh = LeftHip.Y - LeftKnee.Y;
-        float bottom = LeftHip.Y - 0.04f * S - _Length * thigh;
-        foreach (var hip in new[] { LeftHip, RightHip })
+        var limbs = new List<(string, WardrobeMesh)>();
+        foreach (var (side, hip, knee, foot) in new[] { ("Left", LeftHip, LeftKnee, LeftFoot), ("Right", RightHip, RightKnee, RightFoot) })
         {
-            var profile = new List<(float r, float y)> { (0f, top), (0.09f * S, top), (0.082f * S, top - (top - bottom) * 0.5f), (0.072f * S, bottom) };
-            if (_Frill) profile.Add((0.115f * S, bottom - 0.03f * S));
-            profile.Add((0f, profile[^1].y));
-            m.Lathe(new Vector3(hip.X * 1.1f, 0f, hip.Z), profile, 1f, 1f, 14);
+            var top = hip + new Vector3(0f, 0.06f * S, 0f);
+            float upper = MathF.Min(_Length, 1f);
+            var end = Along(hip, knee, upper);
+            var thigh = new WardrobeMesh()
+                .Ellipsoid(top + new Vector3(0f, -0.03f * S, 0f), new Vector3(0.092f, 0.07f, 0.092f) * S)
+                .Tube(top, end, 0.09f * S, upper < 1f ? 0.082f * S : 0.07f * S);
+            if (_Frill && _Length <= 1f) thigh.Tube(end - (knee - hip) * 0.02f, end + Vector3.Normalize(knee - hip) * 0.03f * S, 0.09f * S, 0.118f * S);
+            limbs.Add((side + "UpperLeg", thigh));
+            if (_Length > 1f)
+                limbs.Add((side + "LowerLeg", new WardrobeMesh().Tube(Along(knee, foot, -0.05f), Along(knee, foot, _Length - 1f), 0.068f * S, 0.062f * S)));
         }
-        return m;
+        return new PieceShape(m, limbs.ToArray());
     }
 
     /// <summary>A sleeveless bodice and a skirt from the waist; <paramref name="_Length"/> in thigh lengths below the hips.</summary>
@@ -234,5 +251,22 @@ public sealed record DollShape(Vector3 Hips, Vector3 Neck, Vector3 HeadCenter, f
         return new WardrobeMesh()
             .Box(h + new Vector3(0.03f, -0.16f, 0f) * S, new Vector3(0.17f, 0.15f, 0.07f) * S)
             .Torus(h + new Vector3(0.03f, -0.07f, 0f) * S, VMath.Forward, 0.055f * S, 0.012f * S);
+    }
+}
+
+/// <summary>
+/// A piece's mesh in doll space, and the parts of it that ride on other bones (sleeves, trouser legs) so they
+/// move with the limbs. On a pickup everything is one mesh.
+/// </summary>
+public sealed record PieceShape(WardrobeMesh Main, params (string Bone, WardrobeMesh Mesh)[] Limbs)
+{
+    public static implicit operator PieceShape(WardrobeMesh _Main) => new(_Main);
+
+    /// <summary>The main mesh and every limb part together.</summary>
+    public WardrobeMesh Whole()
+    {
+        var all = new WardrobeMesh().Append(Main);
+        foreach (var (_, mesh) in Limbs) all.Append(mesh);
+        return all;
     }
 }

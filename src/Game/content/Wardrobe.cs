@@ -29,7 +29,7 @@ public static partial class Wardrobe
     public const string DefaultBottom = "Shorts_Basic";
 
     /// <summary>One wearable piece: its unique name, group, bone, shape and the look it starts with.</summary>
-    public sealed record Piece(string Name, DressGroups Group, string Bone, Func<DollShape, WardrobeMesh> Shape,
+    public sealed record Piece(string Name, DressGroups Group, string Bone, Func<DollShape, PieceShape> Shape,
         Color32 Color, int Pattern = NoPattern, int Look = Matte, bool Worn = false);
 
     static Color32 C(byte r, byte g, byte b) => new(r, g, b, 255);
@@ -144,6 +144,10 @@ public static partial class Wardrobe
         return dress;
     }
 
+    static Mesh BakeInto(WardrobeMesh _Mesh, string _Name, Transform _Bone, Transform _DollRoot)
+        => _Mesh.Build(_Name, p => _Bone.InverseTransformPoint(_DollRoot.TransformPoint(p)),
+            d => _Bone.InverseTransformDirection(_DollRoot.TransformDirection(d)));
+
     /// <summary>
     /// A piece object with its mesh and look. On a doll the mesh is baked into its bone's space; a display
     /// piece keeps the shape's own doll space and is marked collectable (outlined).
@@ -155,14 +159,31 @@ public static partial class Wardrobe
         // configured before it can wake, also when built into a live scene
         go.SetActive(false);
         var r = go.AddComponent<MeshRenderer>();
-        var build = _Piece.Shape(_Shape);
-        var bone = _Parent;
-        r.mesh = _DollRoot == null
-            ? build.Build(_Piece.Name)
-            : build.Build(_Piece.Name, p => bone.InverseTransformPoint(_DollRoot.TransformPoint(p)),
-                d => bone.InverseTransformDirection(_DollRoot.TransformDirection(d)));
+        var shape = _Piece.Shape(_Shape);
         var material = Material(_Look ?? _Piece.Look);
         r.sharedMaterial = material;
+        if (_DollRoot == null) r.mesh = shape.Whole().Build(_Piece.Name);
+        else
+        {
+            r.mesh = BakeInto(shape.Main, _Piece.Name, _Parent, _DollRoot);
+            if (shape.Limbs.Length > 0)
+            {
+                var segments = go.AddComponent<PieceSegments>();
+                foreach (var (boneName, mesh) in shape.Limbs)
+                {
+                    var bone = _DollRoot.FindDeep(boneName)
+                        ?? throw new InvalidOperationException($"Wardrobe: the doll '{_DollRoot.name}' has no bone '{boneName}' for {_Piece.Name}.");
+                    var part = new GameObject($"{_Piece.Name}_{boneName}", bone);
+                    part.SetActive(_Active);
+                    var pr = part.AddComponent<MeshRenderer>();
+                    pr.mesh = BakeInto(mesh, part.name, bone, _DollRoot);
+                    pr.sharedMaterial = material;
+                    var seg = part.AddComponent<PieceSegment>();
+                    seg.m_Piece = r;
+                    segments.m_Segments.Add(seg);
+                }
+            }
+        }
         var c = go.AddComponent<ClothesController>();
         c.m_ClothType = _Piece.Group;
         c.m_UseCustomMaterial = true;

@@ -30,6 +30,53 @@ public class WardrobeTests : DressTest
     }
 
     [Fact]
+    public void Sleeves_and_legs_ride_on_their_limbs_and_follow_the_piece()
+    {
+        var (doll, dress) = Doll();
+        var hoodie = Piece(doll, "Hoodie_Cozy");
+        var sleeves = hoodie.GetComponent<PieceSegments>()!.m_Segments;
+        Assert.Equal(new[] { DollRig.LeftUpperArm, DollRig.RightUpperArm, DollRig.LeftLowerArm, DollRig.RightLowerArm },
+            sleeves.Select(s => s.transform.parent!.name));
+        Assert.All(sleeves, s => Assert.False(s.gameObject.activeSelf));
+
+        dress.CollectPart(new[] { PickupPiece("Hoodie_Cozy", DressGroups.Hoodie) }, new List<DressGroups> { DressGroups.Hoodie, DressGroups.TShirt });
+        Assert.All(sleeves, s => Assert.True(s.gameObject.activeInHierarchy));
+        Assert.All(Piece(doll, Wardrobe.DefaultTop).GetComponent<PieceSegments>()!.m_Segments, s => Assert.False(s.gameObject.activeSelf));
+
+        dress.ColorTextureChange(DressGroups.Hoodie, new Color32(0, 0, 255, 255), Wardrobe.Texture(Wardrobe.Dots), Wardrobe.Material(Wardrobe.Glossy));
+        Step(1);
+        var drawn = sleeves.Select(s => s.GetComponent<MeshRenderer>()!).ToList();
+        Assert.All(drawn, s => Assert.Same(hoodie.m_SkinnedMeshRenderer!.sharedMaterial, s.sharedMaterial));
+        Assert.Equal(new Color32(0, 0, 255, 255), (Color32)drawn[0].sharedMaterial!.GetColor(ClothesController.BaseColor));
+
+        // a swinging arm takes its sleeve along
+        var arm = doll.transform.FindDeep(DollRig.LeftUpperArm)!;
+        var before = drawn[0].WorldBounds;
+        arm.localRotation = VMath.Euler(60f, 0f, 0f);
+        Assert.NotEqual(before, drawn[0].WorldBounds);
+
+        hoodie.gameObject.SetActive(false);
+        Assert.All(sleeves, s => Assert.False(s.gameObject.activeSelf));
+        Assert.Equal(4, Piece(doll, "LongShorts_Capri").GetComponent<PieceSegments>()!.m_Segments.Count);
+    }
+
+    [Fact]
+    public void Parts_of_a_piece_hidden_before_it_woke_hide_themselves()
+    {
+        var template = Runtime.BuildTemplate(() =>
+        {
+            var (d, _) = Doll("Template");
+            Piece(d, Wardrobe.DefaultTop).gameObject.SetActive(false);
+            Piece(d, "Hoodie_Crop").gameObject.SetActive(true);
+            return d;
+        });
+        var doll = Engine.Object.Instantiate(template);
+        Step(1);
+        Assert.All(Piece(doll, Wardrobe.DefaultTop).GetComponent<PieceSegments>()!.m_Segments, s => Assert.False(s.gameObject.activeSelf));
+        Assert.All(Piece(doll, "Hoodie_Crop").GetComponent<PieceSegments>()!.m_Segments, s => Assert.True(s.gameObject.activeInHierarchy));
+    }
+
+    [Fact]
     public void Tables_start_with_the_empty_fallback_and_hold_distinct_entries()
     {
         Assert.Null(Wardrobe.Textures.m_ItemTexturesSave[0]);
