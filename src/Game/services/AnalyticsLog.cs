@@ -1,0 +1,87 @@
+using System.Globalization;
+using System.Text;
+using System.Text.Json;
+using Engine;
+
+namespace PastelRunway;
+
+/// <summary>
+/// Where the desktop stand-ins of the analytics services deliver their calls: one JSON line per call,
+/// {"service", "name", "parameters"} with the parameters in the order given, appended to
+/// "analytics.log" in the data folder. Safe to call from any thread.
+/// </summary>
+public static class AnalyticsLog
+{
+    public const string FileName = "analytics.log";
+    static readonly object s_Lock = new();
+    static bool s_WarnedOnce;
+
+    public static string PathInDataFolder => Path.Combine(Application.persistentDataPath, FileName);
+
+    public static void Write(string _Service, string _Name, params (string key, object? value)[] _Parameters)
+        => Write(_Service, _Name, (IEnumerable<(string, object?)>)_Parameters);
+
+    public static void Write(string _Service, string _Name, IEnumerable<(string key, object? value)> _Parameters)
+    {
+        string line = Format(_Service, _Name, _Parameters);
+        lock (s_Lock)
+        {
+            try
+            {
+                Directory.CreateDirectory(Application.persistentDataPath);
+                File.AppendAllText(PathInDataFolder, line + "\n", Encoding.UTF8);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // analytics never stop the game; say so once
+                if (!s_WarnedOnce) Debug.LogWarning($"{FileName}: cannot be written ({e.Message}); analytics calls are dropped");
+                s_WarnedOnce = true;
+            }
+        }
+    }
+
+    public static string Format(string _Service, string _Name, IEnumerable<(string key, object? value)> _Parameters)
+    {
+        using var ms = new MemoryStream();
+        using (var w = new Utf8JsonWriter(ms))
+        {
+            w.WriteStartObject();
+            w.WriteString("service", _Service);
+            w.WriteString("name", _Name);
+            w.WriteStartObject("parameters");
+            foreach (var (key, value) in _Parameters)
+            {
+                w.WritePropertyName(key);
+                WriteValue(w, value);
+            }
+            w.WriteEndObject();
+            w.WriteEndObject();
+        }
+        return Encoding.UTF8.GetString(ms.ToArray());
+    }
+
+    static void WriteValue(Utf8JsonWriter _W, object? _Value)
+    {
+        switch (_Value)
+        {
+            case null: _W.WriteNullValue(); break;
+            case string s: _W.WriteStringValue(s); break;
+            case bool b: _W.WriteBooleanValue(b); break;
+            case int i: _W.WriteNumberValue(i); break;
+            case long l: _W.WriteNumberValue(l); break;
+            // keep a fraction so a float value reads back as one (4 -> 4.0)
+            case float f: _W.WriteRawValue(Real(f)); break;
+            case double d: _W.WriteRawValue(Real(d)); break;
+            default: _W.WriteStringValue(Convert.ToString(_Value, CultureInfo.InvariantCulture)); break;
+        }
+    }
+
+    static string Real(double _D)
+    {
+        if (!double.IsFinite(_D)) return "null";
+        string r = _D.ToString("R", CultureInfo.InvariantCulture);
+        return r.Contains('.') || r.Contains('E') ? r : r + ".0";
+    }
+
+    internal static void ResetWarning() => s_WarnedOnce = false;
+}
