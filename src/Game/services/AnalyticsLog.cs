@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using System.Text.Encodings.Web;
 using System.Text.Json;
 using Engine;
 
@@ -43,7 +44,8 @@ public static class AnalyticsLog
     public static string Format(string _Service, string _Name, IEnumerable<(string key, object? value)> _Parameters)
     {
         using var ms = new MemoryStream();
-        using (var w = new Utf8JsonWriter(ms))
+        // a log read by people: "<50%" stays "<50%", not \u003C50%
+        using (var w = new Utf8JsonWriter(ms, new JsonWriterOptions { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping }))
         {
             w.WriteStartObject();
             w.WriteString("service", _Service);

@@ -171,6 +171,7 @@ public static class PublisherSdk
         if (error != 0)
         {
             // the network answers later, never inside the request
+            MainThreadQueue.Install();
             MainThreadQueue.Post(() =>
             {
                 AdEvent(_Kind, _Request, "failed", level, ("error_code", (long)error));
