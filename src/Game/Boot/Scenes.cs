@@ -30,5 +30,6 @@ public static class Scenes
             SceneManager.Register(l.name, () => FlowLevelScene.Build(_Catalogue, l));
         }
         SceneManager.Register(Islands, () => FlowIslandsScene.Build(_Catalogue));
+        ServicesCheckScene.Register(_Catalogue);
     }
 }

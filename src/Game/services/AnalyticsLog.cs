@@ -16,6 +16,8 @@ public static class AnalyticsLog
     public const string FileName = "analytics.log";
     static readonly object s_Lock = new();
     static bool s_WarnedOnce;
+    // one JSON document per line: no byte-order mark in front of the first
+    static readonly UTF8Encoding s_Utf8 = new(false);
 
     public static string PathInDataFolder => Path.Combine(Application.persistentDataPath, FileName);
 
@@ -30,7 +32,7 @@ public static class AnalyticsLog
             try
             {
                 Directory.CreateDirectory(Application.persistentDataPath);
-                File.AppendAllText(PathInDataFolder, line + "\n", Encoding.UTF8);
+                File.AppendAllText(PathInDataFolder, line + "\n", s_Utf8);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {

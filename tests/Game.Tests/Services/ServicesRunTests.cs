@@ -45,6 +45,7 @@ public class ServicesRunTests : ServicesTest
         Assert.Equal("{\"service\":\"gameanalytics\",\"name\":\"design\",\"parameters\":{\"eventName\":\"3X Claimed\",\"value\":2.0}}", lines[12]);
         Assert.Equal(30, GM.m_Coin);
         Assert.All(lines, l => JsonDocument.Parse(l).Dispose());
+        Assert.Equal((byte)'{', File.ReadAllBytes(Path.Combine(DataDir, "analytics.log"))[0]);
         Assert.DoesNotContain(lines, l => l.Contains("m3n8b5v2c7x4"));
     }
 }
