@@ -21,7 +21,7 @@ public static class DebugMenuContent
         var panel = new GameObject("DebugPanel", canvas.transform) { layer = 5 };
         var prt = panel.AddComponent<RectTransform>();
         prt.anchorMin = prt.anchorMax = new Vector2(0.5f, 0.5f);
-        prt.sizeDelta = new Vector2(820, 1320);
+        prt.sizeDelta = new Vector2(820, 1080);
         var bg = panel.AddComponent<Image>();
         bg.color = new Color(1f, 0.97f, 0.99f, 0.96f);
         bg.cornerRadius = 40;
@@ -29,7 +29,7 @@ public static class DebugMenuContent
         bg.outlineColor = new Color(0.85f, 0.5f, 0.7f, 1f);
         menu.m_DebugMenu = panel;
 
-        float y = 580;
+        float y = 465;
         Place(Title(panel.transform), y);
         y -= 130;
 
@@ -68,7 +68,7 @@ public static class DebugMenuContent
         close.targetGraphic!.cornerRadius = 45;
         close.onClick.AddListener(() => menu.EnableDebugMenu(false));
         var crt = close.GetComponent<RectTransform>()!;
-        crt.anchoredPosition = new Vector2(350, 600);
+        crt.anchoredPosition = new Vector2(350, 480);
         return menu;
     }
 

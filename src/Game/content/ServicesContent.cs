@@ -34,7 +34,7 @@ public static class ServicesContent
         // the full-screen ad swallows every click meant for the game below it
         var full = Rect("FullscreenAd", root.transform, new Vector2(0.5f, 0.5f), new Vector2(1080, 1920));
         full.GetComponent<RectTransform>()!.Fill();
-        full.AddComponent<Image>().color = new Color(0.12f, 0.1f, 0.18f, 0.94f);
+        full.AddComponent<Image>().color = new Color(0.12f, 0.1f, 0.18f, 1f);
         var picture = Rect("AdPicture", full.transform, new Vector2(0.5f, 0.55f), new Vector2(860, 1100));
         var pimg = picture.AddComponent<Image>();
         pimg.color = new Color(0.55f, 0.8f, 1f, 1f);
