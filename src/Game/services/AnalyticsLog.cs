@@ -14,6 +14,9 @@ namespace PastelRunway;
 public static class AnalyticsLog
 {
     public const string FileName = "analytics.log";
+    /// <summary>Where a full log is moved (replacing the one before), so the log never grows without end.</summary>
+    public const string PreviousFileName = "analytics.1.log";
+    public static long MaxBytes { get; set; } = 8 * 1024 * 1024;
     static readonly object s_Lock = new();
     static bool s_WarnedOnce;
     // one JSON document per line: no byte-order mark in front of the first
@@ -32,6 +35,9 @@ public static class AnalyticsLog
             try
             {
                 Directory.CreateDirectory(Application.persistentDataPath);
+                var info = new FileInfo(PathInDataFolder);
+                if (info.Exists && info.Length >= MaxBytes)
+                    File.Move(info.FullName, Path.Combine(Application.persistentDataPath, PreviousFileName), true);
                 File.AppendAllText(PathInDataFolder, line + "\n", s_Utf8);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)

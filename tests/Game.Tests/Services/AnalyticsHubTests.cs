@@ -194,3 +194,30 @@ public class AnalyticsHubTests : ServicesTest
         Assert.DoesNotContain(warnings, w => w.Contains("SECRET"));
     }
 }
+
+public class AnalyticsLogTests : ServicesTest
+{
+    [Fact]
+    public void A_full_log_is_moved_aside_and_a_new_one_begins()
+    {
+        var saved = AnalyticsLog.MaxBytes;
+        try
+        {
+            AnalyticsLog.MaxBytes = 200;
+            for (int i = 0; i < 5; i++) FB.ActivateApp();
+            var previous = File.ReadAllLines(Path.Combine(DataDir, "analytics.1.log"));
+            Assert.Equal(4, previous.Length);
+            Assert.Single(AnalyticsLines());
+        }
+        finally { AnalyticsLog.MaxBytes = saved; }
+    }
+
+    [Fact]
+    public void An_unwritable_log_drops_calls_with_one_warning()
+    {
+        Directory.CreateDirectory(Path.Combine(DataDir, "analytics.log"));
+        FB.ActivateApp();
+        FB.ActivateApp();
+        Assert.Single(Engine.Debug.Lines, l => l.level == Engine.LogLevel.Warning && l.text.StartsWith("analytics.log: cannot be written"));
+    }
+}
