@@ -49,6 +49,21 @@ public abstract class ServicesTest : GameTest
         Assert.True(condition(), $"condition not reached in {maxMillis} ms");
     }
 
+    /// <summary>A press and release of the mouse on the middle of a UI element, over two frames.</summary>
+    protected void Click(GameObject target)
+    {
+        var r = (target.GetComponent<Engine.UI.RectTransform>() ?? throw new InvalidOperationException($"{target.name} is not UI")).ScaledRect;
+        var screen = Engine.UI.Canvas.CanvasToScreen(new Vector2(r.X + r.Z / 2, r.Y + r.W / 2));
+        var topLeft = new Vector2(screen.X, Screen.height - screen.Y);
+        Platform.Enqueue(new RawInput { PointerTopLeft = topLeft, PrimaryDown = true, PointerInWindow = true });
+        Platform.Enqueue(new RawInput { PointerTopLeft = topLeft, PrimaryDown = false, PointerInWindow = true });
+        Step(2);
+    }
+
+    protected static GameObject Named(string name)
+        => Engine.Object.FindObjectsOfType<Engine.UI.RectTransform>().Select(t => t.gameObject).FirstOrDefault(g => g.name == name)
+           ?? throw new InvalidOperationException($"no live UI object named {name}");
+
     /// <summary>A culture whose minus sign is U+2212 and whose group separator is a space.</summary>
     protected static System.Globalization.CultureInfo OddCulture()
     {
