@@ -105,7 +105,10 @@ public sealed class AdsManager : Component
         });
     }
 
-    public void RewardedWatched(string _AdUnitId, Reward _Reward)
+    public void RewardedWatched(string _AdUnitId, Reward _Reward) => RewardedWatched(_AdUnitId, _Reward.ToString());
+
+    /// <summary>A reward given by its text form, as the ad network writes it.</summary>
+    public void RewardedWatched(string _AdUnitId, string _Reward)
     {
         Debug.Log("Received Reward :: Reward = " + _Reward + " :: Ad Unit ID = " + _AdUnitId);
         OnRewardedWatched?.Invoke();
