@@ -33,43 +33,89 @@ public sealed class SDKEventManager : Component
 
     public void LevelStarted(int _Level)
     {
+        Trace($"LevelStarted {_Level}");
         Need(FacebookEvents).LogLevelStartedEvent(LevelLabel(_Level));
         Need(GameAnalyticsEvents).LogLevelStartedEvent(LevelLabel(_Level));
     }
 
     public void LevelCompleted(int _Level, int _Score)
     {
+        Trace($"LevelCompleted {_Level} {_Score}");
         Need(FacebookEvents).LogLevelCompleteEvent(LevelLabel(_Level));
         Need(GameAnalyticsEvents).LogLevelCompleteEvent(LevelLabel(_Level), _Score);
     }
 
     public void LevelFailed(int _Level)
     {
+        Trace($"LevelFailed {_Level}");
         Need(FacebookEvents).LogLevelFailedEvent(LevelLabel(_Level));
         Need(GameAnalyticsEvents).LogLevelFailedEvent(LevelLabel(_Level));
     }
 
     public void LevelRestarted(int _Level)
     {
+        Trace($"LevelRestarted {_Level}");
         Need(FacebookEvents).LogLevelResetEvent(LevelLabel(_Level));
         Need(GameAnalyticsEvents).LogLevelResetEvent(LevelLabel(_Level));
     }
 
     public void LowSimilarity(int _Level)
     {
+        Trace($"LowSimilarity {_Level}");
         Need(FacebookEvents).LogLowSimilarityEvent(LevelLabel(_Level));
         Need(GameAnalyticsEvents).LogLowSimilarityEvent(_Level);
     }
 
-    public void GemRV(int _Level) => Need(GameAnalyticsEvents).GemRV(_Level);
-    public void GemThreeX(int _Level) => Need(GameAnalyticsEvents).GemThreeX(_Level);
-    public void FakeVIPUpgrade(int _Level) => Need(GameAnalyticsEvents).FakeVIPUpgrade(_Level);
-    public void DollVIPUpgrade(int _Level) => Need(GameAnalyticsEvents).DollVIPUpgrade(_Level);
+    public void GemRV(int _Level)
+    {
+        Trace($"GemRV {_Level}");
+        Need(GameAnalyticsEvents).GemRV(_Level);
+    }
 
-    public void ShowInterstitial(int _Level) => Need(AdsManager).ShowInterstitial(_Level);
-    public void ShowBanner() => AdsManager.ShowBanner();
-    public void HideBanner() => Need(AdsManager).HideBanner();
-    public void ShowRewardedVideo(int _Level) => Need(AdsManager).ShowRewardedVideo(_Level);
+    public void GemThreeX(int _Level)
+    {
+        Trace($"GemThreeX {_Level}");
+        Need(GameAnalyticsEvents).GemThreeX(_Level);
+    }
+
+    public void FakeVIPUpgrade(int _Level)
+    {
+        Trace($"FakeVIPUpgrade {_Level}");
+        Need(GameAnalyticsEvents).FakeVIPUpgrade(_Level);
+    }
+
+    public void DollVIPUpgrade(int _Level)
+    {
+        Trace($"DollVIPUpgrade {_Level}");
+        Need(GameAnalyticsEvents).DollVIPUpgrade(_Level);
+    }
+
+    public void ShowInterstitial(int _Level)
+    {
+        Trace($"ShowInterstitial {_Level}");
+        Need(AdsManager).ShowInterstitial(_Level);
+    }
+
+    public void ShowBanner()
+    {
+        Trace($"ShowBanner");
+        AdsManager.ShowBanner();
+    }
+
+    public void HideBanner()
+    {
+        Trace($"HideBanner");
+        Need(AdsManager).HideBanner();
+    }
+
+    public void ShowRewardedVideo(int _Level)
+    {
+        Trace($"ShowRewardedVideo {_Level}");
+        Need(AdsManager).ShowRewardedVideo(_Level);
+    }
+
+    // what the game asked of the hub, in the game log; the analytics log has what went out
+    static void Trace(FormattableString _Call) => Debug.Log("SDKEventManager." + FormattableString.Invariant(_Call));
 
     // --- start-up ---
 
