@@ -20,6 +20,8 @@ public sealed class SDKEventManager : Component
 
     /// <summary>Whether publisher events are mirrored to the crash-free analytics service.</summary>
     public static bool IsFirebaseForwarding { get; private set; }
+    static bool s_Hooked;
+    static int s_Generation;
 
     protected override void Awake()
     {
@@ -123,6 +125,8 @@ public sealed class SDKEventManager : Component
     public static void OnGameStart()
     {
         MainThreadQueue.Install();
+        if (s_Hooked) return;
+        s_Hooked = true;
         PublisherSdk.OnInitialized(PublisherSdk_OnInitialized);
     }
 
@@ -130,10 +134,15 @@ public sealed class SDKEventManager : Component
     {
         // the check completes on a worker thread; what it decides is done on the main thread,
         // so the forwarder is only ever subscribed, and events only ever raised, there
+        int generation = s_Generation;
         FirebaseApp.CheckAndFixDependenciesAsync().ContinueWith(task =>
         {
             var status = task.IsCompletedSuccessfully ? task.Result : DependencyStatus.UnavailableOther;
-            MainThreadQueue.Post(() => FirebaseChecked(status));
+            MainThreadQueue.Post(() =>
+            {
+                // a check begun before the services were reset answers nobody
+                if (generation == s_Generation) FirebaseChecked(status);
+            });
         }, TaskScheduler.Default);
         AdsManager.ShowBanner();
     }
@@ -173,6 +182,8 @@ public sealed class SDKEventManager : Component
     {
         PublisherSdk.OnAnalyticsEvent -= LogFirebaseEvent;
         IsFirebaseForwarding = false;
+        s_Hooked = false;
+        s_Generation++;
     }
 
     T Need<T>(T? _Partner) where T : Engine.Object

@@ -119,6 +119,20 @@ public class AnalyticsHubTests : ServicesTest
     }
 
     [Fact]
+    public void The_start_up_hook_acts_once_however_often_it_runs()
+    {
+        LoadLevelScene();
+        SDKEventManager.OnGameStart();
+        SDKEventManager.OnGameStart();
+        PublisherSdk.Initialize();
+        StepUntilWithWorkers(() => SDKEventManager.IsFirebaseForwarding);
+        Step(3);
+        PublisherSdk.LogAnalyticsEvent("once", ("a", "b"));
+        Assert.Single(AnalyticsCalls(), c => c == "firebase once");
+        Assert.Single(PublisherSdk.LogLines, l => l.text.StartsWith("Displayed Banner Ad"));
+    }
+
+    [Fact]
     public void The_simulated_sdk_initialises_after_its_delay_with_the_remote_values_of_its_file()
     {
         File.WriteAllText(Path.Combine(DataDir, "remote_config.json"), "{\"levelOrder\": 2, \"speedChangeRatio\": 3, \"other\": \"x\"}");
