@@ -41,6 +41,12 @@ public static class FlowLevelScene
             piece.SetActive(i < 4);
         }
 
+        // TODO(integration): the real menu has landed. Replace this inline canvas block (down to the SetUIReveal line)
+        // with `var menu = MenuPrefab.Build(pool);` (pool = the scene's PoolScript) then
+        // `FlowContent.AddLoadingBar(menu.GetComponent<Canvas>()!);` and set
+        // `menu.GetComponentInChildren<ProgressionBarFeed>()!.m_EndPoint` to the finish z. The menu's buttons call their
+        // handlers themselves: remove FlowLevelDriver's click handling of Play, Collect and the unlock button, or a
+        // click on Collect banks the gems twice. MenuCheckScenes.BuildLevel is a complete example.
         var canvas = Canvas.Create("Canvas");
         var menu = canvas.gameObject.AddComponent<MenuScript>();
         var t = canvas.transform;
