@@ -3,11 +3,11 @@ namespace PastelRunway;
 /// <summary>Sends progression events in "world01" and design events valued at the level number.</summary>
 public sealed class GameAnalyticsEvents : Engine.Component
 {
-    public void LogLevelStartedEvent(string _Level) => GameAnalytics.NewProgressionEvent(GAProgressionStatus.Start, SDKEventManager.World, _Level);
+    public void LogLevelStartedEvent(string _Level) => GameAnalytics.NewProgressionEvent(ProgressionStatus.Start, SDKEventManager.World, _Level);
 
-    public void LogLevelCompleteEvent(string _Level, int _Score) => GameAnalytics.NewProgressionEvent(GAProgressionStatus.Complete, SDKEventManager.World, _Level, _Score);
+    public void LogLevelCompleteEvent(string _Level, int _Score) => GameAnalytics.NewProgressionEvent(ProgressionStatus.Complete, SDKEventManager.World, _Level, _Score);
 
-    public void LogLevelFailedEvent(string _Level) => GameAnalytics.NewProgressionEvent(GAProgressionStatus.Fail, SDKEventManager.World, _Level);
+    public void LogLevelFailedEvent(string _Level) => GameAnalytics.NewProgressionEvent(ProgressionStatus.Fail, SDKEventManager.World, _Level);
 
     /// <summary>Restarts are not reported to this service.</summary>
     public void LogLevelResetEvent(string _Level) { }

@@ -30,7 +30,7 @@ public static class FB
     internal static void Reset() => IsInitialized = false;
 }
 
-public enum GAProgressionStatus { Undefined, Start, Complete, Fail }
+public enum ProgressionStatus { Undefined, Start, Complete, Fail }
 
 /// <summary>Desktop stand-in of the game analytics service: progression and design events go to the analytics log as "gameanalytics".</summary>
 public static class GameAnalytics
@@ -45,10 +45,10 @@ public static class GameAnalytics
         AnalyticsLog.Write(Service, "Initialize");
     }
 
-    public static void NewProgressionEvent(GAProgressionStatus _Status, string _Progression01, string _Progression02)
+    public static void NewProgressionEvent(ProgressionStatus _Status, string _Progression01, string _Progression02)
         => AnalyticsLog.Write(Service, "progression", ("status", _Status.ToString()), ("progression01", _Progression01), ("progression02", _Progression02));
 
-    public static void NewProgressionEvent(GAProgressionStatus _Status, string _Progression01, string _Progression02, int _Score)
+    public static void NewProgressionEvent(ProgressionStatus _Status, string _Progression01, string _Progression02, int _Score)
         => AnalyticsLog.Write(Service, "progression", ("status", _Status.ToString()), ("progression01", _Progression01), ("progression02", _Progression02), ("score", _Score));
 
     public static void NewDesignEvent(string _EventName, float _EventValue)
