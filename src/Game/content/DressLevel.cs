@@ -28,10 +28,10 @@ public static class DressLevel
             SceneDataBase = new SceneDataBase(), Parameters = new GameManagerParameters(), Levels = new List<LevelSettings>(),
         };
         var level = new LevelSettings(SceneName) { m_IsDollLevel = true, m_ShowSetUnlockScreen = false };
-        Build(catalogue, level, autoPlay: true);
+        Build(catalogue, level, _AutoPlay: true);
     }
 
-    public static void Build(CatalogueFile.Catalogue _Catalogue, LevelSettings _Level, bool autoPlay = false)
+    public static void Build(CatalogueFile.Catalogue _Catalogue, LevelSettings _Level, bool _AutoPlay = false)
     {
         FlowContent.AddManagers(_Catalogue, _Level);
         new GameObject("LevelManager").AddComponent<LevelManager>();
@@ -51,7 +51,7 @@ public static class DressLevel
         driver.m_RunTime = TrackLength / RunSpeed;
         var runner = doll.AddComponent<DressLevelRunner>();
         runner.m_Driver = driver;
-        runner.m_AutoPlay = autoPlay;
+        runner.m_AutoPlay = _AutoPlay;
     }
 
     /// <summary>The pairs along the track; names say the side (L or R) and what they give.</summary>

@@ -20,22 +20,22 @@ public sealed class WardrobeMesh
 
     public int VertexCount => m_Pos.Count;
 
-    void Grid(int cols, int rows, Func<float, float, (Vector3 p, Vector3 n)> at)
+    void Grid(int _Cols, int _Rows, Func<float, float, (Vector3 p, Vector3 n)> _At)
     {
         int start = m_Pos.Count;
-        for (int j = 0; j <= rows; j++)
-            for (int i = 0; i <= cols; i++)
+        for (int j = 0; j <= _Rows; j++)
+            for (int i = 0; i <= _Cols; i++)
             {
-                float s = i / (float)cols, t = j / (float)rows;
-                var (p, n) = at(s, t);
+                float s = i / (float)_Cols, t = j / (float)_Rows;
+                var (p, n) = _At(s, t);
                 m_Pos.Add(p);
                 m_Nrm.Add(n.LengthSquared() > 1e-12f ? Vector3.Normalize(n) : VMath.Up);
                 m_Uv.Add(new Vector2(s * UvScale.X, t * UvScale.Y));
             }
-        for (int j = 0; j < rows; j++)
-            for (int i = 0; i < cols; i++)
+        for (int j = 0; j < _Rows; j++)
+            for (int i = 0; i < _Cols; i++)
             {
-                int bl = start + j * (cols + 1) + i, br = bl + 1, tl = bl + cols + 1, tr = tl + 1;
+                int bl = start + j * (_Cols + 1) + i, br = bl + 1, tl = bl + _Cols + 1, tr = tl + 1;
                 m_Tri.AddRange(new[] { bl, tl, tr, bl, tr, br });
             }
     }
@@ -79,8 +79,8 @@ public sealed class WardrobeMesh
     public WardrobeMesh Box(Vector3 _Center, Vector3 _Size)
     {
         var h = _Size * 0.5f;
-        void Face(Vector3 n, Vector3 u, Vector3 v, float hu, float hv)
-            => Grid(1, 1, (s, t) => (_Center + n * MathF.Abs(Vector3.Dot(n, h)) + u * ((s * 2f - 1f) * hu) + v * ((t * 2f - 1f) * hv), n));
+        void Face(Vector3 _N, Vector3 _U, Vector3 _V, float _HU, float _HV)
+            => Grid(1, 1, (s, t) => (_Center + _N * MathF.Abs(Vector3.Dot(_N, h)) + _U * ((s * 2f - 1f) * _HU) + _V * ((t * 2f - 1f) * _HV), _N));
         Face(VMath.Right, VMath.Forward, VMath.Up, h.Z, h.Y);
         Face(-VMath.Right, VMath.Forward, VMath.Up, h.Z, h.Y);
         Face(VMath.Up, VMath.Right, VMath.Forward, h.X, h.Z);
