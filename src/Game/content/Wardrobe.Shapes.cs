@@ -37,7 +37,7 @@ public sealed record DollShape(Vector3 Hips, Vector3 Neck, Vector3 HeadCenter, f
         {
             var child = headBone.GetChild(i).gameObject;
             var r = child.GetComponent<Engine.Rendering.MeshRenderer>();
-            if (r == null || r.mesh == null || child.GetComponent<ClothesController>() != null) continue;
+            if (r == null || r.mesh == null || child.GetComponent<ClothesController>() != null || Wardrobe.BodyHair.Contains(child.name)) continue;
             var (min, max) = r.WorldBounds;
             center = _Root.InverseTransformPoint((min + max) * 0.5f);
             radius = (max.X - min.X) * 0.5f;
@@ -88,7 +88,7 @@ public sealed record DollShape(Vector3 Hips, Vector3 Neck, Vector3 HeadCenter, f
 
     public PieceShape TShirt(bool _Puff)
     {
-        var m = Band(new WardrobeMesh(), 0.12f, 0.94f, 0.02f * S);
+        var m = Band(new WardrobeMesh(), 0.02f, 0.94f, 0.02f * S);
         float r = (_Puff ? 0.09f : 0.072f) * S;
         WardrobeMesh Sleeve(Vector3 _Shoulder, Vector3 _Elbow)
             => new WardrobeMesh().Ellipsoid(Along(_Shoulder, _Elbow, 0.14f), new Vector3(r, r * 1.1f, r));
@@ -145,10 +145,14 @@ public sealed record DollShape(Vector3 Hips, Vector3 Neck, Vector3 HeadCenter, f
         return new PieceShape(m, limbs.ToArray());
     }
 
-    /// <summary>A sleeveless bodice and a skirt from the waist; <paramref name="_Length"/> in thigh lengths below the hips.</summary>
-    public WardrobeMesh Dress(float _Length, float _Flare, bool _Tiers)
+    /// <summary>
+    /// A skirt from the waist, <paramref name="_Length"/> thigh lengths below the hips, riding the hips, and a
+    /// sleeveless bodice riding the chest, so a bending body stays covered.
+    /// </summary>
+    public PieceShape Dress(float _Length, float _Flare, bool _Tiers)
     {
-        var m = Band(new WardrobeMesh(), 0.22f, 0.9f, 0.018f * S);
+        var bodice = Band(new WardrobeMesh(), 0.2f, 0.9f, 0.018f * S);
+        var m = new WardrobeMesh();
         float waistY = BodyY(0.25f), waistR = BodyR(0.25f) + 0.022f * S;
         float hem = Hips.Y - _Length * (LeftHip.Y - LeftKnee.Y);
         hem = MathF.Max(hem, Ground + 0.06f * S);
@@ -164,7 +168,8 @@ public sealed record DollShape(Vector3 Hips, Vector3 Neck, Vector3 HeadCenter, f
             else profile.Add((r, y));
         }
         profile.Add((0f, hem));
-        return m.Lathe(new Vector3(Hips.X, 0f, Hips.Z), profile, 1f, 0.85f, 20);
+        m.Lathe(new Vector3(Hips.X, 0f, Hips.Z), profile, 1f, 0.85f, 20);
+        return new PieceShape(m, (DollRig.Chest, bodice));
     }
 
     // ---- hair and head pieces, around the head sphere ----

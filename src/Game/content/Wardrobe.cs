@@ -21,6 +21,9 @@ public static partial class Wardrobe
 
     public const string BaseTorso = "BaseTorso";
 
+    /// <summary>Hair a body may carry of its own, under the head bone; the wardrobe's hair replaces it.</summary>
+    public static readonly string[] BodyHair = { "HairCap", "Ponytail", "HairTie" };
+
     public const string TorsoFull = "Torso_Full", TorsoBikini = "Torso_Bikini", TorsoHoodie = "Torso_Hoodie",
         TorsoHoodieLongshort = "Torso_HoodieLongshort", TorsoSkirt = "Torso_Skirt", TorsoLongskirt = "Torso_Longskirt",
         TorsoTshirt = "Torso_Tshirt", TorsoTshirtLongshort = "Torso_TshirtLongshort";
@@ -65,10 +68,10 @@ public static partial class Wardrobe
         new("LongShorts_Cargo", DressGroups.LongShorts, DollRig.Hips, s => s.Shorts(0.95f, false), C(190, 170, 140)),
         new("LongShorts_Capri", DressGroups.LongShorts, DollRig.Hips, s => s.Shorts(1.2f, false), C(200, 160, 240)),
 
-        new("Skirt_Tulle", DressGroups.Skirt, DollRig.Spine, s => s.Dress(0.55f, 1.45f, true), C(255, 170, 210)),
-        new("Skirt_Sundress", DressGroups.Skirt, DollRig.Spine, s => s.Dress(0.5f, 1.15f, false), C(255, 230, 120)),
-        new("LongSkirt_Gown", DressGroups.LongSkirt, DollRig.Spine, s => s.Dress(1.75f, 1.5f, false), C(190, 160, 255), Look: Glitter),
-        new("LongSkirt_Maxi", DressGroups.LongSkirt, DollRig.Spine, s => s.Dress(1.6f, 1.2f, true), C(150, 220, 200)),
+        new("Skirt_Tulle", DressGroups.Skirt, DollRig.Hips, s => s.Dress(0.55f, 1.45f, true), C(255, 170, 210)),
+        new("Skirt_Sundress", DressGroups.Skirt, DollRig.Hips, s => s.Dress(0.5f, 1.15f, false), C(255, 230, 120)),
+        new("LongSkirt_Gown", DressGroups.LongSkirt, DollRig.Hips, s => s.Dress(1.75f, 1.5f, false), C(190, 160, 255), Look: Glitter),
+        new("LongSkirt_Maxi", DressGroups.LongSkirt, DollRig.Hips, s => s.Dress(1.6f, 1.2f, true), C(150, 220, 200)),
 
         new("Shoes_Sneaker_L", DressGroups.Shoes, DollRig.LeftFoot, s => s.Sneaker(s.LeftFoot), C(255, 255, 255), Worn: true),
         new("Shoes_Sneaker_R", DressGroups.Shoes, DollRig.RightFoot, s => s.Sneaker(s.RightFoot), C(255, 255, 255), Worn: true),
@@ -106,8 +109,9 @@ public static partial class Wardrobe
     {
         var root = _DollRoot.transform;
         var shape = DollShape.Measure(root);
-        var baseTorso = root.FindDeep(BaseTorso);
-        baseTorso?.gameObject.SetActive(false);
+        root.FindDeep(BaseTorso)?.gameObject.SetActive(false);
+        var head = root.FindDeep(DollRig.Head);
+        foreach (var hair in BodyHair) head?.Find(hair)?.gameObject.SetActive(false);
 
         var byName = new Dictionary<string, ClothesController>();
         var groups = new List<DressChange.Parts>();

@@ -109,6 +109,19 @@ public class WardrobeTests : DressTest
     }
 
     [Fact]
+    public void The_body_gives_way_to_the_wardrobe_torso_and_hair()
+    {
+        var doll = DressLevel.StandInDoll("Haired");
+        var head = doll.transform.FindDeep(DollRig.Head)!;
+        var cap = new GameObject("HairCap", head);
+        var face = head.Find("HeadSkin")!.gameObject;
+        Wardrobe.Attach(doll);
+        Assert.False(cap.activeSelf);
+        Assert.True(face.activeSelf);
+        Assert.False(doll.transform.FindDeep(Wardrobe.BaseTorso)!.gameObject.activeSelf);
+    }
+
+    [Fact]
     public void A_doll_without_a_bone_fails_naming_it()
     {
         var doll = DressLevel.StandInDoll("Broken");
