@@ -42,12 +42,14 @@ public sealed class WardrobeMesh
 
     /// <summary>
     /// A surface of revolution about the vertical axis through <paramref name="_Center"/>; the profile lists
-    /// (radius, height) from bottom to top; the cross-section is stretched by <paramref name="_SX"/> and <paramref name="_SZ"/>.
+    /// (radius, height) along the outline, from bottom to top or top to bottom; the cross-section is stretched by <paramref name="_SX"/> and <paramref name="_SZ"/>.
     /// Start or end the profile at radius 0 to close it.
     /// </summary>
     public WardrobeMesh Lathe(Vector3 _Center, IReadOnlyList<(float r, float y)> _Profile, float _SX = 1f, float _SZ = 1f, int _Segments = 16)
     {
         int rows = _Profile.Count - 1;
+        // a profile may run top to bottom; its outward side is then the other one
+        float side = _Profile[rows].y < _Profile[0].y ? -1f : 1f;
         Grid(_Segments, rows, (s, t) =>
         {
             int j = (int)MathF.Round(t * rows);
@@ -58,7 +60,7 @@ public sealed class WardrobeMesh
             float a = s * MathF.Tau;
             float c = MathF.Cos(a), sn = MathF.Sin(a);
             // outward normal of the profile, bent by the oval stretch
-            var n = new Vector3(dy * c / _SX, -dr, dy * sn / _SZ);
+            var n = new Vector3(dy * c / _SX, -dr, dy * sn / _SZ) * side;
             return (_Center + new Vector3(r * c * _SX, y, r * sn * _SZ), n);
         });
         return this;

@@ -121,6 +121,38 @@ public class WardrobeTests : DressTest
         Assert.False(doll.transform.FindDeep(Wardrobe.BaseTorso)!.gameObject.activeSelf);
     }
 
+    /// <summary>Positive when the triangles face outwards (clockwise seen from outside).</summary>
+    static float SignedVolume(Mesh m)
+    {
+        float v = 0f;
+        for (int i = 0; i < m.triangles.Length; i += 3)
+        {
+            var a = m.vertices[m.triangles[i]];
+            var b = m.vertices[m.triangles[i + 1]];
+            var c = m.vertices[m.triangles[i + 2]];
+            v += Vector3.Dot(a, Vector3.Cross(b - a, c - a)) / 6f;
+        }
+        return v;
+    }
+
+    [Fact]
+    public void Every_shape_faces_outwards_whichever_way_its_outline_runs()
+    {
+        var up = new List<(float r, float y)> { (0f, 0f), (0.5f, 0f), (0.3f, 1f), (0f, 1f) };
+        var down = Enumerable.Reverse(up).ToList();
+        float a = SignedVolume(new WardrobeMesh().Lathe(Vector3.Zero, up).Build("up"));
+        float b = SignedVolume(new WardrobeMesh().Lathe(Vector3.Zero, down).Build("down"));
+        Assert.True(a > 0f);
+        Assert.Equal(a, b, 4);
+        foreach (var entry in Wardrobe.Pieces)
+        {
+            var shape = entry.Shape(DollShape.Reference);
+            Assert.True(SignedVolume(shape.Main.Build(entry.Name)) > 0f, entry.Name);
+            foreach (var (bone, mesh) in shape.Limbs)
+                Assert.True(SignedVolume(mesh.Build(bone)) > 0f, $"{entry.Name} on {bone}");
+        }
+    }
+
     [Fact]
     public void A_doll_without_a_bone_fails_naming_it()
     {
