@@ -1,0 +1,177 @@
+using Engine.UI;
+using RL = Raylib_cs;
+using Raylib = Raylib_cs.Raylib;
+
+namespace Engine.RaylibBackend;
+
+public static partial class UiRenderer
+{
+    /// <summary>Pixel size the font atlases are rasterised at; smaller texts sample its mipmaps.</summary>
+    public const int FontBaseSize = 96;
+    public const string RegularFontFile = "NotoSansSC-Subset.otf";
+    public const string BoldFontFile = "NotoSansSC-Bold-Subset.otf";
+
+    /// <summary>Folder holding the UI fonts (the assets copied beside the executable by default).</summary>
+    public static string FontFolder { get; set; } = Path.Combine(AppContext.BaseDirectory, "assets", "fonts");
+
+    sealed class UiFont
+    {
+        public RL.Font Font;
+        /// <summary>raylib sizes a glyph by its line box; this turns an em size into that box.</summary>
+        public float BoxPerEm = 1f;
+        public bool Owned;
+        public string File = "";
+    }
+
+    static UiFont? s_Regular, s_Bold;
+
+    /// <summary>True when the named font ("Default", "Bold") was loaded from its file rather than falling back.</summary>
+    public static bool HasFont(string name)
+    {
+        var f = Pick(name);
+        return f is { Owned: true };
+    }
+
+    static void LoadFonts()
+    {
+        s_Regular = LoadFont(RegularFontFile);
+        s_Bold = LoadFont(BoldFontFile);
+        if (!s_Bold.Owned && s_Regular.Owned) s_Bold = s_Regular;
+    }
+
+    static void UnloadFonts()
+    {
+        if (s_Regular is { Owned: true }) Raylib.UnloadFont(s_Regular.Font);
+        if (s_Bold is { Owned: true } && s_Bold != s_Regular) Raylib.UnloadFont(s_Bold.Font);
+        s_Regular = s_Bold = null;
+    }
+
+    static UiFont Fallback(string file) => new() { Font = Raylib.GetFontDefault(), File = file };
+
+    static UiFont LoadFont(string file)
+    {
+        string path = Path.Combine(FontFolder, file);
+        if (!File.Exists(path))
+        {
+            Debug.LogError($"UI font '{path}' is missing; texts fall back to raylib's default font (no Chinese glyphs).");
+            return Fallback(file);
+        }
+        byte[] data;
+        FontFileInfo info;
+        try
+        {
+            data = File.ReadAllBytes(path);
+            info = FontFileInfo.Parse(data);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
+        {
+            Debug.LogError($"UI font '{path}' cannot be read ({e.Message}); texts fall back to raylib's default font.");
+            return Fallback(file);
+        }
+
+        var codepoints = info.Codepoints;
+        var font = Raylib.LoadFontFromMemory(Path.GetExtension(path).ToLowerInvariant(), data, FontBaseSize, codepoints, codepoints.Length);
+        var builtIn = Raylib.GetFontDefault();
+        // raylib falls back to its built-in font silently; a real load has our glyphs in its own atlas
+        if (font.Texture.Id == 0 || font.Texture.Id == builtIn.Texture.Id || font.GlyphCount != codepoints.Length)
+        {
+            Debug.LogError($"UI font '{path}' did not load ({font.GlyphCount} of {codepoints.Length} glyphs); texts fall back to raylib's default font.");
+            if (font.Texture.Id != 0 && font.Texture.Id != builtIn.Texture.Id) Raylib.UnloadFont(font);
+            return Fallback(file);
+        }
+        var tex = font.Texture;
+        Raylib.GenTextureMipmaps(ref tex);
+        font.Texture = tex;
+        Raylib.SetTextureFilter(font.Texture, font.Texture.Mipmaps > 1 ? RL.TextureFilter.Trilinear : RL.TextureFilter.Bilinear);
+        return new UiFont { Font = font, BoxPerEm = info.LineHeightEm, Owned = true, File = file };
+    }
+
+    static UiFont? Pick(string? name) =>
+        string.Equals(name, "Bold", StringComparison.OrdinalIgnoreCase) ? s_Bold ?? s_Regular : s_Regular;
+
+    static readonly List<string> s_Lines = new();
+
+    static void DrawText(Text t, PxRect px, float k, float scale)
+    {
+        if (string.IsNullOrEmpty(t.text) || !Visible(t.color)) return;
+        var uf = Pick(t.font?.name);
+        if (uf == null) return;
+        var font = uf.Font;
+        // fontSize is an em in canvas units; the line box is what raylib calls the size
+        float size = t.fontSize * k * scale * uf.BoxPerEm;
+        if (size < 1f) return;
+        float spacing = uf.Owned ? 0f : size / 10f;
+        float lineHeight = size;
+
+        s_Lines.Clear();
+        foreach (var line in t.text.Split('\n')) Wrap(font, line.TrimEnd('\r'), size, spacing, px.W, s_Lines);
+
+        float block = s_Lines.Count * lineHeight;
+        int col = (int)t.alignment % 3, row = (int)t.alignment / 3;
+        float y = row switch { 0 => px.Y, 1 => px.Y + (px.H - block) * 0.5f, _ => px.Y + px.H - block };
+
+        var color = ToRl(t.color);
+        float outline = t.outlineWidth * k * scale;
+        var outlineColor = t.outlineColor;
+        outlineColor.a *= t.color.a;
+        bool drawOutline = outline > 0.25f && Visible(outlineColor);
+        var oc = ToRl(outlineColor);
+
+        foreach (var line in s_Lines)
+        {
+            if (line.Length > 0)
+            {
+                float w = Raylib.MeasureTextEx(font, line, size, spacing).X;
+                float x = col switch { 0 => px.X, 1 => px.X + (px.W - w) * 0.5f, _ => px.X + px.W - w };
+                // whole pixels keep the glyphs sharp
+                var pos = new Vector2(MathF.Round(x), MathF.Round(y));
+                if (drawOutline)
+                {
+                    for (int i = 0; i < 8; i++)
+                    {
+                        float a = i * MathF.PI / 4f;
+                        var off = new Vector2(MathF.Round(MathF.Cos(a) * outline), MathF.Round(MathF.Sin(a) * outline));
+                        Raylib.DrawTextEx(font, line, pos + off, size, spacing, oc);
+                    }
+                }
+                Raylib.DrawTextEx(font, line, pos, size, spacing, color);
+            }
+            y += lineHeight;
+        }
+    }
+
+    static bool BreaksAnywhere(char c) => c >= 0x2E80 && c <= 0x9FFF || c >= 0xF900 && c <= 0xFAFF || c >= 0xFF00 && c <= 0xFFEF;
+
+    // never starts a line
+    static bool Closing(char c) => "，。！？：；、）》】”’…!?,.:;)".IndexOf(c) >= 0;
+
+    /// <summary>Greedy wrap at spaces, and between CJK characters, to the rectangle's width.</summary>
+    static void Wrap(RL.Font font, string line, float size, float spacing, float width, List<string> output)
+    {
+        if (line.Length == 0 || width <= 0f || Raylib.MeasureTextEx(font, line, size, spacing).X <= width + 0.5f)
+        {
+            output.Add(line);
+            return;
+        }
+        int start = 0;
+        while (start < line.Length)
+        {
+            int lastBreak = -1;
+            int i = start;
+            for (; i < line.Length; i++)
+            {
+                char c = line[i];
+                if (i > start && (c == ' ' || !Closing(c) && (BreaksAnywhere(c) || BreaksAnywhere(line[i - 1])))) lastBreak = i;
+                int end = i + 1;
+                if (char.IsHighSurrogate(c) && end < line.Length) end++;
+                if (Raylib.MeasureTextEx(font, line[start..end], size, spacing).X > width + 0.5f && i > start) break;
+                if (end > i + 1) i++;
+            }
+            if (i >= line.Length) { output.Add(line[start..]); return; }
+            int cut = lastBreak > start ? lastBreak : i;
+            output.Add(line[start..cut].TrimEnd());
+            start = cut;
+            while (start < line.Length && line[start] == ' ') start++;
+        }
+    }
+}

@@ -1,0 +1,263 @@
+namespace Engine.Tweening;
+
+public enum LoopType { Restart, Yoyo, Incremental }
+
+/// <summary>Fast turns each euler axis the short way; FastBeyond360 turns by the exact euler difference.</summary>
+public enum RotateMode { Fast, FastBeyond360 }
+
+/// <summary>
+/// A timed change of some value. Plays on creation; the start value is read when it first runs (after its
+/// delay). Once complete it applies its exact end value and is killed.
+/// </summary>
+public abstract class Tween
+{
+    internal Ease m_Ease = Ease.OutQuad;
+    internal float m_Duration;
+    internal float m_Delay, m_DelayLeft;
+    internal int m_Loops = 1;
+    internal LoopType m_LoopType;
+    internal bool m_Relative, m_Unscaled;
+    internal object? m_Id, m_Target;
+    internal Object? m_Link;
+    internal Action? m_OnStart, m_OnUpdate, m_OnComplete, m_OnKill;
+    internal bool m_Started, m_Playing = true, m_Complete, m_Killed;
+    internal int m_Loop;
+    internal float m_Elapsed;
+
+    // placement inside a sequence
+    internal Sequence? m_Owner;
+    internal float m_SeqStart;
+    internal bool m_SeqDone;
+
+    private protected Tween(float duration)
+    {
+        m_Duration = MathF.Max(0f, duration);
+        TweenManager.Add(this);
+    }
+
+    /// <summary>Length of one loop in seconds (without the delay).</summary>
+    public float Duration => m_Duration;
+
+    /// <summary>Seconds played so far over all loops (without the delay).</summary>
+    public float Elapsed => m_Loop * m_Duration + m_Elapsed;
+
+    public bool IsActive() => !m_Killed;
+    public bool IsPlaying() => !m_Killed && m_Playing && !m_Complete;
+    public bool IsComplete() => m_Complete;
+
+    public object? Id => m_Id;
+    public object? Target => m_Target;
+
+    /// <summary>Stops the tween; with <paramref name="complete"/> it first jumps to its end.</summary>
+    public void Kill(bool complete = false)
+    {
+        if (m_Killed || m_Owner != null) return;
+        if (complete && !m_Complete)
+        {
+            Complete();
+            if (m_Killed) return;
+        }
+        m_Killed = true;
+        m_OnKill?.Invoke();
+    }
+
+    /// <summary>Jumps to the end (of the current loop when looping forever), fires OnComplete and kills.</summary>
+    public void Complete()
+    {
+        if (m_Killed || m_Complete || m_Owner != null) return;
+        m_DelayLeft = 0f;
+        Startup();
+        if (m_Killed) return;
+        int last = m_Loops < 0 ? m_Loop : m_Loops - 1;
+        Render(last, m_Duration);
+        m_OnUpdate?.Invoke();
+        Finish();
+    }
+
+    /// <summary>Jumps to <paramref name="time"/> seconds over all loops (skipping any delay) and applies the values there.</summary>
+    public void Goto(float time)
+    {
+        if (m_Killed || m_Owner != null) return;
+        m_DelayLeft = 0f;
+        Startup();
+        if (m_Killed) return;
+        if (time < 0f) time = 0f;
+        float d = m_Duration;
+        if (m_Loops >= 0 && time >= d * m_Loops)
+        {
+            Render(m_Loops - 1, d);
+            m_OnUpdate?.Invoke();
+            Finish();
+            return;
+        }
+        int loop = d > 0f ? (int)(time / d) : 0;
+        Render(loop, MathF.Max(0f, time - loop * d));
+        m_OnUpdate?.Invoke();
+    }
+
+    internal void PauseInternal() => m_Playing = false;
+    internal void PlayInternal() => m_Playing = true;
+
+    internal bool IsLinkDead() => (m_Target is Object o && o.m_Destroyed) || (m_Link is not null && m_Link.m_Destroyed);
+
+    internal void Startup()
+    {
+        if (m_Started) return;
+        m_Started = true;
+        Capture();
+        m_OnStart?.Invoke();
+    }
+
+    void Finish()
+    {
+        if (m_Killed) return;
+        m_Complete = true;
+        m_OnComplete?.Invoke();
+        if (m_Killed) return;
+        m_Killed = true;
+        m_OnKill?.Invoke();
+    }
+
+    /// <summary>One frame of a tween the manager owns.</summary>
+    internal void Advance(float dt)
+    {
+        if (m_DelayLeft > 0f)
+        {
+            m_DelayLeft -= dt;
+            if (m_DelayLeft > 0f) return;
+            dt = -m_DelayLeft;
+            m_DelayLeft = 0f;
+        }
+        if (!m_Started)
+        {
+            Startup();
+            if (m_Killed) return;
+        }
+        float d = m_Duration;
+        if (d <= 0f)
+        {
+            Render(m_Loops > 0 ? m_Loops - 1 : 0, 0f);
+            m_OnUpdate?.Invoke();
+            Finish();
+            return;
+        }
+        int loop = m_Loop;
+        float e = m_Elapsed + dt;
+        if (e >= d)
+        {
+            int crossed = (int)(e / d);
+            if (m_Loops >= 0 && loop + crossed >= m_Loops)
+            {
+                Render(m_Loops - 1, d);
+                m_OnUpdate?.Invoke();
+                Finish();
+                return;
+            }
+            loop += crossed;
+            e = MathF.Max(0f, e - crossed * d);
+        }
+        Render(loop, e);
+        m_OnUpdate?.Invoke();
+    }
+
+    /// <summary>Renders this tween as a sequence child at <paramref name="local"/> seconds from its place in the sequence.</summary>
+    internal void SeqRender(float local, bool forward)
+    {
+        if (!forward && local < SeqLength)
+        {
+            m_SeqDone = false;
+            m_Complete = false;
+        }
+        float t = local - m_Delay;
+        if (t < 0f)
+        {
+            if (!m_Started) return;
+            t = 0f;
+        }
+        if (IsLinkDead())
+        {
+            m_SeqDone = true;
+            return;
+        }
+        Startup();
+        int loops = m_Loops < 1 ? 1 : m_Loops;
+        float d = m_Duration;
+        if (t >= d * loops)
+        {
+            Render(loops - 1, d);
+            m_OnUpdate?.Invoke();
+            if (forward && !m_SeqDone)
+            {
+                m_SeqDone = true;
+                m_Complete = true;
+                m_OnComplete?.Invoke();
+            }
+            return;
+        }
+        int loop = d > 0f ? (int)(t / d) : 0;
+        Render(loop, MathF.Max(0f, t - loop * d));
+        m_OnUpdate?.Invoke();
+    }
+
+    /// <summary>Time this tween occupies in a sequence: its delay and all its loops (forever counts as once).</summary>
+    internal float SeqLength => m_Delay + m_Duration * (m_Loops < 1 ? 1 : m_Loops);
+
+    internal void Render(int loop, float elapsed)
+    {
+        m_Loop = loop;
+        m_Elapsed = elapsed;
+        float d = m_Duration;
+        float p = d > 0f ? elapsed / d : 1f;
+        if (m_LoopType == LoopType.Yoyo && (loop & 1) == 1) p = 1f - p;
+        Apply(EaseFunctions.Evaluate(m_Ease, p), p, m_LoopType == LoopType.Incremental ? loop : 0);
+    }
+
+    /// <summary>Reads the start value (and works out the end value) when the tween first runs.</summary>
+    private protected virtual void Capture() { }
+
+    /// <summary>Applies the value at eased progress <paramref name="eased"/>; <paramref name="linear"/> is the uneased progress.</summary>
+    private protected abstract void Apply(float eased, float linear, int increments);
+}
+
+/// <summary>Fluent settings; each returns the tween itself so calls chain on any tween type.</summary>
+public static class TweenSettingsExtensions
+{
+    public static T SetEase<T>(this T t, Ease ease) where T : Tween { t.m_Ease = ease; return t; }
+
+    public static T SetDelay<T>(this T t, float delay) where T : Tween
+    {
+        if (!t.m_Started)
+        {
+            t.m_Delay = MathF.Max(0f, delay);
+            t.m_DelayLeft = t.m_Delay;
+        }
+        return t;
+    }
+
+    /// <summary>True: advance by real time, ignoring the time scale.</summary>
+    public static T SetUpdate<T>(this T t, bool unscaledTime) where T : Tween { t.m_Unscaled = unscaledTime; return t; }
+
+    /// <summary>Plays <paramref name="loops"/> times in all (-1 forever).</summary>
+    public static T SetLoops<T>(this T t, int loops, LoopType type = LoopType.Restart) where T : Tween
+    {
+        t.m_Loops = loops < 0 ? -1 : (loops == 0 ? 1 : loops);
+        t.m_LoopType = type;
+        return t;
+    }
+
+    /// <summary>The end value becomes an offset from the start value.</summary>
+    public static T SetRelative<T>(this T t) where T : Tween { t.m_Relative = true; return t; }
+    public static T SetId<T>(this T t, object? id) where T : Tween { t.m_Id = id; return t; }
+    public static T SetTarget<T>(this T t, object? target) where T : Tween { t.m_Target = target; return t; }
+
+    /// <summary>Kills the tween silently once <paramref name="owner"/> is destroyed (use for materials and plain getters).</summary>
+    public static T SetLink<T>(this T t, Object? owner) where T : Tween { t.m_Link = owner; return t; }
+
+    public static T OnStart<T>(this T t, Action? action) where T : Tween { t.m_OnStart = action; return t; }
+    public static T OnUpdate<T>(this T t, Action? action) where T : Tween { t.m_OnUpdate = action; return t; }
+    public static T OnComplete<T>(this T t, Action? action) where T : Tween { t.m_OnComplete = action; return t; }
+    public static T OnKill<T>(this T t, Action? action) where T : Tween { t.m_OnKill = action; return t; }
+
+    public static T Pause<T>(this T t) where T : Tween { t.PauseInternal(); return t; }
+    public static T Play<T>(this T t) where T : Tween { t.PlayInternal(); return t; }
+}
