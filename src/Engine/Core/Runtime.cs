@@ -120,7 +120,8 @@ public static class Runtime
         catch (Exception e) { Report(e, null); }
         finally { s_Building = null; }
         scene.IsLive = true;
-        Lifecycle.ActivateRoots(scene.m_Roots.ToArray());
+        // objects the builder kept across loads wake with the scene that made them
+        Lifecycle.ActivateRoots(scene.m_Roots.Concat(s_Persistent.m_Roots).ToArray());
         return scene;
     }
 
