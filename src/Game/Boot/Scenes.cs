@@ -23,6 +23,7 @@ public static class Scenes
         FlowContent.Use(_Catalogue, _Error);
         SceneManager.Register("Demo", DemoScene.Build);
         SceneManager.Register(Boot, FlowBootScene.Build);
+        TestTrack.Register();
         if (_Catalogue == null) return;
         foreach (var level in _Catalogue.Levels)
         {

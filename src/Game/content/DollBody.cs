@@ -11,7 +11,7 @@ namespace PastelRunway;
 /// The torso mesh is its own child "BaseTorso" under the chest, so a dressed torso can hide it.
 /// She stands with her soles at the root's origin, facing +Z, about 1.75 units tall.
 /// </summary>
-public static class DollBody
+public static partial class DollBody
 {
     public const string BaseTorso = "BaseTorso";
     /// <summary>Layer of the limb colliders, off while she is animated.</summary>

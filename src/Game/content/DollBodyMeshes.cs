@@ -28,6 +28,36 @@ static class Primitives
     public static Mesh Cylinder(float radius = 0.5f, float height = 1f, int segments = 24)
         => Lathe(segments, 3, v => v <= 0f ? (0f, -height / 2) : v >= 1f ? (0f, height / 2) : (radius, (v - 0.5f) * height * 3f));
 
+    public static Mesh Torus(float radius = 0.5f, float tube = 0.2f, int segments = 32, int sides = 12)
+    {
+        var verts = new List<Vector3>();
+        var tris = new List<int>();
+        for (int j = 0; j <= sides; j++)
+            for (int i = 0; i <= segments; i++)
+            {
+                float a = MathF.Tau * i / segments, b = MathF.Tau * j / sides;
+                float r = radius + tube * MathF.Cos(b);
+                verts.Add(new Vector3(r * MathF.Cos(a), tube * MathF.Sin(b), r * MathF.Sin(a)));
+            }
+        int stride = segments + 1;
+        for (int j = 0; j < sides; j++)
+            for (int i = 0; i < segments; i++)
+            {
+                int a = j * stride + i, b = a + 1, c = a + stride, d = c + 1;
+                tris.AddRange(new[] { a, c, b, b, c, d });
+            }
+        // winding by the tube's own centre line
+        var o = tris.ToArray();
+        for (int k = 0; k + 2 < o.Length; k += 3)
+        {
+            var n = Vector3.Cross(verts[o[k + 1]] - verts[o[k]], verts[o[k + 2]] - verts[o[k]]);
+            var c = (verts[o[k]] + verts[o[k + 1]] + verts[o[k + 2]]) / 3f;
+            var axis = Vector3.Normalize(new Vector3(c.X, 0f, c.Z)) * radius;
+            if (Vector3.Dot(n, c - axis) > 0f) (o[k + 1], o[k + 2]) = (o[k + 2], o[k + 1]);
+        }
+        return Outward(new Mesh { name = "Torus", vertices = verts.ToArray(), triangles = o });
+    }
+
     public static Mesh Box(Vector3 size, int subdivisions = 1) => RoundedBox(size, 0f);
 
     public static Mesh RoundedBox(Vector3 size, float radius, int segments = 3)

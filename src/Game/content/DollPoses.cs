@@ -24,7 +24,7 @@ public static class DollPoses
         _Animator.AddState("Driving", new ProceduralClip("Driving", 1.6f, true, Driving));
         _Animator.AddState("Surf", new ProceduralClip("Surf", 2f, true, Surf));
         _Animator.AddState("Jump", new ProceduralClip("Jump", 0.5f, false, Jump));
-        _Animator.AddState("CrouchJump", new ProceduralClip("CrouchJump", 0.15f, false, CrouchJump));
+        _Animator.AddState("CrouchJump", new ProceduralClip("CrouchJump", 0.6f, false, CrouchJump));
 
         _Animator.AddState("Idle", new ProceduralClip("Idle", 3f, true, Idle));
         _Animator.AddState("Sit", new ProceduralClip("Sit", 3f, true, Sit));
@@ -121,8 +121,32 @@ public static class DollPoses
         o.SetRotation(R.LeftLowerArm, -20f, 0f, 0f).SetRotation(R.RightLowerArm, -20f, 0f, 0f);
     }
 
-    // landing on the bed: deep crouch, arms swung back, ready to spring
+    // landing on the bed: a deep crouch with the arms swung back, then springing up into the tuck of "Jump"
     static void CrouchJump(float p, Pose o)
+    {
+        const float crouchShare = 0.3f;
+        if (p >= crouchShare)
+        {
+            var crouch = s_Scratch1; crouch.Clear(); Crouch(crouch);
+            var jump = s_Scratch2; jump.Clear(); Jump(1f, jump);
+            var mixed = s_Scratch3;
+            Pose.Blend(crouch, jump, (p - crouchShare) / (1f - crouchShare), mixed);
+            for (int i = 0; i < mixed.Count; i++)
+            {
+                o.SetRotation(mixed.GetBoneName(i), mixed.GetRotation(i));
+                o.SetPosition(mixed.GetBoneName(i), mixed.GetPosition(i));
+            }
+            return;
+        }
+        Crouch(o);
+    }
+
+    [ThreadStatic] static Pose? s_P1, s_P2, s_P3;
+    static Pose s_Scratch1 => s_P1 ??= new Pose();
+    static Pose s_Scratch2 => s_P2 ??= new Pose();
+    static Pose s_Scratch3 => s_P3 ??= new Pose();
+
+    static void Crouch(Pose o)
     {
         o.SetPosition(R.Hips, new Vector3(0f, -0.3f, 0f));
         o.SetRotation(R.Spine, 30f, 0f, 0f);
