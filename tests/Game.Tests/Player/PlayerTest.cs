@@ -29,7 +29,7 @@ public abstract class PlayerTest : IDisposable
         Application.persistentDataPath = m_DataDir;
     }
 
-    public void Dispose()
+    public virtual void Dispose()
     {
         Runtime.RethrowExceptions = false;
         Runtime.Reset();
@@ -41,6 +41,16 @@ public abstract class PlayerTest : IDisposable
     {
         for (int i = 0; i < frames; i++) Runtime.RunFrame(dt);
     }
+
+    /// <summary>Queues one frame of pointer input (pixels, origin bottom-left); the last one holds afterwards.</summary>
+    protected void Finger(float _X, float _Y, bool _Down, params KeyCode[] _Keys)
+        => Platform.Enqueue(new RawInput
+        {
+            PointerTopLeft = new Vector2(_X, Screen.height - _Y),
+            PrimaryDown = _Down,
+            PointerInWindow = true,
+            KeysPressed = _Keys.Length > 0 ? _Keys.ToList() : null,
+        });
 
     /// <summary>A game manager (with its save store and analytics hub) for a doll level of that transport.</summary>
     protected static GameManager MakeManager(TransportationType _Transport = TransportationType.OnFoot, bool _Surfing = false, GameState _State = GameState.PreStart)
