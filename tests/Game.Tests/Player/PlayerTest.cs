@@ -67,7 +67,12 @@ public abstract class PlayerTest : IDisposable
 
     /// <summary>The real player prefab at the origin.</summary>
     protected static PlayerController MakePlayer(TransportationType _Transport = TransportationType.OnFoot, float _MaxSpeed = 10f)
-        => DollBody.BuildPlayer(_Transport, Vector3.Zero, _MaxSpeed, _MaxX: 3f);
+    {
+        var player = DollBody.BuildPlayer(_Transport, Vector3.Zero, _MaxSpeed, _MaxX: 3f);
+        // a manager made first found no player when it woke
+        if (GameManager.Instance is { Player: null } gm) gm.Player = player;
+        return player;
+    }
 
     protected static GameObject Box(string _Name, int _Layer, Vector3 _Centre, Vector3 _Size)
     {
