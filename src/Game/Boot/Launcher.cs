@@ -1,4 +1,5 @@
 using Engine;
+using Engine.RaylibBackend;
 
 namespace PastelRunway;
 
@@ -14,27 +15,71 @@ public static class Launcher
             Console.Error.WriteLine(CommandLine.Usage);
             return error == "" ? 0 : 2;
         }
+        if (opts.Screenshot != null && opts.Headless)
+        {
+            Console.Error.WriteLine("error: --screenshot needs a window; leave out --headless");
+            return 2;
+        }
+        if (opts.Screenshot != null && opts.Frames < 1)
+        {
+            Console.Error.WriteLine("error: --screenshot needs --frames N (the shot is taken on the last frame)");
+            Console.Error.WriteLine(CommandLine.Usage);
+            return 2;
+        }
         if (opts.DataDir != null) Application.persistentDataPath = Path.GetFullPath(opts.DataDir);
 
         IPlatform platform;
         if (opts.Headless) platform = new NullPlatform { FixedFrameTime = opts.FixedDt ?? 1f / 60f };
         else
         {
-            Console.Error.WriteLine("error: the window backend is not available yet; run with --headless");
-            return 1;
+            if (!RaylibPlatform.HasDisplay(out var reason))
+            {
+                Console.Error.WriteLine($"error: no display found ({reason}); run with --headless to play without a window");
+                return 1;
+            }
+            try { platform = new RaylibPlatform(540, 960, Application.ProductName); }
+            catch (InvalidOperationException e)
+            {
+                Console.Error.WriteLine($"error: {e.Message}; run with --headless to play without a window");
+                return 1;
+            }
         }
 
-        Runtime.Initialize(platform, opts.Seed);
-        Scenes.RegisterAll();
-        string first = opts.Scene ?? Scenes.Boot;
-        if (!SceneManager.IsRegistered(first))
+        try
         {
-            Console.Error.WriteLine($"error: no scene named '{first}'. Scenes: {string.Join(", ", SceneManager.RegisteredNames)}");
-            return 2;
+            Runtime.Initialize(platform, opts.Seed);
+            Scenes.RegisterAll();
+            string first = opts.Scene ?? Scenes.Boot;
+            if (!SceneManager.IsRegistered(first))
+            {
+                Console.Error.WriteLine($"error: no scene named '{first}'. Scenes: {string.Join(", ", SceneManager.RegisteredNames)}");
+                return 2;
+            }
+            SceneManager.LoadSceneNow(first);
+            if (opts.Screenshot != null) RunWithScreenshot(platform, opts.Frames, opts.FixedDt, opts.Screenshot);
+            else Runtime.Run(opts.Frames, opts.FixedDt);
         }
-        SceneManager.LoadSceneNow(first);
-        Runtime.Run(opts.Frames, opts.FixedDt);
-        platform.Shutdown();
+        finally
+        {
+            platform.Shutdown();
+        }
         return 0;
+    }
+
+    /// <summary>Runs frame by frame so the shot can be requested just before the last one draws.</summary>
+    static void RunWithScreenshot(IPlatform platform, int frames, float? fixedDt, string path)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            if (platform.ShouldClose || Application.QuitRequested)
+            {
+                // closed early: the shot is of the frame that is still on screen
+                platform.SaveScreenshot(path);
+                Runtime.RunFrame(fixedDt ?? platform.MeasureFrameTime());
+                return;
+            }
+            if (i == frames - 1) platform.SaveScreenshot(path);
+            Runtime.RunFrame(fixedDt ?? platform.MeasureFrameTime());
+        }
     }
 }

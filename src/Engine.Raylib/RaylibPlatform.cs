@@ -1,0 +1,271 @@
+using System.Diagnostics;
+using Raylib_cs;
+using ER = Engine.Rendering;
+
+namespace Engine.RaylibBackend;
+
+/// <summary>The desktop window: input from the mouse and keyboard, cameras and UI drawn with raylib.</summary>
+public sealed class RaylibPlatform : IPlatform
+{
+    static readonly (KeyboardKey raylib, KeyCode engine)[] s_Keys = BuildKeyTable();
+    // PASTELRUNWAY_RENDER_STATS=1 logs draw calls and render time once a second
+    static readonly bool s_Stats = Environment.GetEnvironmentVariable("PASTELRUNWAY_RENDER_STATS") == "1";
+
+    readonly List<KeyCode> m_Pressed = new(), m_Held = new();
+    readonly List<ER.Camera> m_Cameras = new();
+    string? m_ScreenshotPath;
+    bool m_Open;
+    bool m_FirstFrame = true;
+
+    /// <summary>Opens the window; throws <see cref="InvalidOperationException"/> when it cannot.</summary>
+    public RaylibPlatform(int width = 540, int height = 960, string title = "Pastel Runway")
+    {
+        if (!HasDisplay(out var reason)) throw new InvalidOperationException("no display found (" + reason + ")");
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(Math.Max(1, width), Math.Max(1, height), title);
+        if (!Raylib.IsWindowReady())
+            throw new InvalidOperationException("the window could not be opened (no OpenGL 3.3 context)");
+        m_Open = true;
+        // Escape belongs to the game (back / pause), not to raylib's quit shortcut
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetTargetFPS(Math.Max(1, Application.targetFrameRate));
+        Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        SceneRenderer.Load();
+        UiRenderer.Load();
+    }
+
+    /// <summary>Whether a window can be opened here; opening one without a display kills the process.</summary>
+    public static bool HasDisplay(out string reason)
+    {
+        reason = "";
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return true;
+        string? x = Environment.GetEnvironmentVariable("DISPLAY");
+        string? wl = Environment.GetEnvironmentVariable("WAYLAND_DISPLAY");
+        if (string.IsNullOrEmpty(x) && string.IsNullOrEmpty(wl))
+        {
+            reason = "neither DISPLAY nor WAYLAND_DISPLAY is set";
+            return false;
+        }
+        if (!string.IsNullOrEmpty(wl)) return true;
+        if (!XServerAnswers(x!, out var why))
+        {
+            reason = $"DISPLAY is {x} but {why}";
+            return false;
+        }
+        return true;
+    }
+
+    // raylib dies inside InitWindow when the X server named by DISPLAY is unreachable, so knock first
+    static bool XServerAnswers(string display, out string why)
+    {
+        why = "";
+        int colon = display.LastIndexOf(':');
+        if (colon < 0 || !int.TryParse(display[(colon + 1)..].Split('.')[0], out int number) || number < 0)
+        {
+            why = "it is not of the form host:number";
+            return false;
+        }
+        string host = display[..colon];
+        try
+        {
+            if (host is "" or "unix")
+            {
+                string path = "/tmp/.X11-unix/X" + number;
+                // Linux X servers also listen on the abstract socket of the same name
+                using var sock = new System.Net.Sockets.Socket(System.Net.Sockets.AddressFamily.Unix, System.Net.Sockets.SocketType.Stream, System.Net.Sockets.ProtocolType.Unspecified);
+                try { sock.Connect(new System.Net.Sockets.UnixDomainSocketEndPoint(path)); return true; }
+                catch (System.Net.Sockets.SocketException) { }
+                using var abs = new System.Net.Sockets.Socket(System.Net.Sockets.AddressFamily.Unix, System.Net.Sockets.SocketType.Stream, System.Net.Sockets.ProtocolType.Unspecified);
+                abs.Connect(new System.Net.Sockets.UnixDomainSocketEndPoint("\0" + path));
+                return true;
+            }
+            using var tcp = new System.Net.Sockets.TcpClient();
+            if (!tcp.ConnectAsync(host, 6000 + number).Wait(TimeSpan.FromSeconds(2)) || !tcp.Connected)
+            {
+                why = "no X server answers there";
+                return false;
+            }
+            return true;
+        }
+        catch (Exception e) when (e is System.Net.Sockets.SocketException or AggregateException or IOException)
+        {
+            why = "no X server answers there";
+            return false;
+        }
+    }
+
+    public bool IsHeadless => false;
+    public bool ShouldClose => m_Open && Raylib.WindowShouldClose();
+
+    public float MeasureFrameTime()
+    {
+        if (m_FirstFrame) { m_FirstFrame = false; return 1f / 60f; }
+        float dt = Raylib.GetFrameTime();
+        return dt > 0f ? dt : 1f / 60f;
+    }
+
+    public void PollInput(ref RawInput raw)
+    {
+        SyncScreen();
+        var mouse = Raylib.GetMousePosition();
+        raw.PointerTopLeft = mouse;
+        raw.PrimaryDown = Raylib.IsMouseButtonDown(MouseButton.Left);
+        raw.PointerInWindow = Raylib.IsCursorOnScreen();
+        raw.ScrollY = Raylib.GetMouseWheelMove();
+        m_Pressed.Clear();
+        m_Held.Clear();
+        foreach (var (rk, ek) in s_Keys)
+        {
+            if (Raylib.IsKeyPressed(rk)) m_Pressed.Add(ek);
+            if (Raylib.IsKeyDown(rk)) m_Held.Add(ek);
+        }
+        raw.KeysPressed = m_Pressed;
+        raw.KeysHeld = m_Held;
+    }
+
+    static void SyncScreen() => Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+
+    /// <summary>Draw calls of the last frame, over all cameras (for benchmarks and the debug overlay).</summary>
+    public int LastDrawCalls { get; private set; }
+    /// <summary>Milliseconds the last <see cref="Render"/> spent before presenting.</summary>
+    public double LastRenderMilliseconds { get; private set; }
+
+    public void Render()
+    {
+        if (!m_Open) return;
+        long start = Stopwatch.GetTimestamp();
+        int calls = 0;
+        SyncScreen();
+        GpuResources.Sweep();
+
+        // render-target cameras first, so the main view and the UI can show what they drew this frame
+        m_Cameras.Clear();
+        m_Cameras.AddRange(ER.Camera.allCameras);
+        foreach (var cam in m_Cameras)
+        {
+            if (cam.targetTexture == null || !cam.IsAlive) continue;
+            RenderIntoTarget(cam);
+            calls += SceneRenderer.LastDrawCalls;
+            cam.targetTexture.MarkRendered();
+        }
+
+        Raylib.BeginDrawing();
+        var main = ER.Camera.main;
+        if (main == null)
+            foreach (var cam in m_Cameras)
+                if (cam.targetTexture == null && cam.IsAlive) { main = cam; break; }
+        if (main != null)
+        {
+            SceneRenderer.DrawCamera(main, Screen.width, Screen.height, drawDebugLines: true);
+            calls += SceneRenderer.LastDrawCalls;
+        }
+        else Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
+
+        UiRenderer.DrawAll();
+
+        if (m_ScreenshotPath != null)
+        {
+            Rlgl.DrawRenderBatchActive();
+            WriteScreenshot(m_ScreenshotPath);
+            m_ScreenshotPath = null;
+        }
+        Rlgl.DrawRenderBatchActive();
+        LastDrawCalls = calls;
+        LastRenderMilliseconds = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        if (s_Stats && Time.frameCount % 60 == 0)
+            Debug.Log($"render: {LastDrawCalls} draw calls, {LastRenderMilliseconds:0.0} ms, frame {Raylib.GetFrameTime() * 1000f:0.0} ms");
+        Raylib.EndDrawing();
+    }
+
+    static void RenderIntoTarget(ER.Camera cam)
+    {
+        var rt = cam.targetTexture!;
+        var target = GpuResources.Target(rt);
+        if (target.Id == 0) return;
+        Raylib.BeginTextureMode(target);
+        SceneRenderer.DrawCamera(cam, target.Texture.Width, target.Texture.Height, drawDebugLines: false);
+        Raylib.EndTextureMode();
+    }
+
+    public void RenderCameraNow(ER.Camera camera)
+    {
+        if (!m_Open || camera.targetTexture == null) return;
+        RenderIntoTarget(camera);
+    }
+
+    /// <summary>Takes effect during the next <see cref="Render"/>, once everything is drawn.</summary>
+    public bool SaveScreenshot(string path)
+    {
+        if (!m_Open || string.IsNullOrWhiteSpace(path)) return false;
+        m_ScreenshotPath = Path.GetFullPath(path);
+        return true;
+    }
+
+    static void WriteScreenshot(string path)
+    {
+        try
+        {
+            var dir = Path.GetDirectoryName(path);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            var img = Raylib.LoadImageFromScreen();
+            bool ok = Raylib.ExportImage(img, path);
+            Raylib.UnloadImage(img);
+            if (ok) Debug.Log($"Screenshot saved to {path}");
+            else Debug.LogError($"Screenshot could not be written to {path}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Debug.LogError($"Screenshot could not be written to {path}: {e.Message}");
+        }
+    }
+
+    public void OpenUrl(string url)
+    {
+        if (!Application.IsWebLink(url)) return;
+        try
+        {
+            ProcessStartInfo psi;
+            if (OperatingSystem.IsWindows()) psi = new ProcessStartInfo(url) { UseShellExecute = true };
+            else
+            {
+                psi = new ProcessStartInfo(OperatingSystem.IsMacOS() ? "open" : "xdg-open") { UseShellExecute = false };
+                psi.ArgumentList.Add(url);
+            }
+            using var p = Process.Start(psi);
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
+        {
+            Debug.LogWarning($"Could not open the link {url}: {e.Message}");
+        }
+    }
+
+    /// <summary>The desktop has no vibration motor; pulses are only recorded by <see cref="Haptics"/>.</summary>
+    public void Haptic(HapticTypes type) { }
+
+    public void Shutdown()
+    {
+        if (!m_Open) return;
+        UiRenderer.Unload();
+        GpuResources.FreeAll();
+        SceneRenderer.Unload();
+        Raylib.CloseWindow();
+        m_Open = false;
+    }
+
+    static (KeyboardKey, KeyCode)[] BuildKeyTable()
+    {
+        var list = new List<(KeyboardKey, KeyCode)>
+        {
+            (KeyboardKey.Backspace, KeyCode.Backspace), (KeyboardKey.Tab, KeyCode.Tab), (KeyboardKey.Enter, KeyCode.Return),
+            (KeyboardKey.KpEnter, KeyCode.Return), (KeyboardKey.Escape, KeyCode.Escape), (KeyboardKey.Space, KeyCode.Space),
+            (KeyboardKey.Up, KeyCode.UpArrow), (KeyboardKey.Down, KeyCode.DownArrow),
+            (KeyboardKey.Right, KeyCode.RightArrow), (KeyboardKey.Left, KeyCode.LeftArrow),
+            (KeyboardKey.LeftShift, KeyCode.LeftShift), (KeyboardKey.LeftControl, KeyCode.LeftControl),
+        };
+        for (int i = 0; i < 10; i++) list.Add((KeyboardKey.Zero + i, KeyCode.Alpha0 + i));
+        for (int i = 0; i < 26; i++) list.Add((KeyboardKey.A + i, KeyCode.A + i));
+        for (int i = 0; i < 12; i++) list.Add((KeyboardKey.F1 + i, KeyCode.F1 + i));
+        return list.ToArray();
+    }
+}

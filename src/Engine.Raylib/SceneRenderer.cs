@@ -1,0 +1,360 @@
+using Raylib_cs;
+using ER = Engine.Rendering;
+using RlColor = Raylib_cs.Color;
+
+namespace Engine.RaylibBackend;
+
+/// <summary>
+/// Draws what a camera sees: background, meshes (opaque, outlines, then transparent back to front), particles and
+/// debug lines. The engine's world is left-handed; the view matrix mirrors Z so OpenGL shows +X on the right. The
+/// picture itself is not mirrored, so engine front faces (clockwise on screen) are what GL calls back faces: the 3D
+/// pass culls GL's front faces, and the outline hull the other side.
+/// </summary>
+static unsafe class SceneRenderer
+{
+    /// <summary>The lit shader and its uniform locations; one plain, one fed per-instance matrices.</summary>
+    sealed class LitProgram
+    {
+        public Shader Shader;
+        public Material Material;
+        public int LightDir, LightColor, Ambient, ViewPos, Emission, FogColor, FogParams, Unlit, Transparent;
+        public bool Valid;
+
+        public LitProgram(string vertex, string what)
+        {
+            Shader = Raylib.LoadShaderFromMemory(vertex, Shaders.LitFragment);
+            Valid = Raylib.IsShaderValid(Shader);
+            if (!Valid) Debug.LogError($"The {what} shader failed to compile.");
+            LightDir = Raylib.GetShaderLocation(Shader, "lightDir");
+            LightColor = Raylib.GetShaderLocation(Shader, "lightColor");
+            Ambient = Raylib.GetShaderLocation(Shader, "ambient");
+            ViewPos = Raylib.GetShaderLocation(Shader, "viewPos");
+            Emission = Raylib.GetShaderLocation(Shader, "emission");
+            FogColor = Raylib.GetShaderLocation(Shader, "fogColor");
+            FogParams = Raylib.GetShaderLocation(Shader, "fogParams");
+            Unlit = Raylib.GetShaderLocation(Shader, "unlit");
+            Transparent = Raylib.GetShaderLocation(Shader, "transparent");
+            Material = Raylib.LoadMaterialDefault();
+            if (Valid) Material.Shader = Shader;
+        }
+
+        public void Unload()
+        {
+            // the material only borrows the shader: free the shader once and the maps by hand
+            if (Valid) Raylib.UnloadShader(Shader);
+            Raylib.MemFree(Material.Maps);
+        }
+    }
+
+    static LitProgram s_Lit = null!, s_LitInstanced = null!;
+    static Shader s_Outline;
+    static Material s_OutlineMat;
+    static int s_LocViewport, s_LocOutlinePixels;
+    static bool s_Loaded;
+
+    /// <summary>Repeated props sharing a mesh and a material are drawn in one call from this many up.</summary>
+    const int InstanceThreshold = 3;
+    static readonly Dictionary<(GpuResources.GpuMesh, ER.Material), List<Matrix4x4>> s_Batches = new();
+    static readonly Stack<List<Matrix4x4>> s_FreeLists = new();
+    static Matrix4x4[] s_InstanceBuffer = new Matrix4x4[64];
+
+    /// <summary>Outline width 1 is this fraction of the target's height (3 px in a 960 px window).</summary>
+    const float OutlinePixelsPerUnit = 1f / 320f;
+
+    struct DrawItem
+    {
+        public ER.MeshRenderer Renderer;
+        public GpuResources.GpuMesh Mesh;
+        public Matrix4x4 Model;
+        public float Distance;
+        public bool Mirrored;
+    }
+
+    const int GlFront = 0, GlBack = 1;
+    static void CullBackFaces(bool mirrored) => Rlgl.SetCullFace(mirrored ? GlBack : GlFront);
+    static void CullFrontFaces(bool mirrored) => Rlgl.SetCullFace(mirrored ? GlFront : GlBack);
+
+    static readonly List<DrawItem> s_Opaque = new(), s_Transparent = new();
+    static readonly List<(DrawItem item, ER.Material mat)> s_Outlined = new();
+
+    public static int LastDrawCalls { get; private set; }
+
+    public static void Load()
+    {
+        if (s_Loaded) return;
+        s_Lit = new LitProgram(Shaders.LitVertex, "lit");
+        s_LitInstanced = new LitProgram(Shaders.LitVertexInstanced, "instanced lit");
+        // raylib feeds instance matrices to the attribute found in the model-matrix slot
+        if (s_LitInstanced.Valid)
+        {
+            int loc = Raylib.GetShaderLocationAttrib(s_LitInstanced.Shader, "instanceTransform");
+            s_LitInstanced.Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = loc;
+            s_LitInstanced.Material.Shader = s_LitInstanced.Shader;
+            if (loc < 0) s_LitInstanced.Valid = false;
+        }
+        s_Outline = Raylib.LoadShaderFromMemory(Shaders.OutlineVertex, Shaders.OutlineFragment);
+        if (!Raylib.IsShaderValid(s_Outline)) Debug.LogError("The outline shader failed to compile; outlines are off.");
+        s_LocViewport = Raylib.GetShaderLocation(s_Outline, "viewportSize");
+        s_LocOutlinePixels = Raylib.GetShaderLocation(s_Outline, "outlinePixels");
+        s_OutlineMat = Raylib.LoadMaterialDefault();
+        s_OutlineMat.Shader = s_Outline;
+        s_Loaded = true;
+    }
+
+    public static void Unload()
+    {
+        if (!s_Loaded) return;
+        s_Lit.Unload();
+        s_LitInstanced.Unload();
+        Raylib.UnloadShader(s_Outline);
+        Raylib.MemFree(s_OutlineMat.Maps);
+        s_Loaded = false;
+    }
+
+    static RlColor ToRl(Color c) { Color32 b = c; return new RlColor(b.r, b.g, b.b, b.a); }
+
+    /// <summary>Column-vector matrices for raylib: the transpose of System.Numerics' row-vector ones.</summary>
+    static Matrix4x4 ToRl(Matrix4x4 m) => Matrix4x4.Transpose(m);
+
+    /// <summary>Draws the camera into the current target (window or bound render texture) of the given size.</summary>
+    public static void DrawCamera(ER.Camera cam, int width, int height, bool drawDebugLines)
+    {
+        Load();
+        float aspect = width / (float)Math.Max(1, height);
+        DrawBackground(cam, width, height);
+
+        var view = CameraMatrices.View(cam);
+        var proj = CameraMatrices.Projection(cam, aspect);
+        var viewProj = view * proj;
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        Rlgl.SetMatrixProjection(ToRl(proj));
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.SetMatrixModelView(ToRl(view));
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        CullBackFaces(false);
+
+        SetFrameUniforms(cam, width, height);
+        Collect(cam, viewProj);
+        int calls = 0;
+
+        calls += DrawOpaque();
+
+        if (s_Outlined.Count > 0 && Raylib.IsShaderValid(s_Outline))
+        {
+            foreach (var (item, mat) in s_Outlined)
+            {
+                CullFrontFaces(item.Mirrored);
+                float px = mat.GetFloat("_OutlineWidth") * height * OutlinePixelsPerUnit;
+                Raylib.SetShaderValue(s_Outline, s_LocOutlinePixels, px, ShaderUniformDataType.Float);
+                s_OutlineMat.Maps[0].Color = ToRl(mat.HasProperty("_OutlineColor") ? mat.GetColor("_OutlineColor") : Color.black);
+                Raylib.DrawMesh(item.Mesh.Mesh, s_OutlineMat, ToRl(item.Model));
+                calls++;
+            }
+            CullBackFaces(false);
+        }
+
+        if (s_Transparent.Count > 0)
+        {
+            s_Transparent.Sort((a, b) => b.Distance.CompareTo(a.Distance));
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableDepthMask();
+            foreach (var item in s_Transparent) calls += DrawItemMaterials(item, transparentPass: true);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableDepthMask();
+        }
+
+        calls += ParticleDrawer.Draw(cam);
+
+        if (drawDebugLines && Debug.DebugLines.Count > 0)
+        {
+            foreach (var (a, b, c) in Debug.DebugLines) Raylib.DrawLine3D(a, b, ToRl(c));
+            calls++;
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PopMatrix();
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.DisableDepthTest();
+        Rlgl.SetCullFace(GlBack);
+        LastDrawCalls = calls;
+        s_Opaque.Clear(); s_Transparent.Clear(); s_Outlined.Clear();
+    }
+
+    static void DrawBackground(ER.Camera cam, int width, int height)
+    {
+        switch (cam.clearFlags)
+        {
+            case ER.CameraClearFlags.Nothing:
+                return;
+            case ER.CameraClearFlags.Depth:
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.ClearScreenBuffers();
+                return;
+        }
+        var bg = cam.backgroundColor;
+        Raylib.ClearBackground(ToRl(bg));
+        if (cam.gradientTop is { } top)
+        {
+            Raylib.DrawRectangleGradientV(0, 0, width, height, ToRl(top), ToRl(bg));
+            Rlgl.DrawRenderBatchActive();
+        }
+    }
+
+    static void SetFrameUniforms(ER.Camera cam, int width, int height)
+    {
+        var light = ER.Light.Main;
+        Vector3 dir = light != null ? light.transform.forward : Vector3.Normalize(new Vector3(0.35f, -1f, 0.55f));
+        Color lc = light != null ? light.color * light.intensity : new Color(1f, 0.98f, 0.95f);
+        var amb = ER.RenderSettings.ambientLight;
+        var fog = ER.RenderSettings.fogColor;
+        foreach (var p in new[] { s_Lit, s_LitInstanced })
+        {
+            SetVec3(p.Shader, p.LightDir, dir);
+            SetVec3(p.Shader, p.LightColor, new Vector3(lc.r, lc.g, lc.b));
+            SetVec3(p.Shader, p.Ambient, new Vector3(amb.r, amb.g, amb.b));
+            SetVec3(p.Shader, p.ViewPos, cam.transform.position);
+            SetVec3(p.Shader, p.FogColor, new Vector3(fog.r, fog.g, fog.b));
+            SetVec3(p.Shader, p.FogParams, new Vector3(ER.RenderSettings.fogStart, ER.RenderSettings.fogEnd, ER.RenderSettings.fog ? 1f : 0f));
+        }
+        Raylib.SetShaderValue(s_Outline, s_LocViewport, new Vector2(width, height), ShaderUniformDataType.Vec2);
+    }
+
+    static void SetVec3(Shader s, int loc, Vector3 v)
+    {
+        if (loc >= 0) Raylib.SetShaderValue(s, loc, v, ShaderUniformDataType.Vec3);
+    }
+
+    static void Collect(ER.Camera cam, Matrix4x4 viewProj)
+    {
+        var camPos = cam.transform.position;
+        var all = ER.Renderer.All;
+        for (int i = 0; i < all.Count; i++)
+        {
+            if (all[i] is not ER.MeshRenderer r || r.mesh == null) continue;
+            if ((cam.cullingMask & (1 << (r.gameObject.layer & 31))) == 0) continue;
+            var mats = r.sharedMaterials;
+            if (mats.Length == 0) continue;
+            var model = r.transform.localToWorldMatrix;
+            if (!InFrustum(r.mesh.Bounds, model * viewProj)) continue;
+            var gpu = GpuResources.MeshFor(r.mesh);
+            if (gpu == null) continue;
+            var item = new DrawItem
+            {
+                Renderer = r,
+                Mesh = gpu,
+                Model = model,
+                Distance = Vector3.DistanceSquared(camPos, new Vector3(model.M41, model.M42, model.M43)),
+                Mirrored = model.GetDeterminant() < 0,
+            };
+            bool anyOpaque = false, anyTransparent = false;
+            foreach (var m in mats)
+            {
+                if (m == null) continue;
+                if (m.shader == "Transparent") anyTransparent = true; else anyOpaque = true;
+                bool outlineShown = !m.HasProperty("_OutlineColor") || m.GetColor("_OutlineColor").a > 0f;
+                if (m.GetFloat("_OutlineWidth") > 0f && outlineShown) s_Outlined.Add((item, m));
+            }
+            if (anyOpaque) s_Opaque.Add(item);
+            if (anyTransparent) s_Transparent.Add(item);
+        }
+    }
+
+    /// <summary>False only when all eight corners of the bounds lie outside one clip plane.</summary>
+    static bool InFrustum((Vector3 min, Vector3 max) b, Matrix4x4 mvp)
+    {
+        int outL = 0, outR = 0, outB = 0, outT = 0, outN = 0, outF = 0;
+        for (int i = 0; i < 8; i++)
+        {
+            var p = new Vector4((i & 1) != 0 ? b.max.X : b.min.X, (i & 2) != 0 ? b.max.Y : b.min.Y, (i & 4) != 0 ? b.max.Z : b.min.Z, 1f);
+            var c = Vector4.Transform(p, mvp);
+            if (c.X < -c.W) outL++;
+            if (c.X > c.W) outR++;
+            if (c.Y < -c.W) outB++;
+            if (c.Y > c.W) outT++;
+            if (c.Z < -c.W) outN++;
+            if (c.Z > c.W) outF++;
+        }
+        return outL < 8 && outR < 8 && outB < 8 && outT < 8 && outN < 8 && outF < 8;
+    }
+
+    /// <summary>Opaque meshes; single-material renderers sharing a mesh and a material go out as one instanced call.</summary>
+    static int DrawOpaque()
+    {
+        int calls = 0;
+        bool instancing = s_LitInstanced.Valid;
+        foreach (var item in s_Opaque)
+        {
+            var mats = item.Renderer.sharedMaterials;
+            if (instancing && !item.Mirrored && mats.Length == 1 && mats[0] is { } m && m.shader != "Transparent")
+            {
+                var key = (item.Mesh, m);
+                if (!s_Batches.TryGetValue(key, out var list))
+                {
+                    list = s_FreeLists.Count > 0 ? s_FreeLists.Pop() : new List<Matrix4x4>();
+                    s_Batches[key] = list;
+                }
+                list.Add(item.Model);
+                continue;
+            }
+            calls += DrawItemMaterials(item, transparentPass: false);
+        }
+        foreach (var ((mesh, mat), models) in s_Batches)
+        {
+            if (models.Count < InstanceThreshold)
+            {
+                ApplyMaterial(s_Lit, mat);
+                foreach (var model in models) { Raylib.DrawMesh(mesh.Mesh, s_Lit.Material, ToRl(model)); calls++; }
+            }
+            else
+            {
+                if (s_InstanceBuffer.Length < models.Count) s_InstanceBuffer = new Matrix4x4[Math.Max(models.Count, s_InstanceBuffer.Length * 2)];
+                for (int i = 0; i < models.Count; i++) s_InstanceBuffer[i] = ToRl(models[i]);
+                ApplyMaterial(s_LitInstanced, mat);
+                Raylib.DrawMeshInstanced(mesh.Mesh, s_LitInstanced.Material, s_InstanceBuffer, models.Count);
+                calls++;
+            }
+            models.Clear();
+            s_FreeLists.Push(models);
+        }
+        s_Batches.Clear();
+        return calls;
+    }
+
+    /// <summary>Draws the mesh once per material of the pass (raylib meshes have one submesh).</summary>
+    static int DrawItemMaterials(in DrawItem item, bool transparentPass)
+    {
+        int calls = 0;
+        if (item.Mirrored) CullBackFaces(true);
+        foreach (var m in item.Renderer.sharedMaterials)
+        {
+            if (m == null || (m.shader == "Transparent") != transparentPass) continue;
+            ApplyMaterial(s_Lit, m);
+            Raylib.DrawMesh(item.Mesh.Mesh, s_Lit.Material, ToRl(item.Model));
+            calls++;
+        }
+        if (item.Mirrored) CullBackFaces(false);
+        return calls;
+    }
+
+    static void ApplyMaterial(LitProgram p, ER.Material m)
+    {
+        var color = m.GetColor("_Color");
+        if (m.HasProperty("_BaseColor")) color *= m.GetColor("_BaseColor");
+        var tex = m.GetTexture("_MainTex") ?? m.GetTexture("_BaseMap");
+        p.Material.Maps[0].Color = ToRl(color);
+        p.Material.Maps[0].Texture = tex != null && GpuResources.TryGetTexture(tex, out var t) ? t : GpuResources.White;
+        var e = m.GetColor("_EmissionColor");
+        SetVec3(p.Shader, p.Emission, new Vector3(e.r, e.g, e.b));
+        if (p.Unlit >= 0) Raylib.SetShaderValue(p.Shader, p.Unlit, m.shader == "Unlit" ? 1f : 0f, ShaderUniformDataType.Float);
+        if (p.Transparent >= 0) Raylib.SetShaderValue(p.Shader, p.Transparent, m.shader == "Transparent" ? 1f : 0f, ShaderUniformDataType.Float);
+    }
+}

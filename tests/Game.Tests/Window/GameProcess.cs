@@ -1,0 +1,52 @@
+using System.Diagnostics;
+
+namespace Game.Tests.Window;
+
+/// <summary>Runs the built game (PastelRunway.dll beside the test assembly) as a child process.</summary>
+static class GameProcess
+{
+    public static string GameDll => Path.Combine(AppContext.BaseDirectory, "PastelRunway.dll");
+
+    public static (int exitCode, string stdout, string stderr) Run(IEnumerable<string> args, Action<IDictionary<string, string?>>? env = null, int timeoutSeconds = 180)
+    {
+        Assert.True(File.Exists(GameDll), $"the game was not built next to the tests: {GameDll}");
+        string dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
+        var psi = new ProcessStartInfo(dotnet)
+        {
+            UseShellExecute = false,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            WorkingDirectory = AppContext.BaseDirectory,
+        };
+        psi.ArgumentList.Add(GameDll);
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        env?.Invoke(psi.Environment);
+        using var p = Process.Start(psi) ?? throw new InvalidOperationException("could not start the game");
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(timeoutSeconds * 1000))
+        {
+            p.Kill(entireProcessTree: true);
+            Assert.Fail($"the game did not exit within {timeoutSeconds} s");
+        }
+        p.WaitForExit();
+        return (p.ExitCode, stdout.Result, stderr.Result);
+    }
+
+    public static string NewTempDir()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "pastelrunway-test-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        return dir;
+    }
+}
+
+/// <summary>A fact that needs a display (X11 or Wayland) that answers; skipped at discovery otherwise.</summary>
+public sealed class WindowFactAttribute : FactAttribute
+{
+    public WindowFactAttribute()
+    {
+        if (!Engine.RaylibBackend.RaylibPlatform.HasDisplay(out var reason))
+            Skip = $"no display ({reason}); run the tests under xvfb-run to include the window tests";
+    }
+}
