@@ -73,10 +73,10 @@ public static partial class DollBody
             Part(n + "Cheek", face, ball, cheek, new Vector3(side * 0.095f, -0.045f, -0.01f), new Vector3(0.05f, 0.03f, 0.02f));
         }
         Part("Mouth", face, ball, mouth, new Vector3(0f, -0.07f, 0.005f), new Vector3(0.05f, 0.018f, 0.02f));
-        Part("HairCap", head, headMesh, hair, new Vector3(0f, 0.2f, -0.025f), new Vector3(0.37f, 0.33f, 0.35f));
-        Part("HairBack", head, headMesh, hair, new Vector3(0f, 0.1f, -0.07f), new Vector3(0.36f, 0.3f, 0.24f));
-        Part("Ponytail", head, M(ref s_Ponytail, () => Primitives.Capsule(0.5f, 2.2f, 12)), hair, new Vector3(0f, 0.1f, -0.2f), new Vector3(0.1f, 0.12f, 0.1f),
-            VMath.Euler(-25f, 0f, 0f));
+        Part("HairCap", head, headMesh, hair, new Vector3(0f, 0.19f, -0.045f), new Vector3(0.37f, 0.35f, 0.36f));
+        Part("Ponytail", head, M(ref s_Ponytail, () => Primitives.Capsule(0.5f, 2.2f, 12)), hair, new Vector3(0f, 0.17f, -0.24f), new Vector3(0.15f, 0.16f, 0.15f),
+            VMath.Euler(30f, 0f, 0f));
+        Part("HairTie", head, ball, cheek, new Vector3(0f, 0.3f, -0.2f), new Vector3(0.09f, 0.07f, 0.07f));
 
         foreach (float side in new[] { -1f, 1f })
         {

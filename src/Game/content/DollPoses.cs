@@ -55,16 +55,16 @@ public static class DollPoses
     {
         float s = Sin(p), c = Cos(p);
         float leftThigh = -48f * s, rightThigh = 48f * s;
-        float leftKnee = 12f + 85f * MathF.Max(0f, c), rightKnee = 12f + 85f * MathF.Max(0f, -c);
-        o.SetPosition(R.Hips, new Vector3(0f, 0.05f * MathF.Abs(s) - 0.05f, 0f));
-        o.SetRotation(R.Hips, 0f, 10f * s, 0f);
+        float leftKnee = 12f + 72f * MathF.Max(0f, c), rightKnee = 12f + 72f * MathF.Max(0f, -c);
+        o.SetPosition(R.Hips, new Vector3(0.025f * s, 0.06f * MathF.Abs(s) - 0.06f, 0f));
+        o.SetRotation(R.Hips, 0f, 10f * s, 5f * s);
         o.SetRotation(R.Spine, 10f, 0f, 0f);
         o.SetRotation(R.Chest, 4f, -16f * s, 0f);
         o.SetRotation(R.Head, -8f, 6f * s, 0f);
         o.SetRotation(R.LeftUpperLeg, leftThigh, 0f, 0f).SetRotation(R.RightUpperLeg, rightThigh, 0f, 0f);
         o.SetRotation(R.LeftLowerLeg, leftKnee, 0f, 0f).SetRotation(R.RightLowerLeg, rightKnee, 0f, 0f);
         o.SetRotation(R.LeftFoot, -15f + 25f * MathF.Max(0f, s), 0f, 0f).SetRotation(R.RightFoot, -15f + 25f * MathF.Max(0f, -s), 0f, 0f);
-        o.SetRotation(R.LeftUpperArm, 45f * s, 0f, -10f).SetRotation(R.RightUpperArm, -45f * s, 0f, 10f);
+        o.SetRotation(R.LeftUpperArm, 50f * s, 0f, -18f).SetRotation(R.RightUpperArm, -50f * s, 0f, 18f);
         o.SetRotation(R.LeftLowerArm, -75f - 15f * MathF.Max(0f, -s), 0f, 0f).SetRotation(R.RightLowerArm, -75f - 15f * MathF.Max(0f, s), 0f, 0f);
     }
 

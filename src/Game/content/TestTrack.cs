@@ -38,6 +38,7 @@ public static class TestTrack
         SceneManager.Register(CarSceneName, () => Build(TransportationType.Car));
         SceneManager.Register(SurfSceneName, () => Build(TransportationType.Surf, _Surfing: true));
         SceneManager.Register(JetSkiSceneName, () => Build(TransportationType.JetSki));
+        TestTrackPoses.Register();
     }
 
     public static void Build(TransportationType _Transport, bool _Surfing = false)
@@ -68,8 +69,8 @@ public static class TestTrack
         camera.backgroundColor = new Color(0.99f, 0.86f, 0.92f, 1f);
         camera.gradientTop = new Color(0.72f, 0.86f, 1f, 1f);
         camera.fieldOfView = 60f;
-        cam.transform.position = new Vector3(0f, 4.6f, -6.8f);
-        cam.transform.rotation = VMath.Euler(22f, 0f, 0f);
+        cam.transform.position = new Vector3(0f, 3.9f, -5.6f);
+        cam.transform.rotation = VMath.Euler(20f, 0f, 0f);
         var follow = cam.AddComponent<FollowPlayer>();
         follow.SetFollowCondition(true, true, true);
         cam.AddComponent<CameraController>();
@@ -88,10 +89,10 @@ public static class TestTrack
         Floor(track, "Landing", TwoPhaseTarget.Z - 6f, 420f, 0f, 8f, water ? s_Water : s_Floor);
 
         // walls close in from the right, then from the left
-        Wall(track, "WallRight", 1.6f, 14f, 26f);
-        Wall(track, "WallLeft", -1.8f, 44f, 52f);
-        Wall(track, "RailLeft", -4.2f, -10f, 420f);
-        Wall(track, "RailRight", 4.2f, -10f, 420f);
+        Wall(track, "WallRight", 1.6f, 14f, 26f, 1.3f);
+        Wall(track, "WallLeft", -1.8f, 44f, 52f, 2.2f);
+        Wall(track, "RailLeft", -4.2f, -10f, 420f, 0.35f);
+        Wall(track, "RailRight", 4.2f, -10f, 420f, 0.35f);
 
         TrambolinePrefab.Build("TrampolineOnePhase", OnePhaseAt, OnePhaseTarget, _TwoPhase: false, _SpeedMultiplier: 1.4f);
         TrambolinePrefab.Build("TrampolineTwoPhase", TwoPhaseAt, TwoPhaseTarget, _TwoPhase: true, _SpeedMultiplier: 1.7f);
@@ -120,14 +121,15 @@ public static class TestTrack
         DollBody.Part("Mesh", go.transform, Primitives.Box(new Vector3(1f, 1f, 1f)), _Material, Vector3.Zero, new Vector3(_Width, thickness, len));
     }
 
-    static void Wall(Transform _Parent, string _Name, float _X, float _FromZ, float _ToZ)
+    /// <summary>A wall whose inner face is at <paramref name="_X"/>, from below the dip up to <paramref name="_TopY"/>.</summary>
+    static void Wall(Transform _Parent, string _Name, float _X, float _FromZ, float _ToZ, float _TopY)
     {
-        const float height = 4.4f, thickness = 0.3f;
+        const float bottom = -1.5f, thickness = 0.3f;
+        float height = _TopY - bottom;
         var go = new GameObject(_Name, _Parent);
         go.layer = DollBody.WallLayer;
         float len = _ToZ - _FromZ;
-        // reaches down into the dip and up past the high platform's floor
-        go.transform.position = new Vector3(_X + MathF.Sign(_X) * thickness * 0.5f, 0.7f, (_FromZ + _ToZ) * 0.5f);
+        go.transform.position = new Vector3(_X + MathF.Sign(_X) * thickness * 0.5f, bottom + height * 0.5f, (_FromZ + _ToZ) * 0.5f);
         go.AddComponent<BoxCollider>().size = new Vector3(thickness, height, len);
         DollBody.Part("Mesh", go.transform, Primitives.Box(new Vector3(1f, 1f, 1f)), s_Wall, Vector3.Zero, new Vector3(thickness, height, len));
     }

@@ -33,7 +33,7 @@ public static class Vehicles
         Part("Trunk", t, ball, s_CarPaint, new Vector3(0f, 0.58f, -0.75f), new Vector3(1.1f, 0.3f, 0.7f));
         Part("Windshield", t, box, s_Glass, new Vector3(0f, 0.9f, 0.55f), new Vector3(1f, 0.32f, 0.05f), VMath.Euler(-20f, 0f, 0f));
         Part("Seat", t, box, s_Seat, new Vector3(0f, 0.5f, -0.05f), new Vector3(0.55f, 0.12f, 0.5f));
-        Part("SeatBack", t, box, s_Seat, new Vector3(0f, 0.85f, -0.32f), new Vector3(0.55f, 0.6f, 0.12f), VMath.Euler(-10f, 0f, 0f));
+        Part("SeatBack", t, box, s_Seat, new Vector3(0f, 0.72f, -0.34f), new Vector3(0.55f, 0.36f, 0.12f), VMath.Euler(-10f, 0f, 0f));
         Part("SteeringWheel", t, Primitives.Cylinder(0.5f, 1f, 14), s_Trim, new Vector3(0f, 0.95f, 0.42f), new Vector3(0.3f, 0.03f, 0.3f), VMath.Euler(-60f, 0f, 0f));
         Part("BumperFront", t, box, s_Trim, new Vector3(0f, 0.3f, 1.28f), new Vector3(1.2f, 0.12f, 0.1f));
         Part("BumperBack", t, box, s_Trim, new Vector3(0f, 0.3f, -1.08f), new Vector3(1.2f, 0.12f, 0.1f));
