@@ -1,4 +1,5 @@
 using Engine;
+using Engine.Save;
 using PastelRunway;
 
 namespace Game.Tests;
@@ -97,12 +98,17 @@ public abstract class GameTest : IDisposable
 
     protected static GameManager GM => GameManager.Instance ?? throw new InvalidOperationException("no game manager");
 
-    protected void WriteGameData(int level, int coin, bool haptics = true, bool adsEnabled = true, bool alternativeOrder = false)
+    protected static void WriteGameData(int level, int coin, bool haptics = true, bool adsEnabled = true, bool alternativeOrder = false)
     {
-        var json = $"{{\"coin\":{coin},\"level\":{level},\"haptics\":{B(haptics)},\"adsEnabled\":{B(adsEnabled)},\"alternativeOrder\":{B(alternativeOrder)}}}";
-        File.WriteAllText(Path.Combine(DataDir, "GameData.sav"), json);
-        static string B(bool b) => b ? "true" : "false";
+        SaveFile.Save("coin", coin, "GameData.sav");
+        SaveFile.Save("level", level, "GameData.sav");
+        SaveFile.Save("haptics", haptics, "GameData.sav");
+        SaveFile.Save("adsEnabled", adsEnabled, "GameData.sav");
+        SaveFile.Save("alternativeOrder", alternativeOrder, "GameData.sav");
     }
+
+    /// <summary>A value of the game record as it is on disk.</summary>
+    protected static T Saved<T>(string key) => SaveFile.Load<T>(key, "GameData.sav");
 
     protected static int LogCount(string text) => Debug.Lines.Count(l => l.text == text);
 }

@@ -21,6 +21,8 @@ public static class Scenes
     public static void RegisterAll(CatalogueFile.Catalogue? _Catalogue, string? _Error = null)
     {
         FlowContent.Use(_Catalogue, _Error);
+        SceneManager.sceneLoaded -= LogSceneLoaded;
+        SceneManager.sceneLoaded += LogSceneLoaded;
         SceneManager.Register("Demo", DemoScene.Build);
         SceneManager.Register(Boot, FlowBootScene.Build);
         TestTrack.Register();
@@ -31,5 +33,8 @@ public static class Scenes
             SceneManager.Register(l.name, () => FlowLevelScene.Build(_Catalogue, l));
         }
         SceneManager.Register(Islands, () => FlowIslandsScene.Build(_Catalogue));
+        MenuCheckScenes.Register(_Catalogue);
     }
+
+    static void LogSceneLoaded(Scene _Scene) => Debug.Log("Scene loaded: " + _Scene.name);
 }

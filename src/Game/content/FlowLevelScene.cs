@@ -1,4 +1,5 @@
 using Engine;
+using Engine.Rendering;
 using Engine.UI;
 
 namespace PastelRunway;
@@ -19,17 +20,33 @@ public static class FlowLevelScene
         FlowContent.AddCamera(new Color(0.99f, 0.86f, 0.92f, 1f));
         new GameObject("TargetToyTexture").AddComponent<TargetToyTexture>();
 
+        FlowContent.Solid("Track", null, new Vector3(0f, -0.25f, 40f), new Vector3(6f, 0.5f, 100f), new Color(1f, 0.8f, 0.88f, 1f));
+        FlowContent.Solid("TrackEdgeLeft", null, new Vector3(-3.2f, -0.1f, 40f), new Vector3(0.4f, 0.8f, 100f), new Color(0.75f, 0.9f, 1f, 1f));
+        FlowContent.Solid("TrackEdgeRight", null, new Vector3(3.2f, -0.1f, 40f), new Vector3(0.4f, 0.8f, 100f), new Color(0.75f, 0.9f, 1f, 1f));
+
         var doll = new GameObject("Player");
         doll.AddComponent<PlayerController>();
         doll.AddComponent<DressChange>();
         var model = new GameObject("Model", doll.transform);
+        FlowContent.Solid("Body", model.transform, new Vector3(0f, 1.1f, 0f), new Vector3(0.6f, 1.2f, 0.4f), new Color(1f, 0.86f, 0.76f, 1f));
+        FlowContent.Solid("Head", model.transform, new Vector3(0f, 2f, 0f), new Vector3(0.5f, 0.5f, 0.5f), new Color(1f, 0.86f, 0.76f, 1f));
+        var pieceColors = new[] { new Color(0.55f, 0.35f, 0.3f, 1f), new Color(0.6f, 0.8f, 1f, 1f), new Color(0.45f, 0.55f, 0.85f, 1f), new Color(1f, 1f, 1f, 1f), new Color(1f, 0.7f, 0.85f, 1f), new Color(0.8f, 0.7f, 1f, 1f) };
+        var piecePlaces = new[] { (new Vector3(0f, 2.2f, 0f), new Vector3(0.56f, 0.2f, 0.56f)), (new Vector3(0f, 1.35f, 0f), new Vector3(0.66f, 0.6f, 0.46f)),
+            (new Vector3(0f, 0.85f, 0f), new Vector3(0.66f, 0.4f, 0.46f)), (new Vector3(0f, 0.1f, 0.05f), new Vector3(0.6f, 0.2f, 0.5f)),
+            (new Vector3(0f, 0.75f, 0f), new Vector3(0.8f, 0.6f, 0.6f)), (new Vector3(0f, 1.4f, 0f), new Vector3(0.7f, 0.65f, 0.5f)) };
         for (int i = 0; i < DollPieces.Length; i++)
         {
-            var piece = new GameObject(DollPieces[i], model.transform);
-            piece.AddComponent<ClothesController>();
+            var piece = FlowContent.Solid(DollPieces[i], model.transform, piecePlaces[i].Item1, piecePlaces[i].Item2, pieceColors[i]);
+            piece.AddComponent<ClothesController>().m_Color = pieceColors[i];
             piece.SetActive(i < 4);
         }
 
+        // TODO(integration): the real menu has landed. Replace this inline canvas block (down to the SetUIReveal line)
+        // with `var menu = MenuPrefab.Build(pool);` (pool = the scene's PoolScript) then
+        // `FlowContent.AddLoadingBar(menu.GetComponent<Canvas>()!);` and set
+        // `menu.GetComponentInChildren<ProgressionBarFeed>()!.m_EndPoint` to the finish z. The menu's buttons call their
+        // handlers themselves: remove FlowLevelDriver's click handling of Play, Collect and the unlock button, or a
+        // click on Collect banks the gems twice. MenuCheckScenes.BuildLevel is a complete example.
         var canvas = Canvas.Create("Canvas");
         var menu = canvas.gameObject.AddComponent<MenuScript>();
         var t = canvas.transform;
@@ -38,14 +55,14 @@ public static class FlowLevelScene
         menu.m_Gem = FlowContent.Panel("Gem", t, new Vector2(0.85f, 0.95f), new Vector2(260, 90), new Color(1f, 1f, 1f, 0.8f));
         menu.m_GemText = FlowContent.Label("GemText", menu.m_Gem.transform, new Vector2(0.5f, 0.5f), new Vector2(240, 80), "0", 56, ink);
         menu.m_SettingsButton = FlowContent.Panel("SettingsButton", t, new Vector2(0.1f, 0.95f), new Vector2(110, 110), new Color(1f, 1f, 1f, 0.8f));
-        menu.m_AimedDoll = FlowContent.Panel("AimedDoll", t, new Vector2(0.5f, 0.62f), new Vector2(520, 620), new Color(1f, 0.95f, 0.75f, 0.9f));
+        menu.m_AimedDoll = FlowContent.Panel("AimedDoll", t, new Vector2(0.5f, 0.76f), new Vector2(380, 420), new Color(1f, 0.95f, 0.75f, 0.9f));
         menu.m_PlayButton = FlowContent.Panel("PlayButton", t, new Vector2(0.5f, 0.22f), new Vector2(520, 170), new Color(1f, 0.55f, 0.75f, 1f));
         FlowContent.Label("PlayText", menu.m_PlayButton.transform, new Vector2(0.5f, 0.5f), new Vector2(500, 150), "开始", 80, Color.white);
         menu.m_IslandButton = FlowContent.Panel("IslandButton", t, new Vector2(0.1f, 0.5f), new Vector2(150, 150), new Color(0.6f, 0.85f, 1f, 1f));
         menu.m_ShopButton = FlowContent.Panel("ShopButton", t, new Vector2(0.9f, 0.5f), new Vector2(150, 150), new Color(0.7f, 1f, 0.75f, 1f));
 
         menu.m_UnlockedToyMain = FlowContent.Panel("UnlockedToyMain", t, new Vector2(0.5f, 0.5f), new Vector2(1080, 1920), new Color(0.2f, 0.1f, 0.25f, 0.55f));
-        menu.m_UnlockedAimedDoll = FlowContent.Panel("UnlockedAimedDoll", menu.m_UnlockedToyMain.transform, new Vector2(0.5f, 0.6f), new Vector2(620, 720), new Color(1f, 0.95f, 0.75f, 1f));
+        menu.m_UnlockedAimedDoll = FlowContent.Panel("UnlockedAimedDoll", menu.m_UnlockedToyMain.transform, new Vector2(0.5f, 0.62f), new Vector2(620, 720), new Color(1f, 0.95f, 0.75f, 1f));
         menu.m_UnlockedToyButton = FlowContent.Panel("UnlockedToyButton", menu.m_UnlockedToyMain.transform, new Vector2(0.5f, 0.2f), new Vector2(520, 160), new Color(1f, 0.55f, 0.75f, 1f));
         FlowContent.Label("UnlockedToyText", menu.m_UnlockedToyButton.transform, new Vector2(0.5f, 0.5f), new Vector2(500, 150), "继续", 72, Color.white);
 
@@ -96,7 +113,12 @@ public sealed class FlowLevelDriver : Component
                 break;
             case GameState.Started:
                 m_Ran += Time.deltaTime;
-                if (gm.Player != null) gm.Player.transform.localPosition += new Vector3(0f, 0f, 6f * Time.deltaTime);
+                if (gm.Player != null)
+                {
+                    var step = new Vector3(0f, 0f, 6f * Time.deltaTime);
+                    gm.Player.transform.localPosition += step;
+                    if (gm.Cam != null) gm.Cam.transform.localPosition += step;
+                }
                 if (m_Ran >= m_RunTime)
                 {
                     gm.EarnMoney(m_GemsPerRun);

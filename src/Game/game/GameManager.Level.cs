@@ -1,5 +1,6 @@
 using System.Collections;
 using Engine;
+using Engine.Tweening;
 
 namespace PastelRunway;
 
@@ -86,7 +87,7 @@ public sealed partial class GameManager
     {
         if (m_GameState != GameState.Started) return;
         m_GameState = GameState.Fail;
-        if (Cam != null && Cam.IsAlive) StartCoroutine(ShakePosition(Cam.transform, 0.5f, 0.5f, 10, 90f));
+        if (Cam != null && Cam.IsAlive) Cam.DOShakePosition(0.5f, 0.5f, 10, 90f, true);
         Invoke(nameof(FailSequence), FailSequenceDelay);
     }
 
@@ -167,22 +168,5 @@ public sealed partial class GameManager
         }
         if (next is not int n || n == prev) return null;
         return (int)MathF.Ceiling(100f / (n - prev) * (_LoadLevel - prev));
-    }
-
-    /// <summary>Shakes a position around where it started, fading out, and puts it back.</summary>
-    IEnumerator ShakePosition(Transform _Target, float _Duration, float _Strength, int _Vibrato, float _Randomness)
-    {
-        Vector3 origin = _Target.localPosition;
-        float step = _Duration / Math.Max(1, _Vibrato);
-        Vector3 dir = Vector3.UnitX;
-        for (float t = 0f; t < _Duration; t += step)
-        {
-            float angle = Engine.Random.Range(-_Randomness, _Randomness) * MathF.PI / 180f;
-            dir = Vector3.Normalize(new Vector3(-dir.X * MathF.Cos(angle) + dir.Y * MathF.Sin(angle), -dir.Y * MathF.Cos(angle) - dir.X * MathF.Sin(angle), 0f));
-            float fade = 1f - t / _Duration;
-            if (_Target.IsAlive) _Target.localPosition = origin + dir * _Strength * fade;
-            yield return new WaitForSeconds(step);
-        }
-        if (_Target.IsAlive) _Target.localPosition = origin;
     }
 }

@@ -1,4 +1,5 @@
 using Engine;
+using Engine.Save;
 using Engine.Rendering;
 
 namespace PastelRunway;

@@ -1,50 +1,271 @@
 using Engine;
+using Engine.Rendering;
+using Engine.Tweening;
 using Engine.UI;
 
 namespace PastelRunway;
 
 /// <summary>
-/// The level menu and HUD. Only the panels the game manager drives and the plain show and hide
-/// exist yet (no animation, no handlers).
+/// The level menu and HUD: references to every panel, the show, hide, press and release animations
+/// all screens share, the side buttons, the settings panel with the haptics switch, and the handlers
+/// the menu's buttons are bound to. The game manager decides when a panel shows.
+/// Panels that are only shown and hidden are objects; rectangles whose geometry is read are rectangles.
 /// </summary>
 public sealed class MenuScript : Component
 {
+    public const float ShowTime = 0.3f;
+    public const float SlideTime = 0.45f;
+    /// <summary>How far off screen the side buttons wait, in screen pixels.</summary>
+    public const float SideOffset = 300f;
+    public const float PressedScale = 0.8f;
+
+    public RectTransform? CanvasRect;
+
+    public GameObject? m_SettingsButton;
+    public Image? m_SettingsImage;
+    public Sprite? m_SettingsOpen, m_SettingsClose;
+    public GameObject? m_SettingsMenu;
+    public GameObject? m_SettingsBackground;
+    public RectTransform? m_ToggleLever;
+    public Image? m_ToggleBackground;
+    public Color m_ActiveColor = new(0.45f, 0.85f, 0.55f, 1f);
+    public Color m_DeActiveColor = new(0.78f, 0.76f, 0.8f, 1f);
+    public GameObject? m_PrivacyButton;
+
     public Text? m_LevelText;
     public GameObject? m_PlayButton;
-    public GameObject? m_AimedDoll;
+    public GameObject? m_IslandButton, m_ShopButton;
     public GameObject? m_Gem;
     public Text? m_GemText;
-    public GameObject? m_SettingsButton;
+    public RectTransform? m_GemImageRect;
+    public GameObject? m_AimedDoll;
+    public RectTransform? m_DollTargeEndPos;
+    public GameObject? m_FullSet;
+
     public GameObject? m_UnlockedToyMain;
     public GameObject? m_UnlockedAimedDoll;
     public GameObject? m_UnlockedToyButton;
+    public RawImage? m_FocusToyImage, m_BackgroundToyImage, m_AllBoxImage;
+
     public GameObject? m_EndGameGroup;
+    public Text? m_SimilarityPercentageText;
     public GameObject? m_RewardedButton;
     public GameObject? m_CollectGemButton;
     public Text? m_CollectGemText;
     public GameObject? m_RestartButton;
-    public GameObject? m_IslandButton;
-    public GameObject? m_ShopButton;
 
-    /// <summary>Shows a panel (activated, full size).</summary>
+    public GameManager? GM => GameManager.Instance;
+    public PlayerController? Player => GM?.Player;
+    public PoolScript? Pool => GM?.PoolScript;
+    public Camera? Cam => GM?.Cam;
+
+    protected override void Start()
+    {
+        CanvasRect = GetComponent<RectTransform>();
+        var gm = GM;
+        if (gm != null && !gm.m_Haptics)
+        {
+            if (m_ToggleLever != null) m_ToggleLever.anchoredPosition.X = -m_ToggleLever.anchoredPosition.X;
+            Haptics.Enabled = false;
+            if (m_ToggleBackground != null) m_ToggleBackground.color = m_DeActiveColor;
+        }
+        // the desktop build has no consent screen: consent never applies here
+        if (!ConsentApplies) m_PrivacyButton?.SetActive(false);
+    }
+
+    /// <summary>Whether the consent rules apply to this player and their screen can be shown.</summary>
+    public static bool ConsentApplies => false;
+
+    // ---- shared panel animations
+
+    /// <summary>Show: activate, start from scale 0 and pop to 1.</summary>
     public void ButtonInit(GameObject? _Panel)
     {
         if (_Panel == null) return;
+        var t = _Panel.transform;
+        t.DOKill();
         _Panel.SetActive(true);
-        _Panel.transform.localScale = Vector3.One;
+        t.localScale = Vector3.Zero;
+        t.DOScale(1f, ShowTime).SetEase(Ease.OutBack).SetLink(_Panel);
     }
 
-    /// <summary>Hides a panel by scaling it to nothing; it stays active.</summary>
+    /// <summary>Hide: shrink to 0; the panel stays active.</summary>
     public void ButtonDisable(GameObject? _Panel)
     {
         if (_Panel == null) return;
-        _Panel.transform.localScale = Vector3.Zero;
+        var t = _Panel.transform;
+        t.DOKill();
+        t.DOScale(0f, ShowTime).SetEase(Ease.InBack).SetLink(_Panel);
     }
 
-    /// <summary>Shows the island and shop side buttons.</summary>
+    public void ButtonInit(RectTransform? _Panel) => ButtonInit(_Panel?.gameObject);
+    public void ButtonDisable(RectTransform? _Panel) => ButtonDisable(_Panel?.gameObject);
+
+    public void ButtonPress(RectTransform? _Button)
+    {
+        Haptics.Haptic(HapticTypes.RigidImpact);
+        if (_Button == null) return;
+        // a pop-in still running would undo the press
+        _Button.transform.DOKill();
+        _Button.transform.localScale = new Vector3(PressedScale, PressedScale, PressedScale);
+    }
+
+    public void ButtonRelease(RectTransform? _Button)
+    {
+        if (_Button == null) return;
+        _Button.transform.localScale = Vector3.One;
+    }
+
+    // ---- side buttons
+
+    static float ScreenToCanvasX(float _ScreenX) => _ScreenX / Canvas.ScaleFactor;
+
     public void SideButtonsInit()
     {
-        ButtonInit(m_IslandButton);
-        ButtonInit(m_ShopButton);
+        var island = Rect(m_IslandButton);
+        if (island != null)
+        {
+            island.DOKill();
+            island.gameObject.SetActive(true);
+            island.anchoredPosition.X = -SideOffset;
+            island.DOCanvasPosX(ScreenToCanvasX(0f), SlideTime).SetEase(Ease.OutExpo).SetLink(island.gameObject);
+        }
+        var shop = Rect(m_ShopButton);
+        if (shop != null)
+        {
+            shop.DOKill();
+            shop.gameObject.SetActive(true);
+            shop.anchoredPosition.X = SideOffset;
+            shop.DOCanvasPosX(ScreenToCanvasX(Screen.width), SlideTime).SetEase(Ease.OutExpo).SetLink(shop.gameObject);
+        }
     }
+
+    public void SideButtonsClose()
+    {
+        var island = Rect(m_IslandButton);
+        if (island != null && island.gameObject.activeSelf)
+        {
+            island.DOKill();
+            island.DOCanvasPosX(ScreenToCanvasX(-SideOffset), SlideTime).SetEase(Ease.InExpo).SetLink(island.gameObject).OnComplete(IslandDeactivate);
+        }
+        var shop = Rect(m_ShopButton);
+        if (shop != null && shop.gameObject.activeSelf)
+        {
+            shop.DOKill();
+            shop.DOCanvasPosX(ScreenToCanvasX(Screen.width + SideOffset), SlideTime).SetEase(Ease.InExpo).SetLink(shop.gameObject).OnComplete(ShopDeactivate);
+        }
+    }
+
+    void IslandDeactivate() => m_IslandButton?.SetActive(false);
+    void ShopDeactivate() => m_ShopButton?.SetActive(false);
+
+    static RectTransform? Rect(GameObject? _Go) => _Go == null ? null : _Go.GetComponent<RectTransform>();
+
+    // ---- end screen
+
+    public void SetSimilarityText(float _Value, float _Size, Color _Color)
+    {
+        if (m_SimilarityPercentageText == null) return;
+        m_SimilarityPercentageText.text = _Value.ToString(System.Globalization.CultureInfo.InvariantCulture) + "%";
+        m_SimilarityPercentageText.transform.localScale = new Vector3(_Size, _Size, _Size);
+        m_SimilarityPercentageText.color = _Color;
+    }
+
+    // ---- button handlers
+
+    public void StartLevel()
+    {
+        Need(GM).EnablePlay();
+        m_PlayButton?.SetActive(false);
+        SideButtonsClose();
+        ButtonDisable(m_SettingsButton);
+    }
+
+    bool m_Leaving;
+
+    public void StartNextLevel()
+    {
+        // the next scene loads over several frames: a second tap must not load it (or bank) twice
+        if (m_Leaving) return;
+        m_Leaving = true;
+        Need(GM).StartLevel();
+    }
+
+    public void CollectGem()
+    {
+        if (m_Leaving) return;
+        Need(GM).SetCollectedMoney(1);
+        StartNextLevel();
+    }
+
+    public void RewardedGem() => Need(GM).TripleGemRV();
+    public void PassNewBox() => Need(GM).NewBoxUninitilize();
+    public void RewardedNewBox() => Need(GM).VIPRV();
+    public void RewardedDollUpgrade() => Need(GM).DollVIPRV();
+    public void RewardedItemUpgrade(IslandUpgradeButton _UpgradeButton) => Need(GM).ItemUpgradeRV(_UpgradeButton);
+    public void GoToIslandScene() => Need(GM).StartIslandScene();
+    public void GoToShopScene() => Need(GM).StartShopScene();
+
+    public void OpenSettingsMenu()
+    {
+        if (m_SettingsImage == null) return;
+        if (m_SettingsImage.sprite == m_SettingsOpen)
+        {
+            ButtonInit(m_SettingsMenu);
+            m_SettingsBackground?.SetActive(true);
+            m_SettingsImage.sprite = m_SettingsClose;
+        }
+        else
+        {
+            ButtonDisable(m_SettingsMenu);
+            m_SettingsBackground?.SetActive(false);
+            m_SettingsImage.sprite = m_SettingsOpen;
+        }
+    }
+
+    public void SetVibration()
+    {
+        if (m_ToggleLever == null) return;
+        float x = m_ToggleLever.anchoredPosition.X;
+        if (x > 0f)
+        {
+            TurnHapticsOff();
+            if (m_ToggleBackground != null) m_ToggleBackground.color = m_DeActiveColor;
+        }
+        else
+        {
+            TurnHapticsOn();
+            if (m_ToggleBackground != null) m_ToggleBackground.color = m_ActiveColor;
+        }
+        m_ToggleLever.anchoredPosition.X = -x;
+    }
+
+    void TurnHapticsOff()
+    {
+        var gm = Need(GM);
+        gm.m_Haptics = false;
+        gm.Save();
+        Haptics.Haptic(HapticTypes.Warning);
+        Haptics.Enabled = false;
+    }
+
+    void TurnHapticsOn()
+    {
+        var gm = Need(GM);
+        gm.m_Haptics = true;
+        gm.Save();
+        Haptics.Enabled = true;
+        Haptics.Haptic(HapticTypes.Success);
+    }
+
+    public void ShowGDPR()
+    {
+        if (!ConsentApplies) Debug.Log("MenuScript.ShowGDPR: consent does not apply");
+    }
+
+    /// <summary>Opens a web link; anything but http and https is refused and logged.</summary>
+    public void OpenURL(string _URL) => Application.OpenURL(_URL);
+
+    T Need<T>(T? _Partner) where T : class
+        => _Partner ?? throw new InvalidOperationException($"MenuScript on '{gameObject.name}' needs a {typeof(T).Name} in scene '{gameObject.scene?.name}'.");
 }

@@ -27,9 +27,8 @@ public class BootTests : GameTest
         Assert.Equal(20, GM.m_Level);
         Assert.Equal(6, GM.m_LoadLevel);
         Assert.Equal(500, GM.m_Coin);
-        var saved = File.ReadAllText(Path.Combine(DataDir, "GameData.sav"));
-        Assert.Contains("\"level\": 20", saved);
-        Assert.Contains("\"coin\": 500", saved);
+        Assert.Equal(20, Saved<int>("level"));
+        Assert.Equal(500, Saved<int>("coin"));
     }
 
     [Fact]
@@ -56,5 +55,24 @@ public class BootTests : GameTest
         Assert.True(GM.m_Haptics);
         Assert.True(GM.m_AdsEnabled);
         Assert.NotNull(ReviewPromt.Instance);
+    }
+
+    [Fact]
+    public void The_level_order_switch_during_boot_replaces_the_load_under_way()
+    {
+        Register(MakeCatalogue(new[] { 5, 5 }, maxLevel: 10));
+        SceneManager.LoadSceneNow(Scenes.Boot);
+        Step(5);
+        var loader = Engine.Object.FindObjectOfType<SceneTransitionScreenManager>()!;
+        var first = loader.m_LoadingOperation;
+        PublisherSdk.RemoteValues["levelOrder"] = 1;
+        PublisherSdk.Initialize();
+        Assert.NotSame(first, loader.m_LoadingOperation);
+        var scenes = new List<string>();
+        Engine.SceneManager.sceneLoaded += s => scenes.Add(s.name);
+        StepUntil(() => SceneManager.GetActiveScene().name != Scenes.Boot);
+        Step(30);
+        Assert.Equal(new[] { "Level5" }, scenes);
+        Assert.True(GM.m_AlternativeOrder);
     }
 }

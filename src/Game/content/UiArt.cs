@@ -1,0 +1,259 @@
+using Engine;
+using Engine.Rendering;
+
+namespace PastelRunway;
+
+/// <summary>
+/// The menu's icons, drawn in code as anti-aliased shapes into textures. Most icons are white so an
+/// image's colour tints them; the gem and the gift box carry their own colours.
+/// </summary>
+public static class UiArt
+{
+    public const int IconSize = 128;
+
+    static readonly Dictionary<string, Sprite> s_Sprites = new();
+
+    public static Sprite Play => Get("Play", PlayShape);
+    public static Sprite Gear => Get("Gear", GearShape);
+    public static Sprite Close => Get("Close", CloseShape);
+    public static Sprite Gem => Get("Gem", null, DrawGem);
+    public static Sprite Video => Get("Video", VideoShape);
+    public static Sprite Lock => Get("Lock", LockShape);
+    public static Sprite Home => Get("Home", HomeShape);
+    public static Sprite Arrow => Get("Arrow", ArrowShape);
+    public static Sprite Bag => Get("Bag", BagShape);
+    public static Sprite Restart => Get("Restart", RestartShape);
+    public static Sprite Shield => Get("Shield", ShieldShape);
+    public static Sprite Vibrate => Get("Vibrate", VibrateShape);
+    public static Sprite Box => Get("Box", null, DrawBox);
+    public static Sprite BoxOutline => Get("BoxOutline", BoxOutlineShape);
+    public static Sprite Doll => Get("Doll", DollShape);
+    public static Sprite Shine => Get("Shine", null, DrawShine);
+    public static Sprite Dot => Get("Dot", p => Circle(p, new Vector2(0.5f, 0.5f), 0.46f));
+    public static Sprite Sparkle => Get("Sparkle", null, DrawSparkle);
+
+    /// <summary>The sparkle as a texture for particle systems.</summary>
+    public static Texture2D SparkleTexture => (Texture2D)Sparkle.texture;
+
+    static Sprite Get(string _Name, Func<Vector2, float>? _Shape, Action<Texture2D>? _Painter = null)
+    {
+        if (s_Sprites.TryGetValue(_Name, out var s)) return s;
+        var tex = new Texture2D(IconSize, IconSize, "Icon" + _Name);
+        if (_Shape != null) Paint(tex, _Shape, new Color(1f, 1f, 1f, 1f));
+        _Painter?.Invoke(tex);
+        tex.Apply();
+        s = new Sprite(tex, _Name);
+        s_Sprites[_Name] = s;
+        return s;
+    }
+
+    /// <summary>Composites a shape (a signed distance in 0..1 icon units, negative inside) over the texture.</summary>
+    static void Paint(Texture2D _Tex, Func<Vector2, float> _Shape, Color _Color)
+    {
+        int n = _Tex.width;
+        for (int y = 0; y < n; y++)
+            for (int x = 0; x < n; x++)
+            {
+                var p = new Vector2((x + 0.5f) / n, (y + 0.5f) / n);
+                float cover = Math.Clamp(0.5f - _Shape(p) * n, 0f, 1f) * _Color.a;
+                if (cover <= 0f) continue;
+                Color under = _Tex.GetPixel(x, y);
+                float a = cover + under.a * (1f - cover);
+                Color c = a <= 0f ? Color.clear : new Color(
+                    (_Color.r * cover + under.r * under.a * (1f - cover)) / a,
+                    (_Color.g * cover + under.g * under.a * (1f - cover)) / a,
+                    (_Color.b * cover + under.b * under.a * (1f - cover)) / a, a);
+                _Tex.SetPixel(x, y, c);
+            }
+    }
+
+    // ---- distance helpers (icon units, y up)
+
+    static float Circle(Vector2 p, Vector2 c, float r) => Vector2.Distance(p, c) - r;
+
+    static float RoundBox(Vector2 p, Vector2 c, Vector2 half, float r)
+    {
+        var q = Vector2.Abs(p - c) - half + new Vector2(r, r);
+        return Vector2.Max(q, Vector2.Zero).Length() + MathF.Min(MathF.Max(q.X, q.Y), 0f) - r;
+    }
+
+    static float Segment(Vector2 p, Vector2 a, Vector2 b, float w)
+    {
+        var pa = p - a; var ba = b - a;
+        float h = Math.Clamp(Vector2.Dot(pa, ba) / Vector2.Dot(ba, ba), 0f, 1f);
+        return (pa - ba * h).Length() - w;
+    }
+
+    /// <summary>Convex polygon, corners counter-clockwise.</summary>
+    static float Polygon(Vector2 p, params Vector2[] v)
+    {
+        float d = float.MinValue;
+        for (int i = 0; i < v.Length; i++)
+        {
+            var a = v[i]; var b = v[(i + 1) % v.Length];
+            var e = Vector2.Normalize(b - a);
+            var n = new Vector2(e.Y, -e.X);
+            d = MathF.Max(d, Vector2.Dot(p - a, n));
+        }
+        return d;
+    }
+
+    static float Union(float a, float b) => MathF.Min(a, b);
+    static float Cut(float a, float b) => MathF.Max(a, -b);
+
+    // ---- shapes
+
+    static float PlayShape(Vector2 p)
+        => Polygon(p, new(0.3f, 0.16f), new(0.84f, 0.5f), new(0.3f, 0.84f)) - 0.03f;
+
+    static float GearShape(Vector2 p)
+    {
+        var c = new Vector2(0.5f, 0.5f);
+        var d = p - c;
+        float ang = MathF.Atan2(d.Y, d.X);
+        // eight rounded teeth: the radius swells where the angle meets a tooth
+        float tooth = MathF.Max(0f, MathF.Cos(ang * 8f)) ;
+        float r = 0.33f + 0.1f * MathF.Min(1f, tooth * 2.2f);
+        float body = d.Length() - r;
+        return Cut(body, Circle(p, c, 0.13f));
+    }
+
+    static float CloseShape(Vector2 p)
+        => Union(Segment(p, new(0.24f, 0.24f), new(0.76f, 0.76f), 0.075f), Segment(p, new(0.24f, 0.76f), new(0.76f, 0.24f), 0.075f));
+
+    static float VideoShape(Vector2 p)
+    {
+        float body = RoundBox(p, new(0.42f, 0.5f), new(0.3f, 0.22f), 0.07f);
+        float lens = Polygon(p, new(0.66f, 0.5f), new(0.92f, 0.28f), new(0.92f, 0.72f)) - 0.02f;
+        float play = Polygon(p, new(0.34f, 0.38f), new(0.52f, 0.5f), new(0.34f, 0.62f));
+        return Cut(Union(body, lens), play);
+    }
+
+    static float LockShape(Vector2 p)
+    {
+        float body = RoundBox(p, new(0.5f, 0.36f), new(0.3f, 0.23f), 0.06f);
+        float arc = MathF.Abs(Circle(p, new(0.5f, 0.6f), 0.18f)) - 0.06f;
+        arc = MathF.Max(arc, 0.6f - p.Y - 0.0f) ;
+        float legs = Union(Segment(p, new(0.32f, 0.6f), new(0.32f, 0.5f), 0.06f), Segment(p, new(0.68f, 0.6f), new(0.68f, 0.5f), 0.06f));
+        float hole = Union(Circle(p, new(0.5f, 0.4f), 0.06f), Segment(p, new(0.5f, 0.4f), new(0.5f, 0.26f), 0.03f));
+        return Cut(Union(body, Union(arc, legs)), hole);
+    }
+
+    static float HomeShape(Vector2 p)
+    {
+        float roof = Polygon(p, new(0.1f, 0.52f), new(0.5f, 0.88f), new(0.9f, 0.52f)) - 0.02f;
+        float wall = RoundBox(p, new(0.5f, 0.34f), new(0.28f, 0.22f), 0.04f);
+        float door = RoundBox(p, new(0.5f, 0.24f), new(0.08f, 0.13f), 0.04f);
+        return Cut(Union(roof, wall), door);
+    }
+
+    static float ArrowShape(Vector2 p)
+    {
+        float shaft = Segment(p, new(0.16f, 0.5f), new(0.6f, 0.5f), 0.08f);
+        float head = Polygon(p, new(0.5f, 0.22f), new(0.88f, 0.5f), new(0.5f, 0.78f)) - 0.02f;
+        return Union(shaft, head);
+    }
+
+    static float BagShape(Vector2 p)
+    {
+        float body = RoundBox(p, new(0.5f, 0.38f), new(0.32f, 0.26f), 0.07f);
+        float handle = MathF.Max(MathF.Abs(Circle(p, new(0.5f, 0.64f), 0.15f)) - 0.045f, 0.62f - p.Y);
+        return Union(body, handle);
+    }
+
+    static float RestartShape(Vector2 p)
+    {
+        var c = new Vector2(0.5f, 0.5f);
+        var d = p - c;
+        float ring = MathF.Abs(d.Length() - 0.28f) - 0.07f;
+        // leave a gap at the upper right for the arrow head
+        float ang = MathF.Atan2(d.Y, d.X);
+        if (ang > 0.1f && ang < 1.1f) ring = MathF.Max(ring, 0.05f);
+        float head = Polygon(p, new(0.62f, 0.9f), new(0.62f, 0.56f), new(0.9f, 0.73f));
+        return Union(ring, head - 0.01f);
+    }
+
+    static float ShieldShape(Vector2 p)
+        => Polygon(p, new(0.5f, 0.1f), new(0.84f, 0.4f), new(0.84f, 0.8f), new(0.5f, 0.9f), new(0.16f, 0.8f), new(0.16f, 0.4f)) - 0.02f;
+
+    static float VibrateShape(Vector2 p)
+    {
+        float phone = Cut(RoundBox(p, new(0.5f, 0.5f), new(0.17f, 0.3f), 0.05f), RoundBox(p, new(0.5f, 0.52f), new(0.11f, 0.21f), 0.02f));
+        float left = Union(Segment(p, new(0.18f, 0.36f), new(0.18f, 0.64f), 0.035f), Segment(p, new(0.08f, 0.42f), new(0.08f, 0.58f), 0.03f));
+        float right = Union(Segment(p, new(0.82f, 0.36f), new(0.82f, 0.64f), 0.035f), Segment(p, new(0.92f, 0.42f), new(0.92f, 0.58f), 0.03f));
+        return Union(phone, Union(left, right));
+    }
+
+    static float BoxOutlineShape(Vector2 p)
+    {
+        float outer = RoundBox(p, new(0.5f, 0.45f), new(0.4f, 0.37f), 0.05f);
+        return MathF.Abs(outer) - 0.025f;
+    }
+
+    static float DollShape(Vector2 p)
+    {
+        float head = Circle(p, new(0.5f, 0.8f), 0.11f);
+        float hair = Union(Circle(p, new(0.5f, 0.83f), 0.13f), RoundBox(p, new(0.5f, 0.74f), new(0.14f, 0.08f), 0.06f));
+        float dress = Polygon(p, new(0.26f, 0.2f), new(0.74f, 0.2f), new(0.58f, 0.62f), new(0.42f, 0.62f)) - 0.02f;
+        float arms = Union(Segment(p, new(0.42f, 0.6f), new(0.3f, 0.42f), 0.035f), Segment(p, new(0.58f, 0.6f), new(0.7f, 0.42f), 0.035f));
+        float legs = Union(Segment(p, new(0.44f, 0.2f), new(0.44f, 0.06f), 0.035f), Segment(p, new(0.56f, 0.2f), new(0.56f, 0.06f), 0.035f));
+        return Union(Union(head, hair), Union(dress, Union(arms, legs)));
+    }
+
+    // ---- coloured art
+
+    static void DrawGem(Texture2D t)
+    {
+        Vector2 L = new(0.08f, 0.62f), R = new(0.92f, 0.62f), B = new(0.5f, 0.08f);
+        Vector2 TL = new(0.28f, 0.86f), TR = new(0.72f, 0.86f);
+        Vector2 ML = new(0.34f, 0.62f), MR = new(0.66f, 0.62f);
+        var dark = new Color(0.2f, 0.55f, 0.95f, 1f);
+        var mid = new Color(0.35f, 0.75f, 1f, 1f);
+        var light = new Color(0.7f, 0.92f, 1f, 1f);
+        Paint(t, p => Polygon(p, B, R, TR, TL, L), dark);
+        Paint(t, p => Polygon(p, B, MR, ML), mid);
+        Paint(t, p => Polygon(p, ML, MR, TR, TL), light);
+        Paint(t, p => Polygon(p, new(0.4f, 0.74f), new(0.52f, 0.74f), new(0.48f, 0.82f), new(0.38f, 0.82f)), new Color(1f, 1f, 1f, 0.9f));
+        Paint(t, p => MathF.Abs(Polygon(p, B, R, TR, TL, L)) - 0.018f, new Color(0.1f, 0.35f, 0.75f, 1f));
+    }
+
+    static void DrawBox(Texture2D t)
+    {
+        var pink = new Color(1f, 0.55f, 0.72f, 1f);
+        var ribbon = new Color(1f, 0.86f, 0.35f, 1f);
+        Paint(t, p => RoundBox(p, new(0.5f, 0.36f), new(0.36f, 0.28f), 0.04f), pink);
+        Paint(t, p => RoundBox(p, new(0.5f, 0.7f), new(0.42f, 0.09f), 0.04f), new Color(1f, 0.68f, 0.8f, 1f));
+        Paint(t, p => RoundBox(p, new(0.5f, 0.46f), new(0.07f, 0.4f), 0.01f), ribbon);
+        Paint(t, p => Union(Circle(p, new(0.4f, 0.86f), 0.08f), Circle(p, new(0.6f, 0.86f), 0.08f)), ribbon);
+    }
+
+    static void DrawShine(Texture2D t)
+    {
+        int n = t.width;
+        for (int y = 0; y < n; y++)
+            for (int x = 0; x < n; x++)
+            {
+                var d = new Vector2((x + 0.5f) / n - 0.5f, (y + 0.5f) / n - 0.5f);
+                float r = d.Length() * 2f;
+                float ang = MathF.Atan2(d.Y, d.X);
+                float rays = MathF.Pow(MathF.Max(0f, MathF.Cos(ang * 6f)), 6f) * (1f - r);
+                float glow = MathF.Max(0f, 1f - r) * 0.6f;
+                float a = Math.Clamp(MathF.Max(rays, glow * glow), 0f, 1f);
+                t.SetPixel(x, y, new Color(1f, 0.97f, 0.75f, a));
+            }
+    }
+
+    static void DrawSparkle(Texture2D t)
+    {
+        int n = t.width;
+        for (int y = 0; y < n; y++)
+            for (int x = 0; x < n; x++)
+            {
+                var d = new Vector2(MathF.Abs((x + 0.5f) / n - 0.5f), MathF.Abs((y + 0.5f) / n - 0.5f)) * 2f;
+                // a four-pointed star: thin along each axis, with a soft core
+                float star = MathF.Max(0f, 1f - (d.X * 5f + d.Y) ) + MathF.Max(0f, 1f - (d.Y * 5f + d.X));
+                float core = MathF.Max(0f, 1f - d.Length() * 2.2f);
+                t.SetPixel(x, y, new Color(1f, 1f, 1f, Math.Clamp(star + core, 0f, 1f)));
+            }
+    }
+}

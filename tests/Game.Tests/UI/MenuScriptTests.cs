@@ -1,0 +1,258 @@
+using Engine;
+using Engine.UI;
+using PastelRunway;
+
+namespace Game.Tests.UI;
+
+public class MenuScriptTests : MenuTest
+{
+    [Fact]
+    public void Haptics_saved_off_show_the_lever_mirrored_and_a_tap_turns_them_on()
+    {
+        var menu = LoadMenu(haptics: false);
+        Assert.True(menu.m_ToggleLever!.anchoredPosition.X < 0f);
+        Assert.Equal(menu.m_DeActiveColor, menu.m_ToggleBackground!.color);
+        Assert.False(Haptics.Enabled);
+
+        StepSeconds(0.9f);
+        Tap(menu.m_SettingsButton!);
+        StepSeconds(0.4f);
+        Assert.True(Shown(menu.m_SettingsMenu));
+        Haptics.ClearRecord();
+        Tap(menu.m_ToggleBackground.gameObject);
+
+        Assert.True(menu.m_ToggleLever.anchoredPosition.X > 0f);
+        Assert.Equal(menu.m_ActiveColor, menu.m_ToggleBackground.color);
+        Assert.True(GM.m_Haptics);
+        Assert.True(SavedGame.haptics);
+        Assert.True(Haptics.Enabled);
+        Assert.Equal(HapticTypes.Success, Haptics.Pulses[^1]);
+    }
+
+    [Fact]
+    public void Turning_haptics_off_saves_and_the_warning_is_the_last_pulse()
+    {
+        var menu = LoadMenu(haptics: true);
+        float x = menu.m_ToggleLever!.anchoredPosition.X;
+        Assert.True(x > 0f);
+        Assert.Equal(menu.m_ActiveColor, menu.m_ToggleBackground!.color);
+        Haptics.ClearRecord();
+
+        menu.SetVibration();
+        Assert.Equal(-x, menu.m_ToggleLever.anchoredPosition.X);
+        Assert.Equal(menu.m_DeActiveColor, menu.m_ToggleBackground.color);
+        Assert.False(SavedGame.haptics);
+        Assert.False(Haptics.Enabled);
+        Assert.Equal(new[] { HapticTypes.Warning }, Haptics.Pulses);
+        Haptics.Haptic(HapticTypes.RigidImpact);
+        Assert.Single(Haptics.Pulses);
+    }
+
+    [Fact]
+    public void ButtonDisable_keeps_the_panel_active_at_scale_0_and_ButtonInit_restarts_from_0()
+    {
+        var menu = LoadMenu();
+        var panel = menu.m_RestartButton!;
+        menu.ButtonInit(panel);
+        Assert.True(panel.activeSelf);
+        Assert.Equal(0f, panel.transform.localScale.X);
+        Step();
+        float early = panel.transform.localScale.X;
+        Assert.InRange(early, 0.01f, 0.99f);
+        StepSeconds(0.3f);
+        Assert.Equal(1f, panel.transform.localScale.X, 3);
+
+        menu.ButtonDisable(panel);
+        StepSeconds(0.15f);
+        Assert.InRange(panel.transform.localScale.X, 0.01f, 1.2f);
+        // shown again in the middle of hiding: it starts over from nothing, the hide does not finish it
+        menu.ButtonInit(panel);
+        Assert.Equal(0f, panel.transform.localScale.X);
+        StepSeconds(0.3f);
+        Assert.Equal(1f, panel.transform.localScale.X, 3);
+
+        menu.ButtonDisable(panel);
+        StepSeconds(0.35f);
+        Assert.True(panel.activeSelf);
+        Assert.Equal(Vector3.Zero, panel.transform.localScale);
+        menu.ButtonInit(panel);
+        Assert.Equal(Vector3.Zero, panel.transform.localScale);
+    }
+
+    [Fact]
+    public void The_pop_in_overshoots_before_settling()
+    {
+        var menu = LoadMenu();
+        var panel = menu.m_RestartButton!;
+        menu.ButtonInit(panel);
+        float max = 0f;
+        for (int i = 0; i < 20; i++) { Step(); max = MathF.Max(max, panel.transform.localScale.X); }
+        Assert.True(max > 1.02f, $"peak {max}");
+        Assert.Equal(1f, panel.transform.localScale.X, 3);
+    }
+
+    [Fact]
+    public void A_press_during_the_pop_in_holds_the_pressed_size()
+    {
+        var menu = LoadMenu();
+        var panel = menu.m_RestartButton!;
+        menu.ButtonInit(panel);
+        Step(3);
+        var rt = panel.GetComponent<RectTransform>()!;
+        menu.ButtonPress(rt);
+        Step(10);
+        Assert.Equal(MenuScript.PressedScale, panel.transform.localScale.X, 3);
+        menu.ButtonRelease(rt);
+        Assert.Equal(Vector3.One, panel.transform.localScale);
+    }
+
+    [Fact]
+    public void Play_pressed_and_released_gives_feedback_and_starts_the_run()
+    {
+        var menu = LoadMenu(level: 20, maxLevel: 15);
+        StepSeconds(1.2f);
+        var play = menu.m_PlayButton!;
+        Assert.True(Shown(play));
+        Haptics.ClearRecord();
+
+        Press(play);
+        Assert.Equal(MenuScript.PressedScale, play.transform.localScale.X, 3);
+        Assert.Equal(new[] { HapticTypes.RigidImpact }, Haptics.Pulses);
+        Assert.Equal(GameState.PreStart, GM.m_GameState);
+        Release();
+
+        Assert.Equal(GameState.Started, GM.m_GameState);
+        Assert.False(play.activeSelf);
+        Assert.Equal(State.Running, GM.Player!.m_State);
+        StepSeconds(0.5f);
+        Assert.Equal(Vector3.Zero, menu.m_SettingsButton!.transform.localScale);
+        Assert.False(menu.m_IslandButton!.activeSelf);
+        Assert.False(menu.m_ShopButton!.activeSelf);
+        Assert.True(Shown(menu.m_Gem));
+    }
+
+    [Fact]
+    public void Side_buttons_slide_in_to_the_screen_edges()
+    {
+        var menu = LoadMenu(level: 20, maxLevel: 15);
+        StepSeconds(0.55f);
+        var island = menu.m_IslandButton!.GetComponent<RectTransform>()!;
+        var shop = menu.m_ShopButton!.GetComponent<RectTransform>()!;
+        Assert.True(island.gameObject.activeSelf);
+        StepSeconds(0.5f);
+        Assert.Equal(0f, island.CanvasPosition.X, 2);
+        Assert.Equal(Canvas.CanvasSize.X, shop.CanvasPosition.X, 2);
+    }
+
+    [Fact]
+    public void Play_while_the_side_buttons_slide_in_slides_them_out_at_once()
+    {
+        var menu = LoadMenu(level: 20, maxLevel: 15);
+        var island = menu.m_IslandButton!.GetComponent<RectTransform>()!;
+        var shop = menu.m_ShopButton!.GetComponent<RectTransform>()!;
+        StepSeconds(0.5f);
+        Step(3);
+        Assert.True(island.gameObject.activeSelf);
+        float islandX = island.CanvasPosition.X, shopX = shop.CanvasPosition.X;
+        Assert.True(islandX > -MenuScript.SideOffset / Canvas.ScaleFactor && islandX < 0f, $"island at {islandX}");
+
+        menu.StartLevel();
+        Step();
+        Assert.True(island.CanvasPosition.X < islandX, "the island button keeps sliding in");
+        Assert.True(shop.CanvasPosition.X > shopX, "the shop button keeps sliding in");
+        StepSeconds(0.45f);
+        Assert.False(island.gameObject.activeSelf);
+        Assert.False(shop.gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void Below_the_side_button_rule_they_stay_hidden()
+    {
+        var menu = LoadMenu(level: 1, maxLevel: 15);
+        StepSeconds(1.2f);
+        Assert.False(menu.m_IslandButton!.activeSelf);
+        Assert.False(menu.m_ShopButton!.activeSelf);
+        Assert.Equal("关卡 1", menu.m_LevelText!.text);
+    }
+
+    [Fact]
+    public void The_gear_opens_and_closes_the_settings_panel_with_its_backdrop()
+    {
+        var menu = LoadMenu();
+        StepSeconds(1.0f);
+        Tap(menu.m_SettingsButton!);
+        StepSeconds(0.35f);
+        Assert.True(Shown(menu.m_SettingsMenu));
+        Assert.True(menu.m_SettingsBackground!.activeSelf);
+        Assert.Same(menu.m_SettingsClose, menu.m_SettingsImage!.sprite);
+        // the backdrop takes taps meant for what lies under it
+        Tap(menu.m_PlayButton!);
+        Assert.Equal(GameState.PreStart, GM.m_GameState);
+        StepSeconds(0.35f);
+        Assert.True(menu.m_SettingsMenu!.activeSelf);
+        Assert.Equal(Vector3.Zero, menu.m_SettingsMenu.transform.localScale);
+        Assert.False(menu.m_SettingsBackground.activeSelf);
+        Assert.Same(menu.m_SettingsOpen, menu.m_SettingsImage.sprite);
+
+        Tap(menu.m_SettingsButton!);
+        Tap(menu.m_SettingsButton!);
+        StepSeconds(0.35f);
+        Assert.Equal(Vector3.Zero, menu.m_SettingsMenu.transform.localScale);
+        Assert.Same(menu.m_SettingsOpen, menu.m_SettingsImage.sprite);
+    }
+
+    [Fact]
+    public void The_privacy_button_is_hidden_where_consent_does_not_apply()
+    {
+        var menu = LoadMenu();
+        Assert.False(menu.m_PrivacyButton!.activeSelf);
+    }
+
+    [Theory]
+    [InlineData("https://example.com/terms", true)]
+    [InlineData("http://example.com", true)]
+    [InlineData("file:///etc/passwd", false)]
+    [InlineData("javascript:alert(1)", false)]
+    [InlineData("", false)]
+    public void Only_web_links_open(string url, bool opens)
+    {
+        var menu = LoadMenu();
+        menu.OpenURL(url);
+        Assert.Equal(opens, Platform.OpenedUrls.Contains(url));
+        Assert.Equal(!opens, Debug.Lines.Any(l => l.text.Contains("OpenURL refused")));
+    }
+
+    [Fact]
+    public void Similarity_text_takes_value_size_and_colour()
+    {
+        var menu = LoadMenu();
+        var pink = new Color(1f, 0.4f, 0.6f, 1f);
+        menu.SetSimilarityText(87.5f, 1.3f, pink);
+        var t = menu.m_SimilarityPercentageText!;
+        Assert.Equal("87.5%", t.text);
+        Assert.Equal(new Vector3(1.3f, 1.3f, 1.3f), t.transform.localScale);
+        Assert.Equal(pink, t.color);
+    }
+
+    [Fact]
+    public void End_screen_collect_button_banks_the_level_gems_once()
+    {
+        var menu = LoadMenu(coin: 40);
+        StepSeconds(1.0f);
+        menu.StartLevel();
+        GM.EarnMoney(7);
+        GM.m_GameState = GameState.Endgame;
+        GM.WinLevel();
+        StepSeconds(0.8f);
+        Assert.True(menu.m_EndGameGroup!.activeSelf);
+        Assert.False(menu.m_CollectGemButton!.activeSelf);
+        StepSeconds(1.6f);
+        Assert.True(Shown(menu.m_CollectGemButton));
+        Assert.Equal("7", menu.m_CollectGemText!.text);
+
+        Tap(menu.m_CollectGemButton);
+        Tap(menu.m_CollectGemButton);
+        Assert.Equal(47, GM.m_Coin);
+        Assert.Equal(47, SavedGame.coin);
+    }
+}
