@@ -72,7 +72,7 @@ public static partial class DollBody
 
     static void AddSprays(PlayerController _Player, Transform _Parent, float _Height)
     {
-        _Player.m_WaterParticle = Vehicles.BuildWaterSpray("WaterParticle", _Parent, new Vector3(0f, _Height, -1.1f), 60f, 3.5f);
-        _Player.m_LandingWaterParticle = Vehicles.BuildWaterSpray("LandingWaterParticle", _Parent, new Vector3(0f, _Height, 0.9f), 25f, 2f);
+        _Player.m_WaterParticle = Vehicles.BuildWaterSpray("WaterParticle", _Parent, new Vector3(0f, _Height, -1.1f), 160f, 4f);
+        _Player.m_LandingWaterParticle = Vehicles.BuildWaterSpray("LandingWaterParticle", _Parent, new Vector3(0f, _Height, 0.9f), 50f, 2.5f);
     }
 }

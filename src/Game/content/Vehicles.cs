@@ -81,7 +81,7 @@ public static class Vehicles
         go.transform.localRotation = VMath.Euler(-35f, 180f, 0f);
         var ps = go.AddComponent<ParticleSystem>();
         ps.colorPalette = new Color[] { new(1f, 1f, 1f, 0.9f), new(0.75f, 0.92f, 1f, 0.9f), new(0.6f, 0.85f, 1f, 0.8f) };
-        ps.startSize = 0.16f;
+        ps.startSize = 0.24f;
         ps.sizeVariation = 0.5f;
         ps.startSpeed = _Speed;
         ps.speedVariation = 0.4f;

@@ -85,6 +85,7 @@ public sealed class Tramboline : Component
         float maxSpeed = (m_LeftRightControls ?? FindObjectOfType<LeftRightControls>())?.m_MaxSpeed ?? 0f;
         float T = Vector3.Distance(q, _InitialPos) / (maxSpeed * _SpeedMultiplier);
         m_PassTime = T;
+        if (!(T > 0f) || !float.IsFinite(T)) return Vector3.Zero;
         float vy = (q.Y - _InitialPos.Y) / T + T * m_Gravity * 0.5f;
         float vz = (q.Z - _InitialPos.Z) / T;
         return new Vector3(0f, vy, vz);
@@ -97,7 +98,9 @@ public sealed class Tramboline : Component
         float targetY = _Target.position.Y;
         // a jump up onto a higher platform may only land on the way down
         bool armed = doll.position.Y >= targetY;
-        while (true)
+        // no flight time (standing on the target, or a runner without top speed): land at once instead of flying NaN
+        bool flies = m_PassTime > 0f && float.IsFinite(m_PassTime);
+        while (flies)
         {
             if (next.Z >= _Target.position.Z) break;
             m_ProjectileVelocity.Y -= Time.fixedDeltaTime * m_Gravity;

@@ -137,6 +137,16 @@ public sealed class TrambolineTests : PlayerTest
     }
 
     [Fact]
+    public void A_runner_without_top_speed_lands_at_once_instead_of_flying_off_to_nowhere()
+    {
+        var (player, _) = Doll(_MaxSpeed: 0f);
+        var ramp = Ramp(new Vector3(0f, 1f, 12f), false);
+        ramp.StartJumping();
+        Assert.Equal((1, 1), (m_Airborne, m_Landing));
+        Assert.Equal(new Vector3(0f, 1f, 12f), player.transform.position);
+    }
+
+    [Fact]
     public void Steering_in_the_air_moves_her_sideways_and_she_lands_there()
     {
         var (player, _) = Doll();
