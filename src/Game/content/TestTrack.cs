@@ -15,6 +15,7 @@ public static class TestTrack
     public const string CarSceneName = "TestTrackCar";
     public const string SurfSceneName = "TestTrackSurf";
     public const string JetSkiSceneName = "TestTrackJetSki";
+    public const string PreviewSceneName = "TestTrackPreview";
 
     public const float HighPlatformY = 2f;
     public static readonly Vector3 OnePhaseAt = new(0f, 0f, 92f);
@@ -38,10 +39,12 @@ public static class TestTrack
         SceneManager.Register(CarSceneName, () => Build(TransportationType.Car));
         SceneManager.Register(SurfSceneName, () => Build(TransportationType.Surf, _Surfing: true));
         SceneManager.Register(JetSkiSceneName, () => Build(TransportationType.JetSki));
+        SceneManager.Register(PreviewSceneName, () => Build(TransportationType.OnFoot, _Preview: true));
         TestTrackPoses.Register();
     }
 
-    public static void Build(TransportationType _Transport, bool _Surfing = false)
+    /// <summary>Builds the track for that ride; <paramref name="_Preview"/> draws the trampolines' arc previews.</summary>
+    public static void Build(TransportationType _Transport, bool _Surfing = false, bool _Preview = false)
     {
         DollBody.DefineLayers();
         var level = new LevelSettings(SceneName) { m_IsDollLevel = true, m_TransportationType = _Transport, m_IsSurfing = _Surfing };
@@ -95,7 +98,8 @@ public static class TestTrack
         Wall(track, "RailRight", 4.2f, -10f, 420f, 0.35f);
 
         TrambolinePrefab.Build("TrampolineOnePhase", OnePhaseAt, OnePhaseTarget, _TwoPhase: false, _SpeedMultiplier: 1.4f);
-        TrambolinePrefab.Build("TrampolineTwoPhase", TwoPhaseAt, TwoPhaseTarget, _TwoPhase: true, _SpeedMultiplier: 1.7f);
+        var twoPhase = TrambolinePrefab.Build("TrampolineTwoPhase", TwoPhaseAt, TwoPhaseTarget, _TwoPhase: true, _SpeedMultiplier: 1.7f);
+        twoPhase.m_UpdateProjectile = _Preview;
 
         var checkpoint = new GameObject("BaseYCheckpoint");
         checkpoint.transform.position = new Vector3(0f, HighPlatformY, CheckpointZ);
@@ -135,7 +139,7 @@ public static class TestTrack
     }
 }
 
-/// <summary>Starts the test track's run a moment after the scene opens.</summary>
+/// <summary>Starts the test track's run a moment after the scene opens; R lets the doll go limp and back.</summary>
 public sealed class TestTrackDriver : Component
 {
     public float m_StartDelay = 0.5f;
@@ -145,6 +149,8 @@ public sealed class TestTrackDriver : Component
     protected override void Update()
     {
         m_Elapsed += Time.deltaTime;
+        if (Input.GetKeyDown(KeyCode.R) && GameManager.Instance?.Player?.GetComponentInChildren<RagdollController>() is { } ragdoll)
+            ragdoll.EnableRagdoll(!ragdoll.IsRagdoll);
         if (m_Started || m_Elapsed < m_StartDelay) return;
         var gm = GameManager.Instance;
         if (gm == null) return;

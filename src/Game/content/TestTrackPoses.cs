@@ -22,7 +22,7 @@ public static class TestTrackPoses
             var rig = DollBody.Build();
             rig.name = states[i];
             rig.transform.position = new Vector3((i % perRow) * 2.2f, 0f, (i / perRow) * 2.4f);
-            rig.transform.rotation = VMath.Euler(0f, 235f, 0f);
+            rig.transform.rotation = VMath.Euler(0f, 205f, 0f);
             rig.GetComponent<Animator>()!.Play(states[i]);
         }
         var sun = new GameObject("Sun");
