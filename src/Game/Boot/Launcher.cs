@@ -49,6 +49,7 @@ public static class Launcher
         {
             Runtime.Initialize(platform, opts.Seed);
             Scenes.RegisterAll();
+            ServicesStartup.Run();
             string first = opts.Scene ?? Scenes.Boot;
             if (!SceneManager.IsRegistered(first))
             {

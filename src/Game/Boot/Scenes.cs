@@ -33,6 +33,7 @@ public static class Scenes
             SceneManager.Register(l.name, () => FlowLevelScene.Build(_Catalogue, l));
         }
         SceneManager.Register(Islands, () => FlowIslandsScene.Build(_Catalogue));
+        ServicesCheckScene.Register(_Catalogue);
         MenuCheckScenes.Register(_Catalogue);
     }
 

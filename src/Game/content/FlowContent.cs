@@ -34,9 +34,8 @@ public static class FlowContent
         store.m_TextureData = Textures;
         store.m_MaterialData = Materials;
 
-        var sdk = new GameObject("SDK");
-        sdk.AddComponent<AdsManager>();
-        sdk.AddComponent<SDKEventManager>();
+        ServicesContent.AddSdkObject();
+        DebugMenuContent.Add();
         return gm;
     }
 

@@ -9,6 +9,13 @@ public sealed class MainScene : Component
     public int m_SetLevel = 1;
     public int m_SetCoin;
 
+    protected override void Awake()
+    {
+        if (FB.IsInitialized) FB.ActivateApp();
+        else FB.Init(FB.ActivateApp);
+        GameAnalytics.Initialize();
+    }
+
     protected override void Start()
     {
         if (m_IsSetLevel) SetLevel();

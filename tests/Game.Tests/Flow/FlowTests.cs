@@ -62,7 +62,9 @@ public class FlowTests : GameTest
             ["GameData.sav"] = new[] { "coin", "level", "haptics", "adsEnabled", "alternativeOrder" },
             ["IslandManager.sav"] = new[] { "unlockedIslandsIndex" },
         };
-        var files = Directory.GetFiles(DataDir, "*", SearchOption.AllDirectories).Select(f => Path.GetRelativePath(DataDir, f)).OrderBy(f => f);
+        // the analytics adapters' log lives beside the save files
+        var files = Directory.GetFiles(DataDir, "*", SearchOption.AllDirectories).Select(f => Path.GetRelativePath(DataDir, f))
+            .Where(f => f != "analytics.log").OrderBy(f => f);
         Assert.Equal(keys.Keys.OrderBy(k => k), files);
         foreach (var (file, expected) in keys)
         {

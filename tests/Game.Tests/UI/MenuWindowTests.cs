@@ -50,7 +50,8 @@ public class MenuWindowTests : IDisposable
         var card = At(rgb, w, 60, 460);
         Assert.True(card.r > 220 && card.g > 180 && card.b < 170, $"the fake-VIP card is not yellow: {card}");
         // the veil darkens what lies outside the card
-        var outside = At(rgb, w, 10, 900);
+        // above the banner strip at the bottom
+        var outside = At(rgb, w, 10, 840);
         Assert.True(outside.r < 190 && outside.g < 160, $"no veil outside the card: {outside}");
     }
 }

@@ -1,0 +1,81 @@
+using System.Text.Json;
+using Engine;
+
+namespace PastelRunway;
+
+/// <summary>
+/// The desktop build's own settings for the outside services, read from "settings.json" in the data
+/// folder. A missing file, a missing key or a bad value leaves the default.
+/// </summary>
+public sealed class ServicesSettings
+{
+    public const string FileName = "settings.json";
+
+    /// <summary>The attribution service's app token: 12 lowercase letters and digits, empty = attribution off.</summary>
+    public string attributionAppToken = "";
+    /// <summary>Every rewarded video fails to display (to test the failure path).</summary>
+    public bool rewardedVideoFailsToDisplay;
+    /// <summary>The debug menu opens when a scene starts (F1 toggles it anyway).</summary>
+    public bool showDebugMenuAtStart;
+
+    /// <summary>The settings in use; <see cref="Load"/> replaces them.</summary>
+    public static ServicesSettings Current { get; set; } = new();
+
+    public static ServicesSettings Load() => Current = Read(Path.Combine(Application.persistentDataPath, FileName));
+
+    public static ServicesSettings Read(string _Path)
+    {
+        var s = new ServicesSettings();
+        if (!File.Exists(_Path)) return s;
+        JsonDocument doc;
+        try { doc = JsonDocument.Parse(File.ReadAllText(_Path)); }
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+        {
+            Debug.LogWarning($"{FileName}: cannot be read ({e.Message}); using the default settings");
+            return s;
+        }
+        using (doc)
+        {
+            if (doc.RootElement.ValueKind != JsonValueKind.Object)
+            {
+                Debug.LogWarning($"{FileName}: $ is not an object; using the default settings");
+                return s;
+            }
+            foreach (var p in doc.RootElement.EnumerateObject())
+            {
+                switch (p.Name)
+                {
+                    case nameof(attributionAppToken):
+                        if (p.Value.ValueKind == JsonValueKind.String && IsAppToken(p.Value.GetString()!)) s.attributionAppToken = p.Value.GetString()!;
+                        // the value itself stays out of the log
+                        else Debug.LogWarning($"{FileName}: $.{p.Name} is not 12 lowercase letters and digits; attribution is off");
+                        break;
+                    case nameof(rewardedVideoFailsToDisplay):
+                        s.rewardedVideoFailsToDisplay = Bool(p, s.rewardedVideoFailsToDisplay);
+                        break;
+                    case nameof(showDebugMenuAtStart):
+                        s.showDebugMenuAtStart = Bool(p, s.showDebugMenuAtStart);
+                        break;
+                    default:
+                        Debug.LogWarning($"{FileName}: unknown setting $.{p.Name} ignored");
+                        break;
+                }
+            }
+        }
+        return s;
+    }
+
+    static bool Bool(JsonProperty _P, bool _Default)
+    {
+        if (_P.Value.ValueKind is JsonValueKind.True or JsonValueKind.False) return _P.Value.GetBoolean();
+        Debug.LogWarning($"{FileName}: $.{_P.Name} is {_P.Value.GetRawText()}, not true or false; using {(_Default ? "true" : "false")}");
+        return _Default;
+    }
+
+    public static bool IsAppToken(string _Token)
+        => _Token.Length == 12 && _Token.All(c => c is >= 'a' and <= 'z' or >= '0' and <= '9');
+
+    /// <summary>A token as it may appear in a log: its first two characters, the rest starred.</summary>
+    public static string MaskToken(string _Token)
+        => _Token.Length <= 2 ? new string('*', _Token.Length) : _Token[..2] + new string('*', _Token.Length - 2);
+}
