@@ -51,9 +51,7 @@ public static class TestTrack
         var gm = new GameObject("GameManager").AddComponent<GameManager>();
         gm.m_LevelSettings = level;
         new GameObject("SaveLoadManager").AddComponent<SaveLoadManager>();
-        var sdk = new GameObject("SDK");
-        sdk.AddComponent<AdsManager>();
-        sdk.AddComponent<SDKEventManager>();
+        ServicesContent.AddSdkObject();
         var gestures = new GameObject("Gestures");
         gestures.AddComponent<SlideController>().m_TouchMultiplier = 8f;
         gestures.AddComponent<SwipeController>();

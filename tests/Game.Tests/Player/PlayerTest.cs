@@ -56,9 +56,7 @@ public abstract class PlayerTest : IDisposable
     protected static GameManager MakeManager(TransportationType _Transport = TransportationType.OnFoot, bool _Surfing = false, GameState _State = GameState.PreStart)
     {
         new GameObject("SaveLoadManager").AddComponent<SaveLoadManager>();
-        var sdk = new GameObject("SDK");
-        sdk.AddComponent<AdsManager>();
-        sdk.AddComponent<SDKEventManager>();
+        ServicesContent.AddSdkObject();
         var gm = new GameObject("GameManager").AddComponent<GameManager>();
         gm.m_LevelSettings = new LevelSettings("Fixture") { m_IsDollLevel = true, m_TransportationType = _Transport, m_IsSurfing = _Surfing };
         gm.m_GameState = _State;
