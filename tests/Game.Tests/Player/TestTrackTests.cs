@@ -84,6 +84,38 @@ public sealed class TestTrackTests : IDisposable
         Assert.Equal("Run", gm.Player.m_Animator!.CurrentStateName);
     }
 
+    static int Handlers(Type _Type, string _Event)
+    {
+        var field = _Type.GetField(_Event, System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Static)
+            ?? throw new InvalidOperationException($"{_Type.Name}.{_Event} has no backing field");
+        return (field.GetValue(null) as Delegate)?.GetInvocationList().Length ?? 0;
+    }
+
+    static readonly (Type type, string name)[] s_Events =
+    {
+        (typeof(SlideController), nameof(SlideController.OnSlide)),
+        (typeof(SlideController), nameof(SlideController.OnInitialValue)),
+        (typeof(SlideController), nameof(SlideController.OnFinishTouch)),
+        (typeof(Tramboline), nameof(Tramboline.OnAirborne)),
+        (typeof(Tramboline), nameof(Tramboline.OnLanding)),
+        (typeof(GameManager), nameof(GameManager.OnGameStart)),
+    };
+
+    [Theory]
+    [InlineData(TestTrack.SceneName)]
+    [InlineData(TestTrack.JetSkiSceneName)]
+    public void No_handler_of_the_track_survives_loading_another_scene(string _Scene)
+    {
+        m_Runner.Load(_Scene);
+        m_Runner.Step(5);
+        // the runner steers, the character switches sprays; nothing on the track waits for the finger to lift
+        Assert.Equal(new[] { 1, 1, 0, 1, 1 }, s_Events.Take(5).Select(e => Handlers(e.type, e.name)));
+        SceneManager.Register("Empty", () => new GameObject("Nothing"));
+        m_Runner.Load("Empty");
+        m_Runner.Step(1);
+        Assert.All(s_Events, e => Assert.Equal(0, Handlers(e.type, e.name)));
+    }
+
     void StepUntil(Func<bool> _Condition, int _Max = 2000)
     {
         for (int i = 0; i < _Max && !_Condition(); i++) m_Runner.Step(1);
