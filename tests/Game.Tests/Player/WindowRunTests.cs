@@ -3,15 +3,8 @@ using Game.Tests.Window;
 namespace Game.Tests.Player;
 
 /// <summary>The test track in the real window (a child process): the doll and her ride are drawn where the camera keeps them.</summary>
-public sealed class WindowRunTests : IDisposable
+public sealed class WindowRunTests : ScreenshotTest
 {
-    readonly string m_Dir = GameProcess.NewTempDir();
-
-    public void Dispose()
-    {
-        try { Directory.Delete(m_Dir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
-    }
-
     static bool Hair(int c) => (c >> 16 & 255) > 200 && (c >> 8 & 255) > 150 && (c & 255) < 140;
     static bool CarPaint(int c) => (c >> 16 & 255) > 200 && (c >> 8 & 255) is > 90 and < 170 && (c & 255) > 150;
 
@@ -22,13 +15,7 @@ public sealed class WindowRunTests : IDisposable
     [InlineData("TestTrackCar", 240, "car")]
     public void The_doll_is_drawn_in_the_middle_of_the_lower_half(string _Scene, int _Frames, string _What)
     {
-        string shot = Path.Combine(m_Dir, "shot.png");
-        var (code, stdout, stderr) = GameProcess.Run(new[]
-        {
-            "--scene", _Scene, "--frames", _Frames.ToString(), "--fixed-dt", "0.0166667", "--screenshot", shot, "--data-dir", m_Dir,
-        });
-        Assert.True(code == 0, $"exit code {code}\nstdout:\n{stdout}\nstderr:\n{stderr}");
-        var (w, h, rgb) = PngReader.Decode(File.ReadAllBytes(shot));
+        var (w, h, rgb) = Shoot(_Scene, _Frames);
         Func<int, bool> match = _What == "hair" ? Hair : CarPaint;
         int inside = 0, outside = 0;
         for (int y = 0; y < h; y++)
