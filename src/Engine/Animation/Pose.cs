@@ -46,7 +46,9 @@ public sealed class Pose
 
     public Pose SetRotation(string bone, Quaternion rotation)
     {
-        m_Rotations[Slot(bone)] = Quaternion.Normalize(rotation);
+        // the slot may grow the arrays: find it before reading the array field
+        int i = Slot(bone);
+        m_Rotations[i] = Quaternion.Normalize(rotation);
         return this;
     }
 
@@ -55,7 +57,8 @@ public sealed class Pose
 
     public Pose SetPosition(string bone, Vector3 offset)
     {
-        m_Positions[Slot(bone)] = offset;
+        int i = Slot(bone);
+        m_Positions[i] = offset;
         return this;
     }
 

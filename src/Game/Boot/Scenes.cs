@@ -27,6 +27,7 @@ public static class Scenes
         SceneManager.Register(DressLevel.SceneName, DressLevel.BuildStandalone);
         SceneManager.Register(DressLevelShowcase.SceneName, DressLevelShowcase.Build);
         SceneManager.Register(Boot, FlowBootScene.Build);
+        TestTrack.Register();
         if (_Catalogue == null) return;
         foreach (var level in _Catalogue.Levels)
         {

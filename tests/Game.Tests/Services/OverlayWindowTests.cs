@@ -3,35 +3,8 @@ using Game.Tests.Window;
 namespace Game.Tests.Services;
 
 /// <summary>The ad overlays and the debug panel drawn in a real window (a child process of the test).</summary>
-public class OverlayWindowTests : IDisposable
+public class OverlayWindowTests : ScreenshotTest
 {
-    readonly string m_Dir = GameProcess.NewTempDir();
-
-    public void Dispose()
-    {
-        try { Directory.Delete(m_Dir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
-    }
-
-    (int w, int h, int[] rgb) Shoot(string scene, int frames)
-    {
-        string shot = Path.Combine(m_Dir, scene + ".png");
-        var (code, stdout, stderr) = GameProcess.Run(new[]
-        {
-            "--scene", scene, "--frames", frames.ToString(), "--fixed-dt", "0.0166667", "--screenshot", shot, "--data-dir", m_Dir,
-        });
-        Assert.True(code == 0, $"exit code {code}\nstdout:\n{stdout}\nstderr:\n{stderr}");
-        return PngReader.Decode(File.ReadAllBytes(shot));
-    }
-
-    static (int r, int g, int b) At(int[] rgb, int w, int x, int y)
-    {
-        int c = rgb[y * w + x];
-        return (c >> 16 & 255, c >> 8 & 255, c & 255);
-    }
-
-    static void Near((int r, int g, int b) want, (int r, int g, int b) got, string what)
-        => Assert.True(Math.Abs(want.r - got.r) <= 12 && Math.Abs(want.g - got.g) <= 12 && Math.Abs(want.b - got.b) <= 12, $"{what}: expected about {want}, got {got}");
-
     static readonly (int, int, int) BannerTeal = (77, 191, 179);
 
     [WindowFact]

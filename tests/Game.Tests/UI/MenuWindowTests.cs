@@ -3,33 +3,8 @@ using Game.Tests.Window;
 namespace Game.Tests.UI;
 
 /// <summary>The menu check scenes in the real window: the panels are drawn where the layout puts them.</summary>
-public class MenuWindowTests : IDisposable
+public class MenuWindowTests : ScreenshotTest
 {
-    readonly string m_Dir = GameProcess.NewTempDir();
-
-    public void Dispose()
-    {
-        try { Directory.Delete(m_Dir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
-    }
-
-    (int w, int h, int[] rgb) Shoot(string scene, int frames)
-    {
-        string shot = Path.Combine(m_Dir, scene + ".png");
-        var (code, stdout, stderr) = GameProcess.Run(new[]
-        {
-            "--scene", scene, "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--fixed-dt", "0.0166667",
-            "--screenshot", shot, "--data-dir", Path.Combine(m_Dir, scene),
-        });
-        Assert.True(code == 0, $"exit code {code}\nstdout:\n{stdout}\nstderr:\n{stderr}");
-        return PngReader.Decode(File.ReadAllBytes(shot));
-    }
-
-    static (int r, int g, int b) At(int[] rgb, int w, int x, int y)
-    {
-        int c = rgb[y * w + x];
-        return (c >> 16 & 255, c >> 8 & 255, c & 255);
-    }
-
     [WindowFact]
     public void The_main_level_menu_shows_the_pink_play_button_and_the_blue_gem_of_the_counter()
     {

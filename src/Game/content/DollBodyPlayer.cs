@@ -1,0 +1,78 @@
+using Engine;
+using Engine.Physics;
+using Engine.Rendering;
+
+namespace PastelRunway;
+
+// the runner's player object: the doll on her ride, with the runner, her collider and her character
+public static partial class DollBody
+{
+    public const int GroundLayer = 8;
+    public const int WallLayer = 9;
+    public const int PlayerLayer = 10;
+    public const string PlayerTag = "Player";
+
+    /// <summary>Names the layers the runner casts against (idempotent).</summary>
+    public static void DefineLayers()
+    {
+        LayerMask.Define(GroundLayer, "Ground");
+        LayerMask.Define(WallLayer, "Wall");
+        LayerMask.Define(PlayerLayer, "Player");
+        LayerMask.Define(RagdollLayer, "Ragdoll");
+    }
+
+    /// <summary>
+    /// The player object of a level: <see cref="PlayerController"/>, <see cref="LeftRightControls"/>, a kinematic
+    /// body and the "Player"-tagged collider, the doll's rig below it and the ride of <paramref name="_Transport"/>.
+    /// </summary>
+    public static PlayerController BuildPlayer(TransportationType _Transport, Vector3 _Position, float _MaxSpeed = 9f, float _MaxX = 3f)
+    {
+        DefineLayers();
+        var go = new GameObject("Player");
+        go.tag = PlayerTag;
+        go.layer = PlayerLayer;
+        go.transform.position = _Position;
+        var body = go.AddComponent<Rigidbody>();
+        body.isKinematic = true;
+        body.useGravity = false;
+        var capsule = go.AddComponent<CapsuleCollider>();
+        capsule.radius = 0.3f;
+        capsule.height = 1.7f;
+        capsule.center = new Vector3(0f, 0.85f, 0f);
+
+        var runner = go.AddComponent<LeftRightControls>();
+        runner.m_MaxSpeed = _MaxSpeed;
+        runner.m_SpeedIncrease = 4f;
+        runner.m_MaxX = _MaxX;
+        runner.m_ElevationLayer = 1 << GroundLayer;
+        runner.m_WallLayer = 1 << WallLayer;
+        runner.m_BaseYLevel = _Position.Y;
+
+        var player = go.AddComponent<PlayerController>();
+        var rig = Build(go.transform);
+        player.m_Animator = rig.GetComponent<Engine.Animation.Animator>();
+        rig.GetComponent<RagdollController>()!.m_ParentCollider = capsule;
+
+        switch (_Transport)
+        {
+            case TransportationType.Car:
+                player.m_CarMesh = Vehicles.BuildCar(go.transform);
+                break;
+            case TransportationType.Surf:
+                Vehicles.BuildSurfBoard(go.transform);
+                AddSprays(player, go.transform, 0.05f);
+                break;
+            case TransportationType.JetSki:
+                Vehicles.BuildJetSki(go.transform);
+                AddSprays(player, go.transform, 0.1f);
+                break;
+        }
+        return player;
+    }
+
+    static void AddSprays(PlayerController _Player, Transform _Parent, float _Height)
+    {
+        _Player.m_WaterParticle = Vehicles.BuildWaterSpray("WaterParticle", _Parent, new Vector3(0f, _Height, -1.1f), 160f, 4f);
+        _Player.m_LandingWaterParticle = Vehicles.BuildWaterSpray("LandingWaterParticle", _Parent, new Vector3(0f, _Height, 0.9f), 50f, 2.5f);
+    }
+}

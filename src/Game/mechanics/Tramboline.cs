@@ -1,0 +1,169 @@
+using System.Collections;
+using Engine;
+using Engine.Physics;
+using Engine.Tweening;
+
+namespace PastelRunway;
+
+/// <summary>
+/// Throws the doll along a ballistic arc to a landing point: straight there, or first a hop onto the bed,
+/// a crouch while it bounces, then the long jump. Forward and vertical motion are taken from the runner for
+/// the flight; steering stays with the player. Fires once.
+/// </summary>
+public sealed class Tramboline : Component
+{
+    const float BedRise = 0.25f;
+    const float BedBounceTime = 0.2f;
+    const float CrouchTime = 0.1f;
+
+    public static event Action? OnAirborne;
+    public static event Action? OnLanding;
+
+    public LeftRightControls? m_LeftRightControls;
+    public bool m_StartJumping;
+    public float m_PassTime;
+    public Vector3 m_ProjectileVelocity;
+    public float m_Gravity = 10f;
+    public Transform? m_PreJumpTarget;
+    public Transform? m_JumpTarget;
+    public Transform? m_TrampolineTop;
+    public float m_PreSpeedMultiplier = 1f;
+    public float m_SpeedMultiplier = 1f;
+    public bool m_TwoPhaseJump = true;
+    public int m_LineSegment = 10;
+    public float m_MaxDistance = 4f;
+    public bool m_UpdateProjectile;
+
+    static GameManager? GM => GameManager.Instance;
+    static PlayerController Player => GM?.Player ?? throw new InvalidOperationException("Tramboline needs the scene's PlayerController.");
+    LeftRightControls Runner => m_LeftRightControls ?? throw new InvalidOperationException($"Tramboline on '{gameObject.name}' found no LeftRightControls on the player.");
+    Transform Doll => Runner.transform;
+
+    protected override void Start()
+    {
+        m_LeftRightControls = GM?.Player?.GetComponent<LeftRightControls>();
+        if (m_JumpTarget == null || (m_TwoPhaseJump && m_PreJumpTarget == null))
+            Debug.LogError($"Tramboline on '{gameObject.name}' has no landing point set.");
+    }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (!m_StartJumping && other.CompareTag("Player")) StartJumping();
+    }
+
+    public void StartJumping()
+    {
+        OnAirborne?.Invoke();
+        m_StartJumping = true;
+        if (GM?.m_LevelSettings?.m_TransportationType != TransportationType.JetSki) Player.SetAnimation("Jump");
+        Runner.MoveAxisInfluenced(false, true, true);
+        if (!m_TwoPhaseJump)
+        {
+            LongJump();
+            return;
+        }
+        var target = Need(m_PreJumpTarget);
+        m_ProjectileVelocity = CalculateProjectileVelocity(Doll.position, target, m_PreSpeedMultiplier);
+        StartCoroutine(MoveProjectile(true, target));
+    }
+
+    public void LongJump()
+    {
+        Haptics.Haptic(HapticTypes.RigidImpact);
+        var target = Need(m_JumpTarget);
+        m_ProjectileVelocity = CalculateProjectileVelocity(Doll.position, target, m_SpeedMultiplier);
+        StartCoroutine(MoveProjectile(false, target));
+    }
+
+    /// <summary>
+    /// The launch velocity that reaches <paramref name="_FinalPos"/> in the time the straight distance takes
+    /// at the runner's top speed times <paramref name="_SpeedMultiplier"/>; that time goes to <see cref="m_PassTime"/>.
+    /// </summary>
+    public Vector3 CalculateProjectileVelocity(Vector3 _InitialPos, Transform _FinalPos, float _SpeedMultiplier)
+    {
+        var q = _FinalPos.position;
+        float maxSpeed = (m_LeftRightControls ?? FindObjectOfType<LeftRightControls>())?.m_MaxSpeed ?? 0f;
+        float T = Vector3.Distance(q, _InitialPos) / (maxSpeed * _SpeedMultiplier);
+        m_PassTime = T;
+        if (!(T > 0f) || !float.IsFinite(T)) return Vector3.Zero;
+        float vy = (q.Y - _InitialPos.Y) / T + T * m_Gravity * 0.5f;
+        float vz = (q.Z - _InitialPos.Z) / T;
+        return new Vector3(0f, vy, vz);
+    }
+
+    IEnumerator MoveProjectile(bool _IsPreJump, Transform _Target)
+    {
+        var next = Vector3.Zero;
+        var doll = Doll;
+        float targetY = _Target.position.Y;
+        // a jump up onto a higher platform may only land on the way down
+        bool armed = doll.position.Y >= targetY;
+        // no flight time (standing on the target, or a runner without top speed): land at once instead of flying NaN
+        bool flies = m_PassTime > 0f && float.IsFinite(m_PassTime);
+        while (flies)
+        {
+            if (next.Z >= _Target.position.Z) break;
+            m_ProjectileVelocity.Y -= Time.fixedDeltaTime * m_Gravity;
+            var current = doll.position;
+            next = current + m_ProjectileVelocity * Time.deltaTime;
+            if (!armed && current.Y >= targetY) armed = true;
+            if (armed && next.Y <= targetY) break;
+            doll.position = next;
+            yield return WaitForFixedUpdate.Instance;
+        }
+
+        var landing = _Target.position;
+        doll.position = new Vector3(doll.position.X, landing.Y, landing.Z);
+        if (_IsPreJump)
+        {
+            Player.SetAnimation("CrouchJump");
+            if (m_TrampolineTop != null)
+                m_TrampolineTop.DOLocalMoveY(m_TrampolineTop.localPosition.Y + BedRise, BedBounceTime).SetEase(Ease.InOutBounce);
+            yield return new WaitForSeconds(CrouchTime);
+            LongJump();
+            yield break;
+        }
+        Player.SetState(State.Running);
+        Runner.MoveAxisInfluenced(false, false, false);
+        Runner.m_BaseYLevel = landing.Y;
+        OnLanding?.Invoke();
+        Haptics.Haptic(HapticTypes.Success);
+    }
+
+    public Vector3 CalculatePosInTime(Vector3 initialpos, Vector3 vo, float time)
+        => initialpos + vo * time + new Vector3(0f, -0.5f * MathF.Abs(m_Gravity) * time * time, 0f);
+
+    /// <summary>The preview positions of the arc from the hop's landing point to the long jump's.</summary>
+    public Vector3[] Visualize(Vector3 initialpos, Vector3 vo)
+    {
+        var points = new Vector3[Math.Max(0, m_LineSegment)];
+        for (int i = 0; i < points.Length; i++)
+            points[i] = CalculatePosInTime(initialpos, vo, i / (float)m_LineSegment * m_MaxDistance);
+        return points;
+    }
+
+    protected override void Update()
+    {
+        if (!m_UpdateProjectile || m_PreJumpTarget == null || m_JumpTarget == null) return;
+        m_LeftRightControls ??= FindObjectOfType<LeftRightControls>();
+        var p0 = m_PreJumpTarget.position;
+        var v = CalculateProjectileVelocity(p0, m_JumpTarget, m_SpeedMultiplier);
+        foreach (var p in Visualize(p0, v)) DrawSphere(p, 0.1f, new Color(0f, 1f, 1f, 1f));
+    }
+
+    static void DrawSphere(Vector3 _Centre, float _Radius, Color _Color)
+    {
+        const int n = 8;
+        for (int i = 0; i < n; i++)
+        {
+            float a0 = i * MathF.Tau / n, a1 = (i + 1) * MathF.Tau / n;
+            var (c0, s0, c1, s1) = (MathF.Cos(a0) * _Radius, MathF.Sin(a0) * _Radius, MathF.Cos(a1) * _Radius, MathF.Sin(a1) * _Radius);
+            Debug.DrawLine(_Centre + new Vector3(c0, s0, 0f), _Centre + new Vector3(c1, s1, 0f), _Color);
+            Debug.DrawLine(_Centre + new Vector3(c0, 0f, s0), _Centre + new Vector3(c1, 0f, s1), _Color);
+            Debug.DrawLine(_Centre + new Vector3(0f, c0, s0), _Centre + new Vector3(0f, c1, s1), _Color);
+        }
+    }
+
+    Transform Need(Transform? _Point)
+        => _Point ?? throw new InvalidOperationException($"Tramboline on '{gameObject.name}' has no landing point set.");
+}

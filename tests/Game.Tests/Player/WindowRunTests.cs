@@ -1,0 +1,41 @@
+using Game.Tests.Window;
+
+namespace Game.Tests.Player;
+
+/// <summary>The test track in the real window (a child process): the doll and her ride are drawn where the camera keeps them.</summary>
+public sealed class WindowRunTests : ScreenshotTest
+{
+    static bool Hair(int c) => (c >> 16 & 255) > 200 && (c >> 8 & 255) > 150 && (c & 255) < 140;
+    static bool CarPaint(int c) => (c >> 16 & 255) > 200 && (c >> 8 & 255) is > 90 and < 170 && (c & 255) > 150;
+
+    // frame 758 is the top of the first trampoline jump; the camera rises with her, so she stays low in the middle
+    [WindowTheory]
+    [InlineData("TestTrack", 200, "hair")]
+    [InlineData("TestTrack", 758, "hair")]
+    [InlineData("TestTrackCar", 240, "car")]
+    public void The_doll_is_drawn_in_the_middle_of_the_lower_half(string _Scene, int _Frames, string _What)
+    {
+        var (w, h, rgb) = Shoot(_Scene, _Frames);
+        Func<int, bool> match = _What == "hair" ? Hair : CarPaint;
+        int inside = 0, outside = 0;
+        for (int y = 0; y < h; y++)
+        for (int x = 0; x < w; x++)
+        {
+            if (!match(rgb[y * w + x])) continue;
+            bool centre = x > w / 3 && x < w * 2 / 3 && y > h * 2 / 5;
+            if (centre) inside++; else outside++;
+        }
+        Assert.True(inside > 200, $"{_What}: {inside} pixels in the middle, {outside} elsewhere");
+        Assert.True(inside > outside, $"{_What}: {inside} pixels in the middle, {outside} elsewhere");
+    }
+}
+
+/// <summary>A theory that needs a display, skipped at discovery otherwise.</summary>
+public sealed class WindowTheoryAttribute : TheoryAttribute
+{
+    public WindowTheoryAttribute()
+    {
+        if (!Engine.RaylibBackend.RaylibPlatform.HasDisplay(out var reason))
+            Skip = $"no display ({reason}); run the tests under xvfb-run to include the window tests";
+    }
+}
