@@ -2,7 +2,7 @@ using Engine;
 
 namespace PastelRunway;
 
-// A look-check scene: stand-in dolls facing the camera in outfits made from every kind of piece,
+// A look-check scene: dolls facing the camera in outfits made from every kind of piece,
 // the fit the runner's camera only ever sees from behind.
 public static class DressLevelShowcase
 {
@@ -31,7 +31,8 @@ public static class DressLevelShowcase
         for (int i = 0; i < Outfits.Length; i++)
         {
             var (pieces, color, pattern) = Outfits[i];
-            var doll = DressLevel.StandInDoll($"Doll{i}");
+            var doll = new GameObject($"Doll{i}");
+            DollBody.Build(doll.transform);
             int row = i / 3, col = i % 3;
             doll.transform.localPosition = new Vector3((col - 1f) * 1.15f + (row % 2) * 0.5f, 0f, row * 2.2f);
             doll.transform.localRotation = VMath.Euler(0f, 180f + (col - 1f) * 15f, 0f);

@@ -6,9 +6,9 @@ using Engine.UI;
 namespace PastelRunway;
 
 /// <summary>
-/// The dressing level: the doll runs a straight track and picks one side of each pair of clothes pickups,
-/// paint pools and spray gates. Until the doll's real body exists she runs as a stand-in: bones named
-/// after <see cref="DollRig"/> with plain skin shapes, dressed by <see cref="Wardrobe.Attach"/>.
+/// The dressing level: the doll runs a straight track, steered sideways by dragging, and picks one side of
+/// each pair of clothes pickups, paint pools and spray gates. She is the runner's player, dressed by
+/// <see cref="Wardrobe.Attach"/>.
 /// </summary>
 public static class DressLevel
 {
@@ -16,6 +16,10 @@ public static class DressLevel
     public const float Lane = 1.4f;
     public const float TrackLength = 100f;
     public const float RunSpeed = 6f;
+    /// <summary>How far she may stray from the middle: the ground is 5.2 wide.</summary>
+    public const float MaxX = 2.1f;
+    /// <summary>World units a drag across the whole screen moves her.</summary>
+    public const float DragToWorld = 6f;
 
     static readonly DressGroups[] Tops = { DressGroups.Hoodie, DressGroups.TShirt, DressGroups.Bikini, DressGroups.Skirt, DressGroups.LongSkirt };
     static readonly DressGroups[] Bottoms = { DressGroups.Shorts, DressGroups.LongShorts, DressGroups.Skirt, DressGroups.LongSkirt };
@@ -33,25 +37,31 @@ public static class DressLevel
 
     public static void Build(CatalogueFile.Catalogue _Catalogue, LevelSettings _Level, bool _AutoPlay = false)
     {
+        DollBody.DefineLayers();
         FlowContent.AddManagers(_Catalogue, _Level);
         new GameObject("LevelManager").AddComponent<LevelManager>();
         new GameObject("Pool").AddComponent<PoolScript>();
-        var cam = FlowContent.AddCamera(new Color(0.78f, 0.9f, 1f, 1f));
         new GameObject("TargetToyTexture").AddComponent<TargetToyTexture>();
         new GameObject("Sun").AddComponent<Light>().transform.localRotation = VMath.Euler(50f, -30f, 0f);
+        var gestures = new GameObject("Gestures");
+        gestures.AddComponent<SlideController>().m_TouchMultiplier = DragToWorld;
+        gestures.AddComponent<SwipeController>();
+        gestures.AddComponent<HoldController>();
 
-        var doll = StandInDoll("Player");
-        doll.AddComponent<PlayerController>();
-        Wardrobe.Attach(doll);
-        cam.gameObject.AddComponent<DressLevelCamera>().m_Target = doll.transform;
+        var player = DollBody.BuildPlayer(_Level.m_TransportationType, Vector3.Zero, RunSpeed, MaxX);
+        Wardrobe.Attach(player.gameObject);
+
+        var cam = FlowContent.AddCamera(new Color(0.99f, 0.86f, 0.92f, 1f));
+        cam.gradientTop = new Color(0.72f, 0.86f, 1f, 1f);
+        cam.fieldOfView = 60f;
+        cam.transform.position = new Vector3(0f, 3.6f, -5f);
+        cam.transform.rotation = VMath.Euler(22f, 0f, 0f);
+        cam.gameObject.AddComponent<FollowPlayer>().SetFollowCondition(true, true, true);
+        cam.gameObject.AddComponent<CameraController>();
 
         Track(null);
-        var canvas = Menu();
-        var driver = canvas.gameObject.AddComponent<FlowLevelDriver>();
-        driver.m_RunTime = TrackLength / RunSpeed;
-        var runner = doll.AddComponent<DressLevelRunner>();
-        runner.m_Driver = driver;
-        runner.m_AutoPlay = _AutoPlay;
+        Menu();
+        new GameObject("DressLevelDriver").AddComponent<DressLevelDriver>().m_AutoPlay = _AutoPlay;
     }
 
     /// <summary>The pairs along the track; names say the side (L or R) and what they give.</summary>
@@ -64,6 +74,10 @@ public static class DressLevel
         var gm = new Material("Ground");
         gm.SetColor(ClothesController.BaseColor, new Color(1f, 0.86f, 0.92f, 1f));
         g.sharedMaterial = gm;
+        ground.layer = DollBody.GroundLayer;
+        var floor = ground.AddComponent<BoxCollider>();
+        floor.center = new Vector3(0f, -0.1f, TrackLength * 0.5f);
+        floor.size = new Vector3(5.2f, 0.2f, TrackLength + 20f);
 
         var t = track.transform;
         float L = -Lane, R = Lane;
@@ -115,82 +129,6 @@ public static class DressLevel
         return track;
     }
 
-    /// <summary>
-    /// A doll with bones named after <see cref="DollRig"/> and plain skin shapes on them, facing +Z, about
-    /// 1.9 units tall, with a kinematic body and a "Player" collider. Stands in until the real body is there.
-    /// </summary>
-    public static GameObject StandInDoll(string _Name, Transform? _Parent = null)
-    {
-        var root = new GameObject(_Name, _Parent) { tag = "Player" };
-        var body = root.AddComponent<Rigidbody>();
-        body.isKinematic = true;
-        body.useGravity = false;
-        var box = root.AddComponent<BoxCollider>();
-        box.center = new Vector3(0f, 0.95f, 0f);
-        box.size = new Vector3(0.6f, 1.9f, 0.4f);
-
-        var skin = new Material("Skin");
-        skin.SetColor(ClothesController.BaseColor, (Color)Wardrobe.SkinTone);
-        var ink = new Material("Eyes");
-        ink.SetColor(ClothesController.BaseColor, new Color(0.25f, 0.18f, 0.3f, 1f));
-        var blush = new Material("Cheeks");
-        blush.SetColor(ClothesController.BaseColor, new Color(1f, 0.7f, 0.75f, 1f));
-
-        var rig = new GameObject(DollRig.Root, root.transform).transform;
-        Transform Bone(string _Bone, Transform _On, Vector3 _At)
-        {
-            var b = new GameObject(_Bone, _On).transform;
-            b.localPosition = _At;
-            return b;
-        }
-        void Limb(Transform _Bone, float _Length, float _Radius)
-        {
-            var go = new GameObject(_Bone.name + "Skin", _Bone);
-            var r = go.AddComponent<MeshRenderer>();
-            r.mesh = new WardrobeMesh().Lathe(Vector3.Zero, new List<(float r, float y)>
-                { (0f, 0.02f), (_Radius * 0.8f, 0.01f), (_Radius, -0.02f), (_Radius * 0.85f, -_Length), (0f, -_Length - 0.02f) }, 1f, 1f, 12).Build(go.name);
-            r.sharedMaterial = skin;
-        }
-        var hips = Bone(DollRig.Hips, rig, new Vector3(0f, 0.95f, 0f));
-        var spine = Bone(DollRig.Spine, hips, new Vector3(0f, 0.12f, 0f));
-        var chest = Bone(DollRig.Chest, spine, new Vector3(0f, 0.18f, 0f));
-        var neck = Bone(DollRig.Neck, chest, new Vector3(0f, 0.2f, 0f));
-        var head = Bone(DollRig.Head, neck, new Vector3(0f, 0.08f, 0f));
-
-        var torso = new GameObject(Wardrobe.BaseTorso, chest).AddComponent<MeshRenderer>();
-        torso.mesh = DollShape.Reference.Torso(0f, 1f).Build(Wardrobe.BaseTorso, p => p - new Vector3(0f, 1.25f, 0f));
-        torso.sharedMaterial = skin;
-        Limb(neck, 0.0f, 0.05f);
-        var face = new GameObject("HeadSkin", head);
-        var fr = face.AddComponent<MeshRenderer>();
-        fr.mesh = new WardrobeMesh().Ellipsoid(new Vector3(0f, 0.18f, 0f), new Vector3(0.2f, 0.2f, 0.2f), 18).Build("HeadSkin");
-        fr.sharedMaterial = skin;
-        foreach (float x in new[] { -0.07f, 0.07f })
-        {
-            var eye = new GameObject("Eye", face.transform).AddComponent<MeshRenderer>();
-            eye.mesh = new WardrobeMesh().Ellipsoid(new Vector3(x, 0.19f, 0.185f), new Vector3(0.025f, 0.035f, 0.015f), 8).Build("Eye");
-            eye.sharedMaterial = ink;
-            var cheek = new GameObject("Cheek", face.transform).AddComponent<MeshRenderer>();
-            cheek.mesh = new WardrobeMesh().Ellipsoid(new Vector3(x * 1.5f, 0.13f, 0.175f), new Vector3(0.03f, 0.018f, 0.012f), 8).Build("Cheek");
-            cheek.sharedMaterial = blush;
-        }
-
-        foreach (var (side, sx) in new[] { ("Left", -1f), ("Right", 1f) })
-        {
-            var upperArm = Bone(side + "UpperArm", chest, new Vector3(0.2f * sx, 0.15f, 0f));
-            var lowerArm = Bone(side + "LowerArm", upperArm, new Vector3(0f, -0.28f, 0f));
-            Bone(side + "Hand", lowerArm, new Vector3(0f, -0.25f, 0f));
-            Limb(upperArm, 0.28f, 0.045f);
-            Limb(lowerArm, 0.27f, 0.04f);
-            var upperLeg = Bone(side + "UpperLeg", hips, new Vector3(0.1f * sx, -0.05f, 0f));
-            var lowerLeg = Bone(side + "LowerLeg", upperLeg, new Vector3(0f, -0.42f, 0f));
-            Bone(side + "Foot", lowerLeg, new Vector3(0f, -0.4f, 0f));
-            Limb(upperLeg, 0.42f, 0.07f);
-            Limb(lowerLeg, 0.4f, 0.055f);
-        }
-        return root;
-    }
-
     /// <summary>The level menu the game manager drives, and the loading bar.</summary>
     static Canvas Menu()
     {
@@ -229,62 +167,92 @@ public static class DressLevel
 }
 
 /// <summary>
-/// Steers the stand-in doll sideways while the run is on: dragging moves her across the track. With
-/// autoplay she presses Play herself and takes the lanes of <see cref="m_AutoLanes"/> in turn.
+/// Runs the level's menu and end: a click on Play starts the run, reaching the end of the track wins, a click
+/// on Collect banks the gems and goes on, a click on Restart after a fall tries again. With autoplay she
+/// presses Play herself and a scripted drag takes the lanes of <see cref="m_AutoLanes"/> in turn.
 /// </summary>
-public sealed class DressLevelRunner : Component
+public sealed class DressLevelDriver : Component
 {
-    const float DragToWorld = 6f;
-    const float LaneSpeed = 4f;
+    /// <summary>Finger speed of the scripted drag, in world units per second.</summary>
+    const float AutoSteerSpeed = 4f;
 
-    public FlowLevelDriver? m_Driver;
     public bool m_AutoPlay;
+    public int m_GemsPerRun = 10;
     /// <summary>Side per row of gates (-1 left, 1 right); the rows are 12 units apart from z 12 on.</summary>
     public int[] m_AutoLanes = { -1, -1, 1, 1, -1, 1, 1, -1 };
-    float m_LastX;
-    bool m_Dragging;
+    bool m_Left;
+    bool m_AutoTouching;
+    float m_AutoSlid;
+
+    static bool Shown(GameObject? _Panel) => _Panel != null && _Panel.activeInHierarchy && _Panel.transform.localScale.X > 0.99f;
 
     protected override void Update()
     {
         var gm = GameManager.Instance;
-        if (gm == null) return;
-        if (m_AutoPlay && gm.m_GameState == GameState.PreStart && gm.Menu?.m_PlayButton != null
-            && gm.Menu.m_PlayButton.activeInHierarchy && gm.Menu.m_PlayButton.transform.localScale.X > 0.99f && m_Driver != null)
-            m_Driver.Play(gm);
-        if (gm.m_GameState != GameState.Started) return;
-
-        var p = transform.localPosition;
-        if (m_AutoPlay)
+        if (gm == null || gm.Menu == null || m_Left) return;
+        bool click = Input.GetMouseButtonDown(0);
+        var menu = gm.Menu;
+        switch (gm.m_GameState)
         {
-            // row k stands at z = 12 (k + 1); head for it until just past it
-            int row = Math.Clamp((int)MathF.Floor((p.Z - 2f) / 12f), 0, m_AutoLanes.Length - 1);
-            float target = m_AutoLanes[row] * DressLevel.Lane;
-            p.X = Mathf.MoveTowards(p.X, target, LaneSpeed * Time.deltaTime);
+            case GameState.PreStart:
+                if (click && Shown(menu.m_UnlockedToyButton)) gm.NewBoxUninitilize();
+                else if ((click || m_AutoPlay) && Shown(menu.m_PlayButton)) Play(gm);
+                break;
+            case GameState.Started:
+                if (gm.Player == null) break;
+                if (m_AutoPlay) AutoSteer(gm.Player);
+                if (gm.Player.transform.position.Z >= DressLevel.TrackLength)
+                {
+                    gm.Player.SetState(State.Idling);
+                    gm.EarnMoney(m_GemsPerRun);
+                    gm.m_GameState = GameState.Endgame;
+                    gm.WinLevel();
+                }
+                break;
+            case GameState.Win:
+                if ((click || m_AutoPlay) && Shown(menu.m_CollectGemButton)) Collect(gm);
+                break;
+            case GameState.Fail:
+                if (click && Shown(menu.m_RestartButton)) { m_Left = true; gm.StartLevelAppLaunch(); }
+                break;
         }
-        else if (Input.GetMouseButton(0))
-        {
-            float x = Input.mousePosition.X;
-            if (m_Dragging) p.X += (x - m_LastX) / Math.Max(1, Screen.width) * DragToWorld;
-            m_LastX = x;
-            m_Dragging = true;
-        }
-        else m_Dragging = false;
-        p.X = Mathf.Clamp(p.X, -2.1f, 2.1f);
-        transform.localPosition = p;
     }
-}
 
-/// <summary>Keeps the level camera behind and above the doll.</summary>
-public sealed class DressLevelCamera : Component
-{
-    public Transform? m_Target;
-    public Vector3 m_Offset = new(0f, 3.4f, -5.2f);
-
-    protected override void LateUpdate()
+    void Play(GameManager _GM)
     {
-        if (m_Target == null || !m_Target.IsAlive) return;
-        var focus = new Vector3(m_Target.position.X * 0.5f, 1.1f, m_Target.position.Z + 2.5f);
-        transform.position = new Vector3(m_Target.position.X * 0.5f, 0f, m_Target.position.Z) + m_Offset;
-        transform.rotation = VMath.LookRotation(focus - transform.position, VMath.Up);
+        var menu = _GM.Menu!;
+        foreach (var p in new[] { menu.m_PlayButton, menu.m_AimedDoll, menu.m_SettingsButton, menu.m_IslandButton, menu.m_ShopButton })
+            p?.SetActive(false);
+        _GM.EnablePlay();
+    }
+
+    void Collect(GameManager _GM)
+    {
+        m_Left = true;
+        _GM.SetCollectedMoney(1);
+        _GM.StartLevel();
+    }
+
+    /// <summary>
+    /// One long drag from the run's start: the finger slides towards the lane of the row ahead and the runner
+    /// takes the slide exactly as it takes a real one, from the position the touch began at, short of walls.
+    /// </summary>
+    void AutoSteer(PlayerController _Player)
+    {
+        var runner = _Player.GetComponent<LeftRightControls>();
+        if (runner == null || runner.m_XMoveInfluenced) return;
+        var p = _Player.transform.position;
+        if (!m_AutoTouching)
+        {
+            runner.m_InitialPosition = p;
+            m_AutoSlid = 0f;
+            m_AutoTouching = true;
+        }
+        // row k stands at z = 12 (k + 1); head for it until just past it
+        int row = Math.Clamp((int)MathF.Floor((p.Z - 2f) / 12f), 0, m_AutoLanes.Length - 1);
+        float want = m_AutoLanes[row] * DressLevel.Lane - runner.m_InitialPosition.X;
+        m_AutoSlid = Mathf.MoveTowards(m_AutoSlid, want, AutoSteerSpeed * Time.deltaTime);
+        float x = Mathf.Clamp(runner.m_InitialPosition.X + runner.CheckWalls(m_AutoSlid), -runner.m_MaxX, runner.m_MaxX);
+        _Player.transform.position = new Vector3(x, p.Y, p.Z);
     }
 }

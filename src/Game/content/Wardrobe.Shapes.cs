@@ -19,7 +19,7 @@ public sealed record DollShape(Vector3 Hips, Vector3 Neck, Vector3 HeadCenter, f
 
     /// <summary>Scale of this doll against the reference, from her torso length.</summary>
     public float S => MathF.Max(0.05f, (Neck.Y - Hips.Y) / 0.5f);
-    public float Ground => MathF.Min(LeftFoot.Y, RightFoot.Y) - 0.08f * S;
+    public float Ground => MathF.Min(LeftFoot.Y, RightFoot.Y) - 0.075f * S;
 
     /// <summary>Reads the bones of a rig; the head's size comes from a mesh on the head bone when there is one.</summary>
     public static DollShape Measure(Transform _Root)

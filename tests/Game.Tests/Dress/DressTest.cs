@@ -3,14 +3,28 @@ using PastelRunway;
 
 namespace Game.Tests.Dress;
 
-/// <summary>A game test with the stand-in doll dressed by the wardrobe and helpers to run her through zones.</summary>
+/// <summary>A game test with the doll's body dressed by the wardrobe and helpers to run her through zones.</summary>
 public abstract class DressTest : GameTest
 {
     protected static readonly Vector3 Away = new(0f, 0f, -50f);
 
+    /// <summary>The doll's body under a "Player"-tagged root with a kinematic body and a collider, undressed.</summary>
+    protected static GameObject Body(string name)
+    {
+        var root = new GameObject(name) { tag = "Player" };
+        var body = root.AddComponent<Engine.Physics.Rigidbody>();
+        body.isKinematic = true;
+        body.useGravity = false;
+        var box = root.AddComponent<Engine.Physics.BoxCollider>();
+        box.center = new Vector3(0f, 0.9f, 0f);
+        box.size = new Vector3(0.6f, 1.8f, 0.4f);
+        DollBody.Build(root.transform);
+        return root;
+    }
+
     protected static (GameObject doll, DressChange dress) Doll(string name = "Player")
     {
-        var doll = DressLevel.StandInDoll(name);
+        var doll = Body(name);
         var dress = Wardrobe.Attach(doll);
         doll.transform.position = Away;
         return (doll, dress);

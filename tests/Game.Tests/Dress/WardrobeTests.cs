@@ -95,15 +95,16 @@ public class WardrobeTests : DressTest
     [InlineData(0.6f)]
     public void Pieces_fit_dolls_of_other_sizes(float scale)
     {
-        var doll = DressLevel.StandInDoll("Big");
+        var doll = Body("Big");
         doll.transform.Find(DollRig.Root)!.localScale = Vector3.One * scale;
         Wardrobe.Attach(doll);
-        // the shorts sit around the hips and the shoes on the ground, whatever the size
+        // the shorts sit around the hips and the shoes under her own soles, whatever the size
         var shorts = Piece(doll, Wardrobe.DefaultBottom).GetComponent<MeshRenderer>()!.WorldBounds;
         var hips = doll.transform.FindDeep(DollRig.Hips)!.position;
         Assert.InRange(hips.Y, shorts.min.Y, shorts.max.Y);
         var shoe = Piece(doll, "Shoes_Sneaker_L").GetComponent<MeshRenderer>()!.WorldBounds;
-        Assert.InRange(shoe.min.Y, -0.01f, 0.01f);
+        var sole = doll.transform.FindDeep(DollRig.LeftFoot)!.Find("FootMesh")!.GetComponent<MeshRenderer>()!.WorldBounds.min.Y;
+        Assert.InRange(shoe.min.Y, sole - 0.005f * scale, sole + 0.005f * scale);
         var hat = Piece(doll, "Hat_Sun").GetComponent<MeshRenderer>()!.WorldBounds;
         Assert.True(hat.min.Y > doll.transform.FindDeep(DollRig.Head)!.position.Y);
     }
@@ -111,12 +112,13 @@ public class WardrobeTests : DressTest
     [Fact]
     public void The_body_gives_way_to_the_wardrobe_torso_and_hair()
     {
-        var doll = DressLevel.StandInDoll("Haired");
+        var doll = Body("Haired");
         var head = doll.transform.FindDeep(DollRig.Head)!;
-        var cap = new GameObject("HairCap", head);
-        var face = head.Find("HeadSkin")!.gameObject;
+        var cap = head.Find("HairCap")!.gameObject;
+        var face = head.Find("HeadMesh")!.gameObject;
         Wardrobe.Attach(doll);
         Assert.False(cap.activeSelf);
+        Assert.All(Wardrobe.BodyHair, n => Assert.False(head.Find(n)!.gameObject.activeSelf));
         Assert.True(face.activeSelf);
         Assert.False(doll.transform.FindDeep(Wardrobe.BaseTorso)!.gameObject.activeSelf);
     }
@@ -156,7 +158,7 @@ public class WardrobeTests : DressTest
     [Fact]
     public void A_doll_without_a_bone_fails_naming_it()
     {
-        var doll = DressLevel.StandInDoll("Broken");
+        var doll = Body("Broken");
         Engine.Object.DestroyImmediate(doll.transform.FindDeep(DollRig.RightHand)!.gameObject);
         var e = Assert.Throws<InvalidOperationException>(() => Wardrobe.Attach(doll));
         Assert.Contains(DollRig.RightHand, e.Message);
