@@ -34,6 +34,8 @@ static unsafe class SceneRenderer
             FogParams = Raylib.GetShaderLocation(Shader, "fogParams");
             Unlit = Raylib.GetShaderLocation(Shader, "unlit");
             Transparent = Raylib.GetShaderLocation(Shader, "transparent");
+            // raylib binds the material's emission map to whatever sampler sits in the emission slot
+            if (Valid) Shader.Locs[(int)ShaderLocationIndex.MapEmission] = Raylib.GetShaderLocation(Shader, "emissionMap");
             Material = Raylib.LoadMaterialDefault();
             if (Valid) Material.Shader = Shader;
         }
@@ -352,6 +354,9 @@ static unsafe class SceneRenderer
         var tex = m.GetTexture("_MainTex") ?? m.GetTexture("_BaseMap");
         p.Material.Maps[0].Color = ToRl(color);
         p.Material.Maps[0].Texture = tex != null && GpuResources.TryGetTexture(tex, out var t) ? t : GpuResources.White;
+        // no emission map counts as white, so a plain emission colour adds flatly
+        var em = m.GetTexture("_EmissionMap");
+        p.Material.Maps[(int)MaterialMapIndex.Emission].Texture = em != null && GpuResources.TryGetTexture(em, out var et) ? et : GpuResources.White;
         var e = m.GetColor("_EmissionColor");
         SetVec3(p.Shader, p.Emission, new Vector3(e.r, e.g, e.b));
         if (p.Unlit >= 0) Raylib.SetShaderValue(p.Shader, p.Unlit, m.shader == "Unlit" ? 1f : 0f, ShaderUniformDataType.Float);

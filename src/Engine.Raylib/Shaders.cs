@@ -65,6 +65,7 @@ static class Shaders
         uniform vec3 ambient;
         uniform vec3 viewPos;
         uniform vec3 emission;
+        uniform sampler2D emissionMap;
         uniform vec3 fogColor;
         uniform vec3 fogParams;
         uniform float unlit;
@@ -95,7 +96,7 @@ static class Shaders
                 float gloss = smoothstep(0.93, 0.97, max(dot(n, h), 0.0)) * step(0.0, ndl);
                 col += lightColor * gloss * 0.18;
             }
-            col += emission;
+            col += emission * texture(emissionMap, fragTexCoord).rgb;
             if (fogParams.z > 0.5)
             {
                 float d = length(viewPos - fragPos);

@@ -63,13 +63,25 @@ public static partial class Wardrobe
         _ => new Color32(190, 150, 255, 255),
     };
 
+    /// <summary>Dark cloth with scattered light specks: what glitter adds on top of the piece's own look.</summary>
+    static Texture2D Sparkle() => Pattern("Sparkle", (x, y) =>
+    {
+        uint h = (uint)(x * PatternSize) * 73856093u ^ (uint)(y * PatternSize) * 19349663u;
+        h ^= h >> 13;
+        h *= 0x5bd1e995u;
+        h ^= h >> 15;
+        byte v = (h & 31u) == 0u ? (byte)255 : (h & 31u) < 3u ? (byte)120 : (byte)25;
+        return new Color32(v, v, v, 255);
+    });
+
     internal static List<Material?> MakeMaterials()
     {
-        Material Make(string _Name, Color _Sheen)
+        Material Make(string _Name, Color _Sheen, Texture? _SheenMap = null)
         {
             var m = new Material(_Name);
             m.SetColor(ClothesController.BaseColor, Color.white);
             m.SetColor(ClothesController.EmissionColor, _Sheen);
+            if (_SheenMap != null) m.SetTexture(ClothesController.EmissionMap, _SheenMap);
             return m;
         }
         return new List<Material?>
@@ -77,7 +89,7 @@ public static partial class Wardrobe
             null,
             Make("Matte", new Color(0f, 0f, 0f, 1f)),
             Make("Glossy", new Color(0.07f, 0.07f, 0.08f, 1f)),
-            Make("Glitter", new Color(0.16f, 0.12f, 0.2f, 1f)),
+            Make("Glitter", new Color(0.7f, 0.6f, 0.8f, 1f), Sparkle()),
             Make("Skin", new Color(0.03f, 0.015f, 0.01f, 1f)),
         };
     }

@@ -75,6 +75,47 @@ public class DressLevelSceneTests : DressTest
         Assert.Same(Wardrobe.Texture(Wardrobe.Dots), Piece(next, "Hoodie_Cozy").m_SkinnedMeshRenderer!.material.GetTexture(ClothesController.BaseMap));
     }
 
+    /// <summary>One frame of pointer input, in window pixels from the top-left.</summary>
+    void Pointer(float x, bool down)
+    {
+        Platform.Enqueue(new RawInput { PointerTopLeft = new Vector2(x, 600f), PrimaryDown = down, PointerInWindow = true });
+        Step(1);
+    }
+
+    [Fact]
+    public void A_drag_steers_her_through_the_left_pickup_and_pool_and_the_end_of_the_track_wins()
+    {
+        StartOnDollLevel(2);
+        var doll = GM.Player!.transform;
+        StepUntil(() => GM.Menu!.m_PlayButton!.activeInHierarchy && GM.Menu.m_PlayButton.transform.localScale.X > 0.99f);
+        Pointer(270f, true);
+        Pointer(270f, false);
+        Assert.Equal(GameState.Started, GM.m_GameState);
+
+        // a slide of a lane's width to the left, held: 1.4 units are 1.4 / 6 of the screen's 540 pixels
+        float lanePixels = DressLevel.Lane / DressLevel.DragToWorld * Screen.width;
+        Pointer(270f, true);
+        for (int i = 1; i <= 10; i++) Pointer(270f - lanePixels * i / 10f, true);
+        Assert.Equal(-DressLevel.Lane, doll.position.X, 3);
+        while (doll.position.Z < 27f) Pointer(270f - lanePixels, true);
+        Pointer(270f - lanePixels, false);
+
+        var expected = Sorted("Hair_Bob", "Hoodie_Cozy", "Shorts_Basic", "Shoes_Sneaker_L", "Shoes_Sneaker_R", "Torso_Hoodie");
+        Assert.Equal(expected, Shown(doll.gameObject));
+        Assert.Same(Wardrobe.Texture(Wardrobe.Dots), Piece(doll.gameObject, "Hoodie_Cozy").m_Texture);
+        // the pickup on the right of the same row is still there
+        Assert.True(GameObject.Find("Pickup_R_Skirt")!.activeInHierarchy);
+        Assert.Equal("Run", GM.Player.m_Animator!.CurrentStateName);
+
+        StepUntil(() => GM.m_GameState == GameState.Win, 60 * 30);
+        Assert.True(doll.position.Z >= DressLevel.TrackLength);
+        // the rest of the left lane: ponytail, boots, cargo shorts and the sun hat
+        var worn = Shown(doll.gameObject);
+        Assert.Equal(Sorted("Hair_Ponytail", "Hoodie_Cozy", "LongShorts_Cargo", "Shoes_Boot_L", "Shoes_Boot_R", "Hat_Sun", "Torso_HoodieLongshort"), worn);
+        StepSeconds(1f);
+        Assert.Equal(worn, GM.SaveLoadManager!.LoadLevelData(1).namesOfParts!.OrderBy(n => n, StringComparer.Ordinal));
+    }
+
     [Fact]
     public void Glitter_given_by_a_pickup_survives_the_save()
     {
