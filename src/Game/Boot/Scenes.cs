@@ -26,6 +26,7 @@ public static class Scenes
         SceneManager.Register("Demo", DemoScene.Build);
         SceneManager.Register(DressLevel.SceneName, DressLevel.BuildStandalone);
         SceneManager.Register(DressLevelShowcase.SceneName, DressLevelShowcase.Build);
+        SceneManager.Register(DressEmissionCheck.SceneName, DressEmissionCheck.Build);
         SceneManager.Register(Boot, FlowBootScene.Build);
         TestTrack.Register();
         if (_Catalogue == null) return;

@@ -49,3 +49,47 @@ public static class DressLevelShowcase
         }
     }
 }
+
+/// <summary>
+/// A check of how pieces glow: unlit black swatches whose only light is their emission colour times their
+/// emission map, two by two in front of the camera. Top left white with no map, top right white on a grey
+/// map, bottom left orange on a cyan map, bottom right black on a white map.
+/// </summary>
+public static class DressEmissionCheck
+{
+    public const string SceneName = "DressEmissionCheck";
+    public const float Spacing = 0.6f;
+
+    public static readonly (Color emission, Color32? map)[] Swatches =
+    {
+        (new Color(1f, 1f, 1f, 1f), null),
+        (new Color(1f, 1f, 1f, 1f), new Color32(128, 128, 128, 255)),
+        (new Color(1f, 0.5f, 0f, 1f), new Color32(0, 255, 255, 255)),
+        (new Color(0f, 0f, 0f, 1f), new Color32(255, 255, 255, 255)),
+    };
+
+    public static void Build()
+    {
+        var cam = FlowContent.AddCamera(new Color(0.2f, 0.4f, 0.9f, 1f));
+        cam.fieldOfView = 60f;
+        cam.transform.position = new Vector3(0f, 0f, -4f);
+        cam.transform.rotation = Quaternion.Identity;
+        var box = Engine.Rendering.Primitives.Box(new Vector3(0.8f, 0.8f, 0.05f));
+        for (int i = 0; i < Swatches.Length; i++)
+        {
+            var (emission, map) = Swatches[i];
+            var m = new Engine.Rendering.Material($"Glow{i}") { shader = "Unlit", color = new Color(0f, 0f, 0f, 1f) };
+            m.SetColor(ClothesController.EmissionColor, emission);
+            if (map is { } c)
+            {
+                var t = new Engine.Rendering.Texture2D(4, 4, $"GlowMap{i}");
+                for (int y = 0; y < 4; y++)
+                    for (int x = 0; x < 4; x++) t.SetPixel(x, y, c);
+                t.Apply();
+                m.SetTexture(ClothesController.EmissionMap, t);
+            }
+            var at = new Vector3(i % 2 == 0 ? -Spacing : Spacing, i < 2 ? Spacing : -Spacing, 0f);
+            DollBody.Part($"Swatch{i}", new GameObject($"Glow{i}").transform, box, m, at, Vector3.One);
+        }
+    }
+}

@@ -38,8 +38,18 @@ public sealed record DollShape(Vector3 Hips, Vector3 Neck, Vector3 HeadCenter, f
             var child = headBone.GetChild(i).gameObject;
             var r = child.GetComponent<Engine.Rendering.MeshRenderer>();
             if (r == null || r.mesh == null || child.GetComponent<ClothesController>() != null || Wardrobe.BodyHair.Contains(child.name)) continue;
-            var (min, max) = r.WorldBounds;
-            center = _Root.InverseTransformPoint((min + max) * 0.5f);
+            // the mesh's box in the doll's own space, so a turned doll measures like an upright one
+            var (lo, hi) = r.mesh.Bounds;
+            var min = new Vector3(float.MaxValue);
+            var max = new Vector3(float.MinValue);
+            for (int k = 0; k < 8; k++)
+            {
+                var corner = new Vector3((k & 1) != 0 ? hi.X : lo.X, (k & 2) != 0 ? hi.Y : lo.Y, (k & 4) != 0 ? hi.Z : lo.Z);
+                var p = _Root.InverseTransformPoint(child.transform.TransformPoint(corner));
+                min = Vector3.Min(min, p);
+                max = Vector3.Max(max, p);
+            }
+            center = (min + max) * 0.5f;
             radius = (max.X - min.X) * 0.5f;
             break;
         }

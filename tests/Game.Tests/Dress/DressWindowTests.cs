@@ -49,4 +49,25 @@ public class DressWindowTests : ScreenshotTest
     }
 
     (int w, int h, int[] rgb) Shot(int frames) => Shoot("DressLevel", frames);
+
+    [WindowFact]
+    public void Emission_is_its_colour_times_its_map_and_no_map_counts_as_white()
+    {
+        var (w, h, rgb) = Shoot(PastelRunway.DressEmissionCheck.SceneName, 3);
+        // the swatches sit at plus and minus a spacing from the middle, 4 units in front of a 60 degree camera
+        float unitsToPixels = h / 2f / (4f * MathF.Tan(MathF.PI / 6f));
+        int dx = (int)MathF.Round(PastelRunway.DressEmissionCheck.Spacing * unitsToPixels);
+        var expected = new (string what, (int, int, int) rgb)[]
+        {
+            ("white, no map", (255, 255, 255)),
+            ("white on grey", (128, 128, 128)),
+            ("orange on cyan", (0, 128, 0)),
+            ("black on white", (0, 0, 0)),
+        };
+        for (int i = 0; i < expected.Length; i++)
+        {
+            int x = w / 2 + (i % 2 == 0 ? -dx : dx), y = h / 2 + (i < 2 ? -dx : dx);
+            Near(expected[i].rgb, At(rgb, w, x, y), expected[i].what, 4);
+        }
+    }
 }

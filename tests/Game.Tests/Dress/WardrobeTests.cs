@@ -109,6 +109,29 @@ public class WardrobeTests : DressTest
         Assert.True(hat.min.Y > doll.transform.FindDeep(DollRig.Head)!.position.Y);
     }
 
+    [Theory]
+    [InlineData(15f)]
+    [InlineData(165f)]
+    [InlineData(-90f)]
+    public void A_turned_doll_is_dressed_like_an_upright_one(float yaw)
+    {
+        var upright = Body("Upright");
+        var turned = Body("Turned");
+        turned.transform.position = new Vector3(-0.6f, 0f, 2.2f);
+        turned.transform.rotation = VMath.Euler(0f, yaw, 0f);
+        Wardrobe.Attach(upright);
+        Wardrobe.Attach(turned);
+        // pieces are baked in their bone's space: the same doll gets the same meshes however she stands
+        foreach (var name in new[] { "Hair_Bob", "Hair_Long", Wardrobe.DefaultTop, "Shoes_Sneaker_L" })
+        {
+            var a = Piece(upright, name).GetComponent<MeshRenderer>()!.mesh!.vertices;
+            var b = Piece(turned, name).GetComponent<MeshRenderer>()!.mesh!.vertices;
+            Assert.Equal(a.Length, b.Length);
+            float worst = a.Zip(b, (p, q) => Vector3.Distance(p, q)).Max();
+            Assert.True(worst < 1e-4f, $"{name} moved by {worst} on a doll turned {yaw} degrees");
+        }
+    }
+
     [Fact]
     public void The_body_gives_way_to_the_wardrobe_torso_and_hair()
     {
