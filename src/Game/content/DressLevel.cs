@@ -169,7 +169,8 @@ public static class DressLevel
 /// <summary>
 /// Runs the level's menu and end: a click on Play starts the run, reaching the end of the track wins, a click
 /// on Collect banks the gems and goes on, a click on Restart after a fall tries again. With autoplay she
-/// presses Play herself and a scripted drag takes the lanes of <see cref="m_AutoLanes"/> in turn.
+/// presses Play herself and a scripted drag takes the lanes of <see cref="m_AutoLanes"/> in turn until a
+/// real finger touches the screen.
 /// </summary>
 public sealed class DressLevelDriver : Component
 {
@@ -200,6 +201,8 @@ public sealed class DressLevelDriver : Component
                 break;
             case GameState.Started:
                 if (gm.Player == null) break;
+                // a finger on the screen takes over from the scripted drag for the rest of the run
+                if (m_AutoPlay && Input.touchCount > 0) m_AutoPlay = false;
                 if (m_AutoPlay) AutoSteer(gm.Player);
                 if (gm.Player.transform.position.Z >= DressLevel.TrackLength)
                 {

@@ -117,6 +117,28 @@ public class DressLevelSceneTests : DressTest
     }
 
     [Fact]
+    public void Autoplay_takes_the_lanes_until_a_finger_touches_then_the_drag_steers()
+    {
+        SceneManager.Register(DressLevel.SceneName, DressLevel.BuildStandalone);
+        SceneManager.LoadSceneNow(DressLevel.SceneName);
+        var doll = GM.Player!.transform;
+        StepUntil(() => GM.m_GameState == GameState.Started, 300);
+        StepUntil(() => doll.position.Z > 10f, 600);
+        Assert.Equal(-DressLevel.Lane, doll.position.X, 3);
+
+        // the finger goes down and slides half a lane's width to the right; the script lets go of her
+        float half = DressLevel.Lane / 2f / DressLevel.DragToWorld * Screen.width;
+        Pointer(270f, true);
+        for (int i = 1; i <= 5; i++) Pointer(270f + half * i / 5f, true);
+        Assert.Equal(-DressLevel.Lane / 2f, doll.position.X, 3);
+        // past the row where the script would have crossed to the right lane, she stays where the finger left her
+        while (doll.position.Z < 40f) Pointer(270f + half, true);
+        Pointer(270f + half, false);
+        StepUntil(() => doll.position.Z > 50f, 600);
+        Assert.Equal(-DressLevel.Lane / 2f, doll.position.X, 3);
+    }
+
+    [Fact]
     public void Glitter_given_by_a_pickup_survives_the_save()
     {
         StartOnDollLevel(2);
