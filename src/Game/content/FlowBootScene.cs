@@ -22,6 +22,8 @@ public static class FlowBootScene
         FlowContent.AddManagers(catalogue, null);
         ServicesContent.AddAdjust();
         FlowContent.AddCamera(new Color(0.99f, 0.9f, 0.94f, 1f));
+        // the level scenes fog their far track; these scenes have no track
+        Engine.Rendering.RenderSettings.fog = false;
         var canvas = Canvas.Create("Canvas");
         var bg = FlowContent.Panel("Background", canvas.transform, new Vector2(0.5f, 0.5f), new Vector2(1080, 1920), new Color(1f, 0.88f, 0.93f, 1f));
         bg.GetComponent<RectTransform>()!.Fill();

@@ -14,6 +14,8 @@ public static class FlowIslandsScene
         var gm = FlowContent.AddManagers(_Catalogue, null);
         gm.m_GameState = GameState.Started;
         FlowContent.AddCamera(new Color(0.8f, 0.93f, 1f, 1f));
+        // the level scenes fog their far track; these scenes have no track
+        Engine.Rendering.RenderSettings.fog = false;
         var canvas = Canvas.Create("Canvas");
         var titles = string.Join("  ", _Catalogue.SceneDataBase.GetIslandOrderedList().Select(i => i.m_IslandTitle));
         FlowContent.Label("Islands", canvas.transform, new Vector2(0.5f, 0.6f), new Vector2(1000, 300), titles, 64, new Color(0.25f, 0.35f, 0.5f, 1f));

@@ -14,6 +14,16 @@ public class FlowTests : GameTest
         Step(2);
     }
 
+    void Tap(GameObject target)
+    {
+        var r = target.GetComponent<Engine.UI.RectTransform>()!.ScaledRect;
+        var screen = Engine.UI.Canvas.CanvasToScreen(new Vector2(r.X + r.Z / 2, r.Y + r.W / 2));
+        var topLeft = new Vector2(screen.X, Screen.height - screen.Y);
+        Platform.Enqueue(new RawInput { PrimaryDown = true, PointerInWindow = true, PointerTopLeft = topLeft });
+        Platform.Enqueue(new RawInput { PrimaryDown = false, PointerInWindow = true, PointerTopLeft = topLeft });
+        Step(2);
+    }
+
     [Fact]
     public void Boot_to_level_1_play_win_collect_then_level_2_and_the_islands_after_the_last_level_of_an_island()
     {
@@ -21,19 +31,23 @@ public class FlowTests : GameTest
         SceneManager.LoadSceneNow(Scenes.Boot);
         StepUntil(() => SceneManager.GetActiveScene().name == "Level1");
 
+        int banked = 0;
         for (int level = 1; level <= 2; level++)
         {
             StepSeconds(0.9f);
-            Click();
+            Tap(GM.Menu!.m_PlayButton!);
             Assert.Equal(GameState.Started, GM.m_GameState);
-            StepUntil(() => GM.m_GameState == GameState.Win, 400);
+            // she runs the whole track in the middle and takes the gems lying there
+            StepUntil(() => GM.m_GameState == GameState.Win, 2400);
             StepSeconds(0.75f + 1.5f + 0.4f);
             Assert.True(GM.Menu!.m_CollectGemButton!.activeSelf);
-            Assert.Equal("10", GM.Menu.m_CollectGemText!.text);
-            Click();
+            int gems = FlowLevelScene.Layouts[$"Level{level}"].Gems.Where(g => MathF.Abs(g.X) < 0.5f).Sum(g => g.Count);
+            Assert.Equal(gems.ToString(), GM.Menu.m_CollectGemText!.text);
+            Tap(GM.Menu.m_CollectGemButton);
             string next = level == 1 ? "Level2" : Scenes.Islands;
             StepUntil(() => SceneManager.GetActiveScene().name == next);
-            Assert.Equal(level * 10, GM.m_Coin);
+            banked += gems;
+            Assert.Equal(banked, GM.m_Coin);
             Assert.Equal(level + 1, GM.m_Level);
         }
 

@@ -209,7 +209,7 @@ public class GameManagerTests : GameTest
         Assert.Equal(1, LogCount("SDKEventManager.LowSimilarity 1"));
         var record = gm.SaveLoadManager!.LoadLevelData(1);
         Assert.Equal(0f, record.retainedSimilarity);
-        Assert.Equal(FlowLevelScene.DollPieces.Take(4), record.namesOfParts);
+        Assert.Equal(Wardrobe.Pieces.Where(p => p.Worn).Select(p => p.Name).Order(), record.namesOfParts!.Order());
 
         // the next (item) level starts dressed like that doll, with its standing
         gm.StartLevel();

@@ -30,6 +30,9 @@ public class AdsManagerTests : ServicesTest
     static void PlayToWin()
     {
         GM.EnablePlay();
+        // the run's gems, then straight to the finish
+        GM.EarnMoney(10);
+        Integration.LevelRun.SkipToFinish();
         StepUntil(() => GM.m_GameState == GameState.Win);
         StepSeconds(0.8f);
     }

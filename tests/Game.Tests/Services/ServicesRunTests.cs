@@ -17,7 +17,10 @@ public class ServicesRunTests : ServicesTest
         StepUntilWithWorkers(() => SDKEventManager.IsFirebaseForwarding);
         Assert.True(PublisherSdk.IsBannerShown);
 
-        Engine.Object.FindObjectOfType<FlowLevelDriver>()!.Play(GM);
+        GM.EnablePlay();
+        // the run's gems, then straight to the finish
+        GM.EarnMoney(10);
+        Integration.LevelRun.SkipToFinish();
         StepUntil(() => GM.m_GameState == GameState.Win);
         StepUntil(() => PublisherSdk.IsShowingFullscreenAd);
         StepSeconds(AdOverlay.InterstitialSeconds + 0.1f);

@@ -1,0 +1,214 @@
+using Engine;
+using Engine.Physics;
+using Engine.Rendering;
+
+namespace PastelRunway;
+
+/// <summary>
+/// Lays a level's track out from its <see cref="FlowLevelLayout"/>: tiled pastel floor pieces the runner
+/// stands on, side rails and walls that stop her steering, the clothes pickups, dye pools and spray
+/// gates, gem rows, trampolines, the finish, and scenery beside the track. Static pieces of one kind are
+/// merged into one mesh each; they cost a draw call per kind, not per tile.
+/// </summary>
+public static class FlowTrack
+{
+    const float FloorThickness = 1f;
+    const float TileLength = 3f;
+    const float RailHeight = 0.45f;
+    const float RailColliderHeight = 6f;
+
+    static readonly Color32[] s_Tiles = { new(255, 228, 240, 255), new(246, 236, 255, 255) };
+    static readonly Color32[] s_StepTiles = { new(214, 244, 230, 255), new(232, 250, 240, 255) };
+    static readonly Color32[] s_WaterTiles = { new(160, 220, 252, 255), new(178, 230, 255, 255) };
+    static readonly Color32 s_Side = new(255, 196, 220, 255);
+    static readonly Color32 s_Rail = new(255, 255, 255, 255);
+    static readonly Color32 s_Wall = new(255, 170, 205, 255);
+    static readonly Color32 s_WallTop = new(255, 236, 150, 255);
+
+    static Material? s_Plain;
+
+    /// <summary>One white lit material: every merged piece carries its colours in its vertices.</summary>
+    static Material Plain => s_Plain ??= new Material("TrackPlain") { color = Color.white };
+
+    public static Transform Build(FlowLevelLayout _Layout)
+    {
+        DollBody.DefineLayers();
+        var track = new GameObject("Track").transform;
+        Floors(track, _Layout);
+        Rails(track, _Layout);
+        foreach (var w in _Layout.Walls) Wall(track, w, _Layout);
+
+        var items = new GameObject("Items", track).transform;
+        foreach (var p in _Layout.Pickups)
+            DressPrefabs.ClothesPickup(p.Name, items, new Vector3(p.X, _Layout.GroundAt(p.Z), p.Z), p.Pieces.ToArray());
+        foreach (var d in _Layout.Dyes)
+        {
+            var at = new Vector3(d.X, _Layout.GroundAt(d.Z), d.Z);
+            if (d.Spray) DressPrefabs.SprayGate(d.Name, items, at, d.Color, d.Pattern, d.Groups);
+            else DressPrefabs.DyePool(d.Name, items, at, d.Color, d.Pattern, d.Groups, d.Material);
+        }
+        int row = 0;
+        foreach (var g in _Layout.Gems)
+        {
+            var group = MenuCheckScenes.AddGemRow(new Vector3(g.X, _Layout.GroundAt(g.Z) + g.Height, g.Z), g.Count, g.Spacing);
+            group.gameObject.name = "Gems" + row++;
+            group.m_UpPosition = g.Height + 1.4f;
+            group.transform.SetParent(items, true);
+        }
+        foreach (var t in _Layout.Trampolines)
+        {
+            var tramp = TrambolinePrefab.Build(t.Name, new Vector3(t.X, _Layout.GroundAt(t.Z), t.Z), new Vector3(t.X, t.LandY, t.LandZ), t.TwoPhase, t.Speed);
+            tramp.transform.SetParent(items, true);
+            tramp.m_JumpTarget?.SetParent(items, true);
+        }
+        FlowFinish.Build(track, _Layout.FinishZ, _Layout.GroundAt(_Layout.FinishZ), _Layout.Width);
+        Scenery(track, _Layout);
+        return track;
+    }
+
+    static void Floors(Transform _Track, FlowLevelLayout _Layout)
+    {
+        var parts = new List<(Mesh, Matrix4x4, Color32?)>();
+        var tile = Primitives.Box(Vector3.One);
+        float w = _Layout.Width;
+        int n = 0;
+        foreach (var f in _Layout.Floors)
+        {
+            var go = new GameObject("Floor" + n++, _Track);
+            go.layer = DollBody.GroundLayer;
+            float len = f.To - f.From;
+            go.transform.localPosition = new Vector3(0f, f.Top - FloorThickness * 0.5f, (f.From + f.To) * 0.5f);
+            go.AddComponent<BoxCollider>().size = new Vector3(w, FloorThickness, len);
+
+            var colours = f.Water ? s_WaterTiles : f.Top > 0.05f ? s_StepTiles : s_Tiles;
+            // tiles in two tones, in step with the world so neighbouring pieces continue the pattern
+            int first = (int)MathF.Floor(f.From / TileLength);
+            for (int k = first; k * TileLength < f.To; k++)
+            {
+                float z0 = MathF.Max(f.From, k * TileLength), z1 = MathF.Min(f.To, (k + 1) * TileLength);
+                if (z1 - z0 < 1e-3f) continue;
+                var m = Matrix4x4.CreateScale(w, FloorThickness, z1 - z0) * Matrix4x4.CreateTranslation(0f, f.Top - FloorThickness * 0.5f, (z0 + z1) * 0.5f);
+                parts.Add((tile, m, colours[((k % 2) + 2) % 2]));
+            }
+            // a darker skirt below the tiles shows the edge of a step
+            var skirt = Matrix4x4.CreateScale(w + 0.2f, FloorThickness * 2f, len) * Matrix4x4.CreateTranslation(0f, f.Top - FloorThickness * 1.2f, (f.From + f.To) * 0.5f);
+            parts.Add((tile, skirt, s_Side));
+        }
+        Merged("FloorMesh", _Track, parts);
+    }
+
+    static void Rails(Transform _Track, FlowLevelLayout _Layout)
+    {
+        float from = _Layout.Floors.Min(f => f.From), to = _Layout.Floors.Max(f => f.To);
+        float half = _Layout.Width * 0.5f;
+        var parts = new List<(Mesh, Matrix4x4, Color32?)>();
+        var post = Primitives.Cylinder(0.09f, 1f, 8);
+        var bar = Primitives.Box(Vector3.One);
+        foreach (float side in new[] { -1f, 1f })
+        {
+            // one tall collider per side, so she never steps off the track; only a low rail shows
+            var go = new GameObject(side < 0 ? "RailLeft" : "RailRight", _Track);
+            go.layer = DollBody.WallLayer;
+            go.transform.localPosition = new Vector3(side * (half + 0.15f), 0f, (from + to) * 0.5f);
+            go.AddComponent<BoxCollider>().size = new Vector3(0.3f, RailColliderHeight, to - from);
+
+            foreach (var f in _Layout.Floors)
+            {
+                float len = f.To - f.From;
+                parts.Add((bar, Matrix4x4.CreateScale(0.14f, 0.12f, len) * Matrix4x4.CreateTranslation(side * (half + 0.05f), f.Top + RailHeight, (f.From + f.To) * 0.5f), s_Rail));
+                for (float z = MathF.Ceiling(f.From / 2f) * 2f; z < f.To; z += 2f)
+                    parts.Add((post, Matrix4x4.CreateScale(1f, RailHeight, 1f) * Matrix4x4.CreateTranslation(side * (half + 0.05f), f.Top + RailHeight * 0.5f, z), s_Rail));
+            }
+        }
+        Merged("RailMesh", _Track, parts);
+    }
+
+    static void Wall(Transform _Track, FlowLevelLayout.Wall _Wall, FlowLevelLayout _Layout)
+    {
+        const float thickness = 0.3f;
+        float len = _Wall.To - _Wall.From;
+        float half = _Layout.Width * 0.5f;
+        // a wall runs from its x out to the rail on its side
+        float outer = MathF.Sign(_Wall.X == 0f ? 1f : _Wall.X) * half;
+        float inner = _Wall.X;
+        float cx = (inner + outer) * 0.5f, wx = MathF.Max(thickness, MathF.Abs(outer - inner));
+        float y = _Layout.GroundAt((_Wall.From + _Wall.To) * 0.5f);
+        var go = new GameObject("Wall", _Track);
+        go.layer = DollBody.WallLayer;
+        go.transform.localPosition = new Vector3(cx, y + RailColliderHeight * 0.5f - 1f, (_Wall.From + _Wall.To) * 0.5f);
+        go.AddComponent<BoxCollider>().size = new Vector3(wx, RailColliderHeight, len);
+        var parts = new List<(Mesh, Matrix4x4, Color32?)>
+        {
+            (Primitives.RoundedBox(new Vector3(wx, _Wall.Height, len), 0.12f, 2), Matrix4x4.CreateTranslation(0f, 1f - RailColliderHeight * 0.5f + _Wall.Height * 0.5f, 0f), s_Wall),
+            (Primitives.RoundedBox(new Vector3(wx + 0.06f, 0.14f, len + 0.06f), 0.06f, 2), Matrix4x4.CreateTranslation(0f, 1f - RailColliderHeight * 0.5f + _Wall.Height, 0f), s_WallTop),
+        };
+        Merged("WallMesh", go.transform, parts);
+    }
+
+    /// <summary>Soft hills, round trees and clouds either side of the track; seeded, so every run looks the same.</summary>
+    static void Scenery(Transform _Track, FlowLevelLayout _Layout)
+    {
+        float from = _Layout.Floors.Min(f => f.From) - 20f, to = _Layout.Floors.Max(f => f.To) + 40f;
+        float half = _Layout.Width * 0.5f;
+        bool water = _Layout.Floors.Any(f => f.Water);
+        var parts = new List<(Mesh, Matrix4x4, Color32?)>();
+        var ground = Primitives.Box(Vector3.One);
+        parts.Add((ground, Matrix4x4.CreateScale(140f, 1f, to - from) * Matrix4x4.CreateTranslation(0f, -2.6f, (from + to) * 0.5f),
+            water ? new Color32(140, 210, 250, 255) : new Color32(196, 238, 210, 255)));
+
+        var ball = Primitives.Sphere(0.5f, 12);
+        var trunk = Primitives.Cylinder(0.12f, 1f, 8);
+        var cone = Primitives.Cone(0.5f, 1f, 10);
+        Color32[] leaves = { new(255, 182, 210, 255), new(180, 230, 200, 255), new(200, 190, 255, 255), new(255, 222, 160, 255) };
+        uint seed = 2166136261u;
+        foreach (char c in _Layout.File) seed = (seed ^ c) * 16777619u;
+        float Next() { seed = seed * 1664525u + 1013904223u; return (seed >> 8) / 16777216f; }
+
+        for (float z = from; z < to; z += 3.2f)
+        {
+            foreach (float side in new[] { -1f, 1f })
+            {
+                float x = side * (half + 2.2f + Next() * 9f);
+                float s = 0.8f + Next() * 0.9f;
+                var colour = leaves[(int)(Next() * leaves.Length) % leaves.Length];
+                float zz = z + Next() * 2f;
+                if (water)
+                {
+                    // little islands with a palm-like puff
+                    parts.Add((ball, Matrix4x4.CreateScale(2.2f * s, 0.5f * s, 2.2f * s) * Matrix4x4.CreateTranslation(x, -2.1f, zz), new Color32(255, 236, 190, 255)));
+                    parts.Add((trunk, Matrix4x4.CreateScale(s, 1.6f * s, s) * Matrix4x4.CreateTranslation(x, -2f + 0.8f * s, zz), new Color32(210, 170, 140, 255)));
+                    parts.Add((ball, Matrix4x4.CreateScale(1.3f * s, 0.7f * s, 1.3f * s) * Matrix4x4.CreateTranslation(x, -2f + 1.7f * s, zz), new Color32(150, 225, 170, 255)));
+                    continue;
+                }
+                if (Next() < 0.55f)
+                {
+                    parts.Add((trunk, Matrix4x4.CreateScale(s, 1.2f * s, s) * Matrix4x4.CreateTranslation(x, -2.1f + 0.6f * s, zz), new Color32(220, 180, 160, 255)));
+                    parts.Add((ball, Matrix4x4.CreateScale(1.4f * s) * Matrix4x4.CreateTranslation(x, -2.1f + 1.7f * s, zz), colour));
+                }
+                else
+                    parts.Add((cone, Matrix4x4.CreateScale(1.2f * s, 2.2f * s, 1.2f * s) * Matrix4x4.CreateTranslation(x, -2.1f + 1.1f * s, zz), colour));
+            }
+        }
+        Merged("Scenery", _Track, parts);
+
+        var clouds = new List<(Mesh, Matrix4x4, Color32?)>();
+        for (float z = from; z < to; z += 24f)
+        {
+            float x = (Next() - 0.5f) * 50f, y = 9f + Next() * 5f;
+            for (int k = 0; k < 3; k++)
+                clouds.Add((ball, Matrix4x4.CreateScale(3.2f - k * 0.6f, 1.6f - k * 0.2f, 2f) * Matrix4x4.CreateTranslation(x + (k - 1) * 1.7f, y + (k == 1 ? 0.5f : 0f), z + 40f), new Color32(255, 255, 255, 255)));
+        }
+        var cm = Merged("Clouds", _Track, clouds);
+        cm.sharedMaterial = new Material("Cloud") { color = Color.white };
+        cm.sharedMaterial.SetColor("_EmissionColor", new Color(0.35f, 0.35f, 0.38f, 1f));
+    }
+
+    static MeshRenderer Merged(string _Name, Transform _Parent, List<(Mesh, Matrix4x4, Color32?)> _Parts)
+    {
+        var r = new GameObject(_Name, _Parent).AddComponent<MeshRenderer>();
+        r.mesh = Primitives.Combine(_Parts);
+        r.mesh.name = _Name;
+        r.sharedMaterial = Plain;
+        return r;
+    }
+}

@@ -1,0 +1,132 @@
+using Engine;
+using Engine.Save;
+using Engine.UI;
+using PastelRunway;
+
+namespace Game.Tests.Integration;
+
+/// <summary>
+/// The game as shipped, from its boot scene with a fresh data folder, played with the pointer only:
+/// the unlock screen, Play, a slide to the left pickup of the first pair, back to the middle for the
+/// gems, the finish, the end screen's collect button, and the next level with the saved doll.
+/// </summary>
+public class EndToEndTests : GameTest
+{
+    Vector2 m_Pointer;
+    bool m_Down;
+
+    void Pointer(Vector2 _Screen, bool _Down)
+    {
+        m_Pointer = _Screen;
+        m_Down = _Down;
+        Platform.Enqueue(new RawInput { PointerTopLeft = new Vector2(_Screen.X, Screen.height - _Screen.Y), PrimaryDown = _Down, PointerInWindow = true });
+        Step();
+    }
+
+    void Tap(GameObject _Target)
+    {
+        var r = _Target.GetComponent<RectTransform>()!.ScaledRect;
+        var at = Canvas.CanvasToScreen(new Vector2(r.X + r.Z / 2, r.Y + r.W / 2));
+        Pointer(at, true);
+        Pointer(at, false);
+    }
+
+    /// <summary>Presses, slides sideways by that many world units over a few frames and keeps holding.</summary>
+    void Slide(float _WorldX)
+    {
+        var start = new Vector2(Screen.width * 0.5f, Screen.height * 0.3f);
+        Pointer(start, true);
+        float dx = _WorldX / FlowLevelScene.SlideWidth * Screen.width;
+        for (int i = 1; i <= 10; i++) Pointer(start + new Vector2(dx * i / 10f, 0f), true);
+    }
+
+    static bool Shown(GameObject? _Panel) => _Panel != null && _Panel.activeInHierarchy && MathF.Abs(_Panel.transform.localScale.X - 1f) < 0.01f;
+
+    static Transform Doll => GM.Player!.transform;
+
+    static bool Wears(string _Piece)
+        => GM.Player!.GetComponentsInChildren<ClothesController>(true).Any(c => c.gameObject.name == _Piece && c.gameObject.activeSelf);
+
+    [Fact]
+    public void Boot_to_level_2_played_with_the_pointer_dresses_banks_and_carries_the_doll()
+    {
+        Scenes.RegisterAll();
+        Assert.Null(FlowContent.LoadError);
+        ServicesStartup.Run();
+        SceneManager.LoadSceneNow(Scenes.Boot);
+        StepUntil(() => SceneManager.GetActiveScene().name == "Level1");
+        var layout = FlowLevelScene.Layouts["Level1"];
+
+        // a first doll level opens on its unlock screen, then the level menu
+        StepUntil(() => Shown(GM.Menu!.m_UnlockedToyButton));
+        Tap(GM.Menu!.m_UnlockedToyButton!);
+        StepUntil(() => Shown(GM.Menu!.m_PlayButton));
+        Assert.True(PublisherSdk.IsInitialized);
+        Tap(GM.Menu!.m_PlayButton!);
+        Assert.Equal(GameState.Started, GM.m_GameState);
+
+        // the first pair of pickups: slide onto the left one and run through it
+        var row = layout.Pickups.Min(p => p.Z);
+        var left = layout.Pickups.Single(p => p.Z == row && p.X < 0f);
+        var right = layout.Pickups.Single(p => p.Z == row && p.X > 0f);
+        Slide(left.X);
+        Assert.Equal(left.X, Doll.position.X, 0.05f);
+        StepUntil(() => Doll.position.Z > row + 1f);
+        var taken = left.Pieces[0].Piece;
+        Assert.True(Wears(taken), $"she should wear {taken}");
+        Assert.False(Wears(right.Pieces[0].Piece));
+
+        // back to the middle, where the gem rows lie, for the rest of the run
+        Pointer(m_Pointer, false);
+        Slide(-left.X);
+        Assert.Equal(0f, Doll.position.X, 0.05f);
+        StepUntil(() => GM.m_GameState != GameState.Started, 3000);
+        Assert.Equal(GameState.Endgame, GM.m_GameState);
+        Pointer(m_Pointer, false);
+        StepUntil(() => GM.m_GameState == GameState.Win, 120);
+
+        // the interstitial of the win covers the end screen until its close button is tapped
+        var ad = Engine.Object.FindObjectOfType<AdOverlay>()!;
+        StepUntil(() => ad.IsShowingFullscreen, 120);
+        StepUntil(() => ad.IsCloseOffered, 300);
+        Tap(ad.m_CloseButton!.gameObject);
+        Assert.False(ad.IsShowingFullscreen);
+        StepUntil(() => Shown(GM.Menu!.m_CollectGemButton), 300);
+        int gems = GM.m_LevelCoin;
+        Assert.True(gems >= layout.Gems.Where(g => MathF.Abs(g.X) < 0.5f && g.Z > row + 10f).Sum(g => g.Count), $"only {gems} gems");
+        Assert.Equal(gems.ToString(), GM.Menu!.m_CollectGemText!.text);
+        Tap(GM.Menu.m_CollectGemButton!);
+        StepUntil(() => SceneManager.GetActiveScene().name == "Level2" && GM.Player != null);
+        Step();
+
+        // banked and saved; the doll of level 1 was saved and is pasted onto the item level's doll
+        Assert.Equal(gems, GM.m_Coin);
+        Assert.Equal(2, SaveFile.Load("level", "GameData.sav", 0));
+        Assert.Equal(gems, SaveFile.Load("coin", "GameData.sav", 0));
+        var saved = GM.SaveLoadManager!.LoadLevelData(1).namesOfParts!;
+        Assert.Contains(taken, saved);
+        Assert.True(Wears(taken));
+        var shown = GM.Player!.GetComponentsInChildren<ClothesController>(false).Select(c => c.gameObject.name).Order();
+        Assert.Equal(saved.Order(), shown);
+        Assert.Equal(GameState.PreStart, GM.m_GameState);
+    }
+
+    [Fact]
+    public void The_shipped_layouts_all_read_and_each_level_scene_builds_with_a_reachable_finish()
+    {
+        Scenes.RegisterAll();
+        Assert.Null(FlowContent.LoadError);
+        var catalogue = FlowContent.Catalogue!;
+        foreach (var level in catalogue.Levels)
+        {
+            SceneManager.LoadSceneNow(level.name);
+            Step();
+            var layout = FlowLevelScene.Layouts[level.name];
+            Assert.NotNull(GM.Player);
+            Assert.Equal(layout.FinishZ, Engine.Object.FindObjectOfType<FlowFinish>()!.transform.position.Z);
+            Assert.Equal(layout.Pickups.Count, Engine.Object.FindObjectsOfType<DressCollectable>().Count);
+            Assert.Equal(layout.Gems.Sum(g => g.Count), Engine.Object.FindObjectsOfType<CoinScript>().Count);
+            Assert.Equal(level.m_TransportationType == TransportationType.Car, GM.Player!.m_CarMesh != null);
+        }
+    }
+}

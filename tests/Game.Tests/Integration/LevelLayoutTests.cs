@@ -1,0 +1,96 @@
+using Engine;
+using PastelRunway;
+
+namespace Game.Tests.Integration;
+
+public class LevelLayoutTests : GameTest
+{
+    const string Good = """
+        {"width": 6, "items": [
+          {"prefab": "Floor", "z": -10, "length": 80},
+          {"prefab": "Floor", "z": 20, "length": 10, "y": 0.5},
+          {"prefab": "Wall", "x": 0.4, "z": 12, "length": 6},
+          {"prefab": "ClothesPickup", "x": -1.4, "z": 10, "pieces": ["Hair_Long", {"piece": "Hat_Sun", "color": "#FFCC00", "pattern": "Dots", "material": "Glitter"}]},
+          {"prefab": "DyePool", "x": 1.4, "z": 24, "color": "#FF9EC780", "pattern": "Stripes", "groups": ["Hoodie", "TShirt"]},
+          {"prefab": "SprayGate", "x": -1.4, "z": 30, "color": "#FFFFFF", "groups": ["Shoes"]},
+          {"prefab": "GemRow", "z": 40, "count": 3},
+          {"prefab": "Trampoline", "z": 44, "landZ": 56, "twoPhase": true},
+          {"prefab": "Finish", "z": 60}
+        ]}
+        """;
+
+    [Fact]
+    public void A_layout_reads_every_prefab_with_its_place_and_defaults()
+    {
+        var l = FlowLevelLayout.Parse(Good, "Good.json");
+        Assert.Equal(60f, l.FinishZ);
+        Assert.Equal(new[] { (-10f, 70f, 0f), (20f, 30f, 0.5f) }, l.Floors.Select(f => (f.From, f.To, f.Top)));
+        Assert.Equal(0.5f, l.GroundAt(24f));
+        Assert.Equal(0f, l.GroundAt(31f));
+        Assert.Equal((0.4f, 12f, 18f, 1.2f), (l.Walls[0].X, l.Walls[0].From, l.Walls[0].To, l.Walls[0].Height));
+        var pickup = l.Pickups.Single();
+        Assert.Equal(new DressPrefabs.Look("Hair_Long"), pickup.Pieces[0]);
+        Assert.Equal(new DressPrefabs.Look("Hat_Sun", new Color32(255, 204, 0, 255), Wardrobe.Dots, Wardrobe.Glitter), pickup.Pieces[1]);
+        var pool = l.Dyes[0];
+        Assert.Equal((false, Wardrobe.Stripes, (int?)null), (pool.Spray, pool.Pattern, pool.Material));
+        Assert.Equal((Color)new Color32(255, 158, 199, 128), pool.Color);
+        Assert.Equal(new[] { DressGroups.Hoodie, DressGroups.TShirt }, pool.Groups);
+        Assert.Equal((true, Wardrobe.NoPattern), (l.Dyes[1].Spray, l.Dyes[1].Pattern));
+        Assert.Equal((0f, 40f, 3, 1.6f), (l.Gems[0].X, l.Gems[0].Z, l.Gems[0].Count, l.Gems[0].Spacing));
+        Assert.Equal((56f, 0f, true), (l.Trampolines[0].LandZ, l.Trampolines[0].LandY, l.Trampolines[0].TwoPhase));
+    }
+
+    public static TheoryData<string, string, string> BadLayouts() => new()
+    {
+        { "\"prefab\": \"Finish\", \"z\": 60", "\"prefab\": \"Goal\", \"z\": 60", "$.items[8].prefab: must be one of Floor, Wall, ClothesPickup, DyePool, SprayGate, GemRow, Trampoline, Finish (value: \"Goal\")" },
+        { "\"count\": 3", "\"count\": 3, \"colour\": 1", "$.items[6].colour: is not a setting of GemRow (it takes x, z, count, spacing, height) (value: 1)" },
+        { "\"count\": 3", "\"count\": 0", "$.items[6].count: must be between 1 and 40 (value: 0)" },
+        { "\"x\": -1.4, \"z\": 10", "\"x\": -9, \"z\": 10", "$.items[3].x: must be between -3 and 3 (value: -9)" },
+        { "\"Hair_Long\"", "\"Hair_Mohawk\"", "$.items[3].pieces[0]: names no piece of the wardrobe (value: \"Hair_Mohawk\")" },
+        { "\"piece\": \"Hat_Sun\"", "\"piece\": \"Torso_Full\"", "$.items[3].pieces[1].piece: names no piece of the wardrobe (value: \"Torso_Full\")" },
+        { "\"pattern\": \"Dots\"", "\"pattern\": \"Paisley\"", "$.items[3].pieces[1].pattern: must be a pattern: None, Stripes, Dots, Checks, Hearts, Stars, Zigzag, Plaid, Rainbow (value: \"Paisley\")" },
+        { "\"#FF9EC780\"", "\"pink\"", "$.items[4].color: must be a colour written #RRGGBB or #RRGGBBAA (value: \"pink\")" },
+        { "[\"Hoodie\", \"TShirt\"]", "[\"Hoodie\", \"Cape\"]", "$.items[4].groups[1]: must be a clothing group: Torso, Hair, Hoodie, Shoes, Shorts, LongShorts, Skirt, LongSkirt, TShirt, Bikini, Accessories, Other, SkirtBody (value: \"Cape\")" },
+        { "[\"Shoes\"]", "[]", "$.items[5].groups: must be a list of at least one clothing group (value: [])" },
+        { "\"z\": 40", "\"z\": \"forty\"", "$.items[6].z: must be a number (value: \"forty\")" },
+        { "\"landZ\": 56", "\"landZ\": 40", "Trampoline 'Trampoline7': landZ must lie ahead of z 44 (value: 40)" },
+        { ",\n  {\"prefab\": \"Finish\", \"z\": 60}", "", "$.items: has no Finish" },
+        { "\"prefab\": \"Finish\", \"z\": 60", "\"prefab\": \"Finish\", \"z\": 69", "$.items: has no Floor under the finish and 2 past it (z 69)" },
+        { "\"z\": -10, \"length\": 80", "\"z\": 1, \"length\": 80", "$.items: has no Floor under the start (z 0)" },
+        { "\"width\": 6", "\"width\": 60", "$.width: must be between 3 and 12 (value: 60)" },
+        { "{\"width\"", "[{\"width\"", "not valid JSON" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadLayouts))]
+    public void A_bad_layout_is_rejected_naming_the_file_the_place_and_the_value(string _Find, string _Replace, string _Message)
+    {
+        Assert.Contains(_Find, Good);
+        var e = Assert.Throws<CatalogueException>(() => FlowLevelLayout.Parse(Good.Replace(_Find, _Replace), "Level7.json"));
+        Assert.StartsWith("Level7.json: ", e.Message);
+        Assert.Contains(_Message, e.Message);
+    }
+
+    [Fact]
+    public void A_bad_layout_file_stops_the_game_at_its_boot_scene_with_the_message()
+    {
+        var folder = Path.Combine(DataDir, "levels");
+        Directory.CreateDirectory(folder);
+        foreach (var f in Directory.GetFiles(FlowLevelLayout.ShippedFolder)) File.Copy(f, Path.Combine(folder, Path.GetFileName(f)));
+        var bad = Path.Combine(folder, "Level2.json");
+        File.WriteAllText(bad, File.ReadAllText(bad).Replace("\"prefab\": \"Finish\"", "\"prefab\": \"Goal\""));
+        FlowLevelLayout.Folder = folder;
+        try
+        {
+            Register(MakeCatalogue(new[] { 3 }, maxLevel: 3));
+            SceneManager.LoadSceneNow(Scenes.Boot);
+            Step(30);
+            string expected = bad + ": $.items[";
+            Assert.StartsWith(expected, FlowContent.LoadError);
+            Assert.Contains(Engine.Object.FindObjectsOfType<Engine.UI.Text>(), t => t.text.StartsWith(expected) && t.text.EndsWith("(value: \"Goal\")"));
+            Assert.Equal(Scenes.Boot, SceneManager.GetActiveScene().name);
+            Assert.False(SceneManager.IsRegistered("Level1"));
+        }
+        finally { FlowLevelLayout.Folder = FlowLevelLayout.ShippedFolder; }
+    }
+}
