@@ -126,7 +126,10 @@ public class EndToEndTests : GameTest
             Assert.Equal(layout.FinishZ, Engine.Object.FindObjectOfType<FlowFinish>()!.transform.position.Z);
             Assert.Equal(layout.Pickups.Count, Engine.Object.FindObjectsOfType<DressCollectable>().Count);
             Assert.Equal(layout.Gems.Sum(g => g.Count), Engine.Object.FindObjectsOfType<CoinScript>().Count);
-            Assert.Equal(level.m_TransportationType == TransportationType.Car, GM.Player!.m_CarMesh != null);
+            bool car = level.m_TransportationType == TransportationType.Car;
+            Assert.Equal(car, GM.Player!.m_CarMesh != null);
+            // in a car her right hand holds the wheel
+            Assert.Equal(car, GM.Player.GetComponentInChildren<PlayerIKControl>()!.m_IKTarget != null);
         }
     }
 }
