@@ -52,6 +52,9 @@ public sealed class FlowAutoplay : Component
 
     const float TapPause = 0.8f;
 
+    const float EndScreenLook = 1.5f;
+
+    float m_EndScreenSince = float.NaN;
     int m_TapFrames;
     float m_NextTap;
     bool m_Holding;
@@ -116,7 +119,10 @@ public sealed class FlowAutoplay : Component
                 break;
             case GameState.Win:
                 platform.Down = m_Holding = false;
-                if (Shown(menu.m_CollectGemButton)) Tap(platform, menu.m_CollectGemButton!);
+                // a look at the end screen before collecting
+                if (!Shown(menu.m_CollectGemButton)) m_EndScreenSince = float.NaN;
+                else if (float.IsNaN(m_EndScreenSince)) m_EndScreenSince = Time.unscaledTime;
+                else if (Time.unscaledTime - m_EndScreenSince >= EndScreenLook) Tap(platform, menu.m_CollectGemButton!);
                 break;
             case GameState.Fail:
                 platform.Down = m_Holding = false;
