@@ -31,8 +31,26 @@ public sealed class FlowFinish : Component
             gm.Player.transform.DORotate(new Vector3(0f, 180f, 0f), 0.5f).SetEase(Ease.OutQuad).SetLink(gm.Player.gameObject);
         }
         Haptics.Haptic(HapticTypes.Success);
+        FrameTheDoll(gm);
         m_Confetti?.Play();
         Invoke(nameof(Finish), m_WinDelay);
+    }
+
+    /// <summary>Where the camera settles, from the doll: far and low enough that she stands between the top bar and the end screen's card.</summary>
+    public static readonly Vector3 CameraFromDoll = new(0f, 2.6f, -8.5f);
+    public const float CameraPitch = 27f;
+    public const float CameraGlide = 1.2f;
+
+    static void FrameTheDoll(GameManager _GM)
+    {
+        var cam = _GM.Cam;
+        var doll = _GM.Player;
+        if (cam == null || doll == null) return;
+        cam.GetComponent<FollowPlayer>()?.DisableFollow();
+        var t = cam.transform;
+        var at = doll.transform.position;
+        t.DOMove(new Vector3(at.X * 0.5f, at.Y, at.Z) + CameraFromDoll, CameraGlide).SetEase(Ease.InOutQuad).SetLink(cam.gameObject);
+        t.DORotate(new Vector3(CameraPitch, 0f, 0f), CameraGlide).SetEase(Ease.InOutQuad).SetLink(cam.gameObject);
     }
 
     void Finish()
