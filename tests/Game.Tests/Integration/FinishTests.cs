@@ -32,6 +32,7 @@ public class FinishTests : GameTest
         if (!_Ends) return;
         Assert.Equal(State.Pose, GM.Player!.m_State);
         Assert.True(finish.m_Confetti!.isPlaying);
+        Assert.False(GM.Cam!.GetComponent<FollowPlayer>()!.m_CanFollow);
         StepSeconds(0.6f);
         Assert.Equal(180f, GM.Player.transform.eulerAngles.Y, 1f);
         Assert.Equal(GameState.Endgame, GM.m_GameState);
