@@ -26,10 +26,12 @@ public sealed partial class GameManager
         Save();
     }
 
+    /// <summary>Banks the level's gems; they are then no longer unbanked, so the other end-screen button banks nothing more.</summary>
     public void SetCollectedMoney(int _Multiplier)
     {
         m_LevelCoin *= _Multiplier;
         m_Coin += m_LevelCoin;
+        m_LevelCoin = 0;
         Save();
     }
 

@@ -74,9 +74,7 @@ public sealed partial class GameManager
         else if (m_TripleGemRV)
         {
             m_TripleGemRV = false;
-            if (_Watched) m_LevelCoin *= 3;
-            m_Coin += m_LevelCoin;
-            Save();
+            SetCollectedMoney(_Watched ? 3 : 1);
             if (_Watched) Need(SDKEventManager).GemThreeX(m_Level);
             StartLevel();
         }

@@ -102,7 +102,7 @@ public sealed partial class SaveLoadManager : Component
     /// A file-name form of any text that stays inside its folder and keeps different texts apart:
     /// lower-case and case-less letters, digits and '-' are kept, every other character becomes
     /// "_" and its four hex digits (so "_" itself is escaped too). Case is escaped because some
-    /// file systems ignore it. Long results are cut and end in a hash of the whole text.
+    /// file systems ignore it. Results over 120 UTF-8 bytes are cut and end in a hash of the whole text.
     /// </summary>
     public static string SafeFileName(string _Text)
     {
@@ -114,10 +114,19 @@ public sealed partial class SaveLoadManager : Component
             if (keep) sb.Append(c);
             else sb.Append('_').Append(((int)c).ToString("x4"));
         }
-        const int MaxLength = 120;
-        if (sb.Length <= MaxLength) return sb.ToString();
+        // file systems limit names in bytes, and a kept letter may take three
+        const int MaxBytes = 120;
+        if (Encoding.UTF8.GetByteCount(sb.ToString()) <= MaxBytes) return sb.ToString();
         var hash = Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(_Text)), 0, 8).ToLowerInvariant();
-        return sb.ToString(0, MaxLength - 17) + "~" + hash;
+        // only single (not surrogate) characters are kept, so each is 1, 2 or 3 bytes
+        int cut = 0, bytes = 0;
+        for (; cut < sb.Length; cut++)
+        {
+            int n = sb[cut] < 0x80 ? 1 : sb[cut] < 0x800 ? 2 : 3;
+            if (bytes + n > MaxBytes - 17) break;
+            bytes += n;
+        }
+        return sb.ToString(0, cut) + "~" + hash;
     }
 
     // --- clearing ---

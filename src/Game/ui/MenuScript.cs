@@ -63,10 +63,11 @@ public sealed class MenuScript : Component
     {
         CanvasRect = GetComponent<RectTransform>();
         var gm = GM;
+        // the pulse switch outlives scenes: a reset saved game turns it back on
+        if (gm != null) Haptics.Enabled = gm.m_Haptics;
         if (gm != null && !gm.m_Haptics)
         {
             if (m_ToggleLever != null) m_ToggleLever.anchoredPosition.X = -m_ToggleLever.anchoredPosition.X;
-            Haptics.Enabled = false;
             if (m_ToggleBackground != null) m_ToggleBackground.color = m_DeActiveColor;
         }
         // the desktop build has no consent screen: consent never applies here

@@ -69,6 +69,33 @@ public class GemAndRewardedTests : GameTest
         Assert.Equal(balance, SavedCoin(DataDir));
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_end_screen_banks_the_level_gems_once_whichever_button_comes_first(bool tripleFirst)
+    {
+        // the next scene loads over several frames, so the other end-screen button can still be tapped
+        var gm = Level(level: 3, coin: 100);
+        gm.EarnMoney(7);
+        gm.WinLevel();
+        StepSeconds(0.8f);
+        if (tripleFirst)
+        {
+            gm.TripleGemRV();
+            Ads.RewardedWatched("unit-1", "reward");
+            gm.Menu!.CollectGem();
+        }
+        else
+        {
+            gm.Menu!.CollectGem();
+            gm.TripleGemRV();
+            Ads.RewardedWatched("unit-1", "reward");
+        }
+        int expected = tripleFirst ? 121 : 107;
+        Assert.Equal(expected, gm.m_Coin);
+        Assert.Equal(expected, SavedCoin(DataDir));
+    }
+
     public enum Offer { VIP, DollVIP, TripleGem, ItemUpgrade, GainGem }
 
     [Theory]

@@ -118,11 +118,15 @@ public class SaveStoreTests : GameTest
     [Fact]
     public void Island_file_names_keep_different_titles_apart()
     {
-        var titles = new[] { "a b", "a_b", "a_0020b", "A b", "a-b", "ab", "星光", "星光 ", new string('x', 300), new string('x', 299) + "y" };
+        var titles = new[] { "a b", "a_b", "a_0020b", "A b", "a-b", "ab", "星光", "星光 ", new string('x', 300), new string('x', 299) + "y",
+            new string('星', 300), new string('星', 299) + "光" };
         var files = titles.Select(SaveLoadManager.IslandFile).ToList();
         Assert.Equal(titles.Length, files.Distinct(StringComparer.OrdinalIgnoreCase).Count());
         Assert.Equal(files, titles.Select(SaveLoadManager.IslandFile));
-        Assert.All(files, f => Assert.True(Path.GetFileName(f).Length < 200));
+        // names are limited to 255 bytes on common file systems
+        Assert.All(files, f => Assert.True(System.Text.Encoding.UTF8.GetByteCount(Path.GetFileName(f)) < 200));
+        m_Store.SaveIslandData(new IslandData { islandName = titles[^1], claimedUpgradeIDs = new List<int> { 2 } });
+        Assert.Equal(new List<int> { 2 }, m_Store.LoadIslandData(titles[^1]).claimedUpgradeIDs);
     }
 
     [Fact]

@@ -49,6 +49,20 @@ public class MenuScriptTests : MenuTest
     }
 
     [Fact]
+    public void A_level_with_haptics_saved_on_turns_them_back_on_after_one_that_had_them_off()
+    {
+        // as after the debug menu's reset: the saved switch is back on, the pulses must be too
+        LoadMenu(haptics: false);
+        Assert.False(Haptics.Enabled);
+
+        var menu = LoadMenu(haptics: true);
+
+        Assert.True(Haptics.Enabled);
+        Assert.True(menu.m_ToggleLever!.anchoredPosition.X > 0f);
+        Assert.Equal(menu.m_ActiveColor, menu.m_ToggleBackground!.color);
+    }
+
+    [Fact]
     public void ButtonDisable_keeps_the_panel_active_at_scale_0_and_ButtonInit_restarts_from_0()
     {
         var menu = LoadMenu();

@@ -79,4 +79,31 @@ public class WindowSmokeTests : IDisposable
         Assert.Contains(message, stderr);
         Assert.False(File.Exists(shot));
     }
+
+    [Theory]
+    [InlineData("--fullscreen", "unknown option '--fullscreen'")]
+    [InlineData("--frames 0", "--frames needs a whole number of at least 1, not '0'")]
+    [InlineData("--frames ten", "--frames needs a whole number of at least 1, not 'ten'")]
+    [InlineData("--fixed-dt 0", "--fixed-dt needs seconds between 0 and 1, not '0'")]
+    [InlineData("--fixed-dt NaN", "--fixed-dt needs seconds between 0 and 1, not 'NaN'")]
+    [InlineData("--seed", "--seed needs a whole number, not ''")]
+    public void UnknownOptionsAndBadValuesPrintTheUsageAndExitTwo(string args, string message)
+    {
+        var (code, stdout, stderr) = GameProcess.Run(("--headless --data-dir " + m_Dir + " " + args).Split(' '), timeoutSeconds: 60);
+
+        Assert.Equal(2, code);
+        Assert.Contains("error: " + message, stderr);
+        Assert.Contains("usage: PastelRunway", stderr);
+        Assert.DoesNotContain("Scene loaded", stdout);
+    }
+
+    [Fact]
+    public void AnUnknownSceneIsAUsageErrorNamingTheScenes()
+    {
+        var (code, _, stderr) = GameProcess.Run(new[] { "--headless", "--frames", "5", "--data-dir", m_Dir, "--scene", "Nowhere" }, timeoutSeconds: 60);
+
+        Assert.Equal(2, code);
+        Assert.Contains("error: no scene named 'Nowhere'", stderr);
+        Assert.Contains("Boot", stderr);
+    }
 }
