@@ -102,5 +102,13 @@ public sealed class SceneDataBase
 
     public void StartIslandScene() => SceneManager.LoadScene(m_IslandSceneName);
 
-    public void StartShopScene() => SceneManager.LoadScene(m_ShopSceneName);
+    public void StartShopScene()
+    {
+        if (!SceneManager.IsRegistered(m_ShopSceneName))
+        {
+            Debug.LogWarning($"There is no shop scene named \"{m_ShopSceneName}\" in this build; staying here.");
+            return;
+        }
+        SceneManager.LoadScene(m_ShopSceneName);
+    }
 }

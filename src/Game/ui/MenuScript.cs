@@ -132,7 +132,8 @@ public sealed class MenuScript : Component
             island.DOCanvasPosX(ScreenToCanvasX(0f), SlideTime).SetEase(Ease.OutExpo).SetLink(island.gameObject);
         }
         var shop = Rect(m_ShopButton);
-        if (shop != null)
+        // a build without a shop scene keeps its shop button hidden rather than offering a dead end
+        if (shop != null && ShopAvailable)
         {
             shop.DOKill();
             shop.gameObject.SetActive(true);
@@ -156,6 +157,8 @@ public sealed class MenuScript : Component
             shop.DOCanvasPosX(ScreenToCanvasX(Screen.width + SideOffset), SlideTime).SetEase(Ease.InExpo).SetLink(shop.gameObject).OnComplete(ShopDeactivate);
         }
     }
+
+    bool ShopAvailable => GM?.m_SceneDataBase is { } db && SceneManager.IsRegistered(db.m_ShopSceneName);
 
     void IslandDeactivate() => m_IslandButton?.SetActive(false);
     void ShopDeactivate() => m_ShopButton?.SetActive(false);

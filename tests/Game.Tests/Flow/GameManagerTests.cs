@@ -79,6 +79,7 @@ public class GameManagerTests : GameTest
     public void Side_buttons_show_from_the_second_island_or_the_maximum_level()
     {
         var catalogue = MakeCatalogue(new[] { 3, 3 }, maxLevel: 6);
+        SceneManager.Register(catalogue.SceneDataBase.m_ShopSceneName, () => new GameObject("ShopRoot"));
         var gm = StartAt(catalogue, 3);
         StepSeconds(0.5f + Anim);
         Assert.True(Shown(gm.Menu!.m_PlayButton));

@@ -180,6 +180,19 @@ public class MenuScriptTests : MenuTest
     }
 
     [Fact]
+    public void Without_a_shop_scene_the_shop_button_stays_hidden_and_a_shop_request_stays_put()
+    {
+        var menu = LoadMenu(level: 20, maxLevel: 15, withShop: false);
+        StepSeconds(1.2f);
+        Assert.True(menu.m_IslandButton!.activeSelf);
+        Assert.False(menu.m_ShopButton!.activeSelf);
+        GM.StartShopScene();
+        Step(2);
+        Assert.Equal(Scene, SceneManager.GetActiveScene().name);
+        Assert.True(Engine.Debug.Contains("no shop scene"));
+    }
+
+    [Fact]
     public void Below_the_side_button_rule_they_stay_hidden()
     {
         var menu = LoadMenu(level: 1, maxLevel: 15);

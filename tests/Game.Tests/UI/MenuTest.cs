@@ -10,9 +10,10 @@ public abstract class MenuTest : GameTest
     protected const string Scene = "MenuLevel";
 
     /// <summary>Loads a one-level scene with the menu built by <see cref="MenuPrefab"/>, the player at that level.</summary>
-    protected MenuScript LoadMenu(int level = 1, int coin = 0, bool haptics = true, int maxLevel = 15, Action<LevelSettings>? setup = null)
+    protected MenuScript LoadMenu(int level = 1, int coin = 0, bool haptics = true, int maxLevel = 15, Action<LevelSettings>? setup = null, bool withShop = true)
     {
         var catalogue = Register(MakeCatalogue(new[] { 3, 3 }, maxLevel: maxLevel));
+        if (withShop) SceneManager.Register(catalogue.SceneDataBase.m_ShopSceneName, () => new GameObject("ShopRoot"));
         var settings = new LevelSettings(Scene);
         setup?.Invoke(settings);
         SceneManager.Register(Scene, () => MenuCheckScenes.BuildLevel(catalogue, settings));
