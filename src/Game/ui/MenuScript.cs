@@ -80,9 +80,12 @@ public sealed class MenuScript : Component
     // ---- shared panel animations
 
     /// <summary>Show: activate, start from scale 0 and pop to 1.</summary>
+    readonly HashSet<GameObject> m_Hiding = new();
+
     public void ButtonInit(GameObject? _Panel)
     {
         if (_Panel == null) return;
+        m_Hiding.Remove(_Panel);
         var t = _Panel.transform;
         t.DOKill();
         _Panel.SetActive(true);
@@ -95,6 +98,9 @@ public sealed class MenuScript : Component
     {
         if (_Panel == null) return;
         var t = _Panel.transform;
+        // a hide under way keeps going: restarting it from its back-swing would grow the panel with every tap
+        if (m_Hiding.Contains(_Panel) && Tweens.IsTweening(t)) return;
+        m_Hiding.Add(_Panel);
         t.DOKill();
         t.DOScale(0f, ShowTime).SetEase(Ease.InBack).SetLink(_Panel);
     }
@@ -203,7 +209,12 @@ public sealed class MenuScript : Component
     }
 
     public void RewardedGem() => Need(GM).TripleGemRV();
-    public void PassNewBox() => Need(GM).NewBoxUninitilize();
+    public void PassNewBox()
+    {
+        // the unlock screen closes once; taps on its shrinking button change nothing
+        if (m_UnlockedToyButton != null && m_Hiding.Contains(m_UnlockedToyButton)) return;
+        Need(GM).NewBoxUninitilize();
+    }
     public void RewardedNewBox() => Need(GM).VIPRV();
     public void RewardedDollUpgrade() => Need(GM).DollVIPRV();
     public void RewardedItemUpgrade(IslandUpgradeButton _UpgradeButton) => Need(GM).ItemUpgradeRV(_UpgradeButton);

@@ -91,6 +91,28 @@ public class SetUIRevealTests : MenuTest
     }
 
     [Fact]
+    public void Tapping_the_shrinking_unlock_screen_again_neither_restarts_nor_grows_it()
+    {
+        var menu = LoadMenu(level: 3, setup: l => { l.m_IsDollLevel = true; l.m_ShowSetUnlockScreen = true; l.m_IsFakeVIP = true; });
+        var reveal = menu.GetComponentInChildren<SetUIReveal>(true)!;
+        StepSeconds(0.6f);
+        var panel = menu.m_UnlockedAimedDoll!.transform;
+        float max = 0f;
+        for (int i = 0; i < 8; i++)
+        {
+            menu.PassNewBox();
+            Step(2);
+            max = MathF.Max(max, panel.localScale.X);
+        }
+        StepSeconds(0.5f);
+        // one hide's back-swing peaks about a tenth above full size; restarts would keep adding to it
+        Assert.InRange(max, 0f, 1.12f);
+        Assert.Equal(Vector3.Zero, panel.localScale);
+        Assert.True(Shown(menu.m_PlayButton));
+        Assert.NotNull(reveal);
+    }
+
+    [Fact]
     public void After_a_win_the_progress_shows_on_the_end_screen_without_the_unlock_buttons()
     {
         var menu = LoadMenu(level: 3, setup: l => { l.m_IsDollLevel = true; l.m_ShowSetUnlockScreen = true; l.m_IsFakeVIP = true; });
