@@ -50,26 +50,12 @@ public sealed class FlowLevelLayout
 
     public static string PathFor(string _LevelName) => Path.Combine(Folder, _LevelName + ".json");
 
-    public static FlowLevelLayout Load(string _Path)
-    {
-        string text;
-        try { text = System.IO.File.ReadAllText(_Path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new CatalogueException($"{_Path}: cannot be read ({e.Message})");
-        }
-        return Parse(text, _Path);
-    }
+    public static FlowLevelLayout Load(string _Path) => Parse(DataFile.ReadText(_Path), _Path);
 
     public static FlowLevelLayout Parse(string _Json, string _FileName)
     {
-        JsonDocument doc;
-        try { doc = JsonDocument.Parse(_Json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true }); }
-        catch (JsonException e)
-        {
-            throw new CatalogueException($"{_FileName}: not valid JSON at line {(e.LineNumber ?? 0) + 1}, byte {(e.BytePositionInLine ?? 0) + 1}: {e.Message}");
-        }
-        using (doc) return new Reader(_FileName).Read(doc.RootElement);
+        using var doc = DataFile.Parse(_Json, _FileName);
+        return new Reader(_FileName).Read(doc.RootElement);
     }
 
     static readonly Dictionary<string, int> s_Patterns = new(StringComparer.Ordinal)
