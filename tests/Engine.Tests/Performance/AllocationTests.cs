@@ -69,8 +69,8 @@ public class AllocationTests : EngineTest
             for (int k = 0; k < 3; k++)
                 new GameObject("child", root.transform).AddComponent<Mover>().Phase = i + k;
         }
-        // 50 objects with two sequences each: 50 waiting 1000 s, 50 resuming every frame
-        for (int i = 0; i < 50; i++) new GameObject("seq" + i).AddComponent<Sequences>();
+        // 100 objects with two sequences each: 100 waiting 1000 s, 100 resuming every frame
+        for (int i = 0; i < 100; i++) new GameObject("seq" + i).AddComponent<Sequences>();
         // 100 endless tweens: moves, turns and scales, restarting and yoyo, some eased
         for (int i = 0; i < 100; i++)
         {
@@ -104,7 +104,7 @@ public class AllocationTests : EngineTest
         Platform.Enqueue(new RawInput { PointerTopLeft = new Vector2(200, 300), PrimaryDown = true, PointerInWindow = true });
         Step(WarmUpFrames);
         Assert.Equal(1000, Runtime.LiveComponentCount);
-        Assert.Equal(100, Runtime.CoroutineCount);
+        Assert.Equal(200, Runtime.CoroutineCount);
         Assert.Equal(100, Tweens.TotalPlaying);
         var tweened = GameObject.Find("tween0")!.transform;
         var before = tweened.position;
