@@ -12,16 +12,18 @@ public sealed class CommandLine
     public string? Screenshot;
     public string? Scene;
     public int Seed = 12345;
+    public int WindowWidth = 540, WindowHeight = 960;
 
     public const string Usage =
-        "usage: PastelRunway [--data-dir DIR] [--headless] [--frames N] [--fixed-dt S] [--screenshot FILE] [--scene NAME] [--seed N]\n" +
+        "usage: PastelRunway [--data-dir DIR] [--headless] [--frames N] [--fixed-dt S] [--screenshot FILE] [--scene NAME] [--seed N] [--window WxH]\n" +
         "  --data-dir DIR     folder for save files (default: the user's data folder)\n" +
         "  --headless         run without a window\n" +
         "  --frames N         quit after N frames\n" +
         "  --fixed-dt S       fixed frame time in seconds (deterministic runs)\n" +
         "  --screenshot FILE  write a PNG of the last frame before quitting (window only)\n" +
         "  --scene NAME       start in that scene instead of the boot scene\n" +
-        "  --seed N           seed of the random source";
+        "  --seed N           seed of the random source\n" +
+        "  --window WxH       size of the window in pixels (default 540x960)";
 
     /// <summary>Parses the arguments; on a bad one returns null and an error message.</summary>
     public static CommandLine? Parse(string[] args, out string? error)
@@ -71,6 +73,17 @@ public sealed class CommandLine
                     var v = Next();
                     if (!int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out o.Seed))
                     { error = $"--seed needs a whole number, not '{v}'"; return null; }
+                    break;
+                }
+                case "--window":
+                {
+                    var v = Next();
+                    var parts = v?.Split('x', 'X');
+                    if (parts is not { Length: 2 }
+                        || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out o.WindowWidth)
+                        || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out o.WindowHeight)
+                        || o.WindowWidth is < 160 or > 8192 || o.WindowHeight is < 160 or > 8192)
+                    { error = $"--window needs a size like 720x1280 (160 to 8192 pixels a side), not '{v}'"; return null; }
                     break;
                 }
                 case "-h":

@@ -37,7 +37,7 @@ public static class Launcher
                 Console.Error.WriteLine($"error: no display found ({reason}); run with --headless to play without a window");
                 return 1;
             }
-            try { platform = new RaylibPlatform(540, 960, Application.ProductName); }
+            try { platform = new RaylibPlatform(opts.WindowWidth, opts.WindowHeight, Application.ProductName); }
             catch (InvalidOperationException e)
             {
                 Console.Error.WriteLine($"error: {e.Message}; run with --headless to play without a window");

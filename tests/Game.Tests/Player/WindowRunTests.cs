@@ -29,13 +29,3 @@ public sealed class WindowRunTests : ScreenshotTest
         Assert.True(inside > outside, $"{_What}: {inside} pixels in the middle, {outside} elsewhere");
     }
 }
-
-/// <summary>A theory that needs a display, skipped at discovery otherwise.</summary>
-public sealed class WindowTheoryAttribute : TheoryAttribute
-{
-    public WindowTheoryAttribute()
-    {
-        if (!Engine.RaylibBackend.RaylibPlatform.HasDisplay(out var reason))
-            Skip = $"no display ({reason}); run the tests under xvfb-run to include the window tests";
-    }
-}

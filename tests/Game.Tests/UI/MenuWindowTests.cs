@@ -18,6 +18,20 @@ public class MenuWindowTests : ScreenshotTest
         Assert.True(gem.b > gem.r + 60, $"the gem icon is not blue: {gem}");
     }
 
+    [WindowTheory]
+    [InlineData(540, 960, 140, 795, 407, 60)]
+    // a wider window widens the canvas: Play stays centred at the bottom, the counter keeps to the right edge
+    [InlineData(720, 960, 230, 795, 587, 60)]
+    public void The_menu_keeps_to_its_anchors_at_other_window_sizes(int w, int h, int playX, int playY, int gemX, int gemY)
+    {
+        var (sw, sh, rgb) = Shoot("UiMenu", 90, "--window", $"{w}x{h}");
+        Assert.Equal((w, h), (sw, sh));
+        var play = At(rgb, sw, playX, playY);
+        Assert.True(play.r > 230 && play.g < 150 && play.b > 130 && play.b < 200, $"Play is not pink at {playX},{playY}: {play}");
+        var gem = At(rgb, sw, gemX, gemY);
+        Assert.True(gem.b > gem.r + 60, $"the gem icon is not blue at {gemX},{gemY}: {gem}");
+    }
+
     [WindowFact]
     public void The_unlock_screen_shows_the_yellow_fake_vip_card()
     {

@@ -50,3 +50,13 @@ public sealed class WindowFactAttribute : FactAttribute
             Skip = $"no display ({reason}); run the tests under xvfb-run to include the window tests";
     }
 }
+
+/// <summary>A theory that needs a display, skipped at discovery otherwise.</summary>
+public sealed class WindowTheoryAttribute : TheoryAttribute
+{
+    public WindowTheoryAttribute()
+    {
+        if (!Engine.RaylibBackend.RaylibPlatform.HasDisplay(out var reason))
+            Skip = $"no display ({reason}); run the tests under xvfb-run to include the window tests";
+    }
+}

@@ -12,14 +12,14 @@ public abstract class ScreenshotTest : IDisposable
     }
 
     /// <summary>Runs the scene for that many fixed 60 Hz frames with its own data folder and decodes the shot.</summary>
-    protected (int w, int h, int[] rgb) Shoot(string scene, int frames)
+    protected (int w, int h, int[] rgb) Shoot(string scene, int frames, params string[] extra)
     {
-        string shot = Path.Combine(m_Dir, scene + "-" + frames + ".png");
+        string shot = Path.Combine(m_Dir, scene + "-" + frames + "-" + string.Join("", extra) + ".png");
         var (code, stdout, stderr) = GameProcess.Run(new[]
         {
             "--scene", scene, "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--fixed-dt", "0.0166667",
-            "--screenshot", shot, "--data-dir", Path.Combine(m_Dir, "data-" + scene + "-" + frames),
-        });
+            "--screenshot", shot, "--data-dir", Path.Combine(m_Dir, "data-" + scene + "-" + frames + string.Join("", extra)),
+        }.Concat(extra));
         Assert.True(code == 0, $"exit code {code}\nstdout:\n{stdout}\nstderr:\n{stderr}");
         return PngReader.Decode(File.ReadAllBytes(shot));
     }

@@ -87,6 +87,8 @@ public class WindowSmokeTests : IDisposable
     [InlineData("--fixed-dt 0", "--fixed-dt needs seconds between 0 and 1, not '0'")]
     [InlineData("--fixed-dt NaN", "--fixed-dt needs seconds between 0 and 1, not 'NaN'")]
     [InlineData("--seed", "--seed needs a whole number, not ''")]
+    [InlineData("--window 10x10", "--window needs a size like 720x1280 (160 to 8192 pixels a side), not '10x10'")]
+    [InlineData("--window wide", "--window needs a size like 720x1280 (160 to 8192 pixels a side), not 'wide'")]
     public void UnknownOptionsAndBadValuesPrintTheUsageAndExitTwo(string args, string message)
     {
         var (code, stdout, stderr) = GameProcess.Run(("--headless --data-dir " + m_Dir + " " + args).Split(' '), timeoutSeconds: 60);
