@@ -88,14 +88,7 @@ public sealed class FlowLevelLayout
         readonly string m_File;
         public Reader(string _File) { m_File = _File; }
 
-        CatalogueException Bad(string _Path, string _Problem, JsonElement? _Value = null)
-            => new($"{m_File}: {_Path}: {_Problem}" + (_Value is JsonElement v ? $" (value: {Show(v)})" : ""));
-
-        static string Show(JsonElement _Value)
-        {
-            string raw = _Value.GetRawText();
-            return raw.Length > 80 ? raw[..77] + "..." : raw;
-        }
+        CatalogueException Bad(string _Path, string _Problem, JsonElement? _Value = null) => DataFile.Bad(m_File, _Path, _Problem, _Value);
 
         float Num(JsonElement _Item, string _Key, string _Path, float? _Default = null, float _Min = float.NegativeInfinity, float _Max = float.PositiveInfinity)
         {

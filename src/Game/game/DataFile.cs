@@ -24,4 +24,14 @@ public static class DataFile
             throw new CatalogueException($"{_FileName}: not valid JSON at line {(e.LineNumber ?? 0) + 1}, byte {(e.BytePositionInLine ?? 0) + 1}: {e.Message}");
         }
     }
+
+    /// <summary>The error for a bad value: file, JSON path, what is wrong and the value as written (cut when long).</summary>
+    public static CatalogueException Bad(string _File, string _Path, string _Problem, JsonElement? _Value = null)
+        => new($"{_File}: {_Path}: {_Problem}" + (_Value is JsonElement v ? $" (value: {Show(v)})" : ""));
+
+    static string Show(JsonElement _Value)
+    {
+        string raw = _Value.GetRawText();
+        return raw.Length > 80 ? raw[..77] + "..." : raw;
+    }
 }
