@@ -8,8 +8,6 @@ public static class Scenes
     public const string Boot = "Boot";
     public const string Islands = SceneTransitionScreenManager.IslandsScene;
 
-    public const string Autoplay = "Autoplay";
-
     /// <summary>Reads the catalogue file and registers the boot scene, one scene per level and the islands scene.</summary>
     public static void RegisterAll()
     {
@@ -43,23 +41,29 @@ public static class Scenes
         FlowContent.Use(_Catalogue, _Error);
         SceneManager.sceneLoaded -= LogSceneLoaded;
         SceneManager.sceneLoaded += LogSceneLoaded;
-        SceneManager.Register("Demo", DemoScene.Build);
-        SceneManager.Register(DressLevel.SceneName, DressLevel.BuildStandalone);
-        SceneManager.Register(DressLevelShowcase.SceneName, DressLevelShowcase.Build);
-        SceneManager.Register(DressEmissionCheck.SceneName, DressEmissionCheck.Build);
         SceneManager.Register(Boot, FlowBootScene.Build);
-        SceneManager.Register(Autoplay, FlowAutoplay.Build);
-        TestTrack.Register();
-        if (_Catalogue is not { } catalogue) return;
-        foreach (var level in catalogue.Levels)
+        if (_Catalogue is { } catalogue)
         {
-            var l = level;
-            var layout = layouts[l.name];
-            SceneManager.Register(l.name, () => FlowLevelScene.Build(catalogue, l, layout));
+            foreach (var level in catalogue.Levels)
+            {
+                var l = level;
+                var layout = layouts[l.name];
+                SceneManager.Register(l.name, () => FlowLevelScene.Build(catalogue, l, layout));
+            }
+            SceneManager.Register(Islands, () => FlowIslandsScene.Build(catalogue));
         }
-        SceneManager.Register(Islands, () => FlowIslandsScene.Build(catalogue));
-        MenuCheckScenes.Register(catalogue);
-        ServicesCheckScene.Register(catalogue);
+        foreach (var table in s_CheckTables) table(_Catalogue);
+    }
+
+    static readonly List<Action<CatalogueFile.Catalogue?>> s_CheckTables = new();
+
+    /// <summary>
+    /// The check scenes add their own part of the table when the program loads, so the game's scenes
+    /// never depend on them.
+    /// </summary>
+    public static void AddCheckTable(Action<CatalogueFile.Catalogue?> _Register)
+    {
+        if (!s_CheckTables.Contains(_Register)) s_CheckTables.Add(_Register);
     }
 
     static void LogSceneLoaded(Scene _Scene) => Debug.Log("Scene loaded: " + _Scene.name);

@@ -12,7 +12,7 @@ public class GemPickupTests : MenuTest
     public void Two_gems_in_one_frame_fly_two_icons_and_count_when_they_land()
     {
         var menu = LoadMenu(coin: 10);
-        var row = MenuCheckScenes.AddGemRow(new Vector3(0f, 0.6f, 6f), 2, 0.5f);
+        var row = GemRowPrefab.Build(new Vector3(0f, 0.6f, 6f), 2, 0.5f);
         Step();
         var gems = row.GetComponentsInChildren<CoinScript>();
         Haptics.ClearRecord();
@@ -33,7 +33,7 @@ public class GemPickupTests : MenuTest
         Assert.Equal("12", menu.m_GemText!.text);
         Assert.Empty(FlyingIcons());
         // landed icons go back to the pool and serve the next gems
-        var again = MenuCheckScenes.AddGemRow(new Vector3(0f, 0.6f, 9f), 1, 1f);
+        var again = GemRowPrefab.Build(new Vector3(0f, 0.6f, 9f), 1, 1f);
         Step();
         again.GetComponentInChildren<CoinScript>()!.Collected();
         Assert.Contains(FlyingIcons()[0], icons);
@@ -43,7 +43,7 @@ public class GemPickupTests : MenuTest
     public void The_icon_starts_where_the_gem_is_seen_and_lands_on_the_counter()
     {
         var menu = LoadMenu();
-        var row = MenuCheckScenes.AddGemRow(new Vector3(1.5f, 0.6f, 6f), 1, 1f);
+        var row = GemRowPrefab.Build(new Vector3(1.5f, 0.6f, 6f), 1, 1f);
         Step();
         var gem = row.GetComponentInChildren<CoinScript>()!;
         gem.Collected();
@@ -65,7 +65,7 @@ public class GemPickupTests : MenuTest
     public void Running_into_gems_collects_them_with_a_sparkle()
     {
         LoadMenu();
-        var row = MenuCheckScenes.AddGemRow(new Vector3(0f, 0.6f, 3f), 3, 1.2f);
+        var row = GemRowPrefab.Build(new Vector3(0f, 0.6f, 3f), 3, 1.2f);
         StepSeconds(1.0f);
         GM.Menu!.StartLevel();
         var player = GM.Player!.transform;
@@ -85,7 +85,7 @@ public class GemPickupTests : MenuTest
     public void Something_else_than_the_player_collects_nothing()
     {
         LoadMenu();
-        var row = MenuCheckScenes.AddGemRow(new Vector3(0f, 0.6f, 30f), 1, 1f);
+        var row = GemRowPrefab.Build(new Vector3(0f, 0.6f, 30f), 1, 1f);
         var box = new GameObject("Box");
         box.AddComponent<Engine.Physics.Rigidbody>().isKinematic = true;
         box.AddComponent<Engine.Physics.BoxCollider>();

@@ -50,7 +50,7 @@ public static class FlowTrack
         int row = 0;
         foreach (var g in _Layout.Gems)
         {
-            var group = MenuCheckScenes.AddGemRow(new Vector3(g.X, _Layout.GroundAt(g.Z) + g.Height, g.Z), g.Count, g.Spacing);
+            var group = GemRowPrefab.Build(new Vector3(g.X, _Layout.GroundAt(g.Z) + g.Height, g.Z), g.Count, g.Spacing);
             group.gameObject.name = "Gems" + row++;
             group.m_UpPosition = g.Height + 1.4f;
             group.transform.SetParent(items, true);

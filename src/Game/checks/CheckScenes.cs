@@ -1,0 +1,28 @@
+using System.Runtime.CompilerServices;
+using Engine;
+
+namespace PastelRunway;
+
+/// <summary>The check scenes: one part at a time, for looking and for the window tests.</summary>
+public static class CheckScenes
+{
+    public const string Autoplay = "Autoplay";
+
+#pragma warning disable CA2255 // the check scenes join the scene table without the game naming them
+    [ModuleInitializer]
+#pragma warning restore CA2255
+    internal static void Join() => Scenes.AddCheckTable(Register);
+
+    static void Register(CatalogueFile.Catalogue? _Catalogue)
+    {
+        SceneManager.Register("Demo", DemoScene.Build);
+        SceneManager.Register(DressLevel.SceneName, DressLevel.BuildStandalone);
+        SceneManager.Register(DressLevelShowcase.SceneName, DressLevelShowcase.Build);
+        SceneManager.Register(DressEmissionCheck.SceneName, DressEmissionCheck.Build);
+        SceneManager.Register(Autoplay, FlowAutoplay.Build);
+        TestTrack.Register();
+        if (_Catalogue is not { } catalogue) return;
+        MenuCheckScenes.Register(catalogue);
+        ServicesCheckScene.Register(catalogue);
+    }
+}
