@@ -24,15 +24,20 @@ public sealed class LevelItem : DataValues
     public readonly LevelItemType Type;
     /// <summary>The item's place in the file's list.</summary>
     public readonly int Index;
+    readonly string? m_Name;
 
-    public LevelItem(LevelItemType _Type, int _Index, DataValues _Values) : base(_Values)
+    public LevelItem(LevelItemType _Type, int _Index, string? _Name, DataValues _Values) : base(_Values)
     {
         Type = _Type;
         Index = _Index;
+        m_Name = _Name;
     }
 
-    /// <summary>The name of the item's object in the scene: its type and its place in the file.</summary>
-    public string Name => Type.Name + Index;
+    /// <summary>Whether the file names the item ("name"), for items that others refer to.</summary>
+    public bool IsNamed => m_Name != null;
+
+    /// <summary>The name of the item's object in the scene: as the file names it, else its type and its place in the file.</summary>
+    public string Name => m_Name ?? Type.Name + Index;
 }
 
 /// <summary>The scene a level's items are placed into.</summary>
@@ -158,7 +163,7 @@ public static class LevelItems
         return track;
     }
 
-    static string PickupName(LevelItem _It) => $"Pickup{_It.Index}_{_It.Get<IReadOnlyList<DressPrefabs.Look>>("pieces")[0].Piece}";
+    static string PickupName(LevelItem _It) => _It.IsNamed ? _It.Name : $"Pickup{_It.Index}_{_It.Get<IReadOnlyList<DressPrefabs.Look>>("pieces")[0].Piece}";
 
     static void AddDye(FlowLevelLayout _Layout, LevelItem _It)
         => _Layout.Dyes.Add(new FlowLevelLayout.Dye(_It.Name, _It.Num("x"), _It.Num("z"), _It.Type.Name == "SprayGate", _It.Get<Color32>("color"),
