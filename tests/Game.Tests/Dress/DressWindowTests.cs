@@ -5,11 +5,12 @@ namespace Game.Tests.Dress;
 /// <summary>The dressing level in the real window: the doll before and after two pickups and a dye pool.</summary>
 public class DressWindowTests : ScreenshotTest
 {
-    static int Count((int w, int h, int[] rgb) img, int y0, int y1, Func<int, int, int, bool> test)
+    /// <summary>Matching pixels in rows y0..y1; with <paramref name="middle"/> only the middle half of each row, where the doll runs (the target card sits on the left).</summary>
+    static int Count((int w, int h, int[] rgb) img, int y0, int y1, Func<int, int, int, bool> test, bool middle = false)
     {
         int n = 0;
         for (int y = y0; y < y1; y++)
-            for (int x = 0; x < img.w; x++)
+            for (int x = middle ? img.w / 4 : 0; x < (middle ? img.w * 3 / 4 : img.w); x++)
             {
                 int c = img.rgb[y * img.w + x];
                 if (test(c >> 16 & 255, c >> 8 & 255, c & 255)) n++;
@@ -29,16 +30,16 @@ public class DressWindowTests : ScreenshotTest
 
         // before the run: white tee, blue shorts and brown hair; the first pickups ahead, outlined
         var before = Shot(60);
-        int pinkBefore = Count(before, DollTop, DollBottom, HoodiePink);
-        int yellowBefore = Count(before, DollTop, DollBottom, YellowHair);
+        int pinkBefore = Count(before, DollTop, DollBottom, HoodiePink, true);
+        int yellowBefore = Count(before, DollTop, DollBottom, YellowHair, true);
         int outlines = Count(before, 250, 360, Ink);
 
-        // after the striped hoodie, the pink dots pool and the random hair pickup (a yellow bob)
-        var after = Shot(470);
-        int pinkAfter = Count(after, DollTop, DollBottom, HoodiePink);
-        int darkDots = Count(after, DollTop, DollBottom, (r, g, b) => HoodiePink(r, g, b) && r < 190);
-        int lightCloth = Count(after, DollTop, DollBottom, (r, g, b) => HoodiePink(r, g, b) && r > 220);
-        int yellowAfter = Count(after, DollTop, DollBottom, YellowHair);
+        // after the striped hoodie, the pink dots pool and the yellow spray gate (hair and shoes)
+        var after = Shot(560);
+        int pinkAfter = Count(after, DollTop, DollBottom, HoodiePink, true);
+        int darkDots = Count(after, DollTop, DollBottom, (r, g, b) => HoodiePink(r, g, b) && r < 190, true);
+        int lightCloth = Count(after, DollTop, DollBottom, (r, g, b) => HoodiePink(r, g, b) && r > 220, true);
+        int yellowAfter = Count(after, DollTop, DollBottom, YellowHair, true);
 
         var report = $"pink before {pinkBefore}, after {pinkAfter}; dots {darkDots}, cloth {lightCloth}; yellow hair before {yellowBefore}, after {yellowAfter}; outline pixels {outlines}";
         Assert.True(pinkBefore < 200 && yellowBefore < 100, report);

@@ -5,10 +5,11 @@ namespace Game.Tests.Player;
 /// <summary>The test track in the real window (a child process): the doll and her ride are drawn where the camera keeps them.</summary>
 public sealed class WindowRunTests : ScreenshotTest
 {
-    static bool Hair(int c) => (c >> 16 & 255) > 200 && (c >> 8 & 255) > 150 && (c & 255) < 140;
+    // her brown bob
+    static bool Hair(int c) => (c >> 16 & 255) is > 80 and < 175 && (c >> 8 & 255) is > 45 and < 120 && (c & 255) is > 25 and < 95 && (c >> 16 & 255) > (c >> 8 & 255) + 25;
     static bool CarPaint(int c) => (c >> 16 & 255) > 200 && (c >> 8 & 255) is > 90 and < 170 && (c & 255) > 150;
 
-    // frame 758 is the top of the first trampoline jump; the camera rises with her, so she stays low in the middle
+    // frame 758 is the end of the first trampoline jump; the camera rises with her, so she stays low in the middle
     [WindowTheory]
     [InlineData("TestTrack", 200, "hair")]
     [InlineData("TestTrack", 758, "hair")]
