@@ -256,7 +256,9 @@ public static partial class SaveFile
         if (kind is PathKind.Directory or PathKind.Other) MoveAside(path);
 
         var bytes = Serialise(entries);
+        if (WriteFault?.Invoke(path) is Exception fault) throw fault;
         FileSystemChecks.WriteAtomically(path, bytes);
+        WriteCount++;
         var info = new FileInfo(path);
         s_Cache[path] = new Cached { Entries = entries, Stamp = info.LastWriteTimeUtc, Length = info.Length, Raw = bytes };
     }

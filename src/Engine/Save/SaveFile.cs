@@ -71,6 +71,13 @@ public static partial class SaveFile
     /// <summary>Why the last refused write failed; null once everything is on disk.</summary>
     public static string? LastError { get; private set; }
 
+    /// <summary>Whole-file writes that reached the disk since the program started.</summary>
+    public static long WriteCount { get; private set; }
+
+    /// <summary>For fault tests: asked before each write with the full path; an exception it returns is
+    /// thrown as the disk's answer (use <see cref="IOException"/> or <see cref="UnauthorizedAccessException"/>).</summary>
+    public static Func<string, Exception?>? WriteFault { get; set; }
+
     /// <summary>Stores the value under the key, creating the file and its folders as needed.</summary>
     public static void Save<T>(string key, T value, string file) => Save(new SaveRecord().Set(key, value), file);
 
