@@ -39,11 +39,13 @@ public static class SceneManager
 
     public static event Action<Scene>? sceneLoaded;
 
+    /// <summary>Adds a scene; a name that is already registered is refused (one would silently hide the other).</summary>
     public static void Register(string name, Action build)
     {
-        int i = s_Registry.FindIndex(r => r.name == name);
-        if (i >= 0) s_Registry[i] = (name, build);
-        else s_Registry.Add((name, build));
+        ArgumentNullException.ThrowIfNull(name);
+        ArgumentNullException.ThrowIfNull(build);
+        if (IsRegistered(name)) throw new DuplicateSceneException(name);
+        s_Registry.Add((name, build));
     }
 
     public static bool IsRegistered(string name) => s_Registry.Exists(r => r.name == name);
@@ -126,4 +128,15 @@ public static class SceneManager
     }
 
     public static void ClearRegistry() => s_Registry.Clear();
+}
+
+/// <summary>A second scene registered under a name already in use.</summary>
+public sealed class DuplicateSceneException : InvalidOperationException
+{
+    public string SceneName { get; }
+
+    public DuplicateSceneException(string _SceneName) : base($"A scene named '{_SceneName}' is already registered.")
+    {
+        SceneName = _SceneName;
+    }
 }

@@ -24,6 +24,20 @@ public static class Scenes
     /// </summary>
     public static void RegisterAll(CatalogueFile.Catalogue? _Catalogue, string? _Error = null)
     {
+        try { RegisterEvery(_Catalogue, _Error); }
+        catch (DuplicateSceneException e) when (_Catalogue != null)
+        {
+            // a level named like a built-in scene would hide it: the catalogue is refused
+            int i = _Catalogue.Levels.FindIndex(l => l.name == e.SceneName);
+            string message = i < 0 ? e.Message
+                : $"{Path.GetFileName(CatalogueFile.DefaultPath)}: $.levels[{i}].name: is the name of another scene (value: \"{e.SceneName}\")";
+            SceneManager.ClearRegistry();
+            RegisterEvery(null, message);
+        }
+    }
+
+    static void RegisterEvery(CatalogueFile.Catalogue? _Catalogue, string? _Error)
+    {
         var layouts = FlowLevelScene.Layouts;
         layouts.Clear();
         if (_Catalogue != null)

@@ -103,10 +103,11 @@ public static class PublisherSdk
     /// <summary>Reads whole-number remote values from a JSON object file; a missing file holds none.</summary>
     public static void ReadRemoteConfig(string _Path)
     {
-        if (!File.Exists(_Path)) return;
+        if (Engine.Save.FileSystemChecks.KindOf(_Path) == Engine.Save.PathKind.Missing) return;
         try
         {
-            using var doc = JsonDocument.Parse(File.ReadAllText(_Path));
+            string text = Engine.Save.FileSystemChecks.ReadRegularText(_Path, 64 * 1024, out var problem) ?? throw new IOException(problem);
+            using var doc = JsonDocument.Parse(text);
             if (doc.RootElement.ValueKind != JsonValueKind.Object)
             {
                 Debug.LogWarning($"{RemoteConfigFile}: $ is not an object; no remote values");
@@ -115,7 +116,7 @@ public static class PublisherSdk
             foreach (var p in doc.RootElement.EnumerateObject())
             {
                 if (p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetInt32(out int v)) RemoteValues[p.Name] = v;
-                else Debug.LogWarning($"{RemoteConfigFile}: $.{p.Name} is {p.Value.GetRawText()}, not a whole number; ignored");
+                else Debug.LogWarning($"{RemoteConfigFile}: $.{p.Name} is {ServicesSettings.Describe(p.Value)}, not a whole number; ignored");
             }
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
