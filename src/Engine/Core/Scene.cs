@@ -48,6 +48,9 @@ public static class SceneManager
         s_Registry.Add((name, build));
     }
 
+    /// <summary>Removes a scene from the table (a table being replaced); nothing happens when it is absent.</summary>
+    public static void Unregister(string name) => s_Registry.RemoveAll(r => r.name == name);
+
     public static bool IsRegistered(string name) => s_Registry.Exists(r => r.name == name);
     public static IEnumerable<string> RegisteredNames => s_Registry.Select(r => r.name);
     public static int sceneCountInBuildSettings => s_Registry.Count;

@@ -31,12 +31,23 @@ public static class Scenes
             int i = _Catalogue.Levels.FindIndex(l => l.name == e.SceneName);
             string message = i < 0 ? e.Message
                 : $"{Path.GetFileName(CatalogueFile.DefaultPath)}: $.levels[{i}].name: is the name of another scene (value: \"{e.SceneName}\")";
-            SceneManager.ClearRegistry();
             RegisterEvery(null, message);
         }
     }
 
+    /// <summary>The names the last <see cref="RegisterAll(CatalogueFile.Catalogue?, string?)"/> added; a new table replaces them.</summary>
+    static readonly List<string> s_Registered = new();
+
     static void RegisterEvery(CatalogueFile.Catalogue? _Catalogue, string? _Error)
+    {
+        foreach (var name in s_Registered) SceneManager.Unregister(name);
+        s_Registered.Clear();
+        var before = SceneManager.RegisteredNames.ToHashSet();
+        try { RegisterTable(_Catalogue, _Error); }
+        finally { s_Registered.AddRange(SceneManager.RegisteredNames.Where(n => !before.Contains(n))); }
+    }
+
+    static void RegisterTable(CatalogueFile.Catalogue? _Catalogue, string? _Error)
     {
         var layouts = FlowLevelScene.Layouts;
         layouts.Clear();

@@ -116,7 +116,7 @@ public static class PublisherSdk
             foreach (var p in doc.RootElement.EnumerateObject())
             {
                 if (p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetInt32(out int v)) RemoteValues[p.Name] = v;
-                else Debug.LogWarning($"{RemoteConfigFile}: $.{p.Name} is {ServicesSettings.Describe(p.Value)}, not a whole number; ignored");
+                else Debug.LogWarning($"{RemoteConfigFile}: $.{p.Name} is {p.Value.GetRawText()}, not a whole number; ignored");
             }
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
