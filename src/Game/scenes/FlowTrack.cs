@@ -39,28 +39,7 @@ public static class FlowTrack
         foreach (var w in _Layout.Walls) Wall(track, w, _Layout);
 
         var items = new GameObject("Items", track).transform;
-        foreach (var p in _Layout.Pickups)
-            DressPrefabs.ClothesPickup(p.Name, items, new Vector3(p.X, _Layout.GroundAt(p.Z), p.Z), p.Pieces.ToArray());
-        foreach (var d in _Layout.Dyes)
-        {
-            var at = new Vector3(d.X, _Layout.GroundAt(d.Z), d.Z);
-            if (d.Spray) DressPrefabs.SprayGate(d.Name, items, at, d.Color, d.Pattern, d.Groups);
-            else DressPrefabs.DyePool(d.Name, items, at, d.Color, d.Pattern, d.Groups, d.Material);
-        }
-        int row = 0;
-        foreach (var g in _Layout.Gems)
-        {
-            var group = GemRowPrefab.Build(new Vector3(g.X, _Layout.GroundAt(g.Z) + g.Height, g.Z), g.Count, g.Spacing);
-            group.gameObject.name = "Gems" + row++;
-            group.m_UpPosition = g.Height + 1.4f;
-            group.transform.SetParent(items, true);
-        }
-        foreach (var t in _Layout.Trampolines)
-        {
-            var tramp = TrambolinePrefab.Build(t.Name, new Vector3(t.X, _Layout.GroundAt(t.Z), t.Z), new Vector3(t.X, t.LandY, t.LandZ), t.TwoPhase, t.Speed);
-            tramp.transform.SetParent(items, true);
-            tramp.m_JumpTarget?.SetParent(items, true);
-        }
+        LevelItems.PlaceAll(_Layout, items);
         FlowFinish.Build(track, _Layout.FinishZ, _Layout.GroundAt(_Layout.FinishZ), _Layout.Width);
         Scenery(track, _Layout);
         return track;
