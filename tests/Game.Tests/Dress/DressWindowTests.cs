@@ -19,15 +19,15 @@ public class DressWindowTests : ScreenshotTest
     {
         var cam = Engine.Rendering.Camera.main!;
         var doll = GameManager.Instance!.Player!.transform.position;
-        PixelRect Band(Vector3 _Feet, float _Height, int _Margin)
+        PixelRect Band(Vector3 _Feet, float _Height, int _Margin, bool _Middle)
         {
             float bottom = Screen.height - cam.WorldToScreenPoint(_Feet).Y, top = Screen.height - cam.WorldToScreenPoint(_Feet + new Vector3(0f, _Height, 0f)).Y;
             // the middle half of the width: the target card stands on the left of the HUD
-            return new PixelRect(Screen.width / 4, (int)top - _Margin, Screen.width / 2, (int)(bottom - top) + 2 * _Margin);
+            return new PixelRect(_Middle ? Screen.width / 4 : 0, (int)top - _Margin, _Middle ? Screen.width / 2 : Screen.width, (int)(bottom - top) + 2 * _Margin);
         }
         // the first pair of pickups stands 12 units down the track
         var ahead = new Vector3(-DressLevel.Lane, 0f, 12f);
-        return (Band(doll, 1.9f, 20), Band(ahead, 1.2f, 10));
+        return (Band(doll, 1.9f, 20, true), Band(ahead, 1.2f, 10, false));
     });
 
     [WindowFact]
