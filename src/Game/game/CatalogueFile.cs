@@ -128,6 +128,9 @@ public static class CatalogueFile
                 string title = Str(e, "title", path);
                 if (title.Trim().Length == 0) throw Bad(path + ".title", "must not be empty", e.GetProperty("title"));
                 if (!islands.TryAdd(title, new IslandSettings(title))) throw Bad(path + ".title", "is used by another island", e.GetProperty("title"));
+                // the title names the island's save file, and some file systems ignore case
+                if (islands.Keys.Any(k => k != title && string.Equals(k, title, StringComparison.OrdinalIgnoreCase)))
+                    throw Bad(path + ".title", "differs only by case from another island's title", e.GetProperty("title"));
             }
 
             var levels = new Dictionary<string, LevelSettings>(StringComparer.Ordinal);
