@@ -13,7 +13,8 @@ public abstract class MenuTest : GameTest
     protected MenuScript LoadMenu(int level = 1, int coin = 0, bool haptics = true, int maxLevel = 15, Action<LevelSettings>? setup = null, bool withShop = true)
     {
         var catalogue = Register(MakeCatalogue(new[] { 3, 3 }, maxLevel: maxLevel));
-        if (withShop) SceneManager.Register(catalogue.SceneDataBase.m_ShopSceneName, () => new GameObject("ShopRoot"));
+        // a build without a shop names a scene it does not have
+        if (!withShop) catalogue.SceneDataBase.m_ShopSceneName = "NoShopInThisBuild";
         var settings = new LevelSettings(Scene);
         setup?.Invoke(settings);
         SceneManager.Register(Scene, () => MenuCheckScenes.BuildLevel(catalogue, settings));
