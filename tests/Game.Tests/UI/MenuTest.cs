@@ -13,8 +13,10 @@ public abstract class MenuTest : GameTest
     protected MenuScript LoadMenu(int level = 1, int coin = 0, bool haptics = true, int maxLevel = 15, Action<LevelSettings>? setup = null, bool withShop = true)
     {
         var catalogue = Register(MakeCatalogue(new[] { 3, 3 }, maxLevel: maxLevel));
-        // a build without a shop names a scene it does not have
-        if (!withShop) catalogue.SceneDataBase.m_ShopSceneName = "NoShopInThisBuild";
+        // a test may load a second menu: its stand-in scenes replace the first one's
+        SceneManager.Unregister(catalogue.SceneDataBase.m_ShopSceneName);
+        SceneManager.Unregister(Scene);
+        if (withShop) SceneManager.Register(catalogue.SceneDataBase.m_ShopSceneName, () => new GameObject("ShopRoot"));
         var settings = new LevelSettings(Scene);
         setup?.Invoke(settings);
         SceneManager.Register(Scene, () => MenuCheckScenes.BuildLevel(catalogue, settings));
