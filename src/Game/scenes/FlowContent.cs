@@ -82,14 +82,13 @@ public static class FlowContent
         return t;
     }
 
+    /// <summary>The main camera of a scene without a level: its background behind the UI; a scene that shows 3D places it.</summary>
     public static Camera AddCamera(Color _Background)
     {
         var go = new GameObject("Main Camera");
         go.tag = "MainCamera";
         var cam = go.AddComponent<Camera>();
         cam.backgroundColor = _Background;
-        go.transform.localPosition = new Vector3(0f, 4.5f, -6.5f);
-        go.transform.localRotation = VMath.Euler(22f, 0f, 0f);
         return cam;
     }
 }
