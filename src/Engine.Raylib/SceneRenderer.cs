@@ -162,8 +162,6 @@ static unsafe class SceneRenderer
             CullBackFaces(false);
         }
 
-        calls += DrawLines(cam);
-
         if (s_Transparent.Count > 0)
         {
             s_Transparent.Sort((a, b) => b.Distance.CompareTo(a.Distance));
@@ -191,28 +189,6 @@ static unsafe class SceneRenderer
         Rlgl.SetCullFace(GlBack);
         LastDrawCalls = calls;
         s_Opaque.Clear(); s_Transparent.Clear(); s_Outlined.Clear();
-    }
-
-    /// <summary>Line renderers as round bars, segment by segment, in their flat colour.</summary>
-    static int DrawLines(ER.Camera cam)
-    {
-        int calls = 0;
-        foreach (var r in ER.Renderer.All)
-        {
-            if (r is not ER.LineRenderer line || line.positionCount < 2) continue;
-            if ((cam.cullingMask & (1 << (line.gameObject.layer & 31))) == 0) continue;
-            var colour = ToRl(line.color);
-            int n = line.positionCount;
-            for (int i = 0; i + 1 < n; i++)
-            {
-                float w0 = line.startWidth + (line.endWidth - line.startWidth) * i / (n - 1);
-                float w1 = line.startWidth + (line.endWidth - line.startWidth) * (i + 1) / (n - 1);
-                Raylib.DrawCylinderEx(line.GetPosition(i), line.GetPosition(i + 1), w0 * 0.5f, w1 * 0.5f, 10, colour);
-            }
-            calls++;
-        }
-        if (calls > 0) Rlgl.DrawRenderBatchActive();
-        return calls;
     }
 
     static void DrawBackground(ER.Camera cam, int width, int height)

@@ -65,8 +65,9 @@ public static class CartPlumettePrefab
         DollBody.Part("Grip", handle.transform, Primitives.Capsule(0.5f, 2f, 8), trim, Vector3.Zero, new Vector3(0.05f, 0.09f, 0.05f), VMath.Euler(0f, 0f, 90f));
 
         var bar = new GameObject("PullBar", player).AddComponent<LineRenderer>();
-        bar.sharedMaterial = Paint(ref s_Bar, "PullBar", new Color32(255, 236, 150, 255));
-        bar.startWidth = bar.endWidth = 0.045f;
+        bar.Renderer.sharedMaterial = Paint(ref s_Bar, "PullBar", new Color32(255, 236, 150, 255));
+        bar.width = 0.045f;
+        bar.positionCount = 2;
         bar.SetPosition(0, handle.transform.position);
         bar.SetPosition(1, hold.position);
 
