@@ -16,6 +16,7 @@ public sealed class CartPlumette : ToyCollector
     public const float FloorRayLift = 0.1f;
     public const float FloorRayLength = 10f;
     public const float TiltTime = 0.2f;
+    public const float GrowTime = 0.25f;
 
     public LineRenderer? m_LineRenderer;
     public Quaternion m_InitialRotation = Quaternion.Identity;
@@ -27,8 +28,6 @@ public sealed class CartPlumette : ToyCollector
     public GameObject? m_Handle;
     public Transform? m_CartHold;
     public int m_ElevationLayer;
-
-    Tween? m_Tilt;
 
     protected override void Start()
     {
@@ -47,8 +46,8 @@ public sealed class CartPlumette : ToyCollector
         t.SetParent(m_Cart?.transform, true);
         t.localPosition = marker.localPosition;
         t.localScale = Vector3.Zero;
-        t.DORotateQuaternion(marker.rotation, m_CollectTime).SetEase(Ease.OutCubic);
-        t.DOScale(Vector3.One, 0.25f).SetEase(Ease.OutCubic);
+        Turn(t, marker.rotation, m_CollectTime);
+        Grow(t, Vector3.One, GrowTime);
         _Item.Collected();
     }
 
@@ -70,19 +69,20 @@ public sealed class CartPlumette : ToyCollector
         at = new Vector3(at.X + (marker.X - at.X) * f, at.Y, marker.Z);
 
         var self = transform.position;
-        // one tilt tween at a time, restarted every step from where the cart is now
-        m_Tilt?.Kill();
+        Quaternion tilt;
         if (PhysicsWorld.Raycast(self + new Vector3(0f, FloorRayLift, 0f), new Vector3(0f, -1f, 0f), out var hit, FloorRayLength, m_ElevationLayer, QueryTriggerInteraction.Ignore))
         {
-            m_Tilt = cart.DORotateQuaternion(VMath.FromToRotation(VMath.Up, hit.normal), TiltTime);
+            tilt = VMath.FromToRotation(VMath.Up, hit.normal);
             at = new Vector3(self.X, hit.point.Y, self.Z);
         }
         else
         {
-            m_Tilt = cart.DORotateQuaternion(m_InitialRotation, TiltTime);
+            tilt = m_InitialRotation;
             at.Y = marker.Y;
         }
         cart.position = at;
+        // what a fresh 0.2 s tween towards the tilt does in one step, every step: the cart eases after the floor
+        cart.rotation = Quaternion.Slerp(cart.rotation, tilt, EaseFunctions.Evaluate(Ease.OutQuad, Time.fixedDeltaTime / TiltTime));
     }
 
     public void EndGameSet_OnPackageSetup()

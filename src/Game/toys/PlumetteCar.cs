@@ -1,5 +1,4 @@
 using Engine;
-using Engine.Tweening;
 
 namespace PastelRunway;
 
@@ -17,9 +16,9 @@ public sealed class PlumetteCar : ToyCollector
     {
         var t = _Item.transform;
         t.SetParent(m_CarGroup, true);
-        t.DOLocalMove(m_ItemPositions[_Index].localPosition, m_CollectTime).SetEase(Ease.OutCubic);
-        t.DORotate(m_CollectedRotations[_Index], m_CollectTime).SetEase(Ease.OutCubic);
-        t.DOScale(Vector3.One, m_CollectTime).SetEase(Ease.OutCubic);
+        MoveLocal(t, m_ItemPositions[_Index].localPosition, m_CollectTime);
+        Turn(t, VMath.Euler(m_CollectedRotations[_Index]), m_CollectTime);
+        Grow(t, Vector3.One, m_CollectTime);
         _Item.Collected();
     }
 

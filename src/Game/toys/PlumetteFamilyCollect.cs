@@ -1,5 +1,4 @@
 using Engine;
-using Engine.Tweening;
 
 namespace PastelRunway;
 
@@ -9,6 +8,8 @@ namespace PastelRunway;
 /// </summary>
 public sealed class PlumetteFamilyCollect : ToyCollector
 {
+    public const float GrowTime = 0.25f;
+
     public bool m_CanFollow = true;
     public float m_LerpTime = 0.5f;
 
@@ -17,7 +18,7 @@ public sealed class PlumetteFamilyCollect : ToyCollector
         _Item.SetAnimation("Run");
         var t = _Item.transform;
         t.rotation = Quaternion.Identity;
-        t.DOScale(Vector3.One, 0.25f).SetEase(Ease.OutCubic);
+        Grow(t, Vector3.One, GrowTime);
         _Item.Collected();
     }
 

@@ -17,6 +17,7 @@ public abstract class ToyCollector : Component
 
     protected override void Start()
     {
+        m_Moves.Capacity = Math.Max(m_Moves.Capacity, m_ItemPositions.Count * 3 + 6);
         m_ToyItems.Clear();
         // placeholders: empty objects whose default name matches no toy
         for (int i = 0; i < m_ItemPositions.Count; i++) m_ToyItems.Add(new GameObject().AddComponent<ToyItem>());
@@ -49,13 +50,65 @@ public abstract class ToyCollector : Component
     {
         if (_Index < 0 || _Index >= m_ToyItems.Count || m_ToyItems[_Index] is not { } toy) return;
         // a toy replaced while it is still flying to its seat stops there
-        toy.transform.DOKill();
+        StopMoves(toy.transform);
         Release(toy);
         m_ToyItems[_Index] = null;
     }
 
     protected abstract void Seat(ToyItem _Item, int _Index);
     protected abstract void Release(ToyItem _Item);
+
+    // The toys' moves into their slots: out-cubic eases of local position, world rotation (the shortest way)
+    // and scale, run here rather than by the tween library so that collecting a toy allocates nothing.
+    enum MoveKind { LocalPosition, Rotation, Scale }
+
+    struct Move
+    {
+        public Transform Target;
+        public MoveKind Kind;
+        public Vector3 From, To;
+        public Quaternion FromRotation, ToRotation;
+        public float Duration, Elapsed;
+    }
+
+    readonly List<Move> m_Moves = new(16);
+
+    public int MovesRunning => m_Moves.Count;
+
+    protected void MoveLocal(Transform _T, Vector3 _To, float _Duration)
+        => m_Moves.Add(new Move { Target = _T, Kind = MoveKind.LocalPosition, From = _T.localPosition, To = _To, Duration = _Duration });
+
+    protected void Turn(Transform _T, Quaternion _To, float _Duration)
+        => m_Moves.Add(new Move { Target = _T, Kind = MoveKind.Rotation, FromRotation = _T.rotation, ToRotation = _To, Duration = _Duration });
+
+    protected void Grow(Transform _T, Vector3 _To, float _Duration)
+        => m_Moves.Add(new Move { Target = _T, Kind = MoveKind.Scale, From = _T.localScale, To = _To, Duration = _Duration });
+
+    protected void StopMoves(Transform _T)
+    {
+        for (int i = m_Moves.Count - 1; i >= 0; i--)
+            if (ReferenceEquals(m_Moves[i].Target, _T)) m_Moves.RemoveAt(i);
+    }
+
+    protected override void Update()
+    {
+        float dt = Time.deltaTime;
+        for (int i = m_Moves.Count - 1; i >= 0; i--)
+        {
+            var m = m_Moves[i];
+            if (!m.Target.IsAlive) { m_Moves.RemoveAt(i); continue; }
+            m.Elapsed += dt;
+            float p = m.Duration > 0f ? EaseFunctions.Evaluate(Ease.OutCubic, m.Elapsed / m.Duration) : 1f;
+            switch (m.Kind)
+            {
+                case MoveKind.LocalPosition: m.Target.localPosition = Vector3.Lerp(m.From, m.To, p); break;
+                case MoveKind.Rotation: m.Target.rotation = Quaternion.Slerp(m.FromRotation, m.ToRotation, p); break;
+                default: m.Target.localScale = Vector3.Lerp(m.From, m.To, p); break;
+            }
+            if (p >= 1f) m_Moves.RemoveAt(i);
+            else m_Moves[i] = m;
+        }
+    }
 }
 
 /// <summary>A slot marker of a collector: where a toy sits, relative to the collector's slot group, and its turn about Y.</summary>

@@ -74,6 +74,12 @@ public static class ToyPrefab
 
         var animator = root.AddComponent<Animator>();
         ToyPoses.AddStates(animator, rig);
+        // one blend of each kind now sizes the animator's poses, so the first fade in the run allocates nothing
+        animator.Play("ToyPose");
+        animator.CrossFadeInFixedTime("Run", 0.5f);
+        animator.Evaluate(0.1f);
+        animator.CrossFadeInFixedTime("ToyPose", 0.5f);
+        animator.Evaluate(0.1f);
         // standing on the track, or in a target set, they show themselves off
         animator.Play("ToyPose", 0, (_PositioningIndex * 0.37f) % 1f);
 
