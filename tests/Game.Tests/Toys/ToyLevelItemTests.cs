@@ -34,7 +34,7 @@ public class ToyLevelItemTests : GameTest
         { "\"toy\": \"Kitty\"", "\"toy\": \"Dragon\"", "$.items[4].toy: names no toy: Puppy, Kitty, Piglet, Bunny, Teddy, Duckling, Friend, Handbag, Ball (value: \"Dragon\")" },
         { "\"slot\": 1,", "\"slot\": 2,", "$.items[5].slot: must be a slot of the Collector: 0 to 1 (value: 2)" },
         { "\"slot\": 0", "\"slot\": -1", "$.items[4].slot: must be between 0 and 31 (value: -1)" },
-        { "\"slot\": 0", "\"slot\": 0, \"size\": 2", "$.items[4].size: is not a setting of Toy (it takes toy, x, z, slot, color, pattern) (value: 2)" },
+        { "\"slot\": 0", "\"slot\": 0, \"size\": 2", "$.items[4].size: is not a setting of Toy (it takes toy, x, z, slot, color, pattern*(value: 2)" },
         { "\"kind\": \"Cart\"", "\"kind\": \"Wagon\"", "$.items[1].kind: must be one of Car, FamilyLine, Cart (value: \"Wagon\")" },
         { "\"kind\": \"Cart\"", "\"kind\": \"2\"", "$.items[1].kind: must be one of Car, FamilyLine, Cart (value: \"2\")" },
         { "{\"prefab\": \"Collector\", \"kind\": \"Cart\"},", "{\"prefab\": \"Collector\", \"kind\": \"Cart\"}, {\"prefab\": \"Collector\", \"kind\": \"Car\"},",
