@@ -25,5 +25,6 @@ public static class CheckScenes
         MenuCheckScenes.Register(catalogue);
         ServicesCheckScene.Register(catalogue);
         ToyCheckScenes.Register(catalogue);
+        IslandCheckScenes.Register();
     }
 }
