@@ -122,6 +122,7 @@ static unsafe class SceneRenderer
     public static void DrawCamera(ER.Camera cam, int width, int height, bool drawDebugLines)
     {
         Load();
+        DrawRecorder.BeginCamera(drawDebugLines);
         float aspect = width / (float)Math.Max(1, height);
         DrawBackground(cam, width, height);
 
@@ -157,6 +158,7 @@ static unsafe class SceneRenderer
                 Raylib.SetShaderValue(s_Outline, s_LocOutlinePixels, px, ShaderUniformDataType.Float);
                 s_OutlineMat.Maps[0].Color = ToRl(mat.HasProperty("_OutlineColor") ? mat.GetColor("_OutlineColor") : Color.black);
                 Raylib.DrawMesh(item.Mesh.Mesh, s_OutlineMat, ToRl(item.Model));
+                DrawRecorder.Outline(item.Mesh, ToRl(item.Model), px, s_OutlineMat.Maps[0].Color);
                 calls++;
             }
             CullBackFaces(false);
@@ -180,6 +182,9 @@ static unsafe class SceneRenderer
             calls++;
         }
 
+        if (DrawRecorder.Recording)
+            DrawRecorder.EndCamera(ToRl(view), ToRl(proj), ToRl(cam.backgroundColor), s_FrameLightDir, s_FrameLightColor, s_FrameAmbient,
+                cam.transform.position, s_FrameFogColor, s_FrameFogParams, width, height);
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PopMatrix();
@@ -218,16 +223,26 @@ static unsafe class SceneRenderer
         Color lc = light != null ? light.color * light.intensity : new Color(1f, 0.98f, 0.95f);
         var amb = ER.RenderSettings.ambientLight;
         var fog = ER.RenderSettings.fogColor;
-        foreach (var p in new[] { s_Lit, s_LitInstanced })
-        {
-            SetVec3(p.Shader, p.LightDir, dir);
-            SetVec3(p.Shader, p.LightColor, new Vector3(lc.r, lc.g, lc.b));
-            SetVec3(p.Shader, p.Ambient, new Vector3(amb.r, amb.g, amb.b));
-            SetVec3(p.Shader, p.ViewPos, cam.transform.position);
-            SetVec3(p.Shader, p.FogColor, new Vector3(fog.r, fog.g, fog.b));
-            SetVec3(p.Shader, p.FogParams, new Vector3(ER.RenderSettings.fogStart, ER.RenderSettings.fogEnd, ER.RenderSettings.fog ? 1f : 0f));
-        }
+        s_FrameLightDir = dir;
+        s_FrameLightColor = new Vector3(lc.r, lc.g, lc.b);
+        s_FrameAmbient = new Vector3(amb.r, amb.g, amb.b);
+        s_FrameFogColor = new Vector3(fog.r, fog.g, fog.b);
+        s_FrameFogParams = new Vector3(ER.RenderSettings.fogStart, ER.RenderSettings.fogEnd, ER.RenderSettings.fog ? 1f : 0f);
+        SetLitFrame(s_Lit, cam);
+        SetLitFrame(s_LitInstanced, cam);
         Raylib.SetShaderValue(s_Outline, s_LocViewport, new Vector2(width, height), ShaderUniformDataType.Vec2);
+    }
+
+    static Vector3 s_FrameLightDir, s_FrameLightColor, s_FrameAmbient, s_FrameFogColor, s_FrameFogParams;
+
+    static void SetLitFrame(LitProgram p, ER.Camera cam)
+    {
+        SetVec3(p.Shader, p.LightDir, s_FrameLightDir);
+        SetVec3(p.Shader, p.LightColor, s_FrameLightColor);
+        SetVec3(p.Shader, p.Ambient, s_FrameAmbient);
+        SetVec3(p.Shader, p.ViewPos, cam.transform.position);
+        SetVec3(p.Shader, p.FogColor, s_FrameFogColor);
+        SetVec3(p.Shader, p.FogParams, s_FrameFogParams);
     }
 
     static void SetVec3(Shader s, int loc, Vector3 v)
@@ -314,7 +329,12 @@ static unsafe class SceneRenderer
             if (models.Count < InstanceThreshold)
             {
                 ApplyMaterial(s_Lit, mat);
-                foreach (var model in models) { Raylib.DrawMesh(mesh.Mesh, s_Lit.Material, ToRl(model)); calls++; }
+                foreach (var model in models)
+                {
+                    Raylib.DrawMesh(mesh.Mesh, s_Lit.Material, ToRl(model));
+                    DrawRecorder.Draw(mesh, ToRl(model), s_Lit.Material.Maps[0].Color, s_LastEmission);
+                    calls++;
+                }
             }
             else
             {
@@ -322,6 +342,8 @@ static unsafe class SceneRenderer
                 for (int i = 0; i < models.Count; i++) s_InstanceBuffer[i] = ToRl(models[i]);
                 ApplyMaterial(s_LitInstanced, mat);
                 Raylib.DrawMeshInstanced(mesh.Mesh, s_LitInstanced.Material, s_InstanceBuffer, models.Count);
+                if (DrawRecorder.Recording)
+                    for (int i = 0; i < models.Count; i++) DrawRecorder.Draw(mesh, s_InstanceBuffer[i], s_LitInstanced.Material.Maps[0].Color, s_LastEmission);
                 calls++;
             }
             models.Clear();
@@ -341,11 +363,14 @@ static unsafe class SceneRenderer
             if (m == null || (m.shader == "Transparent") != transparentPass) continue;
             ApplyMaterial(s_Lit, m);
             Raylib.DrawMesh(item.Mesh.Mesh, s_Lit.Material, ToRl(item.Model));
+            if (!transparentPass) DrawRecorder.Draw(item.Mesh, ToRl(item.Model), s_Lit.Material.Maps[0].Color, s_LastEmission);
             calls++;
         }
         if (item.Mirrored) CullBackFaces(false);
         return calls;
     }
+
+    static Vector3 s_LastEmission;
 
     static void ApplyMaterial(LitProgram p, ER.Material m)
     {
@@ -358,7 +383,8 @@ static unsafe class SceneRenderer
         var em = m.GetTexture("_EmissionMap");
         p.Material.Maps[(int)MaterialMapIndex.Emission].Texture = em != null && GpuResources.TryGetTexture(em, out var et) ? et : GpuResources.White;
         var e = m.GetColor("_EmissionColor");
-        SetVec3(p.Shader, p.Emission, new Vector3(e.r, e.g, e.b));
+        s_LastEmission = new Vector3(e.r, e.g, e.b);
+        SetVec3(p.Shader, p.Emission, s_LastEmission);
         if (p.Unlit >= 0) Raylib.SetShaderValue(p.Shader, p.Unlit, m.shader == "Unlit" ? 1f : 0f, ShaderUniformDataType.Float);
         if (p.Transparent >= 0) Raylib.SetShaderValue(p.Shader, p.Transparent, m.shader == "Transparent" ? 1f : 0f, ShaderUniformDataType.Float);
     }

@@ -1,7 +1,7 @@
 namespace Engine.RaylibBackend;
 
 /// <summary>GLSL 330 sources. Lighting happens in world space (the engine's own axes), so the mirror in the view doesn't touch it.</summary>
-static class Shaders
+public static class Shaders
 {
     public const string LitVertex = """
         #version 330
