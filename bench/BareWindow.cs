@@ -12,7 +12,7 @@ namespace PastelRunway.Bench;
 /// </summary>
 public static unsafe class BareWindow
 {
-    public static int Main(string[] _Args)
+    public static int Run(string[] _Args)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         if (_Args.Length >= 1 && _Args[0] == "startup")

@@ -21,7 +21,7 @@ public static class Headless
         Runtime.Reset();
         Screen.SetSize(540, 960);
         Runtime.Initialize(new NullPlatform { FixedFrameTime = Dt }, _Seed);
-        Debug.ToConsole = false;
+        Engine.Debug.ToConsole = false;
         Application.persistentDataPath = s_DataDir;
         Scenes.RegisterAll();
         if (FlowContent.LoadError != null) throw new InvalidOperationException(FlowContent.LoadError);
@@ -69,7 +69,9 @@ public static class Headless
         long bytes0 = GC.GetAllocatedBytesForCurrentThread();
         int gen0 = GC.CollectionCount(0);
         var sw = new Stopwatch();
-        while (gm.m_GameState == GameState.Started && frame < 6000)
+        // the run phase: up to a few metres before the finish line (the ending is timed in the window rows)
+        float stopZ = FlowLevelScene.Layouts.TryGetValue(_Level, out var layout) ? layout.FinishZ - 6f : float.MaxValue;
+        while (gm.m_GameState == GameState.Started && frame < 6000 && gm.Player != null && gm.Player.transform.position.Z < stopZ)
         {
             float x = Screen.width * (0.5f + 0.3f * MathF.Sin(frame * 0.05f));
             platform.Enqueue(new RawInput { PointerTopLeft = new Vector2(x, Screen.height * 0.7f), PrimaryDown = true, PointerInWindow = true });

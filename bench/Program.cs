@@ -10,7 +10,7 @@ int outAt = Array.IndexOf(args, "--out");
 string? outFile = outAt >= 0 && outAt + 1 < args.Length ? args[outAt + 1] : null;
 
 if (args.Length > 0 && args[0] == "--bare")
-    return BareWindow.Main(args.Skip(1).ToArray());
+    return BareWindow.Run(args.Skip(1).ToArray());
 
 var table = new Table();
 Console.Error.WriteLine("bench: headless rows");
