@@ -75,18 +75,22 @@ public static unsafe class BareWindow
             meshes[m] = mesh;
         }
         int drawCount = r.ReadInt32();
-        var draws = new (int Mesh, Matrix4x4 Model, Color Color, Vector3 Emission)[drawCount];
-        for (int i = 0; i < drawCount; i++) draws[i] = (r.ReadInt32(), Mat(r), Col(r), Vec(r));
+        var draws = new (int Mesh, Matrix4x4 Model, Color Color, Vector3 Emission, bool EmissionMap)[drawCount];
+        for (int i = 0; i < drawCount; i++) draws[i] = (r.ReadInt32(), Mat(r), Col(r), Vec(r), r.ReadBoolean());
         int outlineCount = r.ReadInt32();
         var outlines = new (int Mesh, Matrix4x4 Model, float Pixels, Color Color)[outlineCount];
         for (int i = 0; i < outlineCount; i++) outlines[i] = (r.ReadInt32(), Mat(r), r.ReadSingle(), Col(r));
 
-        var lit = Raylib.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment);
         int Loc(Shader _S, string _Name) => Raylib.GetShaderLocation(_S, _Name);
-        int lEm = Loc(lit, "emission");
-        lit.Locs[(int)ShaderLocationIndex.MapEmission] = Loc(lit, "emissionMap");
-        var litMat = Raylib.LoadMaterialDefault();
-        litMat.Shader = lit;
+        // the same two lit variants the game draws these meshes with (emission map sampled or not)
+        var programs = new[] { false, true }.Select(map =>
+        {
+            var sh = Raylib.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragmentVariant(map, false, false));
+            sh.Locs[(int)ShaderLocationIndex.MapEmission] = Loc(sh, "emissionMap");
+            var mat = Raylib.LoadMaterialDefault();
+            mat.Shader = sh;
+            return (Shader: sh, Material: mat, Emission: Loc(sh, "emission"));
+        }).ToArray();
         var outline = Raylib.LoadShaderFromMemory(Shaders.OutlineVertex, Shaders.OutlineFragment);
         int lPx = Loc(outline, "outlinePixels");
         var outlineMat = Raylib.LoadMaterialDefault();
@@ -110,18 +114,22 @@ public static unsafe class BareWindow
             Rlgl.EnableDepthTest();
             Rlgl.EnableBackfaceCulling();
             Rlgl.SetCullFace(0);
-            Raylib.SetShaderValue(lit, Loc(lit, "lightDir"), lightDir, ShaderUniformDataType.Vec3);
-            Raylib.SetShaderValue(lit, Loc(lit, "lightColor"), lightColor, ShaderUniformDataType.Vec3);
-            Raylib.SetShaderValue(lit, Loc(lit, "ambient"), ambient, ShaderUniformDataType.Vec3);
-            Raylib.SetShaderValue(lit, Loc(lit, "viewPos"), viewPos, ShaderUniformDataType.Vec3);
-            Raylib.SetShaderValue(lit, Loc(lit, "fogColor"), fogColor, ShaderUniformDataType.Vec3);
-            Raylib.SetShaderValue(lit, Loc(lit, "fogParams"), fogParams, ShaderUniformDataType.Vec3);
+            foreach (var (lit, _, _) in programs)
+            {
+                Raylib.SetShaderValue(lit, Loc(lit, "lightDir"), lightDir, ShaderUniformDataType.Vec3);
+                Raylib.SetShaderValue(lit, Loc(lit, "lightColor"), lightColor, ShaderUniformDataType.Vec3);
+                Raylib.SetShaderValue(lit, Loc(lit, "ambient"), ambient, ShaderUniformDataType.Vec3);
+                Raylib.SetShaderValue(lit, Loc(lit, "viewPos"), viewPos, ShaderUniformDataType.Vec3);
+                Raylib.SetShaderValue(lit, Loc(lit, "fogColor"), fogColor, ShaderUniformDataType.Vec3);
+                Raylib.SetShaderValue(lit, Loc(lit, "fogParams"), fogParams, ShaderUniformDataType.Vec3);
+            }
             Raylib.SetShaderValue(outline, Loc(outline, "viewportSize"), new Vector2(width, height), ShaderUniformDataType.Vec2);
             foreach (var d in draws)
             {
-                litMat.Maps[0].Color = d.Color;
-                Raylib.SetShaderValue(lit, lEm, d.Emission, ShaderUniformDataType.Vec3);
-                Raylib.DrawMesh(meshes[d.Mesh], litMat, d.Model);
+                var (sh, mat, em) = programs[d.EmissionMap ? 1 : 0];
+                mat.Maps[0].Color = d.Color;
+                Raylib.SetShaderValue(sh, em, d.Emission, ShaderUniformDataType.Vec3);
+                Raylib.DrawMesh(meshes[d.Mesh], mat, d.Model);
             }
             Rlgl.SetCullFace(1);
             foreach (var o in outlines)

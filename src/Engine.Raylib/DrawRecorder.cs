@@ -15,7 +15,7 @@ static unsafe class DrawRecorder
     static readonly string? s_Path = Environment.GetEnvironmentVariable(FileVariable) is { Length: > 0 } p ? p : null;
     static readonly int s_Frame = int.TryParse(Environment.GetEnvironmentVariable(FrameVariable), out int f) && f > 0 ? f : 200;
     static bool s_Done;
-    static readonly List<(GpuResources.GpuMesh Mesh, Matrix4x4 Model, RlColor Color, Vector3 Emission)> s_Draws = new();
+    static readonly List<(GpuResources.GpuMesh Mesh, Matrix4x4 Model, RlColor Color, Vector3 Emission, bool EmissionMap)> s_Draws = new();
     static readonly List<(GpuResources.GpuMesh Mesh, Matrix4x4 Model, float Pixels, RlColor Color)> s_Outlines = new();
 
     public static bool Recording => s_Path != null && !s_Done && s_Window && Time.frameCount == s_Frame;
@@ -25,9 +25,9 @@ static unsafe class DrawRecorder
     /// <summary>Only the window's own camera is recorded, not cameras rendering into textures.</summary>
     public static void BeginCamera(bool _Window) => s_Window = _Window;
 
-    public static void Draw(GpuResources.GpuMesh _Mesh, Matrix4x4 _RlModel, RlColor _Color, Vector3 _Emission)
+    public static void Draw(GpuResources.GpuMesh _Mesh, Matrix4x4 _RlModel, RlColor _Color, Vector3 _Emission, bool _EmissionMap)
     {
-        if (Recording) s_Draws.Add((_Mesh, _RlModel, _Color, _Emission));
+        if (Recording) s_Draws.Add((_Mesh, _RlModel, _Color, _Emission, _EmissionMap));
     }
 
     public static void Outline(GpuResources.GpuMesh _Mesh, Matrix4x4 _RlModel, float _Pixels, RlColor _Color)
@@ -62,7 +62,7 @@ static unsafe class DrawRecorder
             if (m.Indices != null) for (int i = 0; i < m.TriangleCount * 3; i++) w.Write(m.Indices[i]);
         }
         w.Write(s_Draws.Count);
-        foreach (var d in s_Draws) { w.Write(meshes[d.Mesh]); Mat(w, d.Model); Col(w, d.Color); Vec(w, d.Emission); }
+        foreach (var d in s_Draws) { w.Write(meshes[d.Mesh]); Mat(w, d.Model); Col(w, d.Color); Vec(w, d.Emission); w.Write(d.EmissionMap); }
         w.Write(s_Outlines.Count);
         foreach (var o in s_Outlines) { w.Write(meshes[o.Mesh]); Mat(w, o.Model); w.Write(o.Pixels); Col(w, o.Color); }
         s_Draws.Clear();

@@ -20,9 +20,9 @@ static unsafe class SceneRenderer
         public int LightDir, LightColor, Ambient, ViewPos, Emission, FogColor, FogParams, Unlit, Transparent;
         public bool Valid;
 
-        public LitProgram(string vertex, string what)
+        public LitProgram(string vertex, string fragment, string what)
         {
-            Shader = Raylib.LoadShaderFromMemory(vertex, Shaders.LitFragment);
+            Shader = Raylib.LoadShaderFromMemory(vertex, fragment);
             Valid = Raylib.IsShaderValid(Shader);
             if (!Valid) Debug.LogError($"The {what} shader failed to compile.");
             LightDir = Raylib.GetShaderLocation(Shader, "lightDir");
@@ -48,7 +48,12 @@ static unsafe class SceneRenderer
         }
     }
 
-    static LitProgram s_Lit = null!, s_LitInstanced = null!;
+    // variants by VariantFlags; the plain lit pair is made at load, the rest when a material first asks for them
+    static readonly LitProgram?[] s_Variants = new LitProgram?[16];
+    const int Instanced = 1, EmissionMap = 2, UnlitVariant = 4, TransparentVariant = 8;
+    static LitProgram s_Lit => s_Variants[0]!;
+    static LitProgram s_LitInstanced => s_Variants[Instanced]!;
+    static ER.Camera? s_FrameCamera;
     static Shader s_Outline;
     static Material s_OutlineMat;
     static int s_LocViewport, s_LocOutlinePixels;
@@ -84,16 +89,8 @@ static unsafe class SceneRenderer
     public static void Load()
     {
         if (s_Loaded) return;
-        s_Lit = new LitProgram(Shaders.LitVertex, "lit");
-        s_LitInstanced = new LitProgram(Shaders.LitVertexInstanced, "instanced lit");
-        // raylib feeds instance matrices to the attribute found in the model-matrix slot
-        if (s_LitInstanced.Valid)
-        {
-            int loc = Raylib.GetShaderLocationAttrib(s_LitInstanced.Shader, "instanceTransform");
-            s_LitInstanced.Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = loc;
-            s_LitInstanced.Material.Shader = s_LitInstanced.Shader;
-            if (loc < 0) s_LitInstanced.Valid = false;
-        }
+        Variant(0);
+        Variant(Instanced);
         s_Outline = Raylib.LoadShaderFromMemory(Shaders.OutlineVertex, Shaders.OutlineFragment);
         if (!Raylib.IsShaderValid(s_Outline)) Debug.LogError("The outline shader failed to compile; outlines are off.");
         s_LocViewport = Raylib.GetShaderLocation(s_Outline, "viewportSize");
@@ -106,11 +103,47 @@ static unsafe class SceneRenderer
     public static void Unload()
     {
         if (!s_Loaded) return;
-        s_Lit.Unload();
-        s_LitInstanced.Unload();
+        for (int i = 0; i < s_Variants.Length; i++)
+        {
+            s_Variants[i]?.Unload();
+            s_Variants[i] = null;
+        }
         Raylib.UnloadShader(s_Outline);
         Raylib.MemFree(s_OutlineMat.Maps);
         s_Loaded = false;
+    }
+
+    static LitProgram Variant(int _Flags)
+    {
+        if (s_Variants[_Flags] is { } made) return made;
+        bool instanced = (_Flags & Instanced) != 0;
+        var p = new LitProgram(instanced ? Shaders.LitVertexInstanced : Shaders.LitVertex,
+            Shaders.LitFragmentVariant((_Flags & EmissionMap) != 0, (_Flags & UnlitVariant) != 0, (_Flags & TransparentVariant) != 0),
+            $"lit ({_Flags})");
+        // raylib feeds instance matrices to the attribute found in the model-matrix slot
+        if (instanced && p.Valid)
+        {
+            int loc = Raylib.GetShaderLocationAttrib(p.Shader, "instanceTransform");
+            p.Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = loc;
+            p.Material.Shader = p.Shader;
+            if (loc < 0) p.Valid = false;
+        }
+        s_Variants[_Flags] = p;
+        if (s_FrameCamera != null) SetLitFrame(p, s_FrameCamera);
+        return p;
+    }
+
+    /// <summary>The variant a material needs: emission map only when it has one, no lighting when unlit.</summary>
+    static LitProgram VariantFor(ER.Material _M, bool _Instanced)
+    {
+        int flags = _Instanced ? Instanced : 0;
+        var em = _M.GetTexture("_EmissionMap");
+        if (em != null && GpuResources.TryGetTexture(em, out _)) flags |= EmissionMap;
+        if (_M.shader == "Unlit") flags |= UnlitVariant;
+        else if (_M.shader == "Transparent") flags |= TransparentVariant;
+        var p = Variant(flags);
+        if (p.Valid || flags == (_Instanced ? Instanced : 0)) return p;
+        return Variant(_Instanced ? Instanced : 0);
     }
 
     static RlColor ToRl(Color c) { Color32 b = c; return new RlColor(b.r, b.g, b.b, b.a); }
@@ -228,8 +261,8 @@ static unsafe class SceneRenderer
         s_FrameAmbient = new Vector3(amb.r, amb.g, amb.b);
         s_FrameFogColor = new Vector3(fog.r, fog.g, fog.b);
         s_FrameFogParams = new Vector3(ER.RenderSettings.fogStart, ER.RenderSettings.fogEnd, ER.RenderSettings.fog ? 1f : 0f);
-        SetLitFrame(s_Lit, cam);
-        SetLitFrame(s_LitInstanced, cam);
+        s_FrameCamera = cam;
+        foreach (var p in s_Variants) if (p != null) SetLitFrame(p, cam);
         Raylib.SetShaderValue(s_Outline, s_LocViewport, new Vector2(width, height), ShaderUniformDataType.Vec2);
     }
 
@@ -328,11 +361,11 @@ static unsafe class SceneRenderer
         {
             if (models.Count < InstanceThreshold)
             {
-                ApplyMaterial(s_Lit, mat);
+                var lit = ApplyMaterial(mat, false);
                 foreach (var model in models)
                 {
-                    Raylib.DrawMesh(mesh.Mesh, s_Lit.Material, ToRl(model));
-                    DrawRecorder.Draw(mesh, ToRl(model), s_Lit.Material.Maps[0].Color, s_LastEmission);
+                    Raylib.DrawMesh(mesh.Mesh, lit.Material, ToRl(model));
+                    DrawRecorder.Draw(mesh, ToRl(model), lit.Material.Maps[0].Color, s_LastEmission, s_LastEmissionMap);
                     calls++;
                 }
             }
@@ -340,10 +373,10 @@ static unsafe class SceneRenderer
             {
                 if (s_InstanceBuffer.Length < models.Count) s_InstanceBuffer = new Matrix4x4[Math.Max(models.Count, s_InstanceBuffer.Length * 2)];
                 for (int i = 0; i < models.Count; i++) s_InstanceBuffer[i] = ToRl(models[i]);
-                ApplyMaterial(s_LitInstanced, mat);
-                Raylib.DrawMeshInstanced(mesh.Mesh, s_LitInstanced.Material, s_InstanceBuffer, models.Count);
+                var lit = ApplyMaterial(mat, true);
+                Raylib.DrawMeshInstanced(mesh.Mesh, lit.Material, s_InstanceBuffer, models.Count);
                 if (DrawRecorder.Recording)
-                    for (int i = 0; i < models.Count; i++) DrawRecorder.Draw(mesh, s_InstanceBuffer[i], s_LitInstanced.Material.Maps[0].Color, s_LastEmission);
+                    for (int i = 0; i < models.Count; i++) DrawRecorder.Draw(mesh, s_InstanceBuffer[i], lit.Material.Maps[0].Color, s_LastEmission, s_LastEmissionMap);
                 calls++;
             }
             models.Clear();
@@ -361,9 +394,9 @@ static unsafe class SceneRenderer
         foreach (var m in item.Renderer.sharedMaterials)
         {
             if (m == null || (m.shader == "Transparent") != transparentPass) continue;
-            ApplyMaterial(s_Lit, m);
-            Raylib.DrawMesh(item.Mesh.Mesh, s_Lit.Material, ToRl(item.Model));
-            if (!transparentPass) DrawRecorder.Draw(item.Mesh, ToRl(item.Model), s_Lit.Material.Maps[0].Color, s_LastEmission);
+            var lit = ApplyMaterial(m, false);
+            Raylib.DrawMesh(item.Mesh.Mesh, lit.Material, ToRl(item.Model));
+            if (!transparentPass) DrawRecorder.Draw(item.Mesh, ToRl(item.Model), lit.Material.Maps[0].Color, s_LastEmission, s_LastEmissionMap);
             calls++;
         }
         if (item.Mirrored) CullBackFaces(false);
@@ -372,20 +405,24 @@ static unsafe class SceneRenderer
 
     static Vector3 s_LastEmission;
 
-    static void ApplyMaterial(LitProgram p, ER.Material m)
+    static bool s_LastEmissionMap;
+
+    /// <summary>Picks the material's shader variant and hands it the material's colour, maps and emission.</summary>
+    static LitProgram ApplyMaterial(ER.Material m, bool _Instanced)
     {
+        var p = VariantFor(m, _Instanced);
         var color = m.GetColor("_Color");
         if (m.HasProperty("_BaseColor")) color *= m.GetColor("_BaseColor");
         var tex = m.GetTexture("_MainTex") ?? m.GetTexture("_BaseMap");
         p.Material.Maps[0].Color = ToRl(color);
         p.Material.Maps[0].Texture = tex != null && GpuResources.TryGetTexture(tex, out var t) ? t : GpuResources.White;
-        // no emission map counts as white, so a plain emission colour adds flatly
         var em = m.GetTexture("_EmissionMap");
-        p.Material.Maps[(int)MaterialMapIndex.Emission].Texture = em != null && GpuResources.TryGetTexture(em, out var et) ? et : GpuResources.White;
+        var emTex = GpuResources.White;
+        s_LastEmissionMap = em != null && GpuResources.TryGetTexture(em, out emTex);
+        p.Material.Maps[(int)MaterialMapIndex.Emission].Texture = s_LastEmissionMap ? emTex : GpuResources.White;
         var e = m.GetColor("_EmissionColor");
         s_LastEmission = new Vector3(e.r, e.g, e.b);
         SetVec3(p.Shader, p.Emission, s_LastEmission);
-        if (p.Unlit >= 0) Raylib.SetShaderValue(p.Shader, p.Unlit, m.shader == "Unlit" ? 1f : 0f, ShaderUniformDataType.Float);
-        if (p.Transparent >= 0) Raylib.SetShaderValue(p.Shader, p.Transparent, m.shader == "Transparent" ? 1f : 0f, ShaderUniformDataType.Float);
+        return p;
     }
 }
