@@ -13,6 +13,8 @@ public sealed class CommandLine
     public string? Scene;
     public int Seed = 12345;
     public int WindowWidth = 540, WindowHeight = 960;
+    /// <summary>The size came from --window rather than from the default (or the remembered window).</summary>
+    public bool WindowGiven;
 
     public const string Usage =
         "usage: PastelRunway [--data-dir DIR] [--headless] [--frames N] [--fixed-dt S] [--screenshot FILE] [--scene NAME] [--seed N] [--window WxH]\n" +
@@ -23,7 +25,7 @@ public sealed class CommandLine
         "  --screenshot FILE  write a PNG of the last frame before quitting (window only)\n" +
         "  --scene NAME       start in that scene instead of the boot scene\n" +
         "  --seed N           seed of the random source\n" +
-        "  --window WxH       size of the window in pixels (default 540x960)";
+        "  --window WxH       size of the window in pixels (default: the last window, else 540x960)";
 
     /// <summary>Parses the arguments; on a bad one returns null and an error message.</summary>
     public static CommandLine? Parse(string[] args, out string? error)
@@ -84,6 +86,7 @@ public sealed class CommandLine
                         || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out o.WindowHeight)
                         || o.WindowWidth is < 160 or > 8192 || o.WindowHeight is < 160 or > 8192)
                     { error = $"--window needs a size like 720x1280 (160 to 8192 pixels a side), not '{v}'"; return null; }
+                    o.WindowGiven = true;
                     break;
                 }
                 case "-h":
