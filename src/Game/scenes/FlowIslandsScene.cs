@@ -24,6 +24,7 @@ public static class FlowIslandsScene
         var driver = canvas.gameObject.AddComponent<FlowIslandsDriver>();
         driver.m_Titles = _Catalogue.SceneDataBase.GetIslandOrderedList().Select(i => i.m_IslandTitle).ToList();
         driver.m_Hint = FlowContent.Label("Hint", canvas.transform, new Vector2(0.5f, 0.14f), new Vector2(900, 120), "点击继续", 64, new Color(0.35f, 0.3f, 0.55f, 1f));
+        PausePrefab.Build(canvas.transform);
         FlowContent.AddLoadingBar(canvas);
     }
 }
