@@ -49,6 +49,12 @@ public static class Pause
         isFocused = _Focused;
         if (_Focused) Release(FocusHolder);
         else Hold(FocusHolder);
+        Tell(_Focused);
+    }
+
+    // apart from ReportFocus, whose every-frame call must not allocate the handlers' closure
+    static void Tell(bool _Focused)
+    {
         var live = new List<Component>();
         foreach (var root in Runtime.AllRoots()) Collect(root, live);
         foreach (var c in live)

@@ -60,5 +60,6 @@ public static class Sound
         s_Played.Clear();
         Enabled = true;
         MusicWanted = false;
+        Backend = null;
     }
 }
