@@ -218,6 +218,7 @@ public static class Runtime
         Input.Apply(s_Raw);
         Pause.ReportFocus(!s_Raw.Unfocused);
         UI.EventSystem.Process();
+        Physics.ColliderPointer.Process();
         SceneManager.AdvanceAsync();
 
         s_FixedAccumulator += scaled;
@@ -299,6 +300,7 @@ public static class Runtime
         Rendering.Camera.ResetAll();
         Rendering.Light.ResetAll();
         UI.EventSystem.Reset();
+        Physics.ColliderPointer.Reset();
         UI.Canvas.ResetAll();
         SceneManager.Reset();
         Time.Reset();

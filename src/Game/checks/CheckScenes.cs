@@ -25,5 +25,6 @@ public static class CheckScenes
         MenuCheckScenes.Register(catalogue);
         ServicesCheckScene.Register(catalogue);
         DesktopCheckScenes.Register(catalogue);
+        IslandCheckScenes.Register();
     }
 }

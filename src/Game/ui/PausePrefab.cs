@@ -7,6 +7,8 @@ namespace PastelRunway;
 public static class PausePrefab
 {
     public const string Title = "已暂停";
+    /// <summary>Order of a canvas of its own in scenes without a level menu: over their screens, under the debug menu.</summary>
+    public const int CanvasOrder = 800;
 
     /// <summary>
     /// Adds the panel under <paramref name="_CanvasRoot"/>, just below the settings backdrop when the canvas

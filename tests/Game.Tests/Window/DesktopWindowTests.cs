@@ -13,20 +13,20 @@ public class DesktopWindowTests : IDisposable
         try { Directory.Delete(m_Dir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
 
-    (int w, int h, string stdout, string stderr) Shot(string _Name, params string[] _Extra)
+    (int w, int h, string stdout, string stderr) Run(string _Name, params string[] _Extra)
     {
         string shot = Path.Combine(m_Dir, _Name + ".png");
         var args = new List<string> { "--scene", "UiMenu", "--frames", "5", "--screenshot", shot, "--data-dir", m_Dir };
         args.AddRange(_Extra);
         var (code, stdout, stderr) = GameProcess.Run(args);
         Assert.True(code == 0, $"exit code {code}\nstdout:\n{stdout}\nstderr:\n{stderr}");
-        var (w, h, _) = PngReader.Decode(File.ReadAllBytes(shot));
-        return (w, h, stdout, stderr);
+        var picture = Shot.Load(shot);
+        return (picture.Width, picture.Height, stdout, stderr);
     }
 
     (int, int) Size(string _Name, params string[] _Extra)
     {
-        var (w, h, _, _) = Shot(_Name, _Extra);
+        var (w, h, _, _) = Run(_Name, _Extra);
         return (w, h);
     }
 
@@ -47,7 +47,7 @@ public class DesktopWindowTests : IDisposable
     [WindowFact]
     public void Without_a_sound_device_the_game_runs_silent_with_one_warning()
     {
-        var (_, _, stdout, stderr) = Shot("silent");
+        var (_, _, stdout, stderr) = Run("silent");
         int warnings = CountOf(stderr, RaylibAudio.SilentWarning);
         // a machine with a sound card plays; one without says so once, and nothing else about audio
         Assert.InRange(warnings, 0, 1);
