@@ -17,7 +17,7 @@ static unsafe class SceneRenderer
     {
         public Shader Shader;
         public Material Material;
-        public int LightDir, LightColor, Ambient, ViewPos, Emission, FogColor, FogParams, Unlit, Transparent;
+        public int LightDir, LightColor, Ambient, ViewPos, Emission, FogColor, FogParams, Saturation;
         public bool Valid;
 
         public LitProgram(string vertex, string fragment, string what)
@@ -32,8 +32,7 @@ static unsafe class SceneRenderer
             Emission = Raylib.GetShaderLocation(Shader, "emission");
             FogColor = Raylib.GetShaderLocation(Shader, "fogColor");
             FogParams = Raylib.GetShaderLocation(Shader, "fogParams");
-            Unlit = Raylib.GetShaderLocation(Shader, "unlit");
-            Transparent = Raylib.GetShaderLocation(Shader, "transparent");
+            Saturation = Raylib.GetShaderLocation(Shader, "saturation");
             // raylib binds the material's emission map to whatever sampler sits in the emission slot
             if (Valid) Shader.Locs[(int)ShaderLocationIndex.MapEmission] = Raylib.GetShaderLocation(Shader, "emissionMap");
             Material = Raylib.LoadMaterialDefault();
@@ -49,8 +48,8 @@ static unsafe class SceneRenderer
     }
 
     // variants by VariantFlags; the plain lit pair is made at load, the rest when a material first asks for them
-    static readonly LitProgram?[] s_Variants = new LitProgram?[16];
-    const int Instanced = 1, EmissionMap = 2, UnlitVariant = 4, TransparentVariant = 8;
+    static readonly LitProgram?[] s_Variants = new LitProgram?[32];
+    const int Instanced = 1, EmissionMap = 2, UnlitVariant = 4, TransparentVariant = 8, Desaturated = 16;
     static LitProgram s_Lit => s_Variants[0]!;
     static LitProgram s_LitInstanced => s_Variants[Instanced]!;
     static ER.Camera? s_FrameCamera;
@@ -118,7 +117,7 @@ static unsafe class SceneRenderer
         if (s_Variants[_Flags] is { } made) return made;
         bool instanced = (_Flags & Instanced) != 0;
         var p = new LitProgram(instanced ? Shaders.LitVertexInstanced : Shaders.LitVertex,
-            Shaders.LitFragmentVariant((_Flags & EmissionMap) != 0, (_Flags & UnlitVariant) != 0, (_Flags & TransparentVariant) != 0),
+            Shaders.LitFragmentVariant((_Flags & EmissionMap) != 0, (_Flags & UnlitVariant) != 0, (_Flags & TransparentVariant) != 0, (_Flags & Desaturated) != 0),
             $"lit ({_Flags})");
         // raylib feeds instance matrices to the attribute found in the model-matrix slot
         if (instanced && p.Valid)
@@ -141,10 +140,15 @@ static unsafe class SceneRenderer
         if (em != null && GpuResources.TryGetTexture(em, out _)) flags |= EmissionMap;
         if (_M.shader == "Unlit") flags |= UnlitVariant;
         else if (_M.shader == "Transparent") flags |= TransparentVariant;
+        if (Saturation(_M) < 1f) flags |= Desaturated;
         var p = Variant(flags);
         if (p.Valid || flags == (_Instanced ? Instanced : 0)) return p;
         return Variant(_Instanced ? Instanced : 0);
     }
+
+    // full colour unless the material asks for less (0 draws it in greys)
+    static float Saturation(ER.Material _M)
+        => _M.HasProperty(ER.Material.SaturationProperty) ? Math.Clamp(_M.GetFloat(ER.Material.SaturationProperty), 0f, 1f) : 1f;
 
     static RlColor ToRl(Color c) { Color32 b = c; return new RlColor(b.r, b.g, b.b, b.a); }
 
@@ -423,6 +427,7 @@ static unsafe class SceneRenderer
         var e = m.GetColor("_EmissionColor");
         s_LastEmission = new Vector3(e.r, e.g, e.b);
         SetVec3(p.Shader, p.Emission, s_LastEmission);
+        if (p.Saturation >= 0) Raylib.SetShaderValue(p.Shader, p.Saturation, Saturation(m), ShaderUniformDataType.Float);
         return p;
     }
 }

@@ -68,6 +68,7 @@ public static class Shaders
         uniform sampler2D emissionMap;
         uniform vec3 fogColor;
         uniform vec3 fogParams;
+        uniform float saturation;
         out vec4 finalColor;
         void main()
         {
@@ -98,6 +99,9 @@ public static class Shaders
         #else
             col += emission;
         #endif
+        #ifdef DESATURATE
+            col = mix(vec3(dot(col, vec3(0.299, 0.587, 0.114))), col, saturation);
+        #endif
             if (fogParams.z > 0.5)
             {
                 float d = length(viewPos - fragPos);
@@ -113,10 +117,11 @@ public static class Shaders
         """;
 
     /// <summary>The lit fragment shader with only what a material needs: the emission map sampled only when it
-    /// has one, the lighting left out of unlit materials, blending alpha only for transparent ones.</summary>
-    public static string LitFragmentVariant(bool _EmissionMap, bool _Unlit, bool _Transparent)
+    /// has one, the lighting left out of unlit materials, blending alpha only for transparent ones, the grey
+    /// mix only for materials drawn with less than full colour.</summary>
+    public static string LitFragmentVariant(bool _EmissionMap, bool _Unlit, bool _Transparent, bool _Desaturate = false)
         => "#version 330\n" + (_EmissionMap ? "#define EMISSION_MAP\n" : "") + (_Unlit ? "#define UNLIT\n" : "")
-            + (_Transparent ? "#define TRANSPARENT\n" : "") + LitFragment;
+            + (_Transparent ? "#define TRANSPARENT\n" : "") + (_Desaturate ? "#define DESATURATE\n" : "") + LitFragment;
 
     // Inverted hull: the mesh is drawn again with front faces culled, pushed out along its welded normals by a
     // fixed number of pixels, so the outline keeps its width at any distance.

@@ -224,6 +224,7 @@ public static class Runtime
 
         Platform.PollInput(ref s_Raw);
         Input.Apply(s_Raw);
+        Pause.ReportFocus(!s_Raw.Unfocused);
         UI.EventSystem.Process();
         Physics.ColliderPointer.Process();
         SceneManager.AdvanceAsync();
@@ -260,6 +261,7 @@ public static class Runtime
         AfterLateUpdate?.Invoke();
         ProcessDestroyQueue();
 
+        Sound.Update();
         Platform.Render();
         Debug.DebugLines.Clear();
         Coroutines.RunEndOfFramePhase();
@@ -311,6 +313,8 @@ public static class Runtime
         UI.Canvas.ResetAll();
         SceneManager.Reset();
         Time.Reset();
+        Pause.Reset();
+        Sound.Reset();
         Input.Reset();
         Application.Reset();
         Haptics.ClearRecord();

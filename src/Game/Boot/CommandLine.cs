@@ -16,6 +16,8 @@ public sealed class CommandLine
     public int WindowWidth = 540, WindowHeight = 960;
     public int MaxFps = 60;
     public int Msaa;
+    /// <summary>The size came from --window rather than from the default (or the remembered window).</summary>
+    public bool WindowGiven;
 
     public const string Usage =
         "usage: PastelRunway [--data-dir DIR] [--headless] [--frames N] [--fixed-dt S] [--screenshot FILE] [--screenshot-when STATE] [--scene NAME] [--seed N] [--window WxH] [--max-fps N] [--msaa 0|4]\n" +
@@ -28,9 +30,9 @@ public sealed class CommandLine
         "                     (" + StateNames + ")\n" +
         "  --scene NAME       start in that scene instead of the boot scene\n" +
         "  --seed N           seed of the random source\n" +
-        "  --window WxH       size of the window in pixels (default 540x960)\n" +
+        "  --window WxH       size of the window in pixels (default: the last window, else 540x960)\n" +
         "  --max-fps N        frame-rate cap of the window (default 60; 0 = uncapped)\n" +
-        "  --msaa 0|4         multisampled edges in the window (default 0: a software renderer pays a third of its frame for them)";
+        "  --msaa 0|4         multisampled edges in the window (default 0: on a software renderer they double the frame time)";
 
     const string StateNames = ShotStates.Ready + ", " + ShotStates.Menu + ", " + ShotStates.Settings + ", " + ShotStates.Running + ", "
         + ShotStates.JumpTop + ", " + ShotStates.EndScreen + ", " + ShotStates.UnlockScreen + ", " + ShotStates.Ad + ", " + ShotStates.DebugMenu
@@ -100,6 +102,7 @@ public sealed class CommandLine
                         || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out o.WindowHeight)
                         || o.WindowWidth is < 160 or > 8192 || o.WindowHeight is < 160 or > 8192)
                     { error = $"--window needs a size like 720x1280 (160 to 8192 pixels a side), not '{v}'"; return null; }
+                    o.WindowGiven = true;
                     break;
                 }
                 case "--max-fps":
