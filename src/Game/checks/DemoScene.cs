@@ -14,14 +14,14 @@ public static class DemoScene
     public const float TrackLength = 160f;
     public const float TrackHalfWidth = 3f;
 
-    static readonly Color Pink = Color.FromHex("#FFB7D5");
-    static readonly Color Mint = Color.FromHex("#B8F2E6");
-    static readonly Color Lavender = Color.FromHex("#D7C4FF");
-    static readonly Color Butter = Color.FromHex("#FFF1A8");
-    static readonly Color Peach = Color.FromHex("#FFD3B6");
-    static readonly Color Sky = Color.FromHex("#BFE6FF");
-    static readonly Color Skin = Color.FromHex("#FFE0CC");
-    static readonly Color Hair = Color.FromHex("#8C5A8C");
+    static readonly Color s_Pink = Color.FromHex("#FFB7D5");
+    static readonly Color s_Mint = Color.FromHex("#B8F2E6");
+    static readonly Color s_Lavender = Color.FromHex("#D7C4FF");
+    static readonly Color s_Butter = Color.FromHex("#FFF1A8");
+    static readonly Color s_Peach = Color.FromHex("#FFD3B6");
+    static readonly Color s_Sky = Color.FromHex("#BFE6FF");
+    static readonly Color s_Skin = Color.FromHex("#FFE0CC");
+    static readonly Color s_Hair = Color.FromHex("#8C5A8C");
 
     public static void Build()
     {
@@ -83,7 +83,7 @@ public static class DemoScene
         // ground strips in three pastel tones, one mesh
         var strips = new List<(Mesh, Matrix4x4, Color32?)>();
         var tile = Primitives.RoundedBox(new Vector3(TrackHalfWidth * 2f, 0.4f, 4f), 0.08f, 2);
-        Color[] tones = { Pink, Lavender, Mint, Butter };
+        Color[] tones = { s_Pink, s_Lavender, s_Mint, s_Butter };
         int n = (int)(TrackLength / 4f);
         for (int i = 0; i < n; i++)
             strips.Add((tile, Matrix4x4.CreateTranslation(0, -0.2f, i * 4f + 2f), (Color32)tones[i % tones.Length]));
@@ -124,7 +124,7 @@ public static class DemoScene
         var trees = new List<(Mesh, Matrix4x4, Color32?)>();
         var crown = Primitives.Sphere(1f, 14);
         var trunk = Primitives.Cylinder(0.18f, 1.2f, 8);
-        Color[] leaves = { Mint, Pink, Lavender, Peach };
+        Color[] leaves = { s_Mint, s_Pink, s_Lavender, s_Peach };
         for (int i = 0; i < 40; i++)
         {
             float side = (i & 1) == 0 ? -1f : 1f;
@@ -143,10 +143,10 @@ public static class DemoScene
         var runner = doll.AddComponent<DemoRunner>();
         var t = doll.transform;
 
-        var skin = Mat("Skin", Skin);
+        var skin = Mat("Skin", s_Skin);
         var dress = Mat("Dress", Color.white);
         dress.SetTexture("_MainTex", ProceduralTextures.MakeDots(new Color32(255, 170, 205, 255), new Color32(255, 255, 255, 255), 64, 4, 0.22f));
-        var hair = Mat("Hair", Hair);
+        var hair = Mat("Hair", s_Hair);
         var shoe = Mat("Shoes", Color.FromHex("#FF7FAF"));
         var eye = Mat("Eyes", Color.FromHex("#3A2A40"), "Unlit");
         var cheek = Mat("Cheeks", Color.FromHex("#FF9EC0"), "Unlit");

@@ -21,8 +21,8 @@ public static class DressLevel
     /// <summary>World units a drag across the whole screen moves her.</summary>
     public const float DragToWorld = 6f;
 
-    static readonly DressGroups[] Tops = { DressGroups.Hoodie, DressGroups.TShirt, DressGroups.Bikini, DressGroups.Skirt, DressGroups.LongSkirt };
-    static readonly DressGroups[] Bottoms = { DressGroups.Shorts, DressGroups.LongShorts, DressGroups.Skirt, DressGroups.LongSkirt };
+    static readonly DressGroups[] s_Tops = { DressGroups.Hoodie, DressGroups.TShirt, DressGroups.Bikini, DressGroups.Skirt, DressGroups.LongSkirt };
+    static readonly DressGroups[] s_Bottoms = { DressGroups.Shorts, DressGroups.LongShorts, DressGroups.Skirt, DressGroups.LongSkirt };
 
     /// <summary>The dressing level on its own, as a doll level of the loaded catalogue (or of an empty one).</summary>
     public static void BuildStandalone()
@@ -84,14 +84,14 @@ public static class DressLevel
         DressPrefabs.ClothesPickup("Pickup_L_Hoodie", t, new Vector3(L, 0f, 12f), new DressPrefabs.Look("Hoodie_Cozy", new Color32(150, 200, 255, 255), Wardrobe.Stripes));
         DressPrefabs.ClothesPickup("Pickup_R_Skirt", t, new Vector3(R, 0f, 12f), new DressPrefabs.Look("Skirt_Tulle", new Color32(255, 160, 205, 255), Wardrobe.NoPattern, Wardrobe.Glitter));
 
-        DressPrefabs.DyePool("Pool_L_Dots", t, new Vector3(L, 0f, 24f), new Color(1f, 0.62f, 0.78f, 1f), Wardrobe.Dots, Tops);
+        DressPrefabs.DyePool("Pool_L_Dots", t, new Vector3(L, 0f, 24f), new Color(1f, 0.62f, 0.78f, 1f), Wardrobe.Dots, s_Tops);
         // the right pool is one of three, drawn per run
         var pools = new GameObject("Pools_R_Random", t).AddComponent<RandomPoolPicker>();
-        pools.m_DefaultPool = DressPrefabs.DyePool("Pool_R_Checks", pools.transform, new Vector3(R, 0f, 24f), new Color(0.6f, 0.92f, 0.8f, 1f), Wardrobe.Checks, Tops, Wardrobe.Glossy).gameObject;
+        pools.m_DefaultPool = DressPrefabs.DyePool("Pool_R_Checks", pools.transform, new Vector3(R, 0f, 24f), new Color(0.6f, 0.92f, 0.8f, 1f), Wardrobe.Checks, s_Tops, Wardrobe.Glossy).gameObject;
         pools.m_RandomizedPools.Add(pools.m_DefaultPool);
         foreach (var (name, color, pattern) in new[] { ("Pool_R_Stars", new Color(0.55f, 0.7f, 1f, 1f), Wardrobe.Stars), ("Pool_R_Zigzag", new Color(1f, 0.8f, 0.45f, 1f), Wardrobe.Zigzag) })
         {
-            var pool = DressPrefabs.DyePool(name, pools.transform, new Vector3(R, 0f, 24f), color, pattern, Tops, Wardrobe.Glossy).gameObject;
+            var pool = DressPrefabs.DyePool(name, pools.transform, new Vector3(R, 0f, 24f), color, pattern, s_Tops, Wardrobe.Glossy).gameObject;
             pool.SetActive(false);
             pools.m_RandomizedPools.Add(pool);
         }
@@ -124,8 +124,8 @@ public static class DressLevel
         DressPrefabs.ClothesPickup("Pickup_L_Hat", t, new Vector3(L, 0f, 84f), new DressPrefabs.Look("Hat_Sun"));
         DressPrefabs.ClothesPickup("Pickup_R_BagGlasses", t, new Vector3(R, 0f, 84f), new DressPrefabs.Look("Bag_Tote", null, Wardrobe.Zigzag), new DressPrefabs.Look("Glasses_Round"));
 
-        DressPrefabs.DyePoolRemote("Pool_L_Rainbow", t, new Vector3(L, 0f, 94f), new Color(1f, 1f, 1f, 1f), Wardrobe.Rainbow, Bottoms);
-        DressPrefabs.DyePool("Pool_R_White", t, new Vector3(R, 0f, 94f), new Color(1f, 1f, 1f, 1f), Wardrobe.NoPattern, Bottoms).m_SendColor = false;
+        DressPrefabs.DyePoolRemote("Pool_L_Rainbow", t, new Vector3(L, 0f, 94f), new Color(1f, 1f, 1f, 1f), Wardrobe.Rainbow, s_Bottoms);
+        DressPrefabs.DyePool("Pool_R_White", t, new Vector3(R, 0f, 94f), new Color(1f, 1f, 1f, 1f), Wardrobe.NoPattern, s_Bottoms).m_SendColor = false;
         return track;
     }
 

@@ -114,26 +114,26 @@ public static class TestTrack
     /// <summary>A floor slab from <paramref name="_FromZ"/> to <paramref name="_ToZ"/> with its top at <paramref name="_TopY"/>.</summary>
     static void Floor(Transform _Parent, string _Name, float _FromZ, float _ToZ, float _TopY, float _Width, Material _Material)
     {
-        const float thickness = 1f;
+        const float Thickness = 1f;
         var go = new GameObject(_Name, _Parent);
         go.layer = DollBody.GroundLayer;
         float len = _ToZ - _FromZ;
-        go.transform.position = new Vector3(0f, _TopY - thickness * 0.5f, (_FromZ + _ToZ) * 0.5f);
-        go.AddComponent<BoxCollider>().size = new Vector3(_Width, thickness, len);
-        DollBody.Part("Mesh", go.transform, Primitives.Box(new Vector3(1f, 1f, 1f)), _Material, Vector3.Zero, new Vector3(_Width, thickness, len));
+        go.transform.position = new Vector3(0f, _TopY - Thickness * 0.5f, (_FromZ + _ToZ) * 0.5f);
+        go.AddComponent<BoxCollider>().size = new Vector3(_Width, Thickness, len);
+        DollBody.Part("Mesh", go.transform, Primitives.Box(new Vector3(1f, 1f, 1f)), _Material, Vector3.Zero, new Vector3(_Width, Thickness, len));
     }
 
     /// <summary>A wall whose inner face is at <paramref name="_X"/>, from below the dip up to <paramref name="_TopY"/>.</summary>
     static void Wall(Transform _Parent, string _Name, float _X, float _FromZ, float _ToZ, float _TopY)
     {
-        const float bottom = -1.5f, thickness = 0.3f;
-        float height = _TopY - bottom;
+        const float Bottom = -1.5f, Thickness = 0.3f;
+        float height = _TopY - Bottom;
         var go = new GameObject(_Name, _Parent);
         go.layer = DollBody.WallLayer;
         float len = _ToZ - _FromZ;
-        go.transform.position = new Vector3(_X + MathF.Sign(_X) * thickness * 0.5f, bottom + height * 0.5f, (_FromZ + _ToZ) * 0.5f);
-        go.AddComponent<BoxCollider>().size = new Vector3(thickness, height, len);
-        DollBody.Part("Mesh", go.transform, Primitives.Box(new Vector3(1f, 1f, 1f)), s_Wall, Vector3.Zero, new Vector3(thickness, height, len));
+        go.transform.position = new Vector3(_X + MathF.Sign(_X) * Thickness * 0.5f, Bottom + height * 0.5f, (_FromZ + _ToZ) * 0.5f);
+        go.AddComponent<BoxCollider>().size = new Vector3(Thickness, height, len);
+        DollBody.Part("Mesh", go.transform, Primitives.Box(new Vector3(1f, 1f, 1f)), s_Wall, Vector3.Zero, new Vector3(Thickness, height, len));
     }
 }
 
