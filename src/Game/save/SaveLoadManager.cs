@@ -8,7 +8,8 @@ namespace PastelRunway;
 /// <summary>
 /// Keeps the player's progress in small key-value files: the game record, the unlocked islands,
 /// one record per island and one saved doll per won doll level (SaveLoadManager.Levels.cs).
-/// Holds nothing in memory; every call goes to the files.
+/// Holds nothing in memory; every call goes to the files, each record in one write. When the disk
+/// refuses a write the save files keep the values in memory and retry (see <see cref="SaveNotice"/>).
 /// </summary>
 public sealed partial class SaveLoadManager : Component
 {
@@ -22,6 +23,7 @@ public sealed partial class SaveLoadManager : Component
 
     protected override void OnEnable()
     {
+        SaveNotice.Ensure();
         if (!SaveFile.FileExists(IslandManagerFile))
             SaveIslandManagerData(new IslandsManagerData { unlockedIslands = new List<int>() });
     }
@@ -30,11 +32,12 @@ public sealed partial class SaveLoadManager : Component
 
     public void SaveGameData(GameData _GameData)
     {
-        SaveFile.Save("coin", _GameData.coin, GameDataFile);
-        SaveFile.Save("level", _GameData.level, GameDataFile);
-        SaveFile.Save("haptics", _GameData.haptics, GameDataFile);
-        SaveFile.Save("adsEnabled", _GameData.adsEnabled, GameDataFile);
-        SaveFile.Save("alternativeOrder", _GameData.alternativeOrder, GameDataFile);
+        SaveFile.Save(new SaveRecord()
+            .Set("coin", _GameData.coin)
+            .Set("level", _GameData.level)
+            .Set("haptics", _GameData.haptics)
+            .Set("adsEnabled", _GameData.adsEnabled)
+            .Set("alternativeOrder", _GameData.alternativeOrder), GameDataFile);
     }
 
     public GameData LoadGameData()
@@ -46,7 +49,7 @@ public sealed partial class SaveLoadManager : Component
             SaveGameData(defaults);
             return defaults;
         }
-        return new GameData
+        var data = new GameData
         {
             coin = SaveFile.Load("coin", GameDataFile, 0),
             level = SaveFile.Load("level", GameDataFile, 1),
@@ -54,6 +57,18 @@ public sealed partial class SaveLoadManager : Component
             adsEnabled = SaveFile.Load("adsEnabled", GameDataFile, true),
             alternativeOrder = SaveFile.Load("alternativeOrder", GameDataFile, false),
         };
+        // values no play can reach are kept in a copy of the file, then replaced
+        if (data.level < 0)
+        {
+            SaveFile.KeepCopy(GameDataFile, $"key \"level\" is {data.level}, below 0");
+            data.level = 1;
+        }
+        if (data.coin < 0)
+        {
+            SaveFile.KeepCopy(GameDataFile, $"key \"coin\" is {data.coin}, below 0");
+            data.coin = 0;
+        }
+        return data;
     }
 
     // --- island manager record ---
@@ -75,8 +90,9 @@ public sealed partial class SaveLoadManager : Component
     public void SaveIslandData(IslandData _IslandData)
     {
         string file = IslandFile(_IslandData.islandName ?? "");
-        SaveFile.Save("islandName", _IslandData.islandName ?? "", file);
-        if (_IslandData.claimedUpgradeIDs != null) SaveFile.Save("claimedUpgradeIDs", _IslandData.claimedUpgradeIDs, file);
+        var record = new SaveRecord().Set("islandName", _IslandData.islandName ?? "");
+        if (_IslandData.claimedUpgradeIDs != null) record.Set("claimedUpgradeIDs", _IslandData.claimedUpgradeIDs);
+        SaveFile.Save(record, file);
     }
 
     public IslandData LoadIslandData(string _IslandName)
@@ -90,8 +106,7 @@ public sealed partial class SaveLoadManager : Component
                 claimedUpgradeIDs = SaveFile.Load("claimedUpgradeIDs", file, new List<int>()),
             };
         }
-        SaveFile.Save("islandName", " ", file);
-        SaveFile.Save("claimedUpgradeIDs", new List<int>(), file);
+        SaveFile.Save(new SaveRecord().Set("islandName", " ").Set("claimedUpgradeIDs", new List<int>()), file);
         return new IslandData();
     }
 
