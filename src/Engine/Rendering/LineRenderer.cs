@@ -1,7 +1,7 @@
 namespace Engine.Rendering;
 
 /// <summary>
-/// A line through a list of world points, drawn as a thin round tube by a <see cref="MeshRenderer"/> on the
+/// A line through a list of points (world points unless <see cref="useWorldSpace"/> is cleared), drawn as a thin round tube by a <see cref="MeshRenderer"/> on the
 /// same object (added when missing). The tube is rebuilt after the frame's updates whenever the points changed.
 /// </summary>
 public sealed class LineRenderer : Component
@@ -15,6 +15,9 @@ public sealed class LineRenderer : Component
 
     /// <summary>Thickness of the tube in world units.</summary>
     public float width = 0.08f;
+
+    /// <summary>When false the points are in the object's own space and the line moves with it.</summary>
+    public bool useWorldSpace = true;
 
     public int positionCount
     {
@@ -74,8 +77,8 @@ public sealed class LineRenderer : Component
         float r = width * 0.5f;
         for (int s = 0; s + 1 < m_Points.Length; s++)
         {
-            var a = transform.InverseTransformPoint(m_Points[s]);
-            var b = transform.InverseTransformPoint(m_Points[s + 1]);
+            var a = useWorldSpace ? transform.InverseTransformPoint(m_Points[s]) : m_Points[s];
+            var b = useWorldSpace ? transform.InverseTransformPoint(m_Points[s + 1]) : m_Points[s + 1];
             var axis = b - a;
             float len = axis.Length();
             if (len < 1e-6f) continue;

@@ -24,5 +24,6 @@ public static class CheckScenes
         if (_Catalogue is not { } catalogue) return;
         MenuCheckScenes.Register(catalogue);
         ServicesCheckScene.Register(catalogue);
+        MechanicsCheckScenes.Register(catalogue);
     }
 }
