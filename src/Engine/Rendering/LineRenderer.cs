@@ -19,6 +19,9 @@ public sealed class LineRenderer : Component
     /// <summary>When false the points are in the object's own space and the line moves with it.</summary>
     public bool useWorldSpace = true;
 
+    /// <summary>Draws every other segment only, for a dotted look.</summary>
+    public bool dashed;
+
     public int positionCount
     {
         get => m_Points.Length;
@@ -75,7 +78,7 @@ public sealed class LineRenderer : Component
         var normals = new List<Vector3>();
         var tris = new List<int>();
         float r = width * 0.5f;
-        for (int s = 0; s + 1 < m_Points.Length; s++)
+        for (int s = 0; s + 1 < m_Points.Length; s += dashed ? 2 : 1)
         {
             var a = useWorldSpace ? transform.InverseTransformPoint(m_Points[s]) : m_Points[s];
             var b = useWorldSpace ? transform.InverseTransformPoint(m_Points[s + 1]) : m_Points[s + 1];
@@ -92,8 +95,9 @@ public sealed class LineRenderer : Component
                 float ang = k * MathF.Tau / Sides;
                 var n = side * MathF.Cos(ang) + up * MathF.Sin(ang);
                 // each segment overlaps its neighbours by a radius, so bends show no gaps
-                verts.Add(a - axis * r + n * r); normals.Add(n);
-                verts.Add(b + axis * r + n * r); normals.Add(n);
+                float grow = dashed ? 0f : r;
+                verts.Add(a - axis * grow + n * r); normals.Add(n);
+                verts.Add(b + axis * grow + n * r); normals.Add(n);
             }
             for (int k = 0; k < Sides; k++)
             {

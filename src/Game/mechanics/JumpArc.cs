@@ -8,7 +8,7 @@ namespace PastelRunway;
 /// </summary>
 public sealed class JumpArc : Component
 {
-    const int Points = 18;
+    const int Points = 25;
 
     public Tramboline? m_Tramboline;
     public DrawProjectile? m_Projectile;

@@ -22,7 +22,7 @@ public static class TimingBarPrefab
     /// </summary>
     public static TimingBarControllerHorizontal Horizontal(Transform _Canvas, string _Name, float _FillTime, float _Good)
     {
-        var root = Root(_Canvas, _Name, new Vector2(0.5f, 0.7f), new Vector2(880f, 220f));
+        var root = Root(_Canvas, _Name, new Vector2(0.5f, 0.57f), new Vector2(880f, 220f));
         Label(root, new Vector2(0f, 58f), 60);
         var track = Panel("Track", root.transform, new Vector2(0f, -30f), new Vector2(TrackWidth, 46f), s_Track, 23f);
         // the middle where the rating reaches the threshold: 2·min(v, 1 − v) ≥ good

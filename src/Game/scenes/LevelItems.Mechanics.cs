@@ -62,7 +62,7 @@ public static partial class LevelItems
             Place: (t, it) =>
             {
                 var tramp = Earlier(t, it, "Trampoline", it.Num("z")).GetComponent<Tramboline>()!;
-                var arc = DrawProjectilePrefab.Build(it.Name, t.Items, 18, 0.07f);
+                var arc = DrawProjectilePrefab.Build(it.Name, t.Items, 25, 0.09f);
                 var show = arc.gameObject.AddComponent<JumpArc>();
                 show.m_Tramboline = tramp;
                 show.m_Projectile = arc;

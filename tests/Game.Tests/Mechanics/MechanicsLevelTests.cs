@@ -124,12 +124,12 @@ public sealed class MechanicsLevelTests : GameTest
         StepUntil(() => Doll.position.Z > tramp.transform.position.Z - 10f, 2500);
         Step(2);
         var line = arc.m_Projectile!.m_Line!;
-        Assert.Equal(18, line.positionCount);
+        Assert.Equal(25, line.positionCount);
         var marker = arc.m_Projectile.m_Indicator;
         Assert.NotNull(marker);
         Assert.True(marker!.activeInHierarchy);
         Assert.Equal(tramp.m_JumpTarget!.position.Z, marker.transform.position.Z, 2);
-        Assert.Equal(tramp.m_JumpTarget.position.Z, line.GetPosition(17).Z, 1);
+        Assert.Equal(tramp.m_JumpTarget.position.Z, line.GetPosition(24).Z, 1);
 
         StepUntil(() => Time.timeScale < 0.99f, 300);
         var zone = Engine.Object.FindObjectOfType<SlowMotionZone>()!;
