@@ -20,13 +20,28 @@ public static class Launcher
             Console.Error.WriteLine("error: --screenshot needs a window; leave out --headless");
             return 2;
         }
-        if (opts.Screenshot != null && opts.Frames < 1)
+        if (opts.ScreenshotWhen != null && opts.Screenshot == null)
+        {
+            Console.Error.WriteLine("error: --screenshot-when needs --screenshot FILE");
+            Console.Error.WriteLine(CommandLine.Usage);
+            return 2;
+        }
+        if (opts.Screenshot != null && opts.ScreenshotWhen == null && opts.Frames < 1)
         {
             Console.Error.WriteLine("error: --screenshot needs --frames N (the shot is taken on the last frame)");
             Console.Error.WriteLine(CommandLine.Usage);
             return 2;
         }
-        if (opts.DataDir != null) Application.persistentDataPath = Path.GetFullPath(opts.DataDir);
+        if (opts.DataDir != null)
+        {
+            if (DataFolderProblem(opts.DataDir, out string full) is string problem)
+            {
+                Console.Error.WriteLine($"error: --data-dir '{opts.DataDir}' cannot hold the save files: {problem}");
+                return 2;
+            }
+            Application.persistentDataPath = full;
+        }
+        var settings = ServicesSettings.Load();
 
         IPlatform platform;
         if (opts.Headless) platform = new NullPlatform { FixedFrameTime = opts.FixedDt ?? 1f / 60f };
@@ -37,7 +52,7 @@ public static class Launcher
                 Console.Error.WriteLine($"error: no display found ({reason}); run with --headless to play without a window");
                 return 1;
             }
-            try { platform = new RaylibPlatform(opts.WindowWidth, opts.WindowHeight, Application.ProductName); }
+            try { platform = new RaylibPlatform(WindowFor(opts, settings), Application.ProductName); }
             catch (InvalidOperationException e)
             {
                 Console.Error.WriteLine($"error: {e.Message}; run with --headless to play without a window");
@@ -49,38 +64,126 @@ public static class Launcher
         {
             Runtime.Initialize(platform, opts.Seed);
             Scenes.RegisterAll();
-            ServicesStartup.Run();
+            ServicesStartup.Run(settings);
+            Sound.Enabled = settings.sound;
+            Sound.MusicWanted = true;
             string first = opts.Scene ?? Scenes.Boot;
             if (!SceneManager.IsRegistered(first))
             {
                 Console.Error.WriteLine($"error: no scene named '{first}'. Scenes: {string.Join(", ", SceneManager.RegisteredNames)}");
                 return 2;
             }
+            if (opts.Headless && FlowContent.LoadError is string rejected && first == Scenes.Boot)
+            {
+                // without a window nobody would see the boot scene's message, and it would wait for ever
+                Console.Error.WriteLine($"error: the game data cannot be used: {rejected}");
+                return 1;
+            }
             SceneManager.LoadSceneNow(first);
-            if (opts.Screenshot != null) RunWithScreenshot(platform, opts.Frames, opts.FixedDt, opts.Screenshot);
+            if (opts.ScreenshotWhen != null)
+                return RunUntilState(platform, new ShotWaiter(opts.ScreenshotWhen), opts.Frames > 0 ? opts.Frames : DefaultStateFrames, opts.FixedDt, opts.Screenshot!);
+            if (opts.Screenshot != null)
+            {
+                if (!RunWithScreenshot(platform, opts.Frames, opts.FixedDt, opts.Screenshot))
+                {
+                    Console.Error.WriteLine($"error: the screenshot could not be written to '{opts.Screenshot}'");
+                    return 1;
+                }
+            }
             else Runtime.Run(opts.Frames, opts.FixedDt);
         }
         finally
         {
+            if (platform is RaylibPlatform window) RememberWindow(window.Placement);
             platform.Shutdown();
         }
         return 0;
     }
 
-    /// <summary>Runs frame by frame so the shot can be requested just before the last one draws.</summary>
-    static void RunWithScreenshot(IPlatform platform, int frames, float? fixedDt, string path)
+    /// <summary>--window wins; otherwise the window of the last run, at its place.</summary>
+    static WindowPlacement WindowFor(CommandLine _Opts, ServicesSettings _Settings)
     {
+        if (_Opts.WindowGiven || _Settings.window is not { } w) return new WindowPlacement(_Opts.WindowWidth, _Opts.WindowHeight);
+        return new WindowPlacement(w.width, w.height, w.x, w.y, w.fullscreen);
+    }
+
+    static void RememberWindow(WindowPlacement _Placement)
+    {
+        var w = new WindowSetting(Math.Clamp(_Placement.Width, WindowSetting.MinSide, WindowSetting.MaxSide),
+            Math.Clamp(_Placement.Height, WindowSetting.MinSide, WindowSetting.MaxSide), _Placement.X, _Placement.Y, _Placement.Fullscreen);
+        if (w != ServicesSettings.Current.window) ServicesSettings.WriteKey("window", w.ToJson());
+    }
+
+    /// <summary>How many frames a state may take to come when --frames does not say (ten minutes at 60 Hz).</summary>
+    public const int DefaultStateFrames = 36000;
+
+    /// <summary>Runs until the state has held for a few frames, shoots the next frame and quits; exit code 3 when it never comes.</summary>
+    static int RunUntilState(IPlatform platform, ShotWaiter waiter, int frames, float? fixedDt, string path)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            if (platform.ShouldClose || Application.QuitRequested) break;
+            if (waiter.IsReady)
+            {
+                var before = File.Exists(path) ? File.GetLastWriteTimeUtc(path) : (DateTime?)null;
+                bool saved = platform.SaveScreenshot(path);
+                Runtime.RunFrame(fixedDt ?? platform.MeasureFrameTime());
+                if (!saved || !File.Exists(path) || File.GetLastWriteTimeUtc(path) == before)
+                {
+                    Console.Error.WriteLine($"error: the screenshot could not be written to '{path}'");
+                    return 1;
+                }
+                Console.WriteLine($"Screenshot state '{waiter.State}' reached after {i} frames");
+                return 0;
+            }
+            Runtime.RunFrame(fixedDt ?? platform.MeasureFrameTime());
+            waiter.AfterFrame();
+        }
+        Console.Error.WriteLine($"error: the game never showed '{waiter.State}' within {frames} frames (it shows: {waiter.Describe()}); no screenshot taken");
+        return 3;
+    }
+
+    /// <summary>Runs frame by frame so the shot can be requested just before the last one draws;
+    /// false when the shot was not written.</summary>
+    static bool RunWithScreenshot(IPlatform platform, int frames, float? fixedDt, string path)
+    {
+        bool saved = false;
+        // an older picture at the path must not pass for a new one
+        var before = File.Exists(path) ? File.GetLastWriteTimeUtc(path) : (DateTime?)null;
+        bool Written() => saved && File.Exists(path) && File.GetLastWriteTimeUtc(path) != before;
         for (int i = 0; i < frames; i++)
         {
             if (platform.ShouldClose || Application.QuitRequested)
             {
                 // closed early: the shot is of the frame that is still on screen
-                platform.SaveScreenshot(path);
+                saved = platform.SaveScreenshot(path);
                 Runtime.RunFrame(fixedDt ?? platform.MeasureFrameTime());
-                return;
+                return Written();
             }
-            if (i == frames - 1) platform.SaveScreenshot(path);
+            if (i == frames - 1) saved = platform.SaveScreenshot(path);
             Runtime.RunFrame(fixedDt ?? platform.MeasureFrameTime());
+        }
+        return Written();
+    }
+
+    /// <summary>Why the folder cannot hold the save files (null when it can): it is made when missing and
+    /// a file is written and removed there.</summary>
+    public static string? DataFolderProblem(string _Dir, out string _Full)
+    {
+        _Full = "";
+        try
+        {
+            _Full = Path.GetFullPath(_Dir);
+            if (File.Exists(_Full)) return "it is a file, not a folder";
+            Directory.CreateDirectory(_Full);
+            string probe = Path.Combine(_Full, $".write-check.{Guid.NewGuid():N}.tmp");
+            File.WriteAllBytes(probe, []);
+            File.Delete(probe);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return e.Message;
         }
     }
 }

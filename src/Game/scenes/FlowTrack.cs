@@ -17,7 +17,7 @@ public static class FlowTrack
     const float RailHeight = 0.45f;
     const float RailColliderHeight = 6f;
 
-    static readonly Color32[] s_Tiles = { new(255, 228, 240, 255), new(246, 236, 255, 255) };
+    public static readonly Color32[] TileColors = { new(255, 228, 240, 255), new(246, 236, 255, 255) };
     static readonly Color32[] s_StepTiles = { new(214, 244, 230, 255), new(232, 250, 240, 255) };
     static readonly Color32[] s_WaterTiles = { new(160, 220, 252, 255), new(178, 230, 255, 255) };
     static readonly Color32 s_Side = new(255, 196, 220, 255);
@@ -59,7 +59,7 @@ public static class FlowTrack
             go.transform.localPosition = new Vector3(0f, f.Top - FloorThickness * 0.5f, (f.From + f.To) * 0.5f);
             go.AddComponent<BoxCollider>().size = new Vector3(w, FloorThickness, len);
 
-            var colours = f.Water ? s_WaterTiles : f.Top > 0.05f ? s_StepTiles : s_Tiles;
+            var colours = f.Water ? s_WaterTiles : f.Top > 0.05f ? s_StepTiles : TileColors;
             // tiles in two tones, in step with the world so neighbouring pieces continue the pattern
             int first = (int)MathF.Floor(f.From / TileLength);
             for (int k = first; k * TileLength < f.To; k++)

@@ -7,9 +7,10 @@ namespace PastelRunway;
 /// The desktop build's own settings for the outside services, read from "settings.json" in the data
 /// folder. A missing file, a missing key or a bad value leaves the default.
 /// </summary>
-public sealed class ServicesSettings
+public sealed partial class ServicesSettings
 {
     public const string FileName = "settings.json";
+    const int MaxBytes = 64 * 1024;
 
     /// <summary>The attribution service's app token: 12 lowercase letters and digits, empty = attribution off.</summary>
     public string attributionAppToken = "";
@@ -17,6 +18,14 @@ public sealed class ServicesSettings
     public bool rewardedVideoFailsToDisplay;
     /// <summary>The debug menu opens when a scene starts (F1 toggles it anyway).</summary>
     public bool showDebugMenuAtStart;
+    /// <summary>The consent rules apply to this player: the publisher SDK offers its consent screen.</summary>
+    public bool consentApplies;
+    /// <summary>The sound switch of the settings panel (the game writes it).</summary>
+    public bool sound = true;
+    /// <summary>The player has steered once, so the steering hint stays away (the game writes it).</summary>
+    public bool steerHintShown;
+    /// <summary>The window's last size and position (the game writes it on quitting); null = the default window.</summary>
+    public WindowSetting? window;
 
     /// <summary>The settings in use; <see cref="Load"/> replaces them.</summary>
     public static ServicesSettings Current { get; set; } = new();
@@ -26,9 +35,14 @@ public sealed class ServicesSettings
     public static ServicesSettings Read(string _Path)
     {
         var s = new ServicesSettings();
-        if (!File.Exists(_Path)) return s;
+        if (Engine.Save.FileSystemChecks.KindOf(_Path) == Engine.Save.PathKind.Missing) return s;
         JsonDocument doc;
-        try { doc = JsonDocument.Parse(File.ReadAllText(_Path)); }
+        try
+        {
+            string text = Engine.Save.FileSystemChecks.ReadRegularText(_Path, MaxBytes, out var problem)
+                          ?? throw new IOException(problem);
+            doc = JsonDocument.Parse(text, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
+        }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
         {
             Debug.LogWarning($"{FileName}: cannot be read ({e.Message}); using the default settings");
@@ -56,6 +70,18 @@ public sealed class ServicesSettings
                     case nameof(showDebugMenuAtStart):
                         s.showDebugMenuAtStart = Bool(p, s.showDebugMenuAtStart);
                         break;
+                    case nameof(consentApplies):
+                        s.consentApplies = Bool(p, s.consentApplies);
+                        break;
+                    case nameof(sound):
+                        s.sound = Bool(p, s.sound);
+                        break;
+                    case nameof(steerHintShown):
+                        s.steerHintShown = Bool(p, s.steerHintShown);
+                        break;
+                    case nameof(window):
+                        s.window = WindowSetting.Read(p.Value);
+                        break;
                     default:
                         Debug.LogWarning($"{FileName}: unknown setting $.{p.Name} ignored");
                         break;
@@ -68,9 +94,18 @@ public sealed class ServicesSettings
     static bool Bool(JsonProperty _P, bool _Default)
     {
         if (_P.Value.ValueKind is JsonValueKind.True or JsonValueKind.False) return _P.Value.GetBoolean();
-        Debug.LogWarning($"{FileName}: $.{_P.Name} is {_P.Value.GetRawText()}, not true or false; using {(_Default ? "true" : "false")}");
+        Debug.LogWarning($"{FileName}: $.{_P.Name} is {Describe(_P.Value)}, not true or false; using {(_Default ? "true" : "false")}");
         return _Default;
     }
+
+    /// <summary>A value as a warning may show it: text is never shown (it may be a token put in the wrong place).</summary>
+    public static string Describe(JsonElement _Value) => _Value.ValueKind switch
+    {
+        JsonValueKind.String => $"a text of {_Value.GetString()!.Length} characters",
+        JsonValueKind.Object => "an object",
+        JsonValueKind.Array => "a list",
+        _ => _Value.GetRawText(),
+    };
 
     public static bool IsAppToken(string _Token)
         => _Token.Length == 12 && _Token.All(c => c is >= 'a' and <= 'z' or >= '0' and <= '9');
