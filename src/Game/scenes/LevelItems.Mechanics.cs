@@ -2,16 +2,11 @@ using Engine;
 
 namespace PastelRunway;
 
-// Level items of the mechanics and of the dressing pieces no base item covers: bonus gates with their timing
-// bar, movers, slow-motion moments, throw arcs over trampolines, gem balloons to drag, random pickers,
-// remote dye pools and hidden items.
+// Level items of the mechanics: bonus gates with their timing bar, movers, slow-motion moments, throw arcs
+// over trampolines and gem balloons to drag.
 public static partial class LevelItems
 {
     public enum BarKind { Horizontal, Vertical }
-
-    /// <summary>A dye pool of a random pool list: its colour, pattern, material and groups.</summary>
-    static readonly DataTable s_Pool = new("a pool", true, DataField.Colour("color", true),
-        DataField.Named("pattern", Patterns, "pattern", Wardrobe.NoPattern), DataField.Named("material", Materials, "material"), Groups());
 
     static LevelItemType[] MechanicsTypes() => new LevelItemType[]
     {
@@ -53,18 +48,17 @@ public static partial class LevelItems
             Place: (t, it) => SlowMotionPrefab.Build(it.Name, t.Items, new Vector3(0f, t.Layout.GroundAt(it.Num("z")), it.Num("z")),
                 it.Num("scale"), it.Num("ease"), it.Num("hold")).gameObject),
 
-        new("JumpArc", Fields(DataField.Num("z")),
+        new("JumpArc", Fields(DataField.Text("trampoline")),
             Read: (l, it) =>
             {
-                if (!l.Trampolines.Any(tr => MathF.Abs(tr.Z - it.Num("z")) < 0.01f))
-                    throw it.Bad("z", "must be the z of a Trampoline listed before it");
+                if (!l.Items.Any(o => o.Name == it.Text("trampoline") && o.Type.Name == "Trampoline"))
+                    throw it.Bad("trampoline", "names no Trampoline listed before it");
             },
             Place: (t, it) =>
             {
-                var tramp = Earlier(t, it, "Trampoline", it.Num("z")).GetComponent<Tramboline>()!;
                 var arc = DrawProjectilePrefab.Build(it.Name, t.Items, 25, 0.09f);
                 var show = arc.gameObject.AddComponent<JumpArc>();
-                show.m_Tramboline = tramp;
+                show.m_Tramboline = t.Placed[it.Text("trampoline")].GetComponent<Tramboline>();
                 show.m_Projectile = arc;
                 arc.m_IndicatorMask = 1 << DollBody.GroundLayer;
                 return arc.gameObject;
@@ -75,77 +69,7 @@ public static partial class LevelItems
             Place: (t, it) => GemBalloonPrefab.Build(it.Name, t.Items, t.At(it) + new Vector3(0f, it.Num("height"), 0f),
                 it.Get<GemBalloonPrefab.Drag>("drag"), it.Flag("returns"), it.Whole("gems"))),
 
-        new("RandomClothesPickup", Fields(DataField.Across("x"), DataField.Num("z"), Pieces(), DataField.List("candidates", 1, "piece", Look), DataField.Flag("shoes")),
-            Read: (l, it) =>
-            {
-                if (it.Flag("shoes") && it.Get<IReadOnlyList<DressPrefabs.Look>>("candidates").Count % 2 != 0)
-                    throw it.Bad("candidates", "must list the shoes in pairs, left then right");
-                l.Pickups.Add(new FlowLevelLayout.Pickup(it.Name, it.Num("x"), it.Num("z"), it.Get<IReadOnlyList<DressPrefabs.Look>>("pieces")));
-            },
-            Place: (t, it) => DressPrefabs.RandomClothesPickup(it.Name, t.Items, t.At(it), it.Get<IReadOnlyList<DressPrefabs.Look>>("pieces").ToArray(),
-                it.Get<IReadOnlyList<DressPrefabs.Look>>("candidates").ToArray(), it.Flag("shoes"))),
-
-        new("RandomDyePool", Fields(DataField.Across("x"), DataField.Num("z"), DataField.List("pools", 2, "pool", (r, e, p) => s_Pool.Read(r, e, p))),
-            Place: PlaceRandomPools),
-
-        new("DyePoolRemote", Fields(DataField.Across("x"), DataField.Num("z"), DataField.Colour("color", true),
-                DataField.Named("pattern", Patterns, "pattern", Wardrobe.NoPattern), Groups()),
-            Place: (t, it) => DressPrefabs.DyePoolRemote(it.Name, t.Items, t.At(it), it.Get<Color32>("color"), it.Whole("pattern"),
-                it.Get<IReadOnlyList<DressGroups>>("groups")).gameObject),
-
-        new("ItemHide", Fields(DataField.Text("item"), DataField.Across("x"), DataField.Num("z"), DataField.Flag("hideInOrder1"), DataField.Flag("hideInOrder2")),
-            Read: (l, it) =>
-            {
-                if (it.Text("item") == "ItemHide" || Find(it.Text("item")) == null) throw it.Bad("item", $"must name an item type: {string.Join(", ", Names.Where(n => n != "ItemHide"))}");
-                if (!l.Items.Any(o => IsAt(o, it.Text("item"), it.Num("x"), it.Num("z"))))
-                    throw it.Bad("z", $"must be where a {it.Text("item")} listed before it stands (its x and z)");
-            },
-            Place: (t, it) =>
-            {
-                var target = Earlier(t, it, it.Text("item"), it.Num("z"), it.Num("x"));
-                var hide = target.AddComponent<ItemHide>();
-                hide.m_HideInRCVersion1 = it.Flag("hideInOrder1");
-                hide.m_HideInRCVersion2 = it.Flag("hideInOrder2");
-                return target;
-            }),
     };
 
     static float ToZ(LevelItem _It) => _It.Has("toZ") ? _It.Num("toZ") : _It.Num("z");
-
-    static bool Takes(LevelItem _Item, string _Key) => Array.Exists(_Item.Type.Table.Fields, f => f.Key == _Key);
-
-    /// <summary>Whether <paramref name="_Other"/> is a placed item of that type at that x (0 for items without one) and z.</summary>
-    static bool IsAt(LevelItem _Other, string _Type, float _X, float _Z)
-        => _Other.Type.Name == _Type && _Other.Type.Place != null && Takes(_Other, "z") && MathF.Abs(_Other.Num("z") - _Z) < 0.01f
-           && MathF.Abs((Takes(_Other, "x") ? _Other.Num("x") : 0f) - _X) < 0.01f;
-
-    /// <summary>The placed object of the item of that type listed before <paramref name="_It"/> at that spot.</summary>
-    static GameObject Earlier(LevelTrack _Track, LevelItem _It, string _Type, float _Z, float? _X = null)
-    {
-        foreach (var o in _Track.Layout.Items)
-        {
-            if (o.Index >= _It.Index) break;
-            bool at = _X is float x ? IsAt(o, _Type, x, _Z) : o.Type.Name == _Type && Takes(o, "z") && MathF.Abs(o.Num("z") - _Z) < 0.01f;
-            if (at && _Track.Placed.TryGetValue(o.Name, out var go)) return go;
-        }
-        throw new InvalidOperationException($"{_It.File}: {_It.Path}: no {_Type} at z {DataReader.F(_Z)} was placed before it");
-    }
-
-    static GameObject PlaceRandomPools(LevelTrack _Track, LevelItem _It)
-    {
-        var holder = new GameObject(_It.Name, _Track.Items);
-        var picker = holder.AddComponent<RandomPoolPicker>();
-        var pools = _It.Get<IReadOnlyList<DataValues>>("pools");
-        for (int i = 0; i < pools.Count; i++)
-        {
-            var p = pools[i];
-            var pool = DressPrefabs.DyePool($"{_It.Name}_{i}", holder.transform, _Track.At(_It), p.Get<Color32>("color"), p.Whole("pattern"),
-                p.Get<IReadOnlyList<DressGroups>>("groups"), p.Get<int?>("material")).gameObject;
-            // the first one is the default the picker replaces; the others wait hidden
-            if (i > 0) pool.SetActive(false);
-            picker.m_RandomizedPools.Add(pool);
-        }
-        picker.m_DefaultPool = picker.m_RandomizedPools[0];
-        return holder;
-    }
 }

@@ -124,7 +124,7 @@ public class EndToEndTests : GameTest
             var layout = FlowLevelScene.Layouts[level.name];
             Assert.NotNull(GM.Player);
             Assert.Equal(layout.FinishZ, Engine.Object.FindObjectOfType<FlowFinish>()!.transform.position.Z);
-            Assert.Equal(layout.Pickups.Count, Engine.Object.FindObjectsOfType<DressCollectable>().Count);
+            Assert.Equal(layout.Pickups.Count + layout.Items.Count(i => i.Type.Name == "RandomClothesPickup"), Engine.Object.FindObjectsOfType<DressCollectable>().Count);
             // gem rows, and the gems that bonus lanes, rafts and balloons carry
             int carried = layout.Items.Where(i => i.Type.Name is "BonusGate" or "GemBalloon"
                 || i.Type.Name == "Mover" && i.Get<MoverPrefab.Kind>("kind") == MoverPrefab.Kind.Platform).Sum(i => i.Whole("gems"));
