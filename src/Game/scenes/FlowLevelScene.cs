@@ -30,6 +30,7 @@ public static class FlowLevelScene
         FlowContent.AddManagers(_Catalogue, _Level);
         new GameObject("LevelManager").AddComponent<LevelManager>();
         var pool = new GameObject("Pool").AddComponent<PoolScript>();
+        DrawProjectilePrefab.AddPoolEntry(pool);
         new GameObject("TargetToyTexture").AddComponent<TargetToyTexture>();
 
         var gestures = new GameObject("Gestures");
