@@ -24,6 +24,8 @@ public sealed class FlowLevelLayout
     public string File = "";
     public float Width = DefaultWidth;
     public float FinishZ;
+    /// <summary>What the level asks the player to match.</summary>
+    public LevelTarget Target = LevelTarget.Empty;
     public readonly List<Floor> Floors = new();
     public readonly List<Wall> Walls = new();
     public readonly List<Pickup> Pickups = new();
@@ -169,6 +171,7 @@ public sealed class FlowLevelLayout
                     finish = item;
                 }
             }
+            if (_Root.TryGetProperty("target", out var target)) layout.Target = ReadTarget(target, "$.target");
             if (finish == null) throw Bad("$.items", "has no Finish");
             if (!layout.Floors.Any(f => f.From <= 0f && f.To > 0f)) throw Bad("$.items", "has no Floor under the start (z 0)");
             if (!layout.Floors.Any(f => f.From <= layout.FinishZ && f.To > layout.FinishZ + 2f))
@@ -239,6 +242,26 @@ public sealed class FlowLevelLayout
                     _Layout.FinishZ = Num(_Item, "z", _Path, null, 10f);
                     break;
             }
+        }
+
+        LevelTarget ReadTarget(JsonElement _E, string _Path)
+        {
+            if (_E.ValueKind != JsonValueKind.Object) throw Bad(_Path, "must be an object with pieces or toys", _E);
+            foreach (var prop in _E.EnumerateObject())
+                if (prop.Name is not ("pieces" or "toys")) throw Bad(_Path + "." + prop.Name, "is not a setting of a target (it takes pieces, toys)", prop.Value);
+            var pieces = new List<DressPrefabs.Look>();
+            if (_E.TryGetProperty("pieces", out var list))
+            {
+                if (list.ValueKind != JsonValueKind.Array) throw Bad(_Path + ".pieces", "must be a list of pieces", list);
+                for (int j = 0; j < list.GetArrayLength(); j++) pieces.Add(Look(list[j], $"{_Path}.pieces[{j}]"));
+            }
+            var toys = new List<string>();
+            if (_E.TryGetProperty("toys", out var tl))
+            {
+                if (tl.ValueKind != JsonValueKind.Array) throw Bad(_Path + ".toys", "must be a list of toy names", tl);
+                for (int j = 0; j < tl.GetArrayLength(); j++) toys.Add(Text(tl[j], $"{_Path}.toys[{j}]"));
+            }
+            return new LevelTarget(pieces, toys);
         }
 
         DressPrefabs.Look Look(JsonElement _E, string _Path)

@@ -30,7 +30,7 @@ public static class FlowTrack
     /// <summary>One white lit material: every merged piece carries its colours in its vertices.</summary>
     static Material Plain => s_Plain ??= new Material("TrackPlain") { color = Color.white };
 
-    public static Transform Build(FlowLevelLayout _Layout)
+    public static Transform Build(FlowLevelLayout _Layout, LevelSettings? _Level = null)
     {
         DollBody.DefineLayers();
         var track = new GameObject("Track").transform;
@@ -61,7 +61,7 @@ public static class FlowTrack
             tramp.transform.SetParent(items, true);
             tramp.m_JumpTarget?.SetParent(items, true);
         }
-        FlowFinish.Build(track, _Layout.FinishZ, _Layout.GroundAt(_Layout.FinishZ), _Layout.Width);
+        EndGamePrefab.Build(track, _Layout.FinishZ, _Layout.GroundAt(_Layout.FinishZ), _Layout.Width, _Level);
         Scenery(track, _Layout);
         return track;
     }

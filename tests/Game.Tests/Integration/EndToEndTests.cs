@@ -123,7 +123,7 @@ public class EndToEndTests : GameTest
             Step();
             var layout = FlowLevelScene.Layouts[level.name];
             Assert.NotNull(GM.Player);
-            Assert.Equal(layout.FinishZ, Engine.Object.FindObjectOfType<FlowFinish>()!.transform.position.Z);
+            Assert.Equal(layout.FinishZ, LevelRun.Finish().position.Z);
             Assert.Equal(layout.Pickups.Count, Engine.Object.FindObjectsOfType<DressCollectable>().Count);
             Assert.Equal(layout.Gems.Sum(g => g.Count), Engine.Object.FindObjectsOfType<CoinScript>().Count);
             bool car = level.m_TransportationType == TransportationType.Car;
