@@ -57,7 +57,9 @@ public enum HapticTypes { RigidImpact, LightImpact, Success, Warning }
 /// <summary>Haptic pulses: honoured switch, and a recorder tests can read.</summary>
 public static class Haptics
 {
-    static readonly List<HapticTypes> s_Pulses = new();
+    const int RecordLength = 10000;
+    // sized once: a growing record would allocate in the middle of play
+    static readonly List<HapticTypes> s_Pulses = new(RecordLength);
     public static bool Enabled { get; set; } = true;
     public static IReadOnlyList<HapticTypes> Pulses => s_Pulses;
 
@@ -65,7 +67,7 @@ public static class Haptics
     public static void Haptic(HapticTypes type)
     {
         if (!Enabled) return;
-        if (s_Pulses.Count >= 10000) s_Pulses.RemoveAt(0);
+        if (s_Pulses.Count >= RecordLength) s_Pulses.RemoveAt(0);
         s_Pulses.Add(type);
         Runtime.Platform.Haptic(type);
     }

@@ -15,16 +15,35 @@ internal static class Lifecycle
     public static void RefreshActive(GameObject go)
     {
         if (Runtime.IsBuilding(go)) { ClearFlags(go); return; }
-        var changed = new List<GameObject>();
-        Mark(go, changed);
-        Apply(changed);
+        var changed = RentList();
+        try
+        {
+            Mark(go, changed);
+            Apply(changed);
+        }
+        finally { ReturnList(changed); }
     }
 
     public static void ActivateRoots(GameObject[] roots)
     {
-        var changed = new List<GameObject>();
-        foreach (var r in roots) Mark(r, changed);
-        Apply(changed);
+        var changed = RentList();
+        try
+        {
+            foreach (var r in roots) Mark(r, changed);
+            Apply(changed);
+        }
+        finally { ReturnList(changed); }
+    }
+
+    // a waking component may activate objects itself, so each nested refresh gets its own list
+    static readonly Stack<List<GameObject>> s_Lists = new();
+
+    static List<GameObject> RentList() => s_Lists.Count > 0 ? s_Lists.Pop() : new List<GameObject>();
+
+    static void ReturnList(List<GameObject> list)
+    {
+        list.Clear();
+        if (s_Lists.Count < 16) s_Lists.Push(list);
     }
 
     static void ClearFlags(GameObject go)

@@ -217,6 +217,7 @@ public static class Runtime
         Platform.PollInput(ref s_Raw);
         Input.Apply(s_Raw);
         UI.EventSystem.Process();
+        Physics.ColliderPointer.Process();
         SceneManager.AdvanceAsync();
 
         s_FixedAccumulator += scaled;
@@ -297,6 +298,7 @@ public static class Runtime
         Rendering.Camera.ResetAll();
         Rendering.Light.ResetAll();
         UI.EventSystem.Reset();
+        Physics.ColliderPointer.Reset();
         UI.Canvas.ResetAll();
         SceneManager.Reset();
         Time.Reset();

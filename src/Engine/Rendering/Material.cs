@@ -17,7 +17,20 @@ public sealed class Material
     public Material(Material src)
     {
         name = src.name;
+        CopyPropertiesFrom(src);
+    }
+
+    /// <summary>Makes this material equal to <paramref name="src"/> (name, shader, every property and keyword),
+    /// reusing its own storage, so restyling an instance allocates nothing.</summary>
+    public void CopyPropertiesFrom(Material src)
+    {
+        if (ReferenceEquals(src, this)) return;
+        name = src.name;
         shader = src.shader;
+        m_Colors.Clear();
+        m_Textures.Clear();
+        m_Floats.Clear();
+        m_Keywords.Clear();
         foreach (var kv in src.m_Colors) m_Colors[kv.Key] = kv.Value;
         foreach (var kv in src.m_Textures) m_Textures[kv.Key] = kv.Value;
         foreach (var kv in src.m_Floats) m_Floats[kv.Key] = kv.Value;

@@ -9,11 +9,22 @@ public abstract class Renderer : Component
     Material[] m_Shared = Array.Empty<Material>();
     bool[] m_Instanced = Array.Empty<bool>();
 
+    int m_AllIndex = -1;
+
     public Material? sharedMaterial
     {
         get => m_Shared.Length > 0 ? m_Shared[0] : null;
-        set { m_Shared = value == null ? Array.Empty<Material>() : new[] { value }; m_Instanced = new bool[m_Shared.Length]; }
+        set
+        {
+            // one material replacing one material reuses the arrays: restyles happen during play
+            if (value != null && m_Shared.Length == 1) { m_Shared[0] = value; m_Instanced[0] = false; return; }
+            m_Shared = value == null ? Array.Empty<Material>() : new[] { value };
+            m_Instanced = new bool[m_Shared.Length];
+        }
     }
+
+    /// <summary>Whether the first material is this renderer's own instance (made by reading <see cref="material"/>).</summary>
+    public bool HasOwnMaterial => m_Instanced.Length > 0 && m_Instanced[0];
 
     public Material[] sharedMaterials
     {
@@ -50,12 +61,34 @@ public abstract class Renderer : Component
         // instances belong to one renderer: the copy gets its own
         for (int i = 0; i < m_Shared.Length; i++) if (m_Instanced[i]) m_Shared[i] = new Material(m_Shared[i]);
         m_Instanced = (bool[])m_Instanced.Clone();
+        m_AllIndex = -1;
     }
 
-    protected internal override void OnEnable() { if (!s_All.Contains(this)) s_All.Add(this); }
-    protected internal override void OnDisable() => s_All.Remove(this);
+    // the index into the list makes enabling and disabling constant time (scenes of many thousand renderers)
+    protected internal override void OnEnable()
+    {
+        if (m_AllIndex >= 0) return;
+        m_AllIndex = s_All.Count;
+        s_All.Add(this);
+    }
 
-    internal static void ResetAll() => s_All.Clear();
+    protected internal override void OnDisable()
+    {
+        int i = m_AllIndex;
+        if (i < 0) return;
+        int last = s_All.Count - 1;
+        var moved = s_All[last];
+        s_All[i] = moved;
+        moved.m_AllIndex = i;
+        s_All.RemoveAt(last);
+        m_AllIndex = -1;
+    }
+
+    internal static void ResetAll()
+    {
+        foreach (var r in s_All) r.m_AllIndex = -1;
+        s_All.Clear();
+    }
 }
 
 /// <summary>Draws a mesh with the object's world transform.</summary>

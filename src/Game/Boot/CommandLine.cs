@@ -10,20 +10,27 @@ public sealed class CommandLine
     public int Frames = -1;
     public float? FixedDt;
     public string? Screenshot;
+    public string? ScreenshotWhen;
     public string? Scene;
     public int Seed = 12345;
     public int WindowWidth = 540, WindowHeight = 960;
 
     public const string Usage =
-        "usage: PastelRunway [--data-dir DIR] [--headless] [--frames N] [--fixed-dt S] [--screenshot FILE] [--scene NAME] [--seed N] [--window WxH]\n" +
+        "usage: PastelRunway [--data-dir DIR] [--headless] [--frames N] [--fixed-dt S] [--screenshot FILE] [--screenshot-when STATE] [--scene NAME] [--seed N] [--window WxH]\n" +
         "  --data-dir DIR     folder for save files (default: the user's data folder)\n" +
         "  --headless         run without a window\n" +
         "  --frames N         quit after N frames\n" +
         "  --fixed-dt S       fixed frame time in seconds (deterministic runs)\n" +
         "  --screenshot FILE  write a PNG of the last frame before quitting (window only)\n" +
+        "  --screenshot-when STATE  take the shot once the game shows STATE, then quit; --frames is the limit\n" +
+        "                     (" + StateNames + ")\n" +
         "  --scene NAME       start in that scene instead of the boot scene\n" +
         "  --seed N           seed of the random source\n" +
         "  --window WxH       size of the window in pixels (default 540x960)";
+
+    const string StateNames = ShotStates.Ready + ", " + ShotStates.Menu + ", " + ShotStates.Settings + ", " + ShotStates.Running + ", "
+        + ShotStates.JumpTop + ", " + ShotStates.EndScreen + ", " + ShotStates.UnlockScreen + ", " + ShotStates.Ad + ", " + ShotStates.DebugMenu
+        + ", " + ShotStates.PastPrefix + "Z";
 
     /// <summary>Parses the arguments; on a bad one returns null and an error message.</summary>
     public static CommandLine? Parse(string[] args, out string? error)
@@ -63,6 +70,11 @@ public sealed class CommandLine
                 case "--screenshot":
                     o.Screenshot = Next();
                     if (string.IsNullOrWhiteSpace(o.Screenshot)) { error = "--screenshot needs a file name"; return null; }
+                    break;
+                case "--screenshot-when":
+                    o.ScreenshotWhen = Next();
+                    if (o.ScreenshotWhen == null || !ShotStates.IsKnown(o.ScreenshotWhen))
+                    { error = $"--screenshot-when needs one of {StateNames}, not '{o.ScreenshotWhen}'"; return null; }
                     break;
                 case "--scene":
                     o.Scene = Next();

@@ -30,7 +30,11 @@ public static class Scenes
         {
             try
             {
-                foreach (var level in _Catalogue.Levels) layouts[level.name] = FlowLevelLayout.Load(FlowLevelLayout.PathFor(level.name));
+                foreach (var level in _Catalogue.Levels)
+                {
+                    var layout = layouts[level.name] = FlowLevelLayout.Load(FlowLevelLayout.PathFor(level.name));
+                    LevelTargetCheck.Validate(level, layout);
+                }
             }
             catch (CatalogueException e)
             {

@@ -70,7 +70,9 @@ public sealed class ClothesController : Component
         // the renderer copies a handed-over material on first use, so pieces never share what they edit
         if (_Material != null && !ReferenceEquals(_Material, r.sharedMaterial))
         {
-            r.material = _Material;
+            // an instance the renderer already owns takes the new look in place instead of a fresh copy
+            if (r.HasOwnMaterial) r.material.CopyPropertiesFrom(_Material);
+            else r.material = _Material;
             m_ShownMaterial = _Material;
         }
         var mat = r.material;

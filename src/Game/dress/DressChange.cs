@@ -44,14 +44,20 @@ public sealed class DressChange : Component
     {
         Haptics.Haptic(HapticTypes.RigidImpact);
         if (!_GroupsToDisable.Contains(DressGroups.Torso)) _GroupsToDisable.Add(DressGroups.Torso);
-        foreach (var group in _GroupsToDisable)
-            foreach (var piece in GetPartsByGroup(group))
-                if (!Engine.Object.IsNull(piece)) piece.gameObject.SetActive(false);
-
-        foreach (var pickupPiece in _Clothes)
+        for (int g = 0; g < _GroupsToDisable.Count; g++)
         {
-            var entry = GetPartsListByPartName(pickupPiece.gameObject.name);
-            if (entry.Count == 0) continue;
+            var group = _GroupsToDisable[g];
+            var pieces = EntryOf(group);
+            if (pieces == null) continue;
+            for (int i = 0; i < pieces.Count; i++)
+                if (!Engine.Object.IsNull(pieces[i])) pieces[i].gameObject.SetActive(false);
+        }
+
+        for (int c = 0; c < _Clothes.Length; c++)
+        {
+            var pickupPiece = _Clothes[c];
+            var entry = EntryWith(pickupPiece.gameObject.name);
+            if (entry == null) continue;
             var piece = GetPartByName(pickupPiece.gameObject.name, entry);
             if (piece == null) continue;
             piece.gameObject.SetActive(true);
@@ -64,9 +70,34 @@ public sealed class DressChange : Component
     /// <summary>Restyles the shown pieces of one group; hidden ones keep their look.</summary>
     public void ColorTextureChange(DressGroups _GroupToDye, Color32 _Color, Engine.Rendering.Texture? _Texture, Engine.Rendering.Material? _Material)
     {
-        foreach (var piece in GetPartsByGroup(_GroupToDye))
+        var pieces = EntryOf(_GroupToDye);
+        if (pieces == null) return;
+        for (int i = 0; i < pieces.Count; i++)
+        {
+            var piece = pieces[i];
             if (!Engine.Object.IsNull(piece) && piece.gameObject.activeInHierarchy)
                 piece.ColorTextureChange(_Color, _Texture, _Material);
+        }
+    }
+
+    // the lookups below read the doll's own lists in place; the public getters hand out copies
+    List<ClothesController>? EntryOf(DressGroups _Group)
+    {
+        for (int i = 0; i < m_Parts.Count; i++)
+            if (m_Parts[i].parentGroup == _Group) return m_Parts[i].parts;
+        return null;
+    }
+
+    List<ClothesController>? EntryWith(string _PartName)
+    {
+        for (int i = 0; i < m_Parts.Count; i++)
+        {
+            var parts = m_Parts[i].parts;
+            for (int j = 0; j < parts.Count; j++)
+                if (!Engine.Object.IsNull(parts[j]) && string.Equals(parts[j].gameObject.name, _PartName, StringComparison.Ordinal))
+                    return parts;
+        }
+        return null;
     }
 
     public List<ClothesController> GetPartsByGroup(DressGroups _Group)
@@ -87,9 +118,12 @@ public sealed class DressChange : Component
 
     public ClothesController? GetPartByName(string _Name, List<ClothesController> _PartsList)
     {
-        foreach (var piece in _PartsList)
+        for (int i = 0; i < _PartsList.Count; i++)
+        {
+            var piece = _PartsList[i];
             if (!Engine.Object.IsNull(piece) && string.Equals(piece.gameObject.name, _Name, StringComparison.Ordinal))
                 return piece;
+        }
         return null;
     }
 

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Text.Json;
 
 namespace PastelRunway;
@@ -33,73 +32,34 @@ public static class CatalogueFile
         return new Reader(_FileName).Read(doc.RootElement);
     }
 
+    static readonly DataTable s_Parameters = new("parameters", false,
+        DataField.Whole("maxLevel", 15, 1), DataField.Whole("randomStartLevel", 2, 1), DataField.Seconds("collectGemButtonDelay", 1.5f));
+
+    static readonly DataTable s_Island = new("an island", false, DataField.Text("title"));
+
+    static readonly DataTable s_Level = new("a level", false,
+        DataField.Text("name"),
+        DataField.Flag("showSetUnlockScreen", true),
+        DataField.Flag("isDollLevel"),
+        DataField.Choice("endType", EndType.DollInSet),
+        DataField.Choice("transportationType", TransportationType.OnFoot),
+        DataField.Flag("isSurfing"),
+        DataField.Flag("isFakeVIP"),
+        DataField.Flag("isCustomDoll"),
+        DataField.Flag("isFakeVIPAlternative"),
+        DataField.OptText("vipDollUpgradeScene"));
+
+    static readonly DataTable s_OrderEntry = new("an order entry", false, DataField.Text("island"));
+
+    static readonly DataTable s_Root = new("the catalogue", false, DataField.Text("islandSceneName", "Island"), DataField.Text("shopSceneName", "Shop"));
+
     sealed class Reader
     {
         readonly string m_File;
-        public Reader(string _File) { m_File = _File; }
+        readonly DataReader m_Data;
+        public Reader(string _File) { m_File = _File; m_Data = new DataReader(_File); }
 
-        CatalogueException Bad(string _Path, string _Problem, JsonElement? _Value = null) => DataFile.Bad(m_File, _Path, _Problem, _Value);
-
-        JsonElement Obj(JsonElement _Parent, string _Key, string _Path)
-        {
-            if (!_Parent.TryGetProperty(_Key, out var e)) throw Bad(_Path + "." + _Key, "is missing");
-            if (e.ValueKind != JsonValueKind.Object) throw Bad(_Path + "." + _Key, "must be an object", e);
-            return e;
-        }
-
-        JsonElement Arr(JsonElement _Parent, string _Key, string _Path)
-        {
-            if (!_Parent.TryGetProperty(_Key, out var e)) throw Bad(_Path + "." + _Key, "is missing");
-            if (e.ValueKind != JsonValueKind.Array) throw Bad(_Path + "." + _Key, "must be a list", e);
-            return e;
-        }
-
-        string Str(JsonElement _Parent, string _Key, string _Path, string? _Default = null)
-        {
-            if (!_Parent.TryGetProperty(_Key, out var e))
-                return _Default ?? throw Bad(_Path + "." + _Key, "is missing");
-            if (e.ValueKind != JsonValueKind.String) throw Bad(_Path + "." + _Key, "must be text", e);
-            return e.GetString()!;
-        }
-
-        string? OptStr(JsonElement _Parent, string _Key, string _Path)
-        {
-            if (!_Parent.TryGetProperty(_Key, out var e) || e.ValueKind == JsonValueKind.Null) return null;
-            if (e.ValueKind != JsonValueKind.String) throw Bad(_Path + "." + _Key, "must be text or null", e);
-            return e.GetString();
-        }
-
-        bool Bool(JsonElement _Parent, string _Key, string _Path, bool _Default)
-        {
-            if (!_Parent.TryGetProperty(_Key, out var e)) return _Default;
-            if (e.ValueKind is not (JsonValueKind.True or JsonValueKind.False)) throw Bad(_Path + "." + _Key, "must be true or false", e);
-            return e.GetBoolean();
-        }
-
-        int Int(JsonElement _Parent, string _Key, string _Path, int _Default, int _Min)
-        {
-            if (!_Parent.TryGetProperty(_Key, out var e)) return _Default;
-            if (e.ValueKind != JsonValueKind.Number || !e.TryGetInt32(out int v)) throw Bad(_Path + "." + _Key, "must be a whole number", e);
-            if (v < _Min) throw Bad(_Path + "." + _Key, $"must be at least {_Min}", e);
-            return v;
-        }
-
-        float Float(JsonElement _Parent, string _Key, string _Path, float _Default)
-        {
-            if (!_Parent.TryGetProperty(_Key, out var e)) return _Default;
-            if (e.ValueKind != JsonValueKind.Number || !e.TryGetSingle(out float v) || !float.IsFinite(v) || v < 0f)
-                throw Bad(_Path + "." + _Key, "must be a number of seconds, 0 or more", e);
-            return v;
-        }
-
-        T Enum<T>(JsonElement _Parent, string _Key, string _Path, T _Default) where T : struct, System.Enum
-        {
-            if (!_Parent.TryGetProperty(_Key, out var e)) return _Default;
-            if (e.ValueKind == JsonValueKind.String && System.Enum.TryParse<T>(e.GetString(), false, out var v) && System.Enum.IsDefined(v)
-                && !int.TryParse(e.GetString(), NumberStyles.Integer, CultureInfo.InvariantCulture, out _))
-                return v;
-            throw Bad(_Path + "." + _Key, $"must be one of {string.Join(", ", System.Enum.GetNames<T>())}", e);
-        }
+        CatalogueException Bad(string _Path, string _Problem, JsonElement? _Value = null) => m_Data.Bad(_Path, _Problem, _Value);
 
         static bool IsSceneName(string _Name)
             => _Name.Length > 0 && _Name.Length <= 64 && _Name.All(c => c is (>= 'a' and <= 'z') or (>= 'A' and <= 'Z') or (>= '0' and <= '9') or '_' or '-');
@@ -108,54 +68,53 @@ public static class CatalogueFile
         {
             if (_Root.ValueKind != JsonValueKind.Object) throw Bad("$", "must be an object", _Root);
 
-            var prm = Obj(_Root, "parameters", "$");
+            var prm = m_Data.Object(_Root, "parameters", "$");
+            var p = s_Parameters.Read(m_Data, prm, "$.parameters");
             var parameters = new GameManagerParameters
             {
-                m_MaxLevel = Int(prm, "maxLevel", "$.parameters", 15, 1),
-                m_RandomStartLevel = Int(prm, "randomStartLevel", "$.parameters", 2, 1),
-                m_CollectGemButtonDelay = Float(prm, "collectGemButtonDelay", "$.parameters", 1.5f),
+                m_MaxLevel = p.Whole("maxLevel"),
+                m_RandomStartLevel = p.Whole("randomStartLevel"),
+                m_CollectGemButtonDelay = p.Num("collectGemButtonDelay"),
             };
             if (parameters.m_RandomStartLevel > parameters.m_MaxLevel)
-                throw Bad("$.parameters.randomStartLevel", $"must not be above maxLevel {parameters.m_MaxLevel}", prm.GetProperty("randomStartLevel"));
+                throw p.Bad("randomStartLevel", $"must not be above maxLevel {parameters.m_MaxLevel}");
 
             var islands = new Dictionary<string, IslandSettings>(StringComparer.Ordinal);
-            var islandList = Arr(_Root, "islands", "$");
+            var islandList = m_Data.List(_Root, "islands", "$");
             for (int i = 0; i < islandList.GetArrayLength(); i++)
             {
                 string path = $"$.islands[{i}]";
-                var e = islandList[i];
-                if (e.ValueKind != JsonValueKind.Object) throw Bad(path, "must be an object", e);
-                string title = Str(e, "title", path);
-                if (title.Trim().Length == 0) throw Bad(path + ".title", "must not be empty", e.GetProperty("title"));
-                if (!islands.TryAdd(title, new IslandSettings(title))) throw Bad(path + ".title", "is used by another island", e.GetProperty("title"));
+                var e = s_Island.Read(m_Data, islandList[i], path);
+                string title = e.Text("title");
+                if (title.Trim().Length == 0) throw e.Bad("title", "must not be empty");
+                if (!islands.TryAdd(title, new IslandSettings(title))) throw e.Bad("title", "is used by another island");
             }
 
             var levels = new Dictionary<string, LevelSettings>(StringComparer.Ordinal);
             var allLevels = new List<LevelSettings>();
             var upgradeRefs = new List<(LevelSettings level, string name, string path)>();
-            var levelList = Arr(_Root, "levels", "$");
+            var levelList = m_Data.List(_Root, "levels", "$");
             for (int i = 0; i < levelList.GetArrayLength(); i++)
             {
                 string path = $"$.levels[{i}]";
-                var e = levelList[i];
-                if (e.ValueKind != JsonValueKind.Object) throw Bad(path, "must be an object", e);
-                string name = Str(e, "name", path);
-                if (!IsSceneName(name)) throw Bad(path + ".name", "must be a scene name of letters, digits, '_' or '-'", e.GetProperty("name"));
-                if (name is "Boot" or "Islands" or "Shop") throw Bad(path + ".name", "is the name of another scene", e.GetProperty("name"));
+                var e = s_Level.Read(m_Data, levelList[i], path);
+                string name = e.Text("name");
+                if (!IsSceneName(name)) throw e.Bad("name", "must be a scene name of letters, digits, '_' or '-'");
+                if (name is "Boot" or "Islands" or "Shop") throw e.Bad("name", "is the name of another scene");
                 var level = new LevelSettings(name)
                 {
-                    m_ShowSetUnlockScreen = Bool(e, "showSetUnlockScreen", path, true),
-                    m_IsDollLevel = Bool(e, "isDollLevel", path, false),
-                    m_EndType = Enum(e, "endType", path, EndType.DollInSet),
-                    m_TransportationType = Enum(e, "transportationType", path, TransportationType.OnFoot),
-                    m_IsSurfing = Bool(e, "isSurfing", path, false),
-                    m_IsFakeVIP = Bool(e, "isFakeVIP", path, false),
-                    m_IsCustomDoll = Bool(e, "isCustomDoll", path, false),
-                    m_IsFakeVIPAlternative = Bool(e, "isFakeVIPAlternative", path, false),
+                    m_ShowSetUnlockScreen = e.Flag("showSetUnlockScreen"),
+                    m_IsDollLevel = e.Flag("isDollLevel"),
+                    m_EndType = e.Get<EndType>("endType"),
+                    m_TransportationType = e.Get<TransportationType>("transportationType"),
+                    m_IsSurfing = e.Flag("isSurfing"),
+                    m_IsFakeVIP = e.Flag("isFakeVIP"),
+                    m_IsCustomDoll = e.Flag("isCustomDoll"),
+                    m_IsFakeVIPAlternative = e.Flag("isFakeVIPAlternative"),
                 };
-                if (!levels.TryAdd(name, level)) throw Bad(path + ".name", "is used by another level", e.GetProperty("name"));
+                if (!levels.TryAdd(name, level)) throw e.Bad("name", "is used by another level");
                 allLevels.Add(level);
-                if (OptStr(e, "vipDollUpgradeScene", path) is string up) upgradeRefs.Add((level, up, path + ".vipDollUpgradeScene"));
+                if (e.Get<string?>("vipDollUpgradeScene") is string up) upgradeRefs.Add((level, up, path + ".vipDollUpgradeScene"));
             }
             foreach (var (level, up, path) in upgradeRefs)
             {
@@ -172,10 +131,11 @@ public static class CatalogueFile
             CheckLevelCount("$.order", order, parameters.m_MaxLevel);
             CheckLevelCount("$.alternativeOrder", alternative, parameters.m_MaxLevel);
 
+            var root = s_Root.Read(m_Data, _Root, "$");
             var db = new SceneDataBase(order, alternative)
             {
-                m_IslandSceneName = Str(_Root, "islandSceneName", "$", "Island"),
-                m_ShopSceneName = Str(_Root, "shopSceneName", "$", "Shop"),
+                m_IslandSceneName = root.Text("islandSceneName"),
+                m_ShopSceneName = root.Text("shopSceneName"),
             };
             return new Catalogue { SceneDataBase = db, Parameters = parameters, Levels = allLevels };
         }
@@ -190,18 +150,17 @@ public static class CatalogueFile
         List<IslandGroup> ReadOrder(JsonElement _Root, string _Key, Dictionary<string, IslandSettings> _Islands, Dictionary<string, LevelSettings> _Levels)
         {
             var list = new List<IslandGroup>();
-            var arr = Arr(_Root, _Key, "$");
+            var arr = m_Data.List(_Root, _Key, "$");
             var seenIslands = new HashSet<string>(StringComparer.Ordinal);
             var seenLevels = new HashSet<string>(StringComparer.Ordinal);
             for (int i = 0; i < arr.GetArrayLength(); i++)
             {
                 string path = $"$.{_Key}[{i}]";
-                var e = arr[i];
-                if (e.ValueKind != JsonValueKind.Object) throw Bad(path, "must be an object", e);
-                string title = Str(e, "island", path);
-                if (!_Islands.TryGetValue(title, out var island)) throw Bad(path + ".island", "names no island of $.islands", e.GetProperty("island"));
-                if (!seenIslands.Add(title)) throw Bad(path + ".island", "appears twice in this order", e.GetProperty("island"));
-                var levelNames = Arr(e, "levels", path);
+                var e = s_OrderEntry.Read(m_Data, arr[i], path);
+                string title = e.Text("island");
+                if (!_Islands.TryGetValue(title, out var island)) throw e.Bad("island", "names no island of $.islands");
+                if (!seenIslands.Add(title)) throw e.Bad("island", "appears twice in this order");
+                var levelNames = m_Data.List(arr[i], "levels", path);
                 var groupLevels = new List<LevelSettings>();
                 for (int j = 0; j < levelNames.GetArrayLength(); j++)
                 {

@@ -33,6 +33,8 @@ public sealed class Tramboline : Component
     public int m_LineSegment = 10;
     public float m_MaxDistance = 4f;
     public bool m_UpdateProjectile;
+    /// <summary>The doll is in the air on this trampoline's long jump.</summary>
+    public bool IsInLongJump { get; private set; }
 
     static GameManager? GM => GameManager.Instance;
     static PlayerController Player => GM?.Player ?? throw new InvalidOperationException("Tramboline needs the scene's PlayerController.");
@@ -100,6 +102,7 @@ public sealed class Tramboline : Component
         bool armed = doll.position.Y >= targetY;
         // no flight time (standing on the target, or a runner without top speed): land at once instead of flying NaN
         bool flies = m_PassTime > 0f && float.IsFinite(m_PassTime);
+        IsInLongJump = flies && !_IsPreJump;
         while (flies)
         {
             if (next.Z >= _Target.position.Z) break;
@@ -112,6 +115,7 @@ public sealed class Tramboline : Component
             yield return WaitForFixedUpdate.Instance;
         }
 
+        IsInLongJump = false;
         var landing = _Target.position;
         doll.position = new Vector3(doll.position.X, landing.Y, landing.Z);
         if (_IsPreJump)

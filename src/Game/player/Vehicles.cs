@@ -8,7 +8,8 @@ public static class Vehicles
 {
     static Material Paint(string _Name, Color32 _Color) => new(_Name) { color = _Color };
 
-    static readonly Material s_CarPaint = Paint("CarPaint", new Color32(255, 140, 190, 255));
+    public static readonly Color32 CarPaintColor = new(255, 140, 190, 255);
+    static readonly Material s_CarPaint = Paint("CarPaint", CarPaintColor);
     static readonly Material s_Trim = Paint("CarTrim", new Color32(255, 250, 240, 255));
     static readonly Material s_Tyre = Paint("Tyre", new Color32(70, 60, 80, 255));
     static readonly Material s_Seat = Paint("Seat", new Color32(190, 120, 255, 255));

@@ -17,7 +17,7 @@ public static class FlowTrack
     const float RailHeight = 0.45f;
     const float RailColliderHeight = 6f;
 
-    static readonly Color32[] s_Tiles = { new(255, 228, 240, 255), new(246, 236, 255, 255) };
+    public static readonly Color32[] TileColors = { new(255, 228, 240, 255), new(246, 236, 255, 255) };
     static readonly Color32[] s_StepTiles = { new(214, 244, 230, 255), new(232, 250, 240, 255) };
     static readonly Color32[] s_WaterTiles = { new(160, 220, 252, 255), new(178, 230, 255, 255) };
     static readonly Color32 s_Side = new(255, 196, 220, 255);
@@ -39,28 +39,7 @@ public static class FlowTrack
         foreach (var w in _Layout.Walls) Wall(track, w, _Layout);
 
         var items = new GameObject("Items", track).transform;
-        foreach (var p in _Layout.Pickups)
-            DressPrefabs.ClothesPickup(p.Name, items, new Vector3(p.X, _Layout.GroundAt(p.Z), p.Z), p.Pieces.ToArray());
-        foreach (var d in _Layout.Dyes)
-        {
-            var at = new Vector3(d.X, _Layout.GroundAt(d.Z), d.Z);
-            if (d.Spray) DressPrefabs.SprayGate(d.Name, items, at, d.Color, d.Pattern, d.Groups);
-            else DressPrefabs.DyePool(d.Name, items, at, d.Color, d.Pattern, d.Groups, d.Material);
-        }
-        int row = 0;
-        foreach (var g in _Layout.Gems)
-        {
-            var group = GemRowPrefab.Build(new Vector3(g.X, _Layout.GroundAt(g.Z) + g.Height, g.Z), g.Count, g.Spacing);
-            group.gameObject.name = "Gems" + row++;
-            group.m_UpPosition = g.Height + 1.4f;
-            group.transform.SetParent(items, true);
-        }
-        foreach (var t in _Layout.Trampolines)
-        {
-            var tramp = TrambolinePrefab.Build(t.Name, new Vector3(t.X, _Layout.GroundAt(t.Z), t.Z), new Vector3(t.X, t.LandY, t.LandZ), t.TwoPhase, t.Speed);
-            tramp.transform.SetParent(items, true);
-            tramp.m_JumpTarget?.SetParent(items, true);
-        }
+        LevelItems.PlaceAll(_Layout, items);
         EndGamePrefab.Build(track, _Layout.FinishZ, _Layout.GroundAt(_Layout.FinishZ), _Layout.Width, _Level);
         Scenery(track, _Layout);
         return track;
@@ -80,7 +59,7 @@ public static class FlowTrack
             go.transform.localPosition = new Vector3(0f, f.Top - FloorThickness * 0.5f, (f.From + f.To) * 0.5f);
             go.AddComponent<BoxCollider>().size = new Vector3(w, FloorThickness, len);
 
-            var colours = f.Water ? s_WaterTiles : f.Top > 0.05f ? s_StepTiles : s_Tiles;
+            var colours = f.Water ? s_WaterTiles : f.Top > 0.05f ? s_StepTiles : TileColors;
             // tiles in two tones, in step with the world so neighbouring pieces continue the pattern
             int first = (int)MathF.Floor(f.From / TileLength);
             for (int k = first; k * TileLength < f.To; k++)

@@ -13,7 +13,15 @@ public sealed class UICoin : Component
     public RectTransform? m_RectTransform;
     public float m_FlyTime = 1.2f;
 
+    // the flight runs in Update rather than as a tween: a gem is collected every few frames and must not allocate
+    RectTransform? m_Target;
+    Vector2 m_From;
+    float m_Elapsed;
+    bool m_Flying;
+
     protected override void Awake() => m_RectTransform = GetComponent<RectTransform>();
+
+    protected override void OnDisable() => m_Flying = false;
 
     /// <summary>Starts the flight from a canvas position measured from the canvas centre.</summary>
     public void SetUICoin(Vector2 _SpawnPosition)
@@ -25,18 +33,29 @@ public sealed class UICoin : Component
         var target = GameManager.Instance?.Menu?.m_GemImageRect;
         if (target == null)
         {
+            m_Flying = false;
             EarnMoney();
             return;
         }
+        m_Target = target;
+        m_From = rt.CanvasPosition;
+        m_Elapsed = 0f;
+        m_Flying = true;
+    }
+
+    protected override void Update()
+    {
+        if (!m_Flying || m_RectTransform == null) return;
+        m_Elapsed += Time.deltaTime;
+        float t = m_FlyTime > 0f ? Math.Clamp(m_Elapsed / m_FlyTime, 0f, 1f) : 1f;
         // the counter may move while the icon flies (a resized window), so aim at where it is now
-        Vector2 from = rt.CanvasPosition;
-        float t = 0f;
-        Tweens.To(() => t, v =>
-            {
-                t = v;
-                if (target.IsAlive) rt.CanvasPosition = Vector2.Lerp(from, target.CanvasPosition, v);
-            }, 1f, m_FlyTime)
-            .SetEase(Ease.InOutQuad).SetTarget(rt).SetLink(gameObject).OnComplete(EarnMoney);
+        if (m_Target != null && m_Target.IsAlive)
+            m_RectTransform.CanvasPosition = Vector2.Lerp(m_From, m_Target.CanvasPosition, EaseFunctions.Evaluate(Ease.InOutQuad, t));
+        if (t >= 1f)
+        {
+            m_Flying = false;
+            EarnMoney();
+        }
     }
 
     public void EarnMoney()

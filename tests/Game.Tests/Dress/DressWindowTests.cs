@@ -1,46 +1,54 @@
+using Engine;
 using Game.Tests.Window;
+using PastelRunway;
 
 namespace Game.Tests.Dress;
 
 /// <summary>The dressing level in the real window: the doll before and after two pickups and a dye pool.</summary>
 public class DressWindowTests : ScreenshotTest
 {
-    static int Count((int w, int h, int[] rgb) img, int y0, int y1, Func<int, int, int, bool> test)
-    {
-        int n = 0;
-        for (int y = y0; y < y1; y++)
-            for (int x = 0; x < img.w; x++)
-            {
-                int c = img.rgb[y * img.w + x];
-                if (test(c >> 16 & 255, c >> 8 & 255, c & 255)) n++;
-            }
-        return n;
-    }
+    /// <summary>Past the hoodie (z 12), the dots pool (z 24) and the hair pickups (z 36).</summary>
+    const string AfterHair = ShotStates.PastPrefix + "42";
 
-    static bool HoodiePink(int r, int g, int b) => r > g + 45 && b > g + 10;
-    static bool Ink(int r, int g, int b) => r < 45 && g < 45 && b < 45;
-    static bool YellowHair(int r, int g, int b) => r > 220 && g > 150 && b < 120;
+    static bool HoodiePink(Rgb _C) => _C.R > _C.G + 45 && _C.B > _C.G + 10;
+    static bool Ink(Rgb _C) => _C.R < 45 && _C.G < 45 && _C.B < 45;
+    static bool YellowHair(Rgb _C) => _C.R > 220 && _C.G > 150 && _C.B < 120;
+
+    /// <summary>The band of the screen the doll stands in, and the band of the first pickups ahead of her, from the camera.</summary>
+    static (PixelRect doll, PixelRect pickups) Bands(string _State) => Layout(DressLevel.SceneName, _State, () =>
+    {
+        var cam = Engine.Rendering.Camera.main!;
+        var doll = GameManager.Instance!.Player!.transform.position;
+        PixelRect Band(Vector3 _Feet, float _Height, int _Margin)
+        {
+            float bottom = Screen.height - cam.WorldToScreenPoint(_Feet).Y, top = Screen.height - cam.WorldToScreenPoint(_Feet + new Vector3(0f, _Height, 0f)).Y;
+            return new PixelRect(0, (int)top - _Margin, Screen.width, (int)(bottom - top) + 2 * _Margin);
+        }
+        // the first pair of pickups stands 12 units down the track
+        var ahead = new Vector3(-DressLevel.Lane, 0f, 12f);
+        return (Band(doll, 1.9f, 20), Band(ahead, 1.2f, 10));
+    });
 
     [WindowFact]
     public void Doll_shows_her_pickups_and_dye_on_the_body_and_pickups_are_outlined()
     {
-        // the band the doll runs in, below the pickups ahead of her
-        const int DollTop = 400, DollBottom = 800;
-
         // before the run: white tee, blue shorts and brown hair; the first pickups ahead, outlined
-        var before = Shot(60);
-        int pinkBefore = Count(before, DollTop, DollBottom, HoodiePink);
-        int yellowBefore = Count(before, DollTop, DollBottom, YellowHair);
-        int outlines = Count(before, 250, 360, Ink);
+        var (dollBefore, pickups) = Bands(ShotStates.Running);
+        var before = ShootWhen(DressLevel.SceneName, ShotStates.Running);
+        int pinkBefore = before.Count(dollBefore, HoodiePink);
+        int yellowBefore = before.Count(dollBefore, YellowHair);
+        int outlines = before.Count(pickups, Ink);
 
         // after the striped hoodie, the pink dots pool and the random hair pickup (a yellow bob)
-        var after = Shot(470);
-        int pinkAfter = Count(after, DollTop, DollBottom, HoodiePink);
-        int darkDots = Count(after, DollTop, DollBottom, (r, g, b) => HoodiePink(r, g, b) && r < 190);
-        int lightCloth = Count(after, DollTop, DollBottom, (r, g, b) => HoodiePink(r, g, b) && r > 220);
-        int yellowAfter = Count(after, DollTop, DollBottom, YellowHair);
+        var (dollAfter, _) = Bands(AfterHair);
+        var after = ShootWhen(DressLevel.SceneName, AfterHair);
+        int pinkAfter = after.Count(dollAfter, HoodiePink);
+        int darkDots = after.Count(dollAfter, c => HoodiePink(c) && c.R < 190);
+        int lightCloth = after.Count(dollAfter, c => HoodiePink(c) && c.R > 220);
+        int yellowAfter = after.Count(dollAfter, YellowHair);
 
-        var report = $"pink before {pinkBefore}, after {pinkAfter}; dots {darkDots}, cloth {lightCloth}; yellow hair before {yellowBefore}, after {yellowAfter}; outline pixels {outlines}";
+        var report = $"doll band {dollBefore} then {dollAfter}, pickups {pickups}: pink before {pinkBefore}, after {pinkAfter}; dots {darkDots}, cloth {lightCloth}; "
+            + $"yellow hair before {yellowBefore}, after {yellowAfter}; outline pixels {outlines}; shots {before.Path}, {after.Path}";
         Assert.True(pinkBefore < 200 && yellowBefore < 100, report);
         Assert.True(pinkAfter > 2500, report);
         Assert.True(darkDots > 150 && lightCloth > 800, report);
@@ -48,26 +56,25 @@ public class DressWindowTests : ScreenshotTest
         Assert.True(outlines > 40, report);
     }
 
-    (int w, int h, int[] rgb) Shot(int frames) => Shoot("DressLevel", frames);
-
     [WindowFact]
     public void Emission_is_its_colour_times_its_map_and_no_map_counts_as_white()
     {
-        var (w, h, rgb) = Shoot(PastelRunway.DressEmissionCheck.SceneName, 3);
+        var shot = ShootWhen(DressEmissionCheck.SceneName, ShotStates.Ready);
+        int w = shot.Width, h = shot.Height;
         // the swatches sit at plus and minus a spacing from the middle, 4 units in front of a 60 degree camera
         float unitsToPixels = h / 2f / (4f * MathF.Tan(MathF.PI / 6f));
-        int dx = (int)MathF.Round(PastelRunway.DressEmissionCheck.Spacing * unitsToPixels);
-        var expected = new (string what, (int, int, int) rgb)[]
+        int dx = (int)MathF.Round(DressEmissionCheck.Spacing * unitsToPixels);
+        var expected = new (string what, Rgb rgb)[]
         {
-            ("white, no map", (255, 255, 255)),
-            ("white on grey", (128, 128, 128)),
-            ("orange on cyan", (0, 128, 0)),
-            ("black on white", (0, 0, 0)),
+            ("white, no map", new(255, 255, 255)),
+            ("white on grey", new(128, 128, 128)),
+            ("orange on cyan", new(0, 128, 0)),
+            ("black on white", new(0, 0, 0)),
         };
         for (int i = 0; i < expected.Length; i++)
         {
             int x = w / 2 + (i % 2 == 0 ? -dx : dx), y = h / 2 + (i < 2 ? -dx : dx);
-            Near(expected[i].rgb, At(rgb, w, x, y), expected[i].what, 4);
+            shot.AssertColour(new PixelRect(x - 6, y - 6, 12, 12), expected[i].rgb, 0.9f, expected[i].what, 4);
         }
     }
 }

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Game.Tests.Window;
+using PastelRunway;
 
 namespace Game.Tests.Integration;
 
@@ -46,22 +47,19 @@ public class AutoplayProcessTests : IDisposable
     }
 
     [WindowFact]
-    public void In_a_window_the_run_shows_the_pastel_track_under_the_doll()
+    public void In_a_window_the_run_shows_the_pastel_track_under_the_doll_and_the_sky_above()
     {
-        string shot = Path.Combine(m_Dir, "run.png");
-        var (code, stdout, stderr) = GameProcess.Run(new[]
-        {
-            "--scene", "Autoplay", "--frames", "700", "--fixed-dt", "0.0166667", "--screenshot", shot, "--data-dir", Path.Combine(m_Dir, "window"),
-        });
-        Assert.True(code == 0, $"exit {code}: {stderr}");
-        Assert.Contains("SDKEventManager.LevelStarted 1", stdout);
-        var (w, h, rgb) = PngReader.Decode(File.ReadAllBytes(shot));
-        Assert.Equal((540, 960), (w, h));
-        int Px(int x, int y) => rgb[y * w + x];
-        // the track's pale tiles fill the lower middle; the sky is blue at the top
-        var track = Px(60, 760);
-        Assert.True((track >> 16 & 255) > 215 && (track & 255) > 200 && (track >> 8 & 255) > 190, $"no pale track at the bottom: {track:X6}");
-        var sky = Px(270, 4);
-        Assert.True((sky & 255) > (sky >> 16 & 255) + 20, $"the sky is not blue: {sky:X6}");
+        var (settings, banner, sky) = HeadlessLayout.Read(CheckScenes.Autoplay, ShotStates.Running, 540, 960, () =>
+            (PixelRect.Of(GameManager.Instance!.Menu!.m_SettingsButton!.transform),
+             PixelRect.Of(Engine.Object.FindObjectOfType<AdOverlay>()!.m_Banner!.transform),
+             Rgb.Of(Engine.Rendering.Camera.main!.gradientTop!.Value)));
+        var shot = GameProcess.ShootWhen(m_Dir, CheckScenes.Autoplay, ShotStates.Running);
+
+        // the track's pale tiles fill the band above the banner; the sky is blue above the HUD's top row
+        var tiles = FlowTrack.TileColors.Select(Rgb.Of).ToArray();
+        var track = new PixelRect(shot.Width / 10, banner.Y - 160, shot.Width * 8 / 10, 150);
+        shot.AssertShare(track, c => tiles.Any(t => c.IsShadeOf(t, 16)), 0.7f, "the pale track at the bottom");
+        var top = new PixelRect(0, 0, shot.Width, Math.Max(8, settings.Y - 2));
+        shot.AssertShare(top, c => c.Near(sky, 24), 0.4f, $"the sky ({sky}) at the top");
     }
 }

@@ -42,7 +42,7 @@ public class LevelLayoutTests : GameTest
 
     public static TheoryData<string, string, string> BadLayouts() => new()
     {
-        { "\"prefab\": \"Finish\", \"z\": 60", "\"prefab\": \"Goal\", \"z\": 60", "$.items[8].prefab: must be one of Floor, Wall, ClothesPickup, DyePool, SprayGate, GemRow, Trampoline, Finish (value: \"Goal\")" },
+        { "\"prefab\": \"Finish\", \"z\": 60", "\"prefab\": \"Goal\", \"z\": 60", "$.items[8].prefab: must be one of Floor, Wall, ClothesPickup, DyePool, SprayGate, GemRow, Trampoline, Finish*(value: \"Goal\")" },
         { "\"count\": 3", "\"count\": 3, \"colour\": 1", "$.items[6].colour: is not a setting of GemRow (it takes x, z, count, spacing, height) (value: 1)" },
         { "\"count\": 3", "\"count\": 0", "$.items[6].count: must be between 1 and 40 (value: 0)" },
         { "\"x\": -1.4, \"z\": 10", "\"x\": -9, \"z\": 10", "$.items[3].x: must be between -3 and 3 (value: -9)" },
@@ -53,8 +53,11 @@ public class LevelLayoutTests : GameTest
         { "[\"Hoodie\", \"TShirt\"]", "[\"Hoodie\", \"Cape\"]", "$.items[4].groups[1]: must be a clothing group: Torso, Hair, Hoodie, Shoes, Shorts, LongShorts, Skirt, LongSkirt, TShirt, Bikini, Accessories, Other, SkirtBody (value: \"Cape\")" },
         { "[\"Shoes\"]", "[]", "$.items[5].groups: must be a list of at least one clothing group (value: [])" },
         { "\"z\": 40", "\"z\": \"forty\"", "$.items[6].z: must be a number (value: \"forty\")" },
-        { "\"landZ\": 56", "\"landZ\": 40", "Trampoline 'Trampoline7': landZ must lie ahead of z 44 (value: 40)" },
+        { "\"landZ\": 56", "\"landZ\": 40", "$.items[7].landZ: must lie ahead of z 44 (value: 40)" },
         { ",\n  {\"prefab\": \"Finish\", \"z\": 60}", "", "$.items: has no Finish" },
+        { "{\"prefab\": \"Finish\", \"z\": 60}", "{\"prefab\": \"Finish\", \"z\": 60}, {\"prefab\": \"Finish\", \"z\": 62}", "$.items[9]: is a second Finish; a track has one (value: {\"prefab\": \"Finish\", \"z\": 62})" },
+        { "\"material\": \"Glitter\"", "\"material\": \"Glitter\", \"size\": 2", "$.items[3].pieces[1].size: is not a setting of a piece (it takes piece, color, pattern, material) (value: 2)" },
+        { "\"landZ\": 56", "\"landY\": 1", "$.items[7].landZ: is missing" },
         { "\"prefab\": \"Finish\", \"z\": 60", "\"prefab\": \"Finish\", \"z\": 69", "$.items: has no Floor under the finish and 2 past it (z 69)" },
         { "\"z\": -10, \"length\": 80", "\"z\": 1, \"length\": 80", "$.items: has no Floor under the start (z 0)" },
         { "\"width\": 6", "\"width\": 60", "$.width: must be between 3 and 12 (value: 60)" },
@@ -68,7 +71,14 @@ public class LevelLayoutTests : GameTest
         Assert.Contains(_Find, Good);
         var e = Assert.Throws<CatalogueException>(() => FlowLevelLayout.Parse(Good.Replace(_Find, _Replace), "Level7.json"));
         Assert.StartsWith("Level7.json: ", e.Message);
-        Assert.Contains(_Message, e.Message);
+        // '*' stands for more item types listed after the ones named
+        int at = 0;
+        foreach (var part in _Message.Split('*'))
+        {
+            at = e.Message.IndexOf(part, at, StringComparison.Ordinal);
+            Assert.True(at >= 0, $"\"{part}\" not found in order in: {e.Message}");
+            at += part.Length;
+        }
     }
 
     [Fact]

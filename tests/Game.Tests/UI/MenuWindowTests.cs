@@ -1,46 +1,49 @@
+using Engine.UI;
 using Game.Tests.Window;
+using PastelRunway;
 
 namespace Game.Tests.UI;
 
-/// <summary>The menu check scenes in the real window: the panels are drawn where the layout puts them.</summary>
+/// <summary>The menu check scenes in the real window: the panels are drawn where the layout puts them, in their colours.</summary>
 public class MenuWindowTests : ScreenshotTest
 {
-    [WindowFact]
-    public void The_main_level_menu_shows_the_pink_play_button_and_the_blue_gem_of_the_counter()
-    {
-        var (w, h, rgb) = Shoot("UiMenu", 90);
-        Assert.Equal((540, 960), (w, h));
-        // Play: bottom centre, left of its icon and label
-        var play = At(rgb, w, 140, 795);
-        Assert.True(play.r > 230 && play.g < 150 && play.b > 130 && play.b < 200, $"Play is not pink: {play}");
-        // the counter's gem icon, top right
-        var gem = At(rgb, w, 407, 60);
-        Assert.True(gem.b > gem.r + 60, $"the gem icon is not blue: {gem}");
-    }
+    static bool GemBlue(Rgb _C) => _C.B > _C.R + 60;
 
     [WindowTheory]
-    [InlineData(540, 960, 140, 795, 407, 60)]
+    [InlineData(540, 960)]
     // a wider window widens the canvas: Play stays centred at the bottom, the counter keeps to the right edge
-    [InlineData(720, 960, 230, 795, 587, 60)]
-    public void The_menu_keeps_to_its_anchors_at_other_window_sizes(int w, int h, int playX, int playY, int gemX, int gemY)
+    [InlineData(720, 960)]
+    public void The_level_menu_shows_the_play_button_and_the_gem_of_the_counter_where_the_layout_puts_them(int _W, int _H)
     {
-        var (sw, sh, rgb) = Shoot("UiMenu", 90, "--window", $"{w}x{h}");
-        Assert.Equal((w, h), (sw, sh));
-        var play = At(rgb, sw, playX, playY);
-        Assert.True(play.r > 230 && play.g < 150 && play.b > 130 && play.b < 200, $"Play is not pink at {playX},{playY}: {play}");
-        var gem = At(rgb, sw, gemX, gemY);
-        Assert.True(gem.b > gem.r + 60, $"the gem icon is not blue at {gemX},{gemY}: {gem}");
+        var (play, playColour, gem) = Layout("UiMenu", ShotStates.Menu, () =>
+        {
+            var menu = GameManager.Instance!.Menu!;
+            return (PixelRect.Of(menu.m_PlayButton!.transform), Rgb.Of(menu.m_PlayButton!.GetComponent<Image>()!.color), PixelRect.Of(menu.m_GemImageRect!));
+        }, _W, _H);
+        var shot = ShootWhen("UiMenu", ShotStates.Menu, "--window", $"{_W}x{_H}");
+
+        Assert.Equal((_W, _H), (shot.Width, shot.Height));
+        // the button's left end, clear of its icon, label and rounded corners
+        shot.AssertColour(play.Part(0.05f, 0.3f, 0.2f, 0.7f), playColour, 0.8f, "Play");
+        shot.AssertShare(gem.Part(0.25f, 0.25f, 0.75f, 0.75f), GemBlue, 0.6f, "the counter's gem icon");
+        // and the middle of the screen, above the button, is not painted with it
+        Assert.True(shot.Share(new PixelRect(0, play.Y - 300, _W, 200), c => c.Near(playColour, 12)) < 0.2f, "Play's colour spreads above the button");
     }
 
     [WindowFact]
-    public void The_unlock_screen_shows_the_yellow_fake_vip_card()
+    public void The_unlock_screen_shows_the_fake_vip_card_over_a_veil()
     {
-        var (w, _, rgb) = Shoot("UiUnlock", 60);
-        var card = At(rgb, w, 60, 460);
-        Assert.True(card.r > 220 && card.g > 180 && card.b < 170, $"the fake-VIP card is not yellow: {card}");
-        // the veil darkens what lies outside the card
-        // above the banner strip at the bottom
-        var outside = At(rgb, w, 10, 840);
-        Assert.True(outside.r < 190 && outside.g < 160, $"no veil outside the card: {outside}");
+        var (card, cardColour) = Layout("UiUnlock", ShotStates.UnlockScreen, () =>
+        {
+            var bg = GameManager.Instance!.SetUIReveal!.m_Background!;
+            return (PixelRect.Of(bg), Rgb.Of(bg.color));
+        });
+        var shot = ShootWhen("UiUnlock", ShotStates.UnlockScreen);
+
+        // the card's left margin, beside its picture
+        shot.AssertColour(card.Part(0.03f, 0.3f, 0.12f, 0.7f), cardColour, 0.8f, "the fake-VIP card");
+        // the veil darkens what lies outside the card, left of it
+        var outside = new PixelRect(0, card.Y, Math.Max(4, card.X - 4), card.H);
+        shot.AssertShare(outside, c => c.R < 190 && c.G < 160, 0.9f, "the veil outside the card");
     }
 }

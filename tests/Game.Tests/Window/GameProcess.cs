@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Diagnostics;
 
 namespace Game.Tests.Window;
@@ -32,6 +33,25 @@ static class GameProcess
         p.WaitForExit();
         return (p.ExitCode, stdout.Result, stderr.Result);
     }
+
+    /// <summary>Runs the scene at a fixed 60 Hz with its own data folder under <paramref name="_Dir"/> until <paramref name="_State"/> holds, and decodes the shot.</summary>
+    public static Shot ShootWhen(string _Dir, string _Scene, string _State, params string[] _Extra)
+    {
+        string name = string.Join("-", new[] { _Scene, _State.Replace(':', '_') }.Concat(_Extra)).Replace(' ', '_');
+        string shot = Path.Combine(_Dir, name + ".png");
+        var (code, stdout, stderr) = GameProcess.Run(new[]
+        {
+            "--scene", _Scene, "--screenshot-when", _State, "--frames", ScreenshotTest.MaxFrames.ToString(CultureInfo.InvariantCulture),
+            "--fixed-dt", ScreenshotTest.FrameTime.ToString("R", CultureInfo.InvariantCulture),
+            "--seed", HeadlessLayout.Seed.ToString(CultureInfo.InvariantCulture),
+            "--screenshot", shot, "--data-dir", Path.Combine(_Dir, "data-" + name),
+        }.Concat(_Extra), timeoutSeconds: ScreenshotTest.TimeoutSeconds);
+        Assert.True(code == 0, $"{_Scene} did not show '{_State}': exit code {code}\nstderr:\n{stderr}\nstdout (end):\n{Tail(stdout)}");
+        Assert.True(File.Exists(shot), $"{_Scene} reached '{_State}' but wrote no screenshot\nstdout (end):\n{Tail(stdout)}");
+        return Shot.Load(shot);
+    }
+
+    static string Tail(string _Text) => _Text.Length <= 3000 ? _Text : _Text[^3000..];
 
     public static string NewTempDir()
     {

@@ -1,3 +1,5 @@
+using PastelRunway;
+
 namespace Game.Tests.Window;
 
 /// <summary>The real window, driven as a child process: the game must open, draw and write a screenshot.</summary>
@@ -13,39 +15,41 @@ public class WindowSmokeTests : IDisposable
     [WindowFact]
     public void DemoSceneRendersAFrameWithSkyTrackAndDetail()
     {
-        string shot = Path.Combine(m_Dir, "shots", "shot.png");
-        var (code, stdout, stderr) = GameProcess.Run(new[]
-        {
-            "--scene", "Demo", "--frames", "90", "--fixed-dt", "0.0166667", "--screenshot", shot, "--data-dir", m_Dir,
-        });
+        var shot = GameProcess.ShootWhen(m_Dir, "Demo", ShotStates.Ready);
 
-        Assert.True(code == 0, $"exit code {code}\nstdout:\n{stdout}\nstderr:\n{stderr}");
-        Assert.Contains("Screenshot saved to", stdout);
-        Assert.True(File.Exists(shot), "no screenshot written");
-        var bytes = File.ReadAllBytes(shot);
-        Assert.True(PngReader.HasSignature(bytes), "the screenshot is not a PNG");
-        Assert.True(bytes.Length > 10_000, $"the screenshot is suspiciously small ({bytes.Length} bytes)");
-
-        var (w, h, rgb) = PngReader.Decode(bytes);
-        Assert.Equal((540, 960), (w, h));
-        Assert.True(rgb.Distinct().Count() > 500, "the frame is nearly flat: the scene was not drawn");
-
+        Assert.Equal((540, 960), (shot.Width, shot.Height));
+        Assert.True(new FileInfo(shot.Path).Length > 10_000, $"the screenshot is suspiciously small ({new FileInfo(shot.Path).Length} bytes)");
+        Assert.True(shot.DistinctColours() > 500, "the frame is nearly flat: the scene was not drawn");
         // the sky gradient fills the top and is bluer than the track and doll in the lower half
-        static (int r, int g, int b) Avg(int[] px, int w, int y0, int y1)
+        shot.AssertShare(new PixelRect(0, 0, shot.Width, 40), c => c.B > c.R + 15, 0.8f, "sky blue at the top");
+        var lower = shot.Average(new PixelRect(0, shot.Height / 2, shot.Width, shot.Height / 2));
+        Assert.True(lower.R > lower.B, $"lower half is not the warm pastel track: {lower}");
+    }
+
+    [Theory]
+    [InlineData("--screenshot-when", "a missing state", "--screenshot-when needs one of ready, menu")]
+    [InlineData("--screenshot-when sleeping", "an unknown state", "--screenshot-when needs one of ready, menu")]
+    [InlineData("--screenshot-when past:far", "a distance that is no number", "not 'past:far'")]
+    public void ScreenshotStatesThatDoNotExistAreUsageErrors(string _Args, string _Case, string _Message)
+    {
+        var (code, _, stderr) = GameProcess.Run((_Args + " --screenshot x.png --data-dir " + m_Dir).Split(' '), timeoutSeconds: 60);
+        Assert.True(code == 2, _Case);
+        Assert.Contains(_Message, stderr);
+    }
+
+    [WindowFact]
+    public void AStateThatNeverComesFailsWithExitThreeAndSaysWhatItShows()
+    {
+        string shot = Path.Combine(m_Dir, "never.png");
+        var (code, _, stderr) = GameProcess.Run(new[]
         {
-            long r = 0, g = 0, b = 0, n = 0;
-            for (int y = y0; y < y1; y++)
-            for (int x = 0; x < w; x++)
-            {
-                int c = px[y * w + x];
-                r += c >> 16 & 255; g += c >> 8 & 255; b += c & 255; n++;
-            }
-            return ((int)(r / n), (int)(g / n), (int)(b / n));
-        }
-        var top = Avg(rgb, w, 0, 40);
-        var lower = Avg(rgb, w, h / 2, h);
-        Assert.True(top.b > top.r + 15, $"top of the frame is not sky blue: {top}");
-        Assert.True(lower.r > lower.b, $"lower half is not the warm pastel track: {lower}");
+            "--scene", "DressEmissionCheck", "--screenshot-when", ShotStates.EndScreen, "--frames", "30", "--fixed-dt", "0.0166667",
+            "--screenshot", shot, "--data-dir", m_Dir,
+        }, timeoutSeconds: 120);
+
+        Assert.Equal(3, code);
+        Assert.Contains("error: the game never showed 'end-screen' within 30 frames (it shows: scene DressEmissionCheck, ready", stderr);
+        Assert.False(File.Exists(shot));
     }
 
     // with no display at all, or one nobody serves (opening a window there would kill the process)
@@ -70,6 +74,7 @@ public class WindowSmokeTests : IDisposable
     [Theory]
     [InlineData("--headless --frames 5 --screenshot {0}", "screenshot needs a window")]
     [InlineData("--screenshot {0}", "--screenshot needs --frames")]
+    [InlineData("--screenshot-when menu", "--screenshot-when needs --screenshot FILE")]
     public void ScreenshotOptionsThatCannotWorkAreUsageErrors(string args, string message)
     {
         string shot = Path.Combine(m_Dir, "x.png");

@@ -194,6 +194,11 @@ public static partial class Wardrobe
         c.m_Color = _Color ?? _Piece.Color;
         c.m_Texture = Texture(_Pattern ?? _Piece.Pattern);
         c.m_Material = material;
+        // the piece's own material instance, with room for the looks it will take, is made now while the
+        // level builds rather than when the piece is first shown mid-run
+        var own = r.material;
+        own.SetColor(ClothesController.BaseColor, c.m_Color);
+        own.SetTexture(ClothesController.BaseMap, c.m_Texture);
         if (_Display)
         {
             c.m_IsCollectable = true;

@@ -1,0 +1,85 @@
+using Engine.Rendering;
+
+namespace Engine.Physics;
+
+/// <summary>Receives the press of the pointer (mouse button 0 or touch 0) on a collider of its object, seen through the main camera.</summary>
+public interface IMouseDownHandler { void OnMouseDown(); }
+
+/// <summary>Called every frame while the pointer that pressed this object's collider stays down.</summary>
+public interface IMouseDragHandler { void OnMouseDrag(); }
+
+/// <summary>Called when the pointer that pressed this object's collider is released.</summary>
+public interface IMouseUpHandler { void OnMouseUp(); }
+
+/// <summary>
+/// Routes pointer presses to 3D colliders, once a frame right after the UI had its turn: a press that the UI did
+/// not take goes to the nearest collider under the pointer whose object handles it; that object then gets a
+/// drag call each frame while held and the release.
+/// </summary>
+public static class ColliderPointer
+{
+    static GameObject? s_Pressed;
+    static readonly List<RaycastHit> s_Hits = new();
+
+    /// <summary>The object that took the current press, or null.</summary>
+    public static GameObject? PressedObject => s_Pressed;
+
+    internal static void Process()
+    {
+        if (Input.GetMouseButtonDown(0))
+        {
+            s_Pressed = null;
+            if (UI.EventSystem.IsPointerOverUI) return;
+            s_Pressed = Pick();
+            if (s_Pressed != null) Send<IMouseDownHandler>(s_Pressed, static h => h.OnMouseDown());
+            return;
+        }
+        if (s_Pressed == null) return;
+        if (!s_Pressed.IsAlive) { s_Pressed = null; return; }
+        if (Input.GetMouseButton(0))
+        {
+            Send<IMouseDragHandler>(s_Pressed, static h => h.OnMouseDrag());
+            return;
+        }
+        var released = s_Pressed;
+        s_Pressed = null;
+        Send<IMouseUpHandler>(released, static h => h.OnMouseUp());
+    }
+
+    static GameObject? Pick()
+    {
+        var cam = Camera.main;
+        if (cam == null) return null;
+        var (origin, direction) = cam.ScreenPointToRay(Input.mousePosition);
+        var hits = PhysicsWorld.RaycastAll(origin, direction, cam.farClipPlane, cam.cullingMask, QueryTriggerInteraction.Collide);
+        s_Hits.Clear();
+        s_Hits.AddRange(hits);
+        s_Hits.Sort(static (a, b) => a.distance.CompareTo(b.distance));
+        foreach (var h in s_Hits)
+        {
+            var go = h.collider?.gameObject;
+            if (go != null && Handles(go)) return go;
+        }
+        return null;
+    }
+
+    static bool Handles(GameObject _Go)
+    {
+        foreach (var c in _Go.m_Components)
+            if (c.isActiveAndEnabled && c is IMouseDownHandler or IMouseDragHandler or IMouseUpHandler) return true;
+        return false;
+    }
+
+    static void Send<T>(GameObject _Go, Action<T> _Call) where T : class
+    {
+        var comps = _Go.m_Components.ToArray();
+        foreach (var c in comps)
+        {
+            if (c is not T h || !c.isActiveAndEnabled) continue;
+            try { _Call(h); }
+            catch (Exception e) { Runtime.Report(e, c); }
+        }
+    }
+
+    internal static void Reset() => s_Pressed = null;
+}

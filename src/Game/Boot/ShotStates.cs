@@ -1,0 +1,112 @@
+using System.Globalization;
+using Engine;
+
+namespace PastelRunway;
+
+/// <summary>
+/// The states the game reports about what it shows, for taking a screenshot when one holds
+/// (--screenshot-when): read from the game manager, the menu and the ad overlay each frame.
+/// </summary>
+public static class ShotStates
+{
+    public const string Ready = "ready", Menu = "menu", Settings = "settings", Running = "running", JumpTop = "jump-top",
+        EndScreen = "end-screen", UnlockScreen = "unlock-screen", Ad = "ad", DebugMenu = "debug-menu";
+    /// <summary>"past:Z": the doll has run past z = Z on the track.</summary>
+    public const string PastPrefix = "past:";
+
+    public static readonly IReadOnlyList<(string Name, string Meaning)> All = new[]
+    {
+        (Ready, "the scene has loaded and drawn its first frames"),
+        (Menu, "the level menu waits for Play"),
+        (Settings, "the settings panel is open"),
+        (Running, "the level has started and the doll runs, no ad over her"),
+        (JumpTop, "the doll is at the top of a trampoline's long jump"),
+        (EndScreen, "the end screen is up"),
+        (UnlockScreen, "the unlock screen is up"),
+        (Ad, "a full-screen ad covers the game"),
+        (DebugMenu, "the debug menu is open"),
+        (PastPrefix + "Z", "the doll runs past z = Z (world units along the track)"),
+    };
+
+    /// <summary>The names for a usage message.</summary>
+    public static string Names => string.Join(", ", All.Select(s => s.Name));
+
+    public static bool IsKnown(string _State)
+        => All.Any(s => s.Name == _State && !s.Name.StartsWith(PastPrefix, StringComparison.Ordinal)) || TryPast(_State, out _);
+
+    static bool TryPast(string _State, out float _Z)
+    {
+        _Z = 0f;
+        return _State.StartsWith(PastPrefix, StringComparison.Ordinal)
+            && float.TryParse(_State.AsSpan(PastPrefix.Length), NumberStyles.Float, CultureInfo.InvariantCulture, out _Z)
+            && float.IsFinite(_Z);
+    }
+
+    /// <summary>Whether the state holds now; <paramref name="_FramesInScene"/> counts frames since the scene loaded.</summary>
+    public static bool Holds(string _State, int _FramesInScene)
+    {
+        var gm = GameManager.Instance;
+        var menu = gm?.Menu;
+        switch (_State)
+        {
+            case Ready: return _FramesInScene >= 3;
+            case Menu: return gm is { m_GameState: GameState.PreStart } && UiKit.IsShown(menu?.m_PlayButton) && !AdShown();
+            case Settings: return UiKit.IsShown(menu?.m_SettingsMenu) && !AdShown();
+            case Running: return gm is { m_GameState: GameState.Started, Player.m_State: State.Running } && !AdShown();
+            case JumpTop:
+                return Engine.Object.FindObjectsOfType<Tramboline>().Any(t => t.IsInLongJump && t.m_ProjectileVelocity.Y <= 0f);
+            case EndScreen:
+                return UiKit.IsShown(menu?.m_EndGameGroup) && (UiKit.IsShown(menu?.m_CollectGemButton) || UiKit.IsShown(menu?.m_RestartButton)) && !AdShown();
+            case UnlockScreen: return UiKit.IsShown(menu?.m_UnlockedToyMain) && !AdShown();
+            case Ad: return AdShown();
+            case DebugMenu: return Engine.Object.FindObjectOfType<PastelRunway.DebugMenu>()?.m_DebugMenu is { activeInHierarchy: true };
+        }
+        if (TryPast(_State, out float z))
+            return (gm?.Player ?? Engine.Object.FindObjectOfType<PlayerController>()) is { } p && p.transform.position.Z >= z;
+        return false;
+    }
+
+    static bool AdShown() => Engine.Object.FindObjectOfType<AdOverlay>() is { IsShowingFullscreen: true } ad && UiKit.IsShown(ad.m_Fullscreen);
+
+    /// <summary>The states that hold now, for a message when the wanted one never came.</summary>
+    public static string Describe(int _FramesInScene)
+    {
+        var now = All.Select(s => s.Name).Where(n => !n.StartsWith(PastPrefix, StringComparison.Ordinal) && Holds(n, _FramesInScene)).ToList();
+        var player = GameManager.Instance?.Player ?? Engine.Object.FindObjectOfType<PlayerController>();
+        string where = player == null ? "no doll" : string.Create(CultureInfo.InvariantCulture, $"doll at z = {player.transform.position.Z:0.0}");
+        return $"scene {SceneManager.GetActiveScene().name}, {(now.Count == 0 ? "no state" : string.Join(", ", now))}, {where}";
+    }
+}
+
+/// <summary>Watches one state frame by frame; ready once it has held for a few frames in a row, so a pop-in has settled.</summary>
+public sealed class ShotWaiter
+{
+    public const int SettleFrames = 5;
+    /// <summary>A run settles longer: the menu's buttons are still sliding away when the doll sets off.</summary>
+    public const int RunSettleFrames = 30;
+    readonly string m_State;
+    string? m_Scene;
+    int m_FramesInScene;
+    int m_Held;
+
+    public ShotWaiter(string _State)
+    {
+        if (!ShotStates.IsKnown(_State)) throw new ArgumentException($"unknown state '{_State}'", nameof(_State));
+        m_State = _State;
+    }
+
+    public string State => m_State;
+    public bool IsReady => m_Held >= (m_State == ShotStates.Running ? RunSettleFrames : SettleFrames);
+    public int FramesInScene => m_FramesInScene;
+
+    /// <summary>Call after each frame.</summary>
+    public void AfterFrame()
+    {
+        string scene = SceneManager.GetActiveScene().name;
+        if (scene != m_Scene) { m_Scene = scene; m_FramesInScene = 0; }
+        m_FramesInScene++;
+        m_Held = ShotStates.Holds(m_State, m_FramesInScene) ? m_Held + 1 : 0;
+    }
+
+    public string Describe() => ShotStates.Describe(m_FramesInScene);
+}

@@ -1,0 +1,218 @@
+using Engine;
+
+namespace PastelRunway;
+
+// The items a level file (assets/levels/NAME.json) may hold: one entry of s_Types per item type.
+//
+// To add an item type:
+//   1. Add an entry to s_Types: new("MyItem", Fields(DataField.Across("x"), DataField.Num("z"), ...), Read: ..., Place: ...).
+//      The fields state the format once: key, kind, default (none: it must be written) and range.
+//      Pick the kinds of DataField (Num, Across, Whole, Flag, Text, Choice, Named, Colour, List); a setting
+//      the table does not list is rejected, so a typo never passes silently.
+//   2. Give it a Place step: it runs when the level scene is built and puts the item's prefab under
+//      _Track.Items, reading the settings with it.Num("z"), it.Flag("twoPhase"), it.Get<T>("pieces").
+//      _Track.At(it) is the item's place on the floor; it.Name ("MyItem7") names the object.
+//   3. Only if the item needs checks across its settings (or the layout must know of it, as of floors
+//      and the finish), give it a Read step too: it runs when the file is read, before any scene, and
+//      rejects a bad value with `throw it.Bad("key", "must ...")`, which names the file, path and value.
+//   4. Use it in a level file, and add a case to the level layout tests (a good file and a bad value).
+// Nothing else changes: the reader, the error messages and the track builder pick the entry up.
+
+/// <summary>One item of a level file as read against its type's table.</summary>
+public sealed class LevelItem : DataValues
+{
+    public readonly LevelItemType Type;
+    /// <summary>The item's place in the file's list.</summary>
+    public readonly int Index;
+
+    public LevelItem(LevelItemType _Type, int _Index, DataValues _Values) : base(_Values)
+    {
+        Type = _Type;
+        Index = _Index;
+    }
+
+    /// <summary>The name of the item's object in the scene: its type and its place in the file.</summary>
+    public string Name => Type.Name + Index;
+}
+
+/// <summary>The scene a level's items are placed into.</summary>
+public sealed class LevelTrack
+{
+    public readonly FlowLevelLayout Layout;
+    /// <summary>The parent of the placed items.</summary>
+    public readonly Transform Items;
+    /// <summary>The placed items by their <see cref="LevelItem.Name"/>, for items that refer to others.</summary>
+    public readonly Dictionary<string, GameObject> Placed = new(StringComparer.Ordinal);
+
+    public LevelTrack(FlowLevelLayout _Layout, Transform _Items)
+    {
+        Layout = _Layout;
+        Items = _Items;
+    }
+
+    /// <summary>The item's x and z on the floor under it.</summary>
+    public Vector3 At(LevelItem _It) => new(_It.Num("x"), Layout.GroundAt(_It.Num("z")), _It.Num("z"));
+}
+
+/// <summary>An item type: its name (the item's "prefab"), its settings, and the steps that read and place it.</summary>
+public sealed class LevelItemType
+{
+    public readonly string Name;
+    public readonly DataTable Table;
+    public readonly Action<FlowLevelLayout, LevelItem>? Read;
+    public readonly Func<LevelTrack, LevelItem, GameObject>? Place;
+
+    public LevelItemType(string _Name, DataField[] _Fields, Action<FlowLevelLayout, LevelItem>? Read = null, Func<LevelTrack, LevelItem, GameObject>? Place = null)
+    {
+        Name = _Name;
+        Table = new DataTable(_Name, true, _Fields);
+        this.Read = Read;
+        this.Place = Place;
+    }
+}
+
+public static class LevelItems
+{
+    static DataField[] Fields(params DataField[] _Fields) => _Fields;
+
+    public static readonly IReadOnlyDictionary<string, int> Patterns = new Dictionary<string, int>(StringComparer.Ordinal)
+    {
+        ["None"] = Wardrobe.NoPattern, ["Stripes"] = Wardrobe.Stripes, ["Dots"] = Wardrobe.Dots, ["Checks"] = Wardrobe.Checks,
+        ["Hearts"] = Wardrobe.Hearts, ["Stars"] = Wardrobe.Stars, ["Zigzag"] = Wardrobe.Zigzag, ["Plaid"] = Wardrobe.Plaid,
+        ["Rainbow"] = Wardrobe.Rainbow,
+    };
+
+    public static readonly IReadOnlyDictionary<string, int> Materials = new Dictionary<string, int>(StringComparer.Ordinal)
+    {
+        ["Matte"] = Wardrobe.Matte, ["Glossy"] = Wardrobe.Glossy, ["Glitter"] = Wardrobe.Glitter,
+    };
+
+    /// <summary>A piece of clothing: its name alone, or an object with its look.</summary>
+    static readonly DataTable s_Piece = new("a piece", true,
+        DataField.Text("piece"), DataField.Colour("color"), DataField.Named("pattern", Patterns, "pattern"), DataField.Named("material", Materials, "material"));
+
+    static DataField Pieces() => DataField.List("pieces", 1, "piece", Look);
+
+    static DataField Groups() => DataField.List("groups", 1, "clothing group",
+        (r, e, p) => r.EnumName<DressGroups>(e, p, $"must be a clothing group: {string.Join(", ", Enum.GetNames<DressGroups>())}"));
+
+    static DataField[] DyeFields() => Fields(DataField.Across("x"), DataField.Num("z"), DataField.Colour("color", true),
+        DataField.Named("pattern", Patterns, "pattern", Wardrobe.NoPattern), DataField.Named("material", Materials, "material"), Groups());
+
+    static readonly LevelItemType[] s_Types =
+    {
+        new("Floor", Fields(DataField.Num("z"), DataField.Num("length", null, 0.5f, 2000f), DataField.Num("y", 0f, -3f, 6f), DataField.Flag("water")),
+            Read: (l, it) => l.Floors.Add(new FlowLevelLayout.Floor(it.Num("z"), it.Num("z") + it.Num("length"), it.Num("y"), it.Flag("water")))),
+
+        new("Wall", Fields(DataField.Across("x"), DataField.Num("z"), DataField.Num("length", null, 0.2f, 500f), DataField.Num("height", 1.2f, 0.2f, 5f)),
+            Read: (l, it) => l.Walls.Add(new FlowLevelLayout.Wall(it.Num("x"), it.Num("z"), it.Num("z") + it.Num("length"), it.Num("height")))),
+
+        new("ClothesPickup", Fields(DataField.Across("x"), DataField.Num("z"), Pieces()),
+            Read: (l, it) => l.Pickups.Add(new FlowLevelLayout.Pickup(PickupName(it), it.Num("x"), it.Num("z"), it.Get<IReadOnlyList<DressPrefabs.Look>>("pieces"))),
+            Place: (t, it) => DressPrefabs.ClothesPickup(PickupName(it), t.Items, t.At(it), it.Get<IReadOnlyList<DressPrefabs.Look>>("pieces").ToArray())),
+
+        new("DyePool", DyeFields(), Read: AddDye,
+            Place: (t, it) => DressPrefabs.DyePool(it.Name, t.Items, t.At(it), it.Get<Color32>("color"), it.Whole("pattern"), it.Get<IReadOnlyList<DressGroups>>("groups"), it.Get<int?>("material")).gameObject),
+
+        new("SprayGate", DyeFields(), Read: AddDye,
+            Place: (t, it) => DressPrefabs.SprayGate(it.Name, t.Items, t.At(it), it.Get<Color32>("color"), it.Whole("pattern"), it.Get<IReadOnlyList<DressGroups>>("groups")).gameObject),
+
+        new("GemRow", Fields(DataField.Across("x"), DataField.Num("z"), DataField.Whole("count", 5, 1, 40), DataField.Num("spacing", 1.6f, 0.5f, 10f), DataField.Num("height", 0.6f, 0.2f, 6f)),
+            Read: (l, it) => l.Gems.Add(new FlowLevelLayout.GemRow(it.Num("x"), it.Num("z"), it.Whole("count"), it.Num("spacing"), it.Num("height"))),
+            Place: PlaceGemRow),
+
+        new("Trampoline", Fields(DataField.Across("x"), DataField.Num("z"), DataField.Num("landZ"), DataField.Num("landY", 0f, -3f, 6f), DataField.Flag("twoPhase"), DataField.Num("speed", 1.4f, 0.5f, 4f)),
+            Read: (l, it) =>
+            {
+                if (it.Num("landZ") <= it.Num("z")) throw it.Bad("landZ", $"must lie ahead of z {DataReader.F(it.Num("z"))}");
+                l.Trampolines.Add(new FlowLevelLayout.Trampoline(it.Name, it.Num("x"), it.Num("z"), it.Num("landZ"), it.Num("landY"), it.Flag("twoPhase"), it.Num("speed")));
+            },
+            Place: PlaceTrampoline),
+
+        // what the level asks the player to match: the target doll's pieces, or the target toys
+        new("TargetDoll", Fields(Pieces()),
+            Read: (l, it) => SetTarget(l, it, new LevelTarget(it.Get<IReadOnlyList<DressPrefabs.Look>>("pieces"), Array.Empty<string>()))),
+
+        new("TargetToys", Fields(DataField.List("toys", 1, "toy name", (r, e, p) => r.Text(e, p))),
+            Read: (l, it) => SetTarget(l, it, new LevelTarget(Array.Empty<DressPrefabs.Look>(), it.Get<IReadOnlyList<string>>("toys")))),
+
+        new("Finish", Fields(DataField.Num("z", null, 10f)),
+            Read: (l, it) =>
+            {
+                if (l.HasFinish) throw it.BadObject("is a second Finish; a track has one");
+                l.FinishZ = it.Num("z");
+                l.HasFinish = true;
+            }),
+    };
+
+    static readonly Dictionary<string, LevelItemType> s_ByName = s_Types.ToDictionary(t => t.Name, StringComparer.Ordinal);
+
+    public static IEnumerable<string> Names => s_Types.Select(t => t.Name);
+
+    public static LevelItemType? Find(string _Name) => s_ByName.GetValueOrDefault(_Name);
+
+    /// <summary>Places every item with a Place step under <paramref name="_Items"/>, in the file's order.</summary>
+    public static LevelTrack PlaceAll(FlowLevelLayout _Layout, Transform _Items)
+    {
+        var track = new LevelTrack(_Layout, _Items);
+        foreach (var it in _Layout.Items)
+            if (it.Type.Place is { } place)
+            {
+                var go = place(track, it);
+                if (go.transform.parent != _Items) go.transform.SetParent(_Items, true);
+                track.Placed[it.Name] = go;
+            }
+        return track;
+    }
+
+    static void SetTarget(FlowLevelLayout _Layout, LevelItem _It, LevelTarget _Target)
+    {
+        if (_Layout.HasTarget) throw _It.BadObject("is a second target; a level has one");
+        _Layout.Target = _Target;
+        _Layout.HasTarget = true;
+    }
+
+    static string PickupName(LevelItem _It) => $"Pickup{_It.Index}_{_It.Get<IReadOnlyList<DressPrefabs.Look>>("pieces")[0].Piece}";
+
+    static void AddDye(FlowLevelLayout _Layout, LevelItem _It)
+        => _Layout.Dyes.Add(new FlowLevelLayout.Dye(_It.Name, _It.Num("x"), _It.Num("z"), _It.Type.Name == "SprayGate", _It.Get<Color32>("color"),
+            _It.Whole("pattern"), _It.Get<int?>("material"), _It.Get<IReadOnlyList<DressGroups>>("groups")));
+
+    static GameObject PlaceGemRow(LevelTrack _Track, LevelItem _It)
+    {
+        float height = _It.Num("height");
+        var group = GemRowPrefab.Build(_Track.At(_It) + new Vector3(0f, height, 0f), _It.Whole("count"), _It.Num("spacing"));
+        group.gameObject.name = "Gems" + _Track.Placed.Keys.Count(k => k.StartsWith("GemRow", StringComparison.Ordinal));
+        group.m_UpPosition = height + 1.4f;
+        return group.gameObject;
+    }
+
+    static GameObject PlaceTrampoline(LevelTrack _Track, LevelItem _It)
+    {
+        var tramp = TrambolinePrefab.Build(_It.Name, _Track.At(_It), new Vector3(_It.Num("x"), _It.Num("landY"), _It.Num("landZ")), _It.Flag("twoPhase"), _It.Num("speed"));
+        tramp.transform.SetParent(_Track.Items, true);
+        tramp.m_JumpTarget?.SetParent(_Track.Items, true);
+        return tramp.gameObject;
+    }
+
+    static DressPrefabs.Look Look(DataReader _Reader, System.Text.Json.JsonElement _E, string _Path)
+    {
+        string name;
+        Color32? colour = null;
+        int? pattern = null, material = null;
+        bool isObject = _E.ValueKind == System.Text.Json.JsonValueKind.Object;
+        if (_E.ValueKind == System.Text.Json.JsonValueKind.String) name = _E.GetString()!;
+        else if (isObject)
+        {
+            var v = s_Piece.Read(_Reader, _E, _Path);
+            name = v.Text("piece");
+            colour = v.Get<Color32?>("color");
+            pattern = v.Get<int?>("pattern");
+            material = v.Get<int?>("material");
+        }
+        else throw _Reader.Bad(_Path, "must be a piece name or an object with a piece", _E);
+        if (!Array.Exists(Wardrobe.Pieces, p => p.Name == name) || name.StartsWith("Torso_", StringComparison.Ordinal))
+            throw _Reader.Bad(_Path + (isObject ? ".piece" : ""), "names no piece of the wardrobe", isObject ? _E.GetProperty("piece") : _E);
+        return new DressPrefabs.Look(name, colour, pattern, material);
+    }
+}

@@ -1,0 +1,56 @@
+using Engine;
+using PastelRunway;
+
+namespace Game.Tests.Performance;
+
+/// <summary>A running level frame must not allocate: every collection would be a hitch in the window.</summary>
+public class LevelAllocationTests : GameTest
+{
+    const int WarmUpFrames = 120;
+
+    /// <summary>Loads a level, presses Play and steers from side to side until just before the finish,
+    /// counting the bytes allocated after the first frames of the run.</summary>
+    static long RunAndCount(string _Level, out int _Frames)
+    {
+        SceneManager.LoadSceneNow(_Level);
+        static bool Live(GameObject? _Button) => _Button != null && _Button.activeInHierarchy;
+        StepUntil(() => GM.Menu != null && (Live(GM.Menu.m_PlayButton) || Live(GM.Menu.m_UnlockedToyButton)), 600);
+        if (!Live(GM.Menu!.m_PlayButton))
+        {
+            GM.Menu.PassNewBox();
+            StepUntil(() => Live(GM.Menu.m_PlayButton), 600);
+        }
+        GM.Menu!.StartLevel();
+        Assert.Equal(GameState.Started, GM.m_GameState);
+        var platform = (NullPlatform)Runtime.Platform;
+        int frame = 0;
+        void Frame()
+        {
+            // a finger held down that sweeps left and right, as a player steers
+            float x = Screen.width * (0.5f + 0.3f * MathF.Sin(frame * 0.05f));
+            platform.Enqueue(new RawInput { PointerTopLeft = new Vector2(x, Screen.height * 0.7f), PrimaryDown = true, PointerInWindow = true });
+            Runtime.RunFrame(Dt);
+            frame++;
+        }
+        for (int i = 0; i < WarmUpFrames; i++) Frame();
+        float stopZ = FlowLevelScene.Layouts[_Level].FinishZ - 6f;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        _Frames = 0;
+        while (_Frames < 5000 && GM.m_GameState == GameState.Started && GM.Player!.transform.position.Z < stopZ) { Frame(); _Frames++; }
+        return GC.GetAllocatedBytesForCurrentThread() - before;
+    }
+
+    /// <summary>The first run of a process grows the engine's lists and pools once; the second run of the
+    /// same level is the steady state a player sees from then on.</summary>
+    [Theory]
+    [InlineData("Level1")]
+    [InlineData("Level2")]
+    public void A_running_level_frame_allocates_nothing(string _Level)
+    {
+        Scenes.RegisterAll();
+        RunAndCount(_Level, out _);
+        long bytes = RunAndCount(_Level, out int frames);
+        Assert.True(frames > 600, $"{_Level}: the run ended after {frames} frames");
+        Assert.True(bytes == 0, $"{_Level}: {bytes} B over {frames} running frames ({(double)bytes / frames:0.#} B a frame)");
+    }
+}
