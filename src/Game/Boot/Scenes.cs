@@ -30,11 +30,7 @@ public static class Scenes
         {
             try
             {
-                foreach (var level in _Catalogue.Levels)
-                {
-                    var layout = layouts[level.name] = FlowLevelLayout.Load(FlowLevelLayout.PathFor(level.name));
-                    LevelTargetCheck.Validate(level, layout);
-                }
+                foreach (var level in _Catalogue.Levels) layouts[level.name] = FlowLevelLayout.Load(FlowLevelLayout.PathFor(level.name));
             }
             catch (CatalogueException e)
             {

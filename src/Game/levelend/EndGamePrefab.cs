@@ -13,8 +13,8 @@ namespace PastelRunway;
 public static class EndGamePrefab
 {
     /// <summary>Metres before the end trigger at which the box rises.</summary>
-    public const float BoxUpBefore = 7f;
-    public const float UpTime = 0.6f;
+    public const float BoxUpBefore = 5f;
+    public const float UpTime = 0.4f;
     static readonly Vector3 s_BoxStand = new(0f, 0f, 1.1f);
     static readonly Vector3 s_BoxFinal = new(0f, 0.7f, 4.6f);
     static readonly Vector3 s_SetSpot = new(0f, 0.3f, 1.8f);

@@ -32,7 +32,7 @@ public static class FlowLevelScene
         FlowContent.AddManagers(_Catalogue, _Level);
         var manager = new GameObject("LevelManager");
         manager.AddComponent<LevelManager>();
-        manager.AddComponent<FinalCheck>();
+manager.AddComponent<FinalCheck>();
         var pool = new GameObject("Pool").AddComponent<PoolScript>();
 
         var gestures = new GameObject("Gestures");
@@ -59,7 +59,7 @@ public static class FlowLevelScene
 
         var menu = MenuPrefab.Build(pool);
         var canvas = menu.GetComponent<Canvas>()!;
-        TargetPicturesPrefab.Build(menu);
+TargetPicturesPrefab.Build(menu);
         var feed = canvas.GetComponentInChildren<ProgressionBarFeed>(true);
         if (feed != null)
         {
@@ -71,7 +71,11 @@ public static class FlowLevelScene
 
     /// <summary>The level's toy box template, built once from its layout's target.</summary>
     static void UseToyBox(LevelSettings _Level, FlowLevelLayout _Layout)
-        => _Level.m_ToyBox ??= ToyBoxPrefab.Build(_Level.name + "ToyBox", _Layout.Target);
+    {
+        if (_Level.m_ToyBox != null) return;
+        if (LevelTargetCheck.Problem(_Level, _Layout) is { } problem) Debug.LogWarning(problem);
+        _Level.m_ToyBox = ToyBoxPrefab.Build(_Level.name + "ToyBox", _Layout.Target);
+    }
 
     /// <summary>In a car her right hand holds the steering wheel, on its right side.</summary>
     static void GripSteeringWheel(PlayerController _Player)

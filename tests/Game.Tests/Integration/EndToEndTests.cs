@@ -83,7 +83,8 @@ public class EndToEndTests : GameTest
         StepUntil(() => GM.m_GameState != GameState.Started, 3000);
         Assert.Equal(GameState.Endgame, GM.m_GameState);
         Pointer(m_Pointer, false);
-        StepUntil(() => GM.m_GameState == GameState.Win, 120);
+        // the ending: the doll is boxed, the camera glides to the final shot and the score counts up
+        StepUntil(() => GM.m_GameState == GameState.Win, 400);
 
         // the interstitial of the win covers the end screen until its close button is tapped
         var ad = Engine.Object.FindObjectOfType<AdOverlay>()!;

@@ -42,7 +42,7 @@ public class LevelLayoutTests : GameTest
 
     public static TheoryData<string, string, string> BadLayouts() => new()
     {
-        { "\"prefab\": \"Finish\", \"z\": 60", "\"prefab\": \"Goal\", \"z\": 60", "$.items[8].prefab: must be one of Floor, Wall, ClothesPickup, DyePool, SprayGate, GemRow, Trampoline, Finish*(value: \"Goal\")" },
+        { "\"prefab\": \"Finish\", \"z\": 60", "\"prefab\": \"Goal\", \"z\": 60", "$.items[8].prefab: must be one of Floor, Wall, ClothesPickup, DyePool, SprayGate, GemRow, Trampoline, TargetDoll, TargetToys, Finish*(value: \"Goal\")" },
         { "\"count\": 3", "\"count\": 3, \"colour\": 1", "$.items[6].colour: is not a setting of GemRow (it takes x, z, count, spacing, height) (value: 1)" },
         { "\"count\": 3", "\"count\": 0", "$.items[6].count: must be between 1 and 40 (value: 0)" },
         { "\"x\": -1.4, \"z\": 10", "\"x\": -9, \"z\": 10", "$.items[3].x: must be between -3 and 3 (value: -9)" },

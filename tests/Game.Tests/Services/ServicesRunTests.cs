@@ -10,7 +10,8 @@ public class ServicesRunTests : ServicesTest
     public void One_level_from_a_fresh_data_folder_leaves_every_services_events_in_order()
     {
         File.WriteAllText(Path.Combine(DataDir, "settings.json"), "{\"attributionAppToken\":\"m3n8b5v2c7x4\"}");
-        Register(MakeCatalogue(new[] { 5, 5, 5 }));
+        // a doll level without a target: nothing to miss, a happy finish without a low-similarity report
+        Register(MakeCatalogue(new[] { 5, 5, 5 }, setup: (l, n) => { l.m_IsDollLevel = true; l.m_ShowSetUnlockScreen = false; }));
         ServicesStartup.Run();
         Engine.SceneManager.LoadSceneNow(Scenes.Boot);
         StepUntil(() => Engine.SceneManager.GetActiveScene().name == "Level1" && GM.Menu?.m_PlayButton?.activeInHierarchy == true);
