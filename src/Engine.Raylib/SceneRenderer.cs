@@ -17,7 +17,7 @@ static unsafe class SceneRenderer
     {
         public Shader Shader;
         public Material Material;
-        public int LightDir, LightColor, Ambient, ViewPos, Emission, FogColor, FogParams, Unlit, Transparent;
+        public int LightDir, LightColor, Ambient, ViewPos, Emission, FogColor, FogParams, Unlit, Transparent, Saturation;
         public bool Valid;
 
         public LitProgram(string vertex, string what)
@@ -34,6 +34,7 @@ static unsafe class SceneRenderer
             FogParams = Raylib.GetShaderLocation(Shader, "fogParams");
             Unlit = Raylib.GetShaderLocation(Shader, "unlit");
             Transparent = Raylib.GetShaderLocation(Shader, "transparent");
+            Saturation = Raylib.GetShaderLocation(Shader, "saturation");
             // raylib binds the material's emission map to whatever sampler sits in the emission slot
             if (Valid) Shader.Locs[(int)ShaderLocationIndex.MapEmission] = Raylib.GetShaderLocation(Shader, "emissionMap");
             Material = Raylib.LoadMaterialDefault();
@@ -361,5 +362,8 @@ static unsafe class SceneRenderer
         SetVec3(p.Shader, p.Emission, new Vector3(e.r, e.g, e.b));
         if (p.Unlit >= 0) Raylib.SetShaderValue(p.Shader, p.Unlit, m.shader == "Unlit" ? 1f : 0f, ShaderUniformDataType.Float);
         if (p.Transparent >= 0) Raylib.SetShaderValue(p.Shader, p.Transparent, m.shader == "Transparent" ? 1f : 0f, ShaderUniformDataType.Float);
+        // full colour unless the material asks for less (0 draws it in greys)
+        float saturation = m.HasProperty(ER.Material.SaturationProperty) ? Math.Clamp(m.GetFloat(ER.Material.SaturationProperty), 0f, 1f) : 1f;
+        if (p.Saturation >= 0) Raylib.SetShaderValue(p.Shader, p.Saturation, saturation, ShaderUniformDataType.Float);
     }
 }

@@ -70,6 +70,7 @@ static class Shaders
         uniform vec3 fogParams;
         uniform float unlit;
         uniform float transparent;
+        uniform float saturation;
         out vec4 finalColor;
         void main()
         {
@@ -97,6 +98,7 @@ static class Shaders
                 col += lightColor * gloss * 0.18;
             }
             col += emission * texture(emissionMap, fragTexCoord).rgb;
+            col = mix(vec3(dot(col, vec3(0.299, 0.587, 0.114))), col, saturation);
             if (fogParams.z > 0.5)
             {
                 float d = length(viewPos - fragPos);

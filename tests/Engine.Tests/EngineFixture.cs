@@ -10,6 +10,7 @@ public abstract class EngineTest : IDisposable
     protected EngineTest()
     {
         Runtime.Reset();
+        SceneManager.ClearRegistry();
         Runtime.Initialize(Platform, 1);
         Runtime.RethrowExceptions = true;
         Debug.ToConsole = false;

@@ -5,8 +5,12 @@ public static class Random
 {
     static ulong s_State = 0x9E3779B97F4A7C15UL;
 
+    /// <summary>The seed of the last <see cref="InitState"/>.</summary>
+    public static int Seed { get; private set; } = 12345;
+
     public static void InitState(int seed)
     {
+        Seed = seed;
         s_State = (ulong)(uint)seed * 0x9E3779B97F4A7C15UL + 0x632BE59BD9B4E019UL;
         if (s_State == 0) s_State = 1;
         Next();

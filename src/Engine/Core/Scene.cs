@@ -39,12 +39,17 @@ public static class SceneManager
 
     public static event Action<Scene>? sceneLoaded;
 
+    /// <summary>Adds a scene; a name that is already registered is refused (one would silently hide the other).</summary>
     public static void Register(string name, Action build)
     {
-        int i = s_Registry.FindIndex(r => r.name == name);
-        if (i >= 0) s_Registry[i] = (name, build);
-        else s_Registry.Add((name, build));
+        ArgumentNullException.ThrowIfNull(name);
+        ArgumentNullException.ThrowIfNull(build);
+        if (IsRegistered(name)) throw new DuplicateSceneException(name);
+        s_Registry.Add((name, build));
     }
+
+    /// <summary>Removes a scene from the table (a table being replaced); nothing happens when it is absent.</summary>
+    public static void Unregister(string name) => s_Registry.RemoveAll(r => r.name == name);
 
     public static bool IsRegistered(string name) => s_Registry.Exists(r => r.name == name);
     public static IEnumerable<string> RegisteredNames => s_Registry.Select(r => r.name);
@@ -126,4 +131,15 @@ public static class SceneManager
     }
 
     public static void ClearRegistry() => s_Registry.Clear();
+}
+
+/// <summary>A second scene registered under a name already in use.</summary>
+public sealed class DuplicateSceneException : InvalidOperationException
+{
+    public string SceneName { get; }
+
+    public DuplicateSceneException(string _SceneName) : base($"A scene named '{_SceneName}' is already registered.")
+    {
+        SceneName = _SceneName;
+    }
 }

@@ -6,13 +6,17 @@ namespace Engine.Save;
 
 /// <summary>
 /// Key-value save files: one human-readable JSON object per file, each key holding
-/// <c>{"type": "...", "value": ...}</c>. Files are named relative to <see cref="RootPath"/>;
-/// writes are atomic and a file that cannot be read is moved aside, never deleted.
+/// <c>{"type": "...", "value": ...}</c>. Files are named relative to <see cref="RootPath"/>.
+/// A save writes the whole file at once (temp file, flush, rename, folder sync). Only regular files
+/// of at most <see cref="MaxFileBytes"/> are read; a file that cannot be used is kept aside with its
+/// bytes intact before anything overwrites it, and the values that can be read are kept. When the disk
+/// refuses a write the values stay in memory (loads see them), <see cref="IsFailing"/> turns true and
+/// <see cref="RetryPending"/> tries again; the old file is left as it was.
 /// Supported values: int, bool, float, string, Color32, and arrays and lists of those.
 /// </summary>
-public static class SaveFile
+public static partial class SaveFile
 {
-    sealed class Entry
+    internal sealed class Entry
     {
         public required SaveValueKind Kind;
         public object? Value;
@@ -23,11 +27,22 @@ public static class SaveFile
         public required OrderedDictionary<string, Entry> Entries;
         public DateTime Stamp;
         public long Length;
+        /// <summary>The file's bytes as read, for keeping a copy when one of its values proves unusable.</summary>
+        public byte[]? Raw;
+        public bool AsideKept;
     }
+
+    /// <summary>Save files larger than this are not read (they are moved aside).</summary>
+    public const int MaxFileBytes = 1 << 20;
 
     static readonly object s_Lock = new();
     static readonly Dictionary<string, Cached> s_Cache = new(StringComparer.Ordinal);
+    /// <summary>Records the disk refused, by full path: loads see them, retries write them.</summary>
+    static readonly Dictionary<string, OrderedDictionary<string, Entry>> s_Pending = new(StringComparer.Ordinal);
+    /// <summary>Unusable files whose copy could not be made yet: they must not be overwritten before it is.</summary>
+    static readonly Dictionary<string, byte[]> s_NeedsCopy = new(StringComparer.Ordinal);
     static string? s_Root;
+    static string? s_CleanedRoot;
 
     static readonly JsonWriterOptions s_WriterOptions = new()
     {
@@ -35,6 +50,8 @@ public static class SaveFile
         // Chinese titles and names stay readable in the file
         Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
     };
+
+    static readonly JsonDocumentOptions s_ReadOptions = new() { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip };
 
     /// <summary>The folder save files are relative to. Defaults to <see cref="Application.persistentDataPath"/>,
     /// read on every call; setting null returns to that default.</summary>
@@ -45,23 +62,47 @@ public static class SaveFile
         set => s_Root = value;
     }
 
-    /// <summary>Stores the value under the key, creating the file and its folders as needed.</summary>
-    public static void Save<T>(string key, T value, string file)
+    /// <summary>True while some saved values are held in memory because the disk refused them.</summary>
+    public static bool IsFailing
     {
-        ArgumentNullException.ThrowIfNull(key);
-        var kind = KindOf<T>();
+        get { lock (s_Lock) return s_Pending.Count > 0; }
+    }
+
+    /// <summary>Why the last refused write failed; null once everything is on disk.</summary>
+    public static string? LastError { get; private set; }
+
+    /// <summary>Whole-file writes that reached the disk since the program started.</summary>
+    public static long WriteCount { get; private set; }
+
+    /// <summary>For fault tests: asked before each write with the full path; an exception it returns is
+    /// thrown as the disk's answer (use <see cref="IOException"/> or <see cref="UnauthorizedAccessException"/>).</summary>
+    public static Func<string, Exception?>? WriteFault { get; set; }
+
+    /// <summary>Stores the value under the key, creating the file and its folders as needed.</summary>
+    public static void Save<T>(string key, T value, string file) => Save(new SaveRecord().Set(key, value), file);
+
+    /// <summary>Stores every value of the record in one write; other keys of the file are kept.</summary>
+    public static void Save(SaveRecord record, string file)
+    {
+        ArgumentNullException.ThrowIfNull(record);
         string path = Resolve(file);
         lock (s_Lock)
         {
-            // a read error other than a bad file must not be answered by overwriting it
-            var entries = new OrderedDictionary<string, Entry>(Read(path, file).Entries, StringComparer.Ordinal);
-            entries[key] = new Entry { Kind = kind, Value = kind.Copy(value) };
-            Write(path, entries);
+            OrderedDictionary<string, Entry> entries;
+            try { entries = new OrderedDictionary<string, Entry>(Read(path, file).Entries, StringComparer.Ordinal); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // the old file cannot be read, so it is not overwritten; the record waits in memory
+                entries = new OrderedDictionary<string, Entry>(StringComparer.Ordinal);
+            }
+            foreach (var (key, kind, value) in record.Items) entries[key] = new Entry { Kind = kind, Value = value };
+            TryWrite(path, file, entries);
         }
     }
 
-    /// <summary>The stored value, or <paramref name="defaultValue"/> when the file or key is missing,
-    /// the file cannot be read, or the value was stored with another type.</summary>
+    /// <summary>The stored value, or <paramref name="defaultValue"/> when the file or key is missing or the
+    /// file cannot be read. A value stored with another type is converted when nothing is lost (an int as a
+    /// float, a whole float as an int); either way the file is first copied aside.</summary>
     public static T Load<T>(string key, string file, T defaultValue)
     {
         ArgumentNullException.ThrowIfNull(key);
@@ -70,8 +111,11 @@ public static class SaveFile
         lock (s_Lock)
         {
             if (!TryReadQuietly(path, file, out var cached)) return defaultValue;
-            if (!cached.Entries.TryGetValue(key, out var e) || e.Kind != kind) return defaultValue;
-            return (T)kind.Copy(e.Value)!;
+            if (!cached.Entries.TryGetValue(key, out var e)) return defaultValue;
+            if (e.Kind == kind) return (T)kind.Copy(e.Value)!;
+            bool converted = TryConvert(e.Value, out T result);
+            KeepAside(path, file, cached, $"key \"{key}\" holds a {e.Kind.Tag}, not a {kind.Tag}");
+            return converted ? result : defaultValue;
         }
     }
 
@@ -92,6 +136,17 @@ public static class SaveFile
         }
     }
 
+    /// <summary>Keeps a copy of the file as it is on disk, for an owner that found one of its values out of
+    /// range and will overwrite it; nothing happens when the file is missing or a copy of it exists.</summary>
+    public static void KeepCopy(string file, string reason)
+    {
+        string path = Resolve(file);
+        lock (s_Lock)
+        {
+            if (TryReadQuietly(path, file, out var cached)) KeepAside(path, file, cached, reason);
+        }
+    }
+
     public static bool KeyExists(string key, string file)
     {
         ArgumentNullException.ThrowIfNull(key);
@@ -99,7 +154,17 @@ public static class SaveFile
         lock (s_Lock) return TryReadQuietly(path, file, out var cached) && cached.Entries.ContainsKey(key);
     }
 
-    public static bool FileExists(string file) => File.Exists(Resolve(file));
+    /// <summary>Whether the file holds saved values: a regular file on disk, or values waiting in memory.</summary>
+    public static bool FileExists(string file)
+    {
+        string path = Resolve(file);
+        lock (s_Lock)
+        {
+            if (s_Pending.ContainsKey(path)) return true;
+            try { return FileSystemChecks.KindOf(path) == PathKind.RegularFile; }
+            catch (IOException) { return false; }
+        }
+    }
 
     /// <summary>Keys of the file in the order they were first saved; empty when the file is missing or unreadable.</summary>
     public static string[] GetKeys(string file)
@@ -115,12 +180,10 @@ public static class SaveFile
         string path = Resolve(file);
         lock (s_Lock)
         {
-            if (!File.Exists(path)) return;
-            var cached = Read(path, file);
-            if (!cached.Entries.ContainsKey(key)) return;
+            if (!TryReadQuietly(path, file, out var cached) || !cached.Entries.ContainsKey(key)) return;
             var entries = new OrderedDictionary<string, Entry>(cached.Entries, StringComparer.Ordinal);
             entries.Remove(key);
-            Write(path, entries);
+            TryWrite(path, file, entries);
         }
     }
 
@@ -129,8 +192,16 @@ public static class SaveFile
         string path = Resolve(file);
         lock (s_Lock)
         {
-            s_Cache.Remove(path);
-            if (File.Exists(path)) File.Delete(path);
+            Forget(path);
+            try
+            {
+                if (FileSystemChecks.KindOf(path) == PathKind.RegularFile) File.Delete(path);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Debug.LogWarning($"Save file \"{file}\" could not be deleted ({e.Message}).");
+            }
+            UpdateFailing();
         }
     }
 
@@ -143,8 +214,40 @@ public static class SaveFile
         lock (s_Lock)
         {
             string prefix = path + Path.DirectorySeparatorChar;
-            foreach (var k in s_Cache.Keys.Where(k => k.StartsWith(prefix, StringComparison.Ordinal)).ToArray()) s_Cache.Remove(k);
-            if (Directory.Exists(path)) Directory.Delete(path, recursive: true);
+            foreach (var k in s_Cache.Keys.Concat(s_Pending.Keys).Concat(s_NeedsCopy.Keys)
+                         .Where(k => k.StartsWith(prefix, StringComparison.Ordinal)).ToArray())
+                Forget(k);
+            try
+            {
+                if (Directory.Exists(path)) Directory.Delete(path, recursive: true);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Debug.LogWarning($"Save folder \"{dir}\" could not be deleted ({e.Message}).");
+            }
+            UpdateFailing();
+        }
+    }
+
+    /// <summary>Tries again to write every record the disk refused; returns how many still wait.</summary>
+    public static int RetryPending()
+    {
+        lock (s_Lock)
+        {
+            foreach (var (path, entries) in s_Pending.ToArray())
+            {
+                try
+                {
+                    Write(path, entries);
+                    s_Pending.Remove(path);
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    LastError = e.Message;
+                }
+            }
+            UpdateFailing();
+            return s_Pending.Count;
         }
     }
 
@@ -154,145 +257,25 @@ public static class SaveFile
         lock (s_Lock) s_Cache.Clear();
     }
 
-    static SaveValueKind KindOf<T>()
-        => SaveValueKind.ForType(typeof(T))
-           ?? throw new NotSupportedException($"Save files cannot store a {typeof(T).Name}; supported: {string.Join(", ", SaveValueKind.Tags)}.");
-
-    /// <summary>Full path of a file name, which must stay inside the save folder.</summary>
-    static string Resolve(string file)
+    /// <summary>Drops values waiting for a refused write (tests start afresh with it).</summary>
+    public static void DiscardPending()
     {
-        if (string.IsNullOrWhiteSpace(file))
-            throw new ArgumentException("Save file name is empty.", nameof(file));
-        if (Path.IsPathRooted(file) || (OperatingSystem.IsWindows() && file.Contains(':')))
-            throw new ArgumentException($"Save file name \"{file}\" must be relative to the save folder.", nameof(file));
-        if (file.Contains('\0'))
-            throw new ArgumentException($"Save file name \"{file}\" contains a NUL character.", nameof(file));
-        foreach (var part in file.Split('/', '\\'))
-            if (part == "..")
-                throw new ArgumentException($"Save file name \"{file}\" must not leave the save folder (\"..\").", nameof(file));
+        lock (s_Lock)
+        {
+            s_Pending.Clear();
+            s_NeedsCopy.Clear();
+            LastError = null;
+        }
+    }
+
+    /// <summary>Removes temp files a killed save left behind in the save folder and its folders.</summary>
+    public static int CleanTempFiles()
+    {
         string root = Path.GetFullPath(RootPath).TrimEnd(Path.DirectorySeparatorChar);
-        string full = Path.GetFullPath(Path.Combine(root, file.Replace('\\', '/'))).TrimEnd(Path.DirectorySeparatorChar);
-        if (full != root && !full.StartsWith(root + Path.DirectorySeparatorChar, StringComparison.Ordinal))
-            throw new ArgumentException($"Save file name \"{file}\" must stay inside the save folder.", nameof(file));
-        return full;
-    }
-
-    /// <summary>Reads for a load: an I/O failure is logged and treated as a missing file.</summary>
-    static bool TryReadQuietly(string path, string file, out Cached cached)
-    {
-        try
+        lock (s_Lock)
         {
-            cached = Read(path, file);
-            return true;
+            s_CleanedRoot = root;
+            return CleanTemps(root);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Debug.LogWarning($"Save file \"{file}\" could not be read ({e.Message}); using defaults.");
-            cached = null!;
-            return false;
-        }
-    }
-
-    static readonly Cached s_Empty = new() { Entries = new OrderedDictionary<string, Entry>() };
-
-    /// <summary>The file's entries (empty when missing). A bad file is moved aside and reads as empty.
-    /// I/O failures propagate.</summary>
-    static Cached Read(string path, string file)
-    {
-        var info = new FileInfo(path);
-        if (!info.Exists)
-        {
-            s_Cache.Remove(path);
-            return s_Empty;
-        }
-        if (s_Cache.TryGetValue(path, out var hit) && hit.Stamp == info.LastWriteTimeUtc && hit.Length == info.Length)
-            return hit;
-
-        byte[] bytes = File.ReadAllBytes(path);
-        OrderedDictionary<string, Entry> entries;
-        try { entries = Parse(bytes); }
-        catch (Exception e) when (e is JsonException or FormatException)
-        {
-            s_Cache.Remove(path);
-            string aside = MoveAside(path);
-            Debug.LogWarning($"Save file \"{file}\" could not be read ({e.Message}); moved it to \"{Path.GetFileName(aside)}\" and using defaults.");
-            return s_Empty;
-        }
-        var fresh = new Cached { Entries = entries, Stamp = info.LastWriteTimeUtc, Length = info.Length };
-        s_Cache[path] = fresh;
-        return fresh;
-    }
-
-    static OrderedDictionary<string, Entry> Parse(byte[] bytes)
-    {
-        using var doc = JsonDocument.Parse(bytes);
-        var root = doc.RootElement;
-        if (root.ValueKind != JsonValueKind.Object) throw new FormatException($"the file is a JSON {root.ValueKind.ToString().ToLowerInvariant()}, not an object");
-        var entries = new OrderedDictionary<string, Entry>(StringComparer.Ordinal);
-        foreach (var prop in root.EnumerateObject())
-        {
-            var v = prop.Value;
-            if (v.ValueKind != JsonValueKind.Object
-                || !v.TryGetProperty("type", out var typeEl) || typeEl.ValueKind != JsonValueKind.String
-                || !v.TryGetProperty("value", out var valueEl))
-                throw new FormatException($"key \"{prop.Name}\" is not {{\"type\": ..., \"value\": ...}}");
-            string tag = typeEl.GetString()!;
-            var kind = SaveValueKind.ForTag(tag)
-                       ?? throw new FormatException($"key \"{prop.Name}\" has unknown type \"{tag}\"");
-            object? value;
-            try { value = kind.Read(valueEl); }
-            catch (FormatException x) { throw new FormatException($"key \"{prop.Name}\" ({tag}): {x.Message}"); }
-            entries[prop.Name] = new Entry { Kind = kind, Value = value };
-        }
-        return entries;
-    }
-
-    static string MoveAside(string path)
-    {
-        for (int n = 1; ; n++)
-        {
-            string aside = $"{path}.corrupt-{n}";
-            if (File.Exists(aside) || Directory.Exists(aside)) continue;
-            File.Move(path, aside);
-            return aside;
-        }
-    }
-
-    /// <summary>Writes a temp file beside the target, flushes it to disk, then renames it over the target.</summary>
-    static void Write(string path, OrderedDictionary<string, Entry> entries)
-    {
-        string dir = Path.GetDirectoryName(path)!;
-        Directory.CreateDirectory(dir);
-        string temp = Path.Combine(dir, $".{Path.GetFileName(path)}.{Guid.NewGuid():N}.tmp");
-        try
-        {
-            using (var fs = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
-            {
-                using (var w = new Utf8JsonWriter(fs, s_WriterOptions))
-                {
-                    w.WriteStartObject();
-                    foreach (var (key, e) in entries)
-                    {
-                        w.WriteStartObject(key);
-                        w.WriteString("type", e.Kind.Tag);
-                        w.WritePropertyName("value");
-                        e.Kind.Write(w, e.Value);
-                        w.WriteEndObject();
-                    }
-                    w.WriteEndObject();
-                }
-                fs.WriteByte((byte)'\n');
-                fs.Flush(flushToDisk: true);
-            }
-            File.Move(temp, path, overwrite: true);
-        }
-        catch
-        {
-            s_Cache.Remove(path);
-            try { File.Delete(temp); } catch (IOException) { } catch (UnauthorizedAccessException) { }
-            throw;
-        }
-        var info = new FileInfo(path);
-        s_Cache[path] = new Cached { Entries = entries, Stamp = info.LastWriteTimeUtc, Length = info.Length };
     }
 }

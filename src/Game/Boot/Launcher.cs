@@ -32,7 +32,15 @@ public static class Launcher
             Console.Error.WriteLine(CommandLine.Usage);
             return 2;
         }
-        if (opts.DataDir != null) Application.persistentDataPath = Path.GetFullPath(opts.DataDir);
+        if (opts.DataDir != null)
+        {
+            if (DataFolderProblem(opts.DataDir, out string full) is string problem)
+            {
+                Console.Error.WriteLine($"error: --data-dir '{opts.DataDir}' cannot hold the save files: {problem}");
+                return 2;
+            }
+            Application.persistentDataPath = full;
+        }
 
         IPlatform platform;
         if (opts.Headless) platform = new NullPlatform { FixedFrameTime = opts.FixedDt ?? 1f / 60f };
@@ -62,10 +70,23 @@ public static class Launcher
                 Console.Error.WriteLine($"error: no scene named '{first}'. Scenes: {string.Join(", ", SceneManager.RegisteredNames)}");
                 return 2;
             }
+            if (opts.Headless && FlowContent.LoadError is string rejected && first == Scenes.Boot)
+            {
+                // without a window nobody would see the boot scene's message, and it would wait for ever
+                Console.Error.WriteLine($"error: the game data cannot be used: {rejected}");
+                return 1;
+            }
             SceneManager.LoadSceneNow(first);
             if (opts.ScreenshotWhen != null)
                 return RunUntilState(platform, new ShotWaiter(opts.ScreenshotWhen), opts.Frames > 0 ? opts.Frames : DefaultStateFrames, opts.FixedDt, opts.Screenshot!);
-            if (opts.Screenshot != null) RunWithScreenshot(platform, opts.Frames, opts.FixedDt, opts.Screenshot);
+            if (opts.Screenshot != null)
+            {
+                if (!RunWithScreenshot(platform, opts.Frames, opts.FixedDt, opts.Screenshot))
+                {
+                    Console.Error.WriteLine($"error: the screenshot could not be written to '{opts.Screenshot}'");
+                    return 1;
+                }
+            }
             else Runtime.Run(opts.Frames, opts.FixedDt);
         }
         finally
@@ -86,8 +107,14 @@ public static class Launcher
             if (platform.ShouldClose || Application.QuitRequested) break;
             if (waiter.IsReady)
             {
-                platform.SaveScreenshot(path);
+                var before = File.Exists(path) ? File.GetLastWriteTimeUtc(path) : (DateTime?)null;
+                bool saved = platform.SaveScreenshot(path);
                 Runtime.RunFrame(fixedDt ?? platform.MeasureFrameTime());
+                if (!saved || !File.Exists(path) || File.GetLastWriteTimeUtc(path) == before)
+                {
+                    Console.Error.WriteLine($"error: the screenshot could not be written to '{path}'");
+                    return 1;
+                }
                 Console.WriteLine($"Screenshot state '{waiter.State}' reached after {i} frames");
                 return 0;
             }
@@ -98,20 +125,47 @@ public static class Launcher
         return 3;
     }
 
-    /// <summary>Runs frame by frame so the shot can be requested just before the last one draws.</summary>
-    static void RunWithScreenshot(IPlatform platform, int frames, float? fixedDt, string path)
+    /// <summary>Runs frame by frame so the shot can be requested just before the last one draws;
+    /// false when the shot was not written.</summary>
+    static bool RunWithScreenshot(IPlatform platform, int frames, float? fixedDt, string path)
     {
+        bool saved = false;
+        // an older picture at the path must not pass for a new one
+        var before = File.Exists(path) ? File.GetLastWriteTimeUtc(path) : (DateTime?)null;
+        bool Written() => saved && File.Exists(path) && File.GetLastWriteTimeUtc(path) != before;
         for (int i = 0; i < frames; i++)
         {
             if (platform.ShouldClose || Application.QuitRequested)
             {
                 // closed early: the shot is of the frame that is still on screen
-                platform.SaveScreenshot(path);
+                saved = platform.SaveScreenshot(path);
                 Runtime.RunFrame(fixedDt ?? platform.MeasureFrameTime());
-                return;
+                return Written();
             }
-            if (i == frames - 1) platform.SaveScreenshot(path);
+            if (i == frames - 1) saved = platform.SaveScreenshot(path);
             Runtime.RunFrame(fixedDt ?? platform.MeasureFrameTime());
+        }
+        return Written();
+    }
+
+    /// <summary>Why the folder cannot hold the save files (null when it can): it is made when missing and
+    /// a file is written and removed there.</summary>
+    public static string? DataFolderProblem(string _Dir, out string _Full)
+    {
+        _Full = "";
+        try
+        {
+            _Full = Path.GetFullPath(_Dir);
+            if (File.Exists(_Full)) return "it is a file, not a folder";
+            Directory.CreateDirectory(_Full);
+            string probe = Path.Combine(_Full, $".write-check.{Guid.NewGuid():N}.tmp");
+            File.WriteAllBytes(probe, []);
+            File.Delete(probe);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return e.Message;
         }
     }
 }

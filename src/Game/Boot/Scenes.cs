@@ -24,6 +24,31 @@ public static class Scenes
     /// </summary>
     public static void RegisterAll(CatalogueFile.Catalogue? _Catalogue, string? _Error = null)
     {
+        try { RegisterEvery(_Catalogue, _Error); }
+        catch (DuplicateSceneException e) when (_Catalogue != null)
+        {
+            // a level named like a built-in scene would hide it: the catalogue is refused
+            int i = _Catalogue.Levels.FindIndex(l => l.name == e.SceneName);
+            string message = i < 0 ? e.Message
+                : $"{Path.GetFileName(CatalogueFile.DefaultPath)}: $.levels[{i}].name: is the name of another scene (value: \"{e.SceneName}\")";
+            RegisterEvery(null, message);
+        }
+    }
+
+    /// <summary>The names the last <see cref="RegisterAll(CatalogueFile.Catalogue?, string?)"/> added; a new table replaces them.</summary>
+    static readonly List<string> s_Registered = new();
+
+    static void RegisterEvery(CatalogueFile.Catalogue? _Catalogue, string? _Error)
+    {
+        foreach (var name in s_Registered) SceneManager.Unregister(name);
+        s_Registered.Clear();
+        var before = SceneManager.RegisteredNames.ToHashSet();
+        try { RegisterTable(_Catalogue, _Error); }
+        finally { s_Registered.AddRange(SceneManager.RegisteredNames.Where(n => !before.Contains(n))); }
+    }
+
+    static void RegisterTable(CatalogueFile.Catalogue? _Catalogue, string? _Error)
+    {
         var layouts = FlowLevelScene.Layouts;
         layouts.Clear();
         if (_Catalogue != null)
@@ -50,7 +75,8 @@ public static class Scenes
                 var layout = layouts[l.name];
                 SceneManager.Register(l.name, () => FlowLevelScene.Build(catalogue, l, layout));
             }
-            SceneManager.Register(Islands, () => FlowIslandsScene.Build(catalogue));
+            SceneManager.Register(Islands, () => IslandsScene.Build(catalogue));
+            SceneManager.Register(catalogue.SceneDataBase.m_ShopSceneName, () => ShopScene.Build(catalogue));
         }
         foreach (var table in s_CheckTables) table(_Catalogue);
     }

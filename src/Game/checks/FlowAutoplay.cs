@@ -11,10 +11,10 @@ namespace PastelRunway;
 /// </summary>
 public sealed class FlowAutoplay : Component
 {
-    /// <summary>Starts the autoplay, then the game from its boot scene.</summary>
+    /// <summary>Starts the autoplay, then the game from its boot scene, with the seed the game was started with.</summary>
     public static void Build()
     {
-        if (Runtime.Platform is not AutoplayPlatform) Runtime.Initialize(new AutoplayPlatform(Runtime.Platform), 12345);
+        if (Runtime.Platform is not AutoplayPlatform) Runtime.Initialize(new AutoplayPlatform(Runtime.Platform), Engine.Random.Seed);
         var go = new GameObject("Autoplay");
         DontDestroyOnLoad(go);
         go.AddComponent<FlowAutoplay>();

@@ -7,9 +7,16 @@ public static class DataFile
 {
     static readonly JsonDocumentOptions s_Options = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
 
+    /// <summary>Data files larger than this are refused.</summary>
+    public const int MaxBytes = 8 << 20;
+
     public static string ReadText(string _Path)
     {
-        try { return File.ReadAllText(_Path); }
+        try
+        {
+            return Engine.Save.FileSystemChecks.ReadRegularText(_Path, MaxBytes, out var problem)
+                   ?? throw new CatalogueException($"{_Path}: cannot be read ({problem})");
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             throw new CatalogueException($"{_Path}: cannot be read ({e.Message})");

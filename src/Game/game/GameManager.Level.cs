@@ -141,7 +141,8 @@ public sealed partial class GameManager
             data.retainedSimilarity = m_RetainedSimilarity;
             store.SaveLevelData(m_LoadLevel, data);
         }
-        m_Level += 1;
+        // the last level number stays the last: one more win must not wrap it round to below 1
+        if (m_Level < int.MaxValue) m_Level += 1;
         SetLoadLevel();
         Save();
     }

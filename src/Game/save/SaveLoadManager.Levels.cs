@@ -14,12 +14,14 @@ public sealed partial class SaveLoadManager
         var gm = GameManager.Instance;
         if (gm == null || Engine.Object.IsNull(gm.Player)) return;
         string file = LevelFile(_Level);
-        SaveFile.Save("isConnectedInitial", _LevelData.isConnectedInitial, file);
-        SaveFile.Save("retainedSimilarity", _LevelData.retainedSimilarity, file);
-        if (_LevelData.namesOfParts != null) SaveFile.Save("retainedPlumetteName", _LevelData.namesOfParts, file);
-        if (_LevelData.texturesOfParts != null) SaveFile.Save("retainedPlumetteTexture", _LevelData.texturesOfParts, file);
-        if (_LevelData.colorsOfParts != null) SaveFile.Save("retainedColor", _LevelData.colorsOfParts, file);
-        if (_LevelData.materialsOfParts != null) SaveFile.Save("retainedPlumetteMaterial", _LevelData.materialsOfParts, file);
+        var record = new SaveRecord()
+            .Set("isConnectedInitial", _LevelData.isConnectedInitial)
+            .Set("retainedSimilarity", _LevelData.retainedSimilarity);
+        if (_LevelData.namesOfParts != null) record.Set("retainedPlumetteName", _LevelData.namesOfParts);
+        if (_LevelData.texturesOfParts != null) record.Set("retainedPlumetteTexture", _LevelData.texturesOfParts);
+        if (_LevelData.colorsOfParts != null) record.Set("retainedColor", _LevelData.colorsOfParts);
+        if (_LevelData.materialsOfParts != null) record.Set("retainedPlumetteMaterial", _LevelData.materialsOfParts);
+        SaveFile.Save(record, file);
     }
 
     public LevelData LoadLevelData(int _Level)

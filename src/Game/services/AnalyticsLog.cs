@@ -35,6 +35,10 @@ public static class AnalyticsLog
             try
             {
                 Directory.CreateDirectory(Application.persistentDataPath);
+                // a FIFO or a device in its place would block or grow without end
+                var kind = Engine.Save.FileSystemChecks.KindOf(PathInDataFolder);
+                if (kind is not (Engine.Save.PathKind.Missing or Engine.Save.PathKind.RegularFile))
+                    throw new IOException("it is not a regular file");
                 var info = new FileInfo(PathInDataFolder);
                 if (info.Exists && info.Length >= MaxBytes)
                     File.Move(info.FullName, Path.Combine(Application.persistentDataPath, PreviousFileName), true);

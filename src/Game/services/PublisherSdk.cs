@@ -103,10 +103,11 @@ public static class PublisherSdk
     /// <summary>Reads whole-number remote values from a JSON object file; a missing file holds none.</summary>
     public static void ReadRemoteConfig(string _Path)
     {
-        if (!File.Exists(_Path)) return;
+        if (Engine.Save.FileSystemChecks.KindOf(_Path) == Engine.Save.PathKind.Missing) return;
         try
         {
-            using var doc = JsonDocument.Parse(File.ReadAllText(_Path));
+            string text = Engine.Save.FileSystemChecks.ReadRegularText(_Path, 64 * 1024, out var problem) ?? throw new IOException(problem);
+            using var doc = JsonDocument.Parse(text);
             if (doc.RootElement.ValueKind != JsonValueKind.Object)
             {
                 Debug.LogWarning($"{RemoteConfigFile}: $ is not an object; no remote values");

@@ -10,6 +10,7 @@ namespace PastelRunway;
 public sealed class ServicesSettings
 {
     public const string FileName = "settings.json";
+    const int MaxBytes = 64 * 1024;
 
     /// <summary>The attribution service's app token: 12 lowercase letters and digits, empty = attribution off.</summary>
     public string attributionAppToken = "";
@@ -26,9 +27,14 @@ public sealed class ServicesSettings
     public static ServicesSettings Read(string _Path)
     {
         var s = new ServicesSettings();
-        if (!File.Exists(_Path)) return s;
+        if (Engine.Save.FileSystemChecks.KindOf(_Path) == Engine.Save.PathKind.Missing) return s;
         JsonDocument doc;
-        try { doc = JsonDocument.Parse(File.ReadAllText(_Path)); }
+        try
+        {
+            string text = Engine.Save.FileSystemChecks.ReadRegularText(_Path, MaxBytes, out var problem)
+                          ?? throw new IOException(problem);
+            doc = JsonDocument.Parse(text, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
+        }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
         {
             Debug.LogWarning($"{FileName}: cannot be read ({e.Message}); using the default settings");
@@ -68,9 +74,18 @@ public sealed class ServicesSettings
     static bool Bool(JsonProperty _P, bool _Default)
     {
         if (_P.Value.ValueKind is JsonValueKind.True or JsonValueKind.False) return _P.Value.GetBoolean();
-        Debug.LogWarning($"{FileName}: $.{_P.Name} is {_P.Value.GetRawText()}, not true or false; using {(_Default ? "true" : "false")}");
+        Debug.LogWarning($"{FileName}: $.{_P.Name} is {Describe(_P.Value)}, not true or false; using {(_Default ? "true" : "false")}");
         return _Default;
     }
+
+    /// <summary>A value as a warning may show it: text is never shown (it may be a token put in the wrong place).</summary>
+    public static string Describe(JsonElement _Value) => _Value.ValueKind switch
+    {
+        JsonValueKind.String => $"a text of {_Value.GetString()!.Length} characters",
+        JsonValueKind.Object => "an object",
+        JsonValueKind.Array => "a list",
+        _ => _Value.GetRawText(),
+    };
 
     public static bool IsAppToken(string _Token)
         => _Token.Length == 12 && _Token.All(c => c is >= 'a' and <= 'z' or >= '0' and <= '9');

@@ -48,6 +48,7 @@ public class HeadlessRunnerTests : IDisposable
 
     static T LoadWith<T>(HeadlessRunner r, string scene) where T : Component, new()
     {
+        SceneManager.Unregister(scene);
         SceneManager.Register(scene, () => new GameObject("probe").AddComponent<T>());
         r.Load(scene);
         return Object.FindObjectOfType<T>()!;

@@ -42,14 +42,23 @@ public class SaveFileTests : EngineTest, IDisposable
     }
 
     [Fact]
-    public void A_value_stored_as_another_type_gives_the_default()
+    public void A_value_stored_as_another_type_is_converted_when_nothing_is_lost_and_the_file_is_copied_aside_first()
     {
         SaveFile.Save("Gems", 12, "GameData.sav");
-        Assert.Equal(1.5f, SaveFile.Load("Gems", "GameData.sav", 1.5f));
+        string before = File.ReadAllText(Full("GameData.sav"));
+        Assert.Equal(12f, SaveFile.Load("Gems", "GameData.sav", 1.5f));
         Assert.Equal("none", SaveFile.Load("Gems", "GameData.sav", "none"));
         Assert.Null(SaveFile.Load<List<int>?>("Gems", "GameData.sav", null));
         Assert.Throws<InvalidCastException>(() => SaveFile.Load<string>("Gems", "GameData.sav"));
         Assert.Equal(12, SaveFile.Load<int>("Gems", "GameData.sav"));
+        // one copy for the file as it was, however often it is asked
+        Assert.Equal(before, File.ReadAllText(Full("GameData.sav.corrupt-1")));
+        Assert.False(File.Exists(Full("GameData.sav.corrupt-2")));
+
+        File.WriteAllText(Full("Other.sav"), """{ "level": { "type": "float", "value": 3 }, "half": { "type": "float", "value": 2.5 } }""");
+        Assert.Equal(3, SaveFile.Load("level", "Other.sav", 1));
+        Assert.Equal(1, SaveFile.Load("half", "Other.sav", 1));
+        Assert.True(File.Exists(Full("Other.sav.corrupt-1")));
     }
 
     public static TheoryData<string, object> RoundTripValues() => new()
@@ -183,7 +192,7 @@ public class SaveFileTests : EngineTest, IDisposable
     [InlineData("{ \"Gems\": { \"type\": \"dragon\", \"value\": 3 } }")]
     [InlineData("{ \"Gems\": { \"type\": \"int\", \"value\": \"3\" } }")]
     [InlineData("{ \"Gems\": { \"type\": \"List<Color32>\", \"value\": [\"#FFF\"] } }")]
-    public void A_file_that_cannot_be_read_is_moved_aside_and_defaults_are_used(string content)
+    public void A_file_that_cannot_be_read_is_copied_aside_with_its_bytes_before_it_is_overwritten(string content)
     {
         Directory.CreateDirectory(m_Root);
         File.WriteAllText(Full("GameData.sav"), content);
@@ -191,7 +200,7 @@ public class SaveFileTests : EngineTest, IDisposable
 
         Assert.Equal(-1, SaveFile.Load("Gems", "GameData.sav", -1));
 
-        Assert.False(File.Exists(Full("GameData.sav")));
+        Assert.Equal(content, File.ReadAllText(Full("GameData.sav")));
         Assert.Equal("an older bad file", File.ReadAllText(Full("GameData.sav.corrupt-1")));
         Assert.Equal(content, File.ReadAllText(Full("GameData.sav.corrupt-2")));
         Assert.Contains(Debug.Lines, l => l.level == LogLevel.Warning && l.text.Contains("\"GameData.sav\""));
@@ -199,6 +208,7 @@ public class SaveFileTests : EngineTest, IDisposable
         SaveFile.Save("Level", 2, "GameData.sav");
         Assert.Equal(new[] { "Level" }, SaveFile.GetKeys("GameData.sav"));
         Assert.Equal(content, File.ReadAllText(Full("GameData.sav.corrupt-2")));
+        Assert.False(File.Exists(Full("GameData.sav.corrupt-3")));
     }
 
     [Fact]

@@ -14,6 +14,7 @@ public class DressLevelSceneTests : DressTest
         foreach (var level in catalogue.Levels)
         {
             var l = level;
+            SceneManager.Unregister(l.name);
             SceneManager.Register(l.name, () => DressLevel.Build(catalogue, l));
         }
         SceneManager.LoadSceneNow("Level1");

@@ -17,6 +17,7 @@ public sealed class TestTrackTests : IDisposable
         Application.persistentDataPath = m_DataDir;
         Runtime.RethrowExceptions = true;
         Debug.ToConsole = false;
+        SceneManager.ClearRegistry();
         TestTrack.Register();
     }
 
@@ -110,7 +111,7 @@ public sealed class TestTrackTests : IDisposable
         m_Runner.Step(5);
         // the runner steers, the character switches sprays; nothing on the track waits for the finger to lift
         Assert.Equal(new[] { 1, 1, 0, 1, 1 }, s_Events.Take(5).Select(e => Handlers(e.type, e.name)));
-        SceneManager.Register("Empty", () => new GameObject("Nothing"));
+        if (!SceneManager.IsRegistered("Empty")) SceneManager.Register("Empty", () => new GameObject("Nothing"));
         m_Runner.Load("Empty");
         m_Runner.Step(1);
         Assert.All(s_Events, e => Assert.Equal(0, Handlers(e.type, e.name)));

@@ -194,7 +194,9 @@ public class AnalyticsHubTests : ServicesTest
     [InlineData(null, "", false, false, null)]
     [InlineData("{\"attributionAppToken\":\"abc123def456\",\"rewardedVideoFailsToDisplay\":true,\"showDebugMenuAtStart\":true}", "abc123def456", true, true, null)]
     [InlineData("{\"attributionAppToken\":\"SECRET-TOKEN-VALUE\"}", "", false, false, "settings.json: $.attributionAppToken is not 12 lowercase letters and digits; attribution is off")]
-    [InlineData("{\"showDebugMenuAtStart\":\"yes\"}", "", false, false, "settings.json: $.showDebugMenuAtStart is \"yes\", not true or false; using false")]
+    [InlineData("{\"showDebugMenuAtStart\":\"yes\"}", "", false, false, "settings.json: $.showDebugMenuAtStart is a text of 3 characters, not true or false; using false")]
+    // a token put into the wrong setting stays out of the log
+    [InlineData("{\"rewardedVideoFailsToDisplay\":\"abc123def456\"}", "", false, false, "settings.json: $.rewardedVideoFailsToDisplay is a text of 12 characters, not true or false; using false")]
     [InlineData("{not json", "", false, false, "settings.json: cannot be read")]
     [InlineData("[1,2]", "", false, false, "settings.json: $ is not an object; using the default settings")]
     public void Settings_file_values_and_their_faults(string? json, string token, bool fails, bool debugMenu, string? warning)

@@ -13,6 +13,9 @@ public abstract class MenuTest : GameTest
     protected MenuScript LoadMenu(int level = 1, int coin = 0, bool haptics = true, int maxLevel = 15, Action<LevelSettings>? setup = null, bool withShop = true)
     {
         var catalogue = Register(MakeCatalogue(new[] { 3, 3 }, maxLevel: maxLevel));
+        // a test may load a second menu: its stand-in scenes replace the first one's
+        SceneManager.Unregister(catalogue.SceneDataBase.m_ShopSceneName);
+        SceneManager.Unregister(Scene);
         if (withShop) SceneManager.Register(catalogue.SceneDataBase.m_ShopSceneName, () => new GameObject("ShopRoot"));
         var settings = new LevelSettings(Scene);
         setup?.Invoke(settings);
