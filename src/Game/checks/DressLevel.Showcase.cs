@@ -26,8 +26,8 @@ public static class DressLevelShowcase
         cam.transform.localPosition = new Vector3(0f, 2.5f, -5.2f);
         cam.transform.localRotation = VMath.LookRotation(new Vector3(0f, 1.2f, 2f) - cam.transform.localPosition, VMath.Up);
         new GameObject("Sun").AddComponent<Engine.Rendering.Light>().transform.localRotation = VMath.Euler(40f, 200f, 0f);
-        var ground = DressLevel.Track(null);
-        ground.transform.localPosition = new Vector3(0f, 0f, -40f);
+        var ground = new Engine.Rendering.Material("Ground") { color = new Color(1f, 0.86f, 0.92f, 1f) };
+        DollBody.Part("Ground", new GameObject("Stage").transform, Engine.Rendering.Primitives.Plane(12f, 16f), ground, new Vector3(0f, 0f, 3f), Vector3.One);
         for (int i = 0; i < Outfits.Length; i++)
         {
             var (pieces, color, pattern) = Outfits[i];

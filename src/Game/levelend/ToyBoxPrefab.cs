@@ -33,7 +33,7 @@ public static class ToyBoxPrefab
     {
         var root = new GameObject(_Name);
         root.AddComponent<DollBox>();
-        var card = Mat(ref s_Card, "BoxCard", new Color32(255, 170, 205, 255));
+        var card = Mat(ref s_Card, "BoxCard", new Color32(196, 160, 250, 255));
         var inside = Mat(ref s_Inside, "BoxInside", new Color32(255, 236, 244, 255));
         var trim = Mat(ref s_Trim, "BoxTrim", new Color32(255, 214, 110, 255));
         var clear = Mat(ref s_Clear, "BoxWindow", new Color32(215, 240, 255, 60), "Transparent");
