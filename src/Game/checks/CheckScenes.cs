@@ -24,5 +24,7 @@ public static class CheckScenes
         if (_Catalogue is not { } catalogue) return;
         MenuCheckScenes.Register(catalogue);
         ServicesCheckScene.Register(catalogue);
+        ToyCheckScenes.Register(catalogue);
+        IslandCheckScenes.Register();
     }
 }

@@ -28,6 +28,14 @@ public static class IslandArt
         }
     });
 
+    /// <summary>The video offer's icon in colour, readable on the light price strip.</summary>
+    public static Sprite Video => Get("Video", t =>
+    {
+        Paint(t, p => Box(p, new Vector2(0.42f, 0.5f), new Vector2(0.3f, 0.22f), 0.07f), Pink);
+        Paint(t, p => Triangle(p, new Vector2(0.7f, 0.5f), new Vector2(0.95f, 0.3f), new Vector2(0.95f, 0.7f)), Pink);
+        Paint(t, p => Triangle(p, new Vector2(0.34f, 0.38f), new Vector2(0.54f, 0.5f), new Vector2(0.34f, 0.62f)), White);
+    });
+
     /// <summary>A rounded card in one colour, for the offer backgrounds.</summary>
     public static Sprite Card(string _Name, Color _Color) => Get("Card" + _Name, t =>
         Paint(t, p => Box(p, new Vector2(0.5f, 0.5f), new Vector2(0.49f, 0.49f), 0.14f), _Color));

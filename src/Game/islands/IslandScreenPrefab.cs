@@ -95,7 +95,7 @@ public static class IslandScreenPrefab
             b.m_CannotPurchaseSprite = cannot;
             b.m_RVPurchaseSprite = rv;
             b.m_GemSprite = UiArt.Gem;
-            b.m_RVSprite = UiArt.Video;
+            b.m_RVSprite = IslandArt.Video;
             b.m_PanelImage = bg;
             var preview = Rect("Preview", rt, Top, new Vector2(0, -140), new Vector2(230, 230));
             b.m_PreviewImage = Img(preview, Color.white);

@@ -102,6 +102,7 @@ public sealed class FlowLevelLayout
             if (!layout.Floors.Any(f => f.From <= 0f && f.To > 0f)) throw m_Data.Bad("$.items", "has no Floor under the start (z 0)");
             if (!layout.Floors.Any(f => f.From <= layout.FinishZ && f.To > layout.FinishZ + 2f))
                 throw m_Data.Bad("$.items", $"has no Floor under the finish and 2 past it (z {DataReader.F(layout.FinishZ)})");
+            LevelItems.CheckAll(layout);
             return layout;
         }
     }

@@ -52,6 +52,7 @@ manager.AddComponent<FinalCheck>();
         var player = DollBody.BuildPlayer(_Level.m_TransportationType, new Vector3(0f, _Layout.GroundAt(0f), 0f), MaxSpeed, _Layout.MaxX);
         Wardrobe.Attach(player.gameObject);
         GripSteeringWheel(player);
+        ToyLevelItems.AttachCollector(player, _Layout);
         player.gameObject.AddComponent<FlowPosingStart>();
 
         AddCamera(player.transform.position, water);

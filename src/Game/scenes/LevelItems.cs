@@ -182,6 +182,8 @@ public static class LevelItems
                 l.FinishZ = it.Num("z");
                 l.HasFinish = true;
             }),
+
+        ToyLevelItems.MakeCollector(), ToyLevelItems.MakeSlot(), ToyLevelItems.MakeToy(),
     };
 
     static readonly Dictionary<string, LevelItemType> s_ByName = s_Types.ToDictionary(t => t.Name, StringComparer.Ordinal);
@@ -189,6 +191,9 @@ public static class LevelItems
     public static IEnumerable<string> Names => s_Types.Select(t => t.Name);
 
     public static LevelItemType? Find(string _Name) => s_ByName.GetValueOrDefault(_Name);
+
+    /// <summary>Checks across the items of a whole file, run once it is read.</summary>
+    public static void CheckAll(FlowLevelLayout _Layout) => ToyLevelItems.Check(_Layout);
 
     /// <summary>Places every item with a Place step under <paramref name="_Items"/>, in the file's order.</summary>
     public static LevelTrack PlaceAll(FlowLevelLayout _Layout, Transform _Items)

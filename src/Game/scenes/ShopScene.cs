@@ -16,8 +16,8 @@ public static class ShopScene
         RenderSettings.fog = false;
         var cam = FlowContent.AddCamera(new Color(1f, 0.92f, 0.96f, 1f));
         cam.gradientTop = new Color(0.85f, 0.78f, 1f, 1f);
-        cam.transform.position = new Vector3(0f, 2.2f, -7.5f);
-        cam.transform.rotation = VMath.Euler(8f, 0f, 0f);
+        cam.transform.position = new Vector3(0f, 3.4f, -11.5f);
+        cam.transform.rotation = VMath.Euler(9f, 0f, 0f);
         ShopPrefab.Build(_Catalogue);
     }
 }

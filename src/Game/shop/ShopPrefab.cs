@@ -46,11 +46,11 @@ public static class ShopPrefab
         menu.m_Gem = gem;
         menu.m_GemText = FlowContent.Label("GemText", gem.transform, new Vector2(0.62f, 0.5f), new Vector2(200, 90), "0", 60, MenuPrefab.Ink);
         menu.m_GemText.font = MenuPrefab.Bold;
-        showcase.m_CountText = FlowContent.Label("Count", t, new Vector2(0.5f, 0.25f), new Vector2(900, 90), "", 54, MenuPrefab.Ink);
+        showcase.m_CountText = FlowContent.Label("Count", t, new Vector2(0.5f, 0.27f), new Vector2(900, 90), "", 54, MenuPrefab.Ink);
         showcase.m_EmptyText = FlowContent.Label("Empty", t, new Vector2(0.5f, 0.6f), new Vector2(960, 100), "还没有完成的娃娃，去完成关卡吧！", 54, MenuPrefab.Ink);
-        FlowContent.Label("VIPLabel", t, new Vector2(0.5f, 0.31f), new Vector2(900, 80), "金色展台上是VIP娃娃", 44, new Color(0.6f, 0.42f, 0.1f, 1f));
+        FlowContent.Label("VIPLabel", t, new Vector2(0.5f, 0.32f), new Vector2(900, 80), "金色展台上是VIP娃娃", 44, new Color(0.6f, 0.42f, 0.1f, 1f));
 
-        var back = FlowContent.Panel("BackButton", t, new Vector2(0.5f, 0.1f), new Vector2(560, 170), MenuPrefab.Pink);
+        var back = FlowContent.Panel("BackButton", t, new Vector2(0.5f, 0.155f), new Vector2(560, 170), MenuPrefab.Pink);
         var img = back.GetComponent<Image>()!;
         img.cornerRadius = 85;
         img.outlineWidth = 6;

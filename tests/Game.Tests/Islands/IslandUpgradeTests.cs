@@ -93,7 +93,7 @@ public class IslandUpgradeTests : IslandTest
         Assert.All(b, x => Assert.True(x.transform.localScale.X < 0.5f));
         StepSeconds(0.5f);
         Assert.Equal(("30", true, UiArt.Gem), (b[0].m_GemText!.text, b[0].m_GemImage!.gameObject.activeSelf, b[0].m_GemImage!.sprite));
-        Assert.Equal(("watch", true, UiArt.Video), (b[1].m_GemText!.text, b[1].m_GemImage!.gameObject.activeSelf, b[1].m_GemImage!.sprite));
+        Assert.Equal(("watch", true, IslandArt.Video), (b[1].m_GemText!.text, b[1].m_GemImage!.gameObject.activeSelf, b[1].m_GemImage!.sprite));
         Assert.Equal(("免费", false), (b[2].m_GemText!.text, b[2].m_GemImage!.gameObject.activeSelf));
         Assert.Same(b[0].m_CanPurchaseSprite, b[0].m_PanelImage!.sprite);
         Assert.Same(b[1].m_RVPurchaseSprite, b[1].m_PanelImage!.sprite);
