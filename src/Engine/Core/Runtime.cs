@@ -216,6 +216,7 @@ public static class Runtime
 
         Platform.PollInput(ref s_Raw);
         Input.Apply(s_Raw);
+        Pause.ReportFocus(!s_Raw.Unfocused);
         UI.EventSystem.Process();
         Physics.ColliderPointer.Process();
         SceneManager.AdvanceAsync();
@@ -252,6 +253,7 @@ public static class Runtime
         AfterLateUpdate?.Invoke();
         ProcessDestroyQueue();
 
+        Sound.Update();
         Platform.Render();
         Debug.DebugLines.Clear();
         Coroutines.RunEndOfFramePhase();
@@ -302,6 +304,8 @@ public static class Runtime
         UI.Canvas.ResetAll();
         SceneManager.Reset();
         Time.Reset();
+        Pause.Reset();
+        Sound.Reset();
         Input.Reset();
         Application.Reset();
         Haptics.ClearRecord();

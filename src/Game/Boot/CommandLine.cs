@@ -14,6 +14,8 @@ public sealed class CommandLine
     public string? Scene;
     public int Seed = 12345;
     public int WindowWidth = 540, WindowHeight = 960;
+    /// <summary>The size came from --window rather than from the default (or the remembered window).</summary>
+    public bool WindowGiven;
 
     public const string Usage =
         "usage: PastelRunway [--data-dir DIR] [--headless] [--frames N] [--fixed-dt S] [--screenshot FILE] [--screenshot-when STATE] [--scene NAME] [--seed N] [--window WxH]\n" +
@@ -26,7 +28,7 @@ public sealed class CommandLine
         "                     (" + StateNames + ")\n" +
         "  --scene NAME       start in that scene instead of the boot scene\n" +
         "  --seed N           seed of the random source\n" +
-        "  --window WxH       size of the window in pixels (default 540x960)";
+        "  --window WxH       size of the window in pixels (default: the last window, else 540x960)";
 
     const string StateNames = ShotStates.Ready + ", " + ShotStates.Menu + ", " + ShotStates.Settings + ", " + ShotStates.Running + ", "
         + ShotStates.JumpTop + ", " + ShotStates.EndScreen + ", " + ShotStates.UnlockScreen + ", " + ShotStates.Ad + ", " + ShotStates.DebugMenu
@@ -96,6 +98,7 @@ public sealed class CommandLine
                         || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out o.WindowHeight)
                         || o.WindowWidth is < 160 or > 8192 || o.WindowHeight is < 160 or > 8192)
                     { error = $"--window needs a size like 720x1280 (160 to 8192 pixels a side), not '{v}'"; return null; }
+                    o.WindowGiven = true;
                     break;
                 }
                 case "-h":

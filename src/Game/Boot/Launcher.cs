@@ -41,6 +41,7 @@ public static class Launcher
             }
             Application.persistentDataPath = full;
         }
+        var settings = ServicesSettings.Load();
 
         IPlatform platform;
         if (opts.Headless) platform = new NullPlatform { FixedFrameTime = opts.FixedDt ?? 1f / 60f };
@@ -51,7 +52,7 @@ public static class Launcher
                 Console.Error.WriteLine($"error: no display found ({reason}); run with --headless to play without a window");
                 return 1;
             }
-            try { platform = new RaylibPlatform(opts.WindowWidth, opts.WindowHeight, Application.ProductName); }
+            try { platform = new RaylibPlatform(WindowFor(opts, settings), Application.ProductName); }
             catch (InvalidOperationException e)
             {
                 Console.Error.WriteLine($"error: {e.Message}; run with --headless to play without a window");
@@ -63,7 +64,9 @@ public static class Launcher
         {
             Runtime.Initialize(platform, opts.Seed);
             Scenes.RegisterAll();
-            ServicesStartup.Run();
+            ServicesStartup.Run(settings);
+            Sound.Enabled = settings.sound;
+            Sound.MusicWanted = true;
             string first = opts.Scene ?? Scenes.Boot;
             if (!SceneManager.IsRegistered(first))
             {
@@ -91,9 +94,24 @@ public static class Launcher
         }
         finally
         {
+            if (platform is RaylibPlatform window) RememberWindow(window.Placement);
             platform.Shutdown();
         }
         return 0;
+    }
+
+    /// <summary>--window wins; otherwise the window of the last run, at its place.</summary>
+    static WindowPlacement WindowFor(CommandLine _Opts, ServicesSettings _Settings)
+    {
+        if (_Opts.WindowGiven || _Settings.window is not { } w) return new WindowPlacement(_Opts.WindowWidth, _Opts.WindowHeight);
+        return new WindowPlacement(w.width, w.height, w.x, w.y, w.fullscreen);
+    }
+
+    static void RememberWindow(WindowPlacement _Placement)
+    {
+        var w = new WindowSetting(Math.Clamp(_Placement.Width, WindowSetting.MinSide, WindowSetting.MaxSide),
+            Math.Clamp(_Placement.Height, WindowSetting.MinSide, WindowSetting.MaxSide), _Placement.X, _Placement.Y, _Placement.Fullscreen);
+        if (w != ServicesSettings.Current.window) ServicesSettings.WriteKey("window", w.ToJson());
     }
 
     /// <summary>How many frames a state may take to come when --frames does not say (ten minutes at 60 Hz).</summary>

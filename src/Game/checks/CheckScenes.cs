@@ -24,6 +24,7 @@ public static class CheckScenes
         if (_Catalogue is not { } catalogue) return;
         MenuCheckScenes.Register(catalogue);
         ServicesCheckScene.Register(catalogue);
+        DesktopCheckScenes.Register(catalogue);
         ToyCheckScenes.Register(catalogue);
         IslandCheckScenes.Register();
     }

@@ -67,6 +67,8 @@ TargetPicturesPrefab.Build(menu);
             feed.m_StartPoint = 0f;
             feed.m_EndPoint = _Layout.FinishZ;
         }
+        SteerHintPrefab.Build(canvas.transform);
+        PausePrefab.Build(canvas.transform);
         FlowContent.AddLoadingBar(canvas);
     }
 
@@ -98,6 +100,8 @@ TargetPicturesPrefab.Build(menu);
         cam.gradientTop = _Water ? new Color(0.55f, 0.78f, 1f, 1f) : new Color(0.7f, 0.84f, 1f, 1f);
         cam.fieldOfView = 60f;
         cam.cullingMask = ~TargetPicturesPrefab.PictureLayers;
+        // the track is laid out for a portrait window: taller windows keep its width in view, wider ones show more beside it
+        cam.referenceAspect = 9f / 16f;
         go.transform.position = _Player + s_CameraOffset;
         go.transform.rotation = VMath.Euler(24f, 0f, 0f);
         var follow = go.AddComponent<FollowPlayer>();

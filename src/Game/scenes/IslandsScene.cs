@@ -59,5 +59,6 @@ public static class IslandsScene
         swipe.m_IslandRotateMultiplier = 4f;
 
         IslandScreenPrefab.Build(islands.Count);
+        PausePrefab.Build(Engine.UI.Canvas.Create("PauseCanvas", PausePrefab.CanvasOrder).transform);
     }
 }

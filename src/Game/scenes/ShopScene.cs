@@ -19,5 +19,6 @@ public static class ShopScene
         cam.transform.position = new Vector3(0f, 3.4f, -11.5f);
         cam.transform.rotation = VMath.Euler(9f, 0f, 0f);
         ShopPrefab.Build(_Catalogue);
+        PausePrefab.Build(Engine.UI.Canvas.Create("PauseCanvas", PausePrefab.CanvasOrder).transform);
     }
 }

@@ -81,7 +81,7 @@ public class FontCoverageTests
 
     static IEnumerable<(string where, string text)> ShownStrings(string root)
     {
-        foreach (var path in SourceFiles(System.IO.Path.Combine(root, "src", "Game"), "*.cs"))
+        foreach (var path in new[] { "Game", "Engine.Raylib" }.SelectMany(d => SourceFiles(System.IO.Path.Combine(root, "src", d), "*.cs")))
         {
             string rel = System.IO.Path.GetRelativePath(root, path);
             foreach (var (line, text) in CSharpStrings.Extract(File.ReadAllText(path, Encoding.UTF8)))

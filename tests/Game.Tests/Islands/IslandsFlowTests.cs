@@ -41,11 +41,12 @@ public class IslandsFlowTests : IslandTest
         GM.EnablePlay();
         LevelRun.SkipToFinish();
         StepUntil(() => GM.m_GameState == GameState.Win, 600);
-        StepUntil(() => GM.Menu!.m_CollectGemButton!.activeInHierarchy, 600);
-        // the interstitial of the win is closed as a player would
+        // the interstitial of the win is closed as a player would; the end screen comes once the ad has gone
+        StepUntil(() => PublisherSdk.IsShowingFullscreenAd, 600);
         var ad = Engine.Object.FindObjectOfType<AdOverlay>()!;
         StepUntil(() => ad.IsCloseOffered, 600);
         Tap(ad.m_CloseButton!);
+        StepUntil(() => GM.Menu!.m_CollectGemButton!.activeInHierarchy, 600);
         GM.Menu!.CollectGem();
         StepUntil(() => SceneManager.GetActiveScene().name == Scenes.Islands && IslandManager.Instance != null, 600);
         Step();

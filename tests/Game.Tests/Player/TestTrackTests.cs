@@ -113,8 +113,9 @@ public sealed class TestTrackTests : IDisposable
     {
         m_Runner.Load(_Scene);
         m_Runner.Step(5);
-        // the runner steers, the character switches sprays; nothing on the track waits for the finger to lift
-        Assert.Equal(new[] { 1, 1, 0, 1, 1 }, s_Events.Take(5).Select(e => Handlers(e.type, e.name)));
+        // the runner steers (and the first-run steering hint waits for a drag), the character switches sprays;
+        // nothing on the track waits for the finger to lift
+        Assert.Equal(new[] { 2, 1, 0, 1, 1 }, s_Events.Take(5).Select(e => Handlers(e.type, e.name)));
         if (!SceneManager.IsRegistered("Empty")) SceneManager.Register("Empty", () => new GameObject("Nothing"));
         m_Runner.Load("Empty");
         m_Runner.Step(1);
