@@ -114,4 +114,30 @@ public class IslandManagerTests : IslandTest
         // the grey-out stays on the locked island; the unlocked one never lost its colour
         Assert.All(Saturations(Island(0)), s => Assert.Equal(1f, s));
     }
+
+    static int Handlers(Type _Type, string _Event)
+        => (_Type.GetField(_Event, System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Static)!.GetValue(null) as Delegate)?.GetInvocationList().Length ?? 0;
+
+    [Fact]
+    public void No_handler_of_the_islands_scene_survives_loading_another_scene()
+    {
+        var events = new (Type, string)[]
+        {
+            (typeof(CameraSwipe), nameof(CameraSwipe.OnPageChangeStarted)), (typeof(CameraSwipe), nameof(CameraSwipe.OnPageChangeComplete)),
+            (typeof(IslandUpgradeButton), nameof(IslandUpgradeButton.OnPurchase)), (typeof(RVGemGain), nameof(RVGemGain.OnGemRV)),
+            (typeof(SlideController), nameof(SlideController.OnSlide)),
+        };
+        LoadIslands(3, new[] { 0 });
+        CameraSwipe.OnPageChangeStarted -= m_StartedHandler;
+        CameraSwipe.OnPageChangeComplete -= m_CompletedHandler;
+        StepSeconds(0.5f);
+        // the manager and the dots, the manager; the panel and three offers; three offers; the carousel
+        Assert.Equal(new[] { 2, 1, 4, 3, 1 }, events.Select(e => Handlers(e.Item1, e.Item2)));
+        Assert.Same(Manager, IslandManager.Instance);
+        SceneManager.Register("Empty", () => new GameObject("Nothing"));
+        SceneManager.LoadSceneNow("Empty");
+        Step();
+        Assert.All(events, e => Assert.Equal(0, Handlers(e.Item1, e.Item2)));
+        Assert.Null(IslandManager.Instance);
+    }
 }
