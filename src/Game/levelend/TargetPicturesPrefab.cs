@@ -21,7 +21,7 @@ public static class TargetPicturesPrefab
 
     /// <summary>The level's sun shines towards +Z: turned round, the box front is lit.</summary>
     static readonly Quaternion s_FacingSun = VMath.Euler(0f, 180f, 0f);
-    static readonly Color Clear = new(0f, 0f, 0f, 0f);
+    static readonly Color s_Clear = new(0f, 0f, 0f, 0f);
 
     public sealed record Textures(RenderTexture Box, RenderTexture Focus, RenderTexture Background, RenderTexture Full, RenderTexture Upgrade);
 
@@ -80,7 +80,7 @@ public static class TargetPicturesPrefab
         cam.nearClipPlane = 0.5f;
         cam.farClipPlane = 20f;
         cam.targetTexture = _Target;
-        cam.backgroundColor = Clear;
+        cam.backgroundColor = s_Clear;
         cam.cullingMask = _Layer < 0 ? -1 : 1 << _Layer;
         cam.depth = -2f;
         cam.enabled = _On;

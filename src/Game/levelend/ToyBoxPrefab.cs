@@ -104,12 +104,12 @@ public static class ToyBoxPrefab
         var door = new GameObject(_Name, _Parent);
         door.transform.localPosition = new Vector3(_Side * Width * 0.5f, Footer + DoorHeight * 0.5f, Depth * 0.5f + Wall * 0.4f);
         float mid = -_Side * DoorWidth * 0.5f;
-        const float f = 0.09f;
-        Part("FrameOuter", door.transform, Primitives.Box(new Vector3(f, DoorHeight, Wall * 0.6f)), _Card, new Vector3(-_Side * f * 0.5f, 0f, 0f));
-        Part("FrameInner", door.transform, Primitives.Box(new Vector3(f * 0.5f, DoorHeight, Wall * 0.6f)), _Card, new Vector3(-_Side * (DoorWidth - f * 0.25f), 0f, 0f));
-        Part("FrameTop", door.transform, Primitives.Box(new Vector3(DoorWidth, f, Wall * 0.6f)), _Card, new Vector3(mid, DoorHeight * 0.5f - f * 0.5f, 0f));
-        Part("FrameBottom", door.transform, Primitives.Box(new Vector3(DoorWidth, f, Wall * 0.6f)), _Card, new Vector3(mid, -DoorHeight * 0.5f + f * 0.5f, 0f));
-        Part("Pane", door.transform, Primitives.Box(new Vector3(DoorWidth - f * 1.5f, DoorHeight - 2f * f, 0.01f)), _Clear, new Vector3(mid, 0f, 0f));
+        const float Frame = 0.09f;
+        Part("FrameOuter", door.transform, Primitives.Box(new Vector3(Frame, DoorHeight, Wall * 0.6f)), _Card, new Vector3(-_Side * Frame * 0.5f, 0f, 0f));
+        Part("FrameInner", door.transform, Primitives.Box(new Vector3(Frame * 0.5f, DoorHeight, Wall * 0.6f)), _Card, new Vector3(-_Side * (DoorWidth - Frame * 0.25f), 0f, 0f));
+        Part("FrameTop", door.transform, Primitives.Box(new Vector3(DoorWidth, Frame, Wall * 0.6f)), _Card, new Vector3(mid, DoorHeight * 0.5f - Frame * 0.5f, 0f));
+        Part("FrameBottom", door.transform, Primitives.Box(new Vector3(DoorWidth, Frame, Wall * 0.6f)), _Card, new Vector3(mid, -DoorHeight * 0.5f + Frame * 0.5f, 0f));
+        Part("Pane", door.transform, Primitives.Box(new Vector3(DoorWidth - Frame * 1.5f, DoorHeight - 2f * Frame, 0.01f)), _Clear, new Vector3(mid, 0f, 0f));
     }
 
     static MeshRenderer Part(string _Name, Transform _Parent, Mesh _Mesh, Material _Material, Vector3 _Position, Vector3? _Scale = null)
