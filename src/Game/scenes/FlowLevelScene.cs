@@ -32,8 +32,9 @@ public static class FlowLevelScene
         FlowContent.AddManagers(_Catalogue, _Level);
         var manager = new GameObject("LevelManager");
         manager.AddComponent<LevelManager>();
-manager.AddComponent<FinalCheck>();
+        manager.AddComponent<FinalCheck>();
         var pool = new GameObject("Pool").AddComponent<PoolScript>();
+        DrawProjectilePrefab.AddPoolEntry(pool);
 
         var gestures = new GameObject("Gestures");
         gestures.AddComponent<SlideController>().m_TouchMultiplier = SlideWidth;

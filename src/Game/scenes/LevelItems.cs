@@ -78,7 +78,7 @@ public sealed class LevelItemType
     }
 }
 
-public static class LevelItems
+public static partial class LevelItems
 {
     static DataField[] Fields(params DataField[] _Fields) => _Fields;
 
@@ -186,9 +186,9 @@ public static class LevelItems
         ToyLevelItems.MakeCollector(), ToyLevelItems.MakeSlot(), ToyLevelItems.MakeToy(),
     };
 
-    static readonly Dictionary<string, LevelItemType> s_ByName = s_Types.ToDictionary(t => t.Name, StringComparer.Ordinal);
+    static readonly Dictionary<string, LevelItemType> s_ByName = s_Types.Concat(MechanicsTypes()).ToDictionary(t => t.Name, StringComparer.Ordinal);
 
-    public static IEnumerable<string> Names => s_Types.Select(t => t.Name);
+    public static IEnumerable<string> Names => s_ByName.Keys;
 
     public static LevelItemType? Find(string _Name) => s_ByName.GetValueOrDefault(_Name);
 

@@ -125,8 +125,11 @@ public class EndToEndTests : GameTest
             var layout = FlowLevelScene.Layouts[level.name];
             Assert.NotNull(GM.Player);
             Assert.Equal(layout.FinishZ, LevelRun.Finish().position.Z);
-            Assert.Equal(layout.Pickups.Count, Engine.Object.FindObjectsOfType<DressCollectable>().Count);
-            Assert.Equal(layout.Gems.Sum(g => g.Count), Engine.Object.FindObjectsOfType<CoinScript>().Count);
+            Assert.Equal(layout.Pickups.Count + layout.Items.Count(i => i.Type.Name == "RandomClothesPickup"), Engine.Object.FindObjectsOfType<DressCollectable>().Count);
+            // gem rows, and the gems that bonus lanes, rafts and balloons carry
+            int carried = layout.Items.Where(i => i.Type.Name is "BonusGate" or "GemBalloon"
+                || i.Type.Name == "Mover" && i.Get<MoverPrefab.Kind>("kind") == MoverPrefab.Kind.Platform).Sum(i => i.Whole("gems"));
+            Assert.Equal(layout.Gems.Sum(g => g.Count) + carried, Engine.Object.FindObjectsOfType<CoinScript>().Count);
             bool car = level.m_TransportationType == TransportationType.Car;
             Assert.Equal(car, GM.Player!.m_CarMesh != null);
             // in a car her right hand holds the wheel, pulling a cart it holds the bar
