@@ -50,7 +50,7 @@ public static class IslandScreenPrefab
 
         BuildUpgradePanel(menu, ui, root);
 
-        ui.m_PlayButton = Button(menu, root, "PlayButton", Bottom, new Vector2(0, 300), new Vector2(520, 170), Palette.Pink, 85, () => GameManager.Instance?.StartLevel());
+        ui.m_PlayButton = Button(menu, root, "PlayButton", Bottom, new Vector2(0, 300), new Vector2(520, 170), Palette.Pink, 85, menu.StartNextLevel);
         IconLabel(ui.m_PlayButton, UiArt.Play, "开始", 72, Color.white);
         ui.m_HomeButton = Button(menu, root, "HomeButton", Bottom, new Vector2(0, 300), new Vector2(520, 170), Palette.Sky, 85, () => IslandManager.Instance?.BackToMainIsland());
         IconLabel(ui.m_HomeButton, UiArt.Home, "返回", 72, Color.white);
