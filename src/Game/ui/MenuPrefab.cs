@@ -47,7 +47,7 @@ public static class MenuPrefab
         foreach (var panel in new[] { menu.m_LevelText!.gameObject, menu.m_PlayButton, menu.m_AimedDoll, menu.m_Gem, menu.m_SettingsButton,
                      menu.m_IslandButton, menu.m_ShopButton, menu.m_EndGameGroup, menu.m_RewardedButton, menu.m_CollectGemButton,
                      menu.m_RestartButton, menu.m_UnlockedToyMain, menu.m_UnlockedAimedDoll, menu.m_UnlockedToyButton,
-                     menu.m_SettingsMenu, menu.m_SettingsBackground, menu.m_FullSet })
+                     menu.m_SettingsMenu, menu.m_SettingsBackground, menu.m_FullSet, menu.m_SimilarityPercentageText?.gameObject })
             panel?.SetActive(false);
         return menu;
     }
@@ -154,16 +154,17 @@ public static class MenuPrefab
         var picture = Rect("Picture", aimed.transform, s_Middle, new Vector2(0, -8), new Vector2(256, 320));
         var boxBack = Img(picture, new Color(1f, 0.93f, 0.96f, 1f), 30);
         boxBack.raycastTarget = false;
-        var doll = Rect("DollPlaceholder", picture.transform, s_Middle, new Vector2(0, -6), new Vector2(210, 280));
-        Img(doll, new Color(1f, 0.7f, 0.82f, 1f)).sprite = UiArt.Doll;
+        // the target box drawn in layers: its walls, what stays in the background, then what to match
+        menu.m_BoxToyImage = Raw("BoxToyImage", picture.transform);
         menu.m_BackgroundToyImage = Raw("BackgroundToyImage", picture.transform);
         menu.m_FocusToyImage = Raw("FocusToyImage", picture.transform);
+        // at the end the closed box, doors and all, covers the layers
+        menu.m_FullSetImage = Raw("FullSet", picture.transform);
+        menu.m_FullSet = menu.m_FullSetImage.gameObject;
 
-        menu.m_DollTargeEndPos = Rect("DollTargetEndPos", root, new Vector2(1f, 1f), new Vector2(-150, -420), new Vector2(220, 270));
-        var fullSet = Rect("FullSet", root, s_Middle, new Vector2(0, 180), new Vector2(600, 160));
-        Img(fullSet, Gold, 80);
-        Txt("FullSetText", fullSet.transform, s_Middle, Vector2.Zero, new Vector2(580, 150), "全套！", 84, Color.white, true);
-        menu.m_FullSet = fullSet.gameObject;
+        // where the card ends up during the final shot: top right, a little smaller
+        menu.m_DollTargeEndPos = Rect("DollTargetEndPos", root, new Vector2(1f, 1f), new Vector2(-190, -560), new Vector2(300, 380));
+        menu.m_DollTargeEndPos.transform.localScale = new Vector3(0.8f, 0.8f, 1f);
 
         // Play
         var play = Button(menu, root, "PlayButton", s_Bottom, new Vector2(0, 330), new Vector2(600, 190), Pink, 95, menu.StartLevel);
@@ -205,11 +206,12 @@ public static class MenuPrefab
         Img(group, new Color(0.25f, 0.12f, 0.3f, 0.35f)).raycastTarget = false;
         menu.m_EndGameGroup = group.gameObject;
 
-        Txt("SimilarityLabel", group.transform, s_Top, new Vector2(0, -330), new Vector2(700, 90), "相似度", 64, Color.white, true).outlineWidth = 4;
-        var sim = Txt("SimilarityPercentageText", group.transform, s_Top, new Vector2(0, -470), new Vector2(800, 200), "0%", 170, Color.white, true);
+        // the score counts up during the final shot, before the end screen: it sits above the screen, not in it
+        var sim = Txt("SimilarityPercentageText", root, s_Top, new Vector2(0, -500), new Vector2(800, 200), "0%", 170, Color.white, true);
         sim.outlineWidth = 8;
         sim.outlineColor = new Color(0.62f, 0.25f, 0.48f, 0.9f);
         menu.m_SimilarityPercentageText = sim;
+        Txt("SimilarityLabel", sim.transform, s_Top, new Vector2(0, 40), new Vector2(700, 90), "相似度", 64, Color.white, true).outlineWidth = 4;
 
         var revealSlot = Rect("RevealSlot", group.transform, s_Middle, new Vector2(0, -20), new Vector2(700, 600));
         // the reveal panel is laid out for the unlock screen; here it shows smaller
@@ -275,8 +277,7 @@ public static class MenuPrefab
         reveal.m_BarMask = mask;
         var mystery = Rect("Mystery", set.transform, s_Middle, new Vector2(0, -10), new Vector2(380, 480));
         Img(mystery, new Color(1f, 1f, 1f, 0.7f)).sprite = UiArt.Doll;
-        var aimed = Rect("UnlockedAimedDoll", set.transform, s_Middle, new Vector2(0, -10), new Vector2(380, 480));
-        Img(aimed, new Color(1f, 0.6f, 0.78f, 1f)).sprite = UiArt.Doll;
+        var aimed = Rect("UnlockedAimedDoll", set.transform, s_Middle, new Vector2(0, 0), new Vector2(448, 560));
         menu.m_AllBoxImage = Raw("AllBoxImage", aimed.transform);
         menu.m_UnlockedAimedDoll = aimed.gameObject;
         var gift = Rect("Gift", set.transform, new Vector2(1f, 1f), new Vector2(20, 20), new Vector2(170, 170), new Vector2(1f, 1f));
@@ -296,7 +297,8 @@ public static class MenuPrefab
         Img(arrow, Gold).sprite = UiArt.Arrow;
         reveal.m_Arrow = arrow.gameObject;
         var upgraded = Rect("DollUpgrade", panel.transform, s_Middle, new Vector2(230, 0), new Vector2(330, 420));
-        Img(upgraded, new Color(0.75f, 0.62f, 1f, 1f)).sprite = UiArt.Doll;
+        Img(upgraded, new Color(0.86f, 0.8f, 1f, 1f), 30);
+        menu.m_DollUpgradeImage = Raw("DollUpgradeImage", upgraded.transform);
         reveal.m_DollUpgrade = upgraded.gameObject;
 
         // buttons: the default look's, the fake-VIP claim, the doll upgrade and the decline
