@@ -355,10 +355,6 @@ public static class MenuPrefab
         Img(vib, Ink).sprite = UiArt.Vibrate;
         Txt("Label", row.transform, new Vector2(0f, 0.5f), new Vector2(150, 0), new Vector2(220, 90), "震动", 60, Ink, true, new Vector2(0f, 0.5f)).alignment = TextAnchor.MiddleLeft;
         var track = Button(menu, row.transform, "Toggle", new Vector2(1f, 0.5f), new Vector2(-30, 0), new Vector2(200, 96), menu.m_ActiveColor, 48, menu.SetVibration, new Vector2(1f, 0.5f));
-        // the switch flips without the shrink of a button press
-        track.onPointerDown.RemoveAllListeners();
-        track.onPointerUp.RemoveAllListeners();
-        track.onPointerDown.AddListener(() => Haptics.Haptic(HapticTypes.RigidImpact));
         menu.m_ToggleBackground = track.GetComponent<Image>();
         var lever = Rect("Lever", track.transform, s_Middle, new Vector2(52, 0), new Vector2(80, 80));
         var knob = Img(lever, Color.white, 40);
