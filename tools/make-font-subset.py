@@ -1,7 +1,7 @@
 #!/usr/bin/env python3
 """Builds the game's UI font subsets from Debian's Noto Sans CJK collections.
 
-Collects printable ASCII, common punctuation, every non-ASCII character of src/Game/**/*.cs and
+Collects printable ASCII, common punctuation, every non-ASCII character of src/Game/**/*.cs, src/Engine.Raylib/**/*.cs and
 assets/**/*.json, and the CJK characters of any --extra-text-file, writes them to
 tools/font-glyphs.txt and subsets the Simplified Chinese face of each collection into assets/fonts/.
 
@@ -60,7 +60,9 @@ def json_strings(value):
 
 def collect_sources():
     found = set()
-    for path in walk(os.path.join(ROOT, "src", "Game"), ".cs"):
+    # the window backend draws a few notices of its own
+    sources = [p for d in ("Game", "Engine.Raylib") for p in walk(os.path.join(ROOT, "src", d), ".cs")]
+    for path in sources:
         with open(path, encoding="utf-8") as f:
             text = f.read()
         found.update(ch for ch in text if ord(ch) > 0x7E)

@@ -38,7 +38,7 @@ public static class CameraMatrices
     public static Matrix4x4 View(Rendering.Camera cam) => View(cam.transform.position, cam.transform.rotation);
 
     public static Matrix4x4 Projection(Rendering.Camera cam, float aspect)
-        => Projection(cam.orthographic, cam.fieldOfView, cam.orthographicSize, cam.nearClipPlane, cam.farClipPlane, aspect);
+        => Projection(cam.orthographic, cam.VerticalFieldOfView(aspect), cam.orthographicSize, cam.nearClipPlane, cam.farClipPlane, aspect);
 
     /// <summary>A world point in normalised device coordinates (x right, y up, z depth, all -1..1 when visible).</summary>
     public static Vector3 ToNdc(Vector3 world, Matrix4x4 viewProjection)

@@ -14,26 +14,44 @@ public sealed class RaylibPlatform : IPlatform
     readonly List<KeyCode> m_Pressed = new(), m_Held = new();
     readonly List<ER.Camera> m_Cameras = new();
     string? m_ScreenshotPath;
+    readonly UserScreenshot m_UserShot = new();
+    readonly WindowState m_Window;
+    RaylibAudio? m_Audio;
     bool m_Open;
     bool m_FirstFrame = true;
+    bool m_HadFocus;
 
     /// <summary>Opens the window; throws <see cref="InvalidOperationException"/> when it cannot.</summary>
-    public RaylibPlatform(int width = 540, int height = 960, string title = "Pastel Runway")
+    public RaylibPlatform(int width = 540, int height = 960, string title = "Pastel Runway", bool msaa = false)
+        : this(new WindowPlacement(width, height), title, msaa) { }
+
+    /// <summary>Opens the window at the remembered placement; throws <see cref="InvalidOperationException"/> when it cannot.</summary>
+    public RaylibPlatform(WindowPlacement placement, string title = "Pastel Runway", bool msaa = false)
     {
+        int width = placement.Width, height = placement.Height;
+        m_Window = new WindowState(width, height);
         if (!HasDisplay(out var reason)) throw new InvalidOperationException("no display found (" + reason + ")");
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.SetConfigFlags(msaa ? ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint : ConfigFlags.ResizableWindow);
         Raylib.InitWindow(Math.Max(1, width), Math.Max(1, height), title);
         if (!Raylib.IsWindowReady())
             throw new InvalidOperationException("the window could not be opened (no OpenGL 3.3 context)");
         m_Open = true;
         // Escape belongs to the game (back / pause), not to raylib's quit shortcut
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(Math.Max(1, Application.targetFrameRate));
+        // 0 leaves the loop uncapped (raylib asks for no vsync unless told to)
+        Raylib.SetTargetFPS(Math.Max(0, Application.targetFrameRate));
+        m_Window.Place(placement.X, placement.Y);
+        if (placement.Fullscreen) m_Window.ToggleFullscreen();
         Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         SceneRenderer.Load();
         UiRenderer.Load();
+        m_Audio = new RaylibAudio();
+        Engine.Sound.Backend = m_Audio;
     }
+
+    /// <summary>The window's windowed size and position now, and whether it is fullscreen (saved between runs).</summary>
+    public WindowPlacement Placement => m_Window.Placement;
 
     /// <summary>Whether a window can be opened here; opening one without a display kills the process.</summary>
     public static bool HasDisplay(out string reason)
@@ -122,6 +140,14 @@ public sealed class RaylibPlatform : IPlatform
         }
         raw.KeysPressed = m_Pressed;
         raw.KeysHeld = m_Held;
+        // a window never given the focus (a bare X server has no window manager to give it) is not "unfocused"
+        bool focused = Raylib.IsWindowFocused();
+        m_HadFocus |= focused;
+        raw.Unfocused = m_HadFocus && !focused;
+        // the window's own keys: F11 fullscreen, F12 a screenshot for the player
+        if (Raylib.IsKeyPressed(KeyboardKey.F11)) m_Window.ToggleFullscreen();
+        if (Raylib.IsKeyPressed(KeyboardKey.F12)) m_UserShot.Request();
+        m_Window.Track();
     }
 
     static void SyncScreen() => Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -170,6 +196,9 @@ public sealed class RaylibPlatform : IPlatform
             WriteScreenshot(m_ScreenshotPath);
             m_ScreenshotPath = null;
         }
+        Rlgl.DrawRenderBatchActive();
+        m_UserShot.TakeIfRequested();
+        m_UserShot.DrawNotice();
         Rlgl.DrawRenderBatchActive();
         LastDrawCalls = calls;
         LastRenderMilliseconds = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
@@ -246,6 +275,9 @@ public sealed class RaylibPlatform : IPlatform
     public void Shutdown()
     {
         if (!m_Open) return;
+        m_Audio?.Shutdown();
+        if (Engine.Sound.Backend == m_Audio) Engine.Sound.Backend = null;
+        m_Audio = null;
         UiRenderer.Unload();
         GpuResources.FreeAll();
         SceneRenderer.Unload();

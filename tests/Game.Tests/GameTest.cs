@@ -42,11 +42,19 @@ public abstract class GameTest : IDisposable
         for (int i = 0; i < frames; i++) Runtime.RunFrame(Dt);
     }
 
-    /// <summary>Steps whole frames until at least <paramref name="seconds"/> of game time have passed.</summary>
+    /// <summary>
+    /// Steps whole frames until at least <paramref name="seconds"/> of game time have passed, or as many
+    /// frames as that takes when game time stands still (a full-screen ad pauses the game; it counts in real time).
+    /// </summary>
     protected static void StepSeconds(float seconds)
     {
         float end = Time.time + seconds - 1e-4f;
-        while (Time.time < end) Runtime.RunFrame(Dt);
+        int realFrames = (int)MathF.Ceiling((seconds - 1e-4f) / Dt);
+        for (int i = 0; Time.time < end; i++)
+        {
+            if (Pause.IsPaused && i >= realFrames) break;
+            Runtime.RunFrame(Dt);
+        }
     }
 
     /// <summary>Steps frames until the condition holds; fails after <paramref name="maxFrames"/>.</summary>

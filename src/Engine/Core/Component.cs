@@ -11,6 +11,7 @@ namespace Engine;
 /// <item>every frame: <see cref="FixedUpdate"/> per 0.02 s physics step (then trigger contacts, <see cref="OnTriggerEnter"/>), <see cref="Update"/>, <see cref="LateUpdate"/>;</item>
 /// <item><see cref="OnDisable"/> when disabled, deactivated (itself or a parent) or destroyed while enabled;</item>
 /// <item><see cref="OnDestroy"/> once, when destroyed or when its scene unloads (only if it had woken).</item>
+/// <item>at any frame's input: <see cref="OnApplicationFocus"/> then <see cref="OnApplicationPause"/> when the window's focus changes.</item>
 /// </list>
 /// Update hooks are opt-in: only components that override them are called.
 /// </summary>
@@ -20,6 +21,9 @@ public abstract class Component : Object
     bool m_Enabled = true;
     internal bool m_Awoken;
     internal bool m_Started;
+    // this component's unfinished sequences and pending delayed calls, so stopping them never scans everyone's
+    internal List<Coroutine>? m_LiveCoroutines;
+    internal int m_PendingInvokes;
     internal bool m_EnabledLive;
     internal LifecycleFlags m_Flags;
     internal LifecycleFlags m_Member;
@@ -65,6 +69,10 @@ public abstract class Component : Object
     protected internal virtual void OnDestroy() { }
     protected internal virtual void OnTriggerEnter(Physics.Collider other) { }
     protected internal virtual void OnTriggerExit(Physics.Collider other) { }
+    /// <summary>The window gained (true) or lost (false) the focus.</summary>
+    protected internal virtual void OnApplicationFocus(bool hasFocus) { }
+    /// <summary>The application went to the background (true) or came back (false); on the desktop, a focus change.</summary>
+    protected internal virtual void OnApplicationPause(bool pauseStatus) { }
 
     public T? GetComponent<T>() where T : class => gameObject.GetComponent<T>();
     public bool TryGetComponent<T>(out T component) where T : class => gameObject.TryGetComponent(out component);

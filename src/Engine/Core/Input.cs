@@ -35,11 +35,25 @@ public struct RawInput
     public List<KeyCode>? KeysPressed;
     /// <summary>Keys held this frame.</summary>
     public List<KeyCode>? KeysHeld;
+    /// <summary>The window does not have the input focus.</summary>
+    public bool Unfocused;
 }
 
-/// <summary>Input state of the current frame: touch 0 derived from the primary mouse button, keys, pointer.</summary>
+/// <summary>
+/// Input state of the current frame: touch 0 derived from the primary mouse button (or, while the mouse
+/// is not touching, from the steering keys, which move a finger across the screen), keys, pointer.
+/// </summary>
 public static class Input
 {
+    /// <summary>Keys that steer as a finger held on the screen and slid left or right would.</summary>
+    public static KeyCode steerLeftKey = KeyCode.A, steerRightKey = KeyCode.D;
+    /// <summary>How fast a held steering key slides its finger, in screen widths per real second.</summary>
+    public static float keySteerSpeed = 0.9f;
+    /// <summary>Where a steering key puts its finger down, as a share of the screen's width and height.</summary>
+    public static readonly Vector2 KeyFingerStart = new(0.5f, 0.3f);
+    static bool s_KeyTouching;
+    static Vector2 s_KeyPos;
+
     static bool s_Down, s_PrevDown, s_Cancelled, s_WasTouching;
     static Vector2 s_Pos, s_PrevPos;
     static Touch s_Touch;
@@ -75,10 +89,13 @@ public static class Input
         if (s_Cancelled)
         {
             if (!s_Down) s_Cancelled = false;
+            KeyFinger();
             return;
         }
         if (s_Down && !s_PrevDown)
         {
+            // the mouse takes over from a steering key
+            s_KeyTouching = false;
             s_Touch = new Touch { fingerId = 0, position = s_Pos, phase = TouchPhase.Began, tapCount = 1, deltaTime = Time.unscaledDeltaTime };
             s_HasTouch = true;
             s_WasTouching = true;
@@ -100,6 +117,37 @@ public static class Input
             s_HasTouch = true;
             s_WasTouching = false;
         }
+        else KeyFinger();
+    }
+
+    /// <summary>A held steering key is a finger that went down at <see cref="KeyFingerStart"/> and slides while the key is held.</summary>
+    static void KeyFinger()
+    {
+        bool left = s_Held.Contains(steerLeftKey), right = s_Held.Contains(steerRightKey);
+        if (!s_KeyTouching)
+        {
+            if (!left && !right) return;
+            s_KeyTouching = true;
+            s_KeyPos = new Vector2(Screen.width * KeyFingerStart.X, Screen.height * KeyFingerStart.Y);
+            s_Touch = new Touch { fingerId = 0, position = s_KeyPos, phase = TouchPhase.Began, tapCount = 1, deltaTime = Time.unscaledDeltaTime };
+            s_HasTouch = true;
+            return;
+        }
+        s_HasTouch = true;
+        s_Touch.deltaTime = Time.unscaledDeltaTime;
+        if (!left && !right)
+        {
+            s_Touch.deltaPosition = Vector2.Zero;
+            s_Touch.phase = TouchPhase.Ended;
+            s_KeyTouching = false;
+            return;
+        }
+        int dir = (right ? 1 : 0) - (left ? 1 : 0);
+        var before = s_KeyPos;
+        s_KeyPos.X = Math.Clamp(s_KeyPos.X + dir * keySteerSpeed * Screen.width * Time.unscaledDeltaTime, 0f, Screen.width);
+        s_Touch.position = s_KeyPos;
+        s_Touch.deltaPosition = s_KeyPos - before;
+        s_Touch.phase = s_Touch.deltaPosition == Vector2.Zero ? TouchPhase.Stationary : TouchPhase.Moved;
     }
 
     public static int touchCount => s_HasTouch ? 1 : 0;
@@ -120,7 +168,8 @@ public static class Input
 
     internal static void Reset()
     {
-        s_Down = s_PrevDown = s_Cancelled = s_WasTouching = s_HasTouch = false;
+        s_Down = s_PrevDown = s_Cancelled = s_WasTouching = s_HasTouch = s_KeyTouching = false;
+        s_KeyPos = Vector2.Zero;
         s_Pos = s_PrevPos = Vector2.Zero;
         s_Pressed.Clear();
         s_Held.Clear();

@@ -9,6 +9,12 @@ public sealed class Camera : Component
     public static IReadOnlyList<Camera> allCameras => s_All;
 
     public float fieldOfView = 60f;
+    /// <summary>
+    /// When above 0: <see cref="fieldOfView"/> is the vertical field at this width/height shape, and a narrower
+    /// screen widens it so the horizontal field stays (nothing the reference shape shows is cropped at the
+    /// sides); a wider screen keeps the vertical field and shows more at the sides.
+    /// </summary>
+    public float referenceAspect;
     public float nearClipPlane = 0.3f;
     public float farClipPlane = 1000f;
     public bool orthographic;
@@ -37,6 +43,14 @@ public sealed class Camera : Component
     {
         targetTexture?.MarkRendered();
         Runtime.Platform.RenderCameraNow(this);
+    }
+
+    /// <summary>The vertical field of view used at <paramref name="_Aspect"/> (see <see cref="referenceAspect"/>).</summary>
+    public float VerticalFieldOfView(float _Aspect)
+    {
+        if (referenceAspect <= 0f || _Aspect <= 0f || _Aspect >= referenceAspect) return fieldOfView;
+        float halfWidth = MathF.Tan(fieldOfView * 0.5f * Mathf.Deg2Rad) * referenceAspect;
+        return Math.Min(170f, 2f * MathF.Atan(halfWidth / _Aspect) * Mathf.Rad2Deg);
     }
 
     public float aspect
@@ -69,7 +83,7 @@ public sealed class Camera : Component
         }
         else
         {
-            float t = MathF.Tan(fieldOfView * 0.5f * Mathf.Deg2Rad);
+            float t = MathF.Tan(VerticalFieldOfView(aspect) * 0.5f * Mathf.Deg2Rad);
             float z = MathF.Abs(local.Z) < 1e-6f ? 1e-6f : local.Z;
             x = local.X / (z * t * aspect);
             y = local.Y / (z * t);
@@ -87,7 +101,7 @@ public sealed class Camera : Component
             var o = transform.position + VMath.Rotate(rot, new Vector3(vx * orthographicSize * aspect, vy * orthographicSize, 0));
             return (o, VMath.Rotate(rot, VMath.Forward));
         }
-        float t = MathF.Tan(fieldOfView * 0.5f * Mathf.Deg2Rad);
+        float t = MathF.Tan(VerticalFieldOfView(aspect) * 0.5f * Mathf.Deg2Rad);
         var dir = Vector3.Normalize(new Vector3(vx * t * aspect, vy * t, 1f));
         return (transform.position, VMath.Rotate(rot, dir));
     }

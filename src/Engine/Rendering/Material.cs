@@ -4,6 +4,8 @@ namespace Engine.Rendering;
 public sealed class Material
 {
     public string name;
+    /// <summary>Float property for colour saturation: 1 (or absent) full colour, 0 greys.</summary>
+    public const string SaturationProperty = "_Saturation";
     /// <summary>"Lit" (default toon-lit), "Unlit" or "Transparent".</summary>
     public string shader = "Lit";
     readonly Dictionary<string, Color> m_Colors = new();

@@ -41,7 +41,9 @@ public static class Launcher
             }
             Application.persistentDataPath = full;
         }
+        var settings = ServicesSettings.Load();
 
+        Application.targetFrameRate = opts.MaxFps;
         IPlatform platform;
         if (opts.Headless) platform = new NullPlatform { FixedFrameTime = opts.FixedDt ?? 1f / 60f };
         else
@@ -51,7 +53,7 @@ public static class Launcher
                 Console.Error.WriteLine($"error: no display found ({reason}); run with --headless to play without a window");
                 return 1;
             }
-            try { platform = new RaylibPlatform(opts.WindowWidth, opts.WindowHeight, Application.ProductName); }
+            try { platform = new RaylibPlatform(WindowFor(opts, settings), Application.ProductName, opts.Msaa == 4); }
             catch (InvalidOperationException e)
             {
                 Console.Error.WriteLine($"error: {e.Message}; run with --headless to play without a window");
@@ -63,7 +65,9 @@ public static class Launcher
         {
             Runtime.Initialize(platform, opts.Seed);
             Scenes.RegisterAll();
-            ServicesStartup.Run();
+            ServicesStartup.Run(settings);
+            Sound.Enabled = settings.sound;
+            Sound.MusicWanted = true;
             string first = opts.Scene ?? Scenes.Boot;
             if (!SceneManager.IsRegistered(first))
             {
@@ -87,13 +91,29 @@ public static class Launcher
                     return 1;
                 }
             }
+            else if (Environment.GetEnvironmentVariable(FrameTimesVariable) is { Length: > 0 } log) RunTimed(opts.Frames, opts.FixedDt, log);
             else Runtime.Run(opts.Frames, opts.FixedDt);
         }
         finally
         {
+            if (platform is RaylibPlatform window) RememberWindow(window.Placement);
             platform.Shutdown();
         }
         return 0;
+    }
+
+    /// <summary>--window wins; otherwise the window of the last run, at its place.</summary>
+    static WindowPlacement WindowFor(CommandLine _Opts, ServicesSettings _Settings)
+    {
+        if (_Opts.WindowGiven || _Settings.window is not { } w) return new WindowPlacement(_Opts.WindowWidth, _Opts.WindowHeight);
+        return new WindowPlacement(w.width, w.height, w.x, w.y, w.fullscreen);
+    }
+
+    static void RememberWindow(WindowPlacement _Placement)
+    {
+        var w = new WindowSetting(Math.Clamp(_Placement.Width, WindowSetting.MinSide, WindowSetting.MaxSide),
+            Math.Clamp(_Placement.Height, WindowSetting.MinSide, WindowSetting.MaxSide), _Placement.X, _Placement.Y, _Placement.Fullscreen);
+        if (w != ServicesSettings.Current.window) ServicesSettings.WriteKey("window", w.ToJson());
     }
 
     /// <summary>How many frames a state may take to come when --frames does not say (ten minutes at 60 Hz).</summary>
@@ -123,6 +143,28 @@ public static class Launcher
         }
         Console.Error.WriteLine($"error: the game never showed '{waiter.State}' within {frames} frames (it shows: {waiter.Describe()}); no screenshot taken");
         return 3;
+    }
+
+    /// <summary>Names a file that gets the wall time of every frame (for the benchmark).</summary>
+    public const string FrameTimesVariable = "PASTELRUNWAY_FRAME_TIMES";
+
+    /// <summary>Runs like the main loop and writes one line per frame: milliseconds, bytes allocated and the active scene.</summary>
+    static void RunTimed(int _Frames, float? _FixedDt, string _Path)
+    {
+        var lines = new List<string>(8192);
+        var sw = new System.Diagnostics.Stopwatch();
+        var platform = Runtime.Platform;
+        for (int i = 0; _Frames < 0 || i < _Frames; i++)
+        {
+            if (platform.ShouldClose || Application.QuitRequested) break;
+            long bytes = GC.GetAllocatedBytesForCurrentThread();
+            sw.Restart();
+            Runtime.RunFrame(_FixedDt ?? platform.MeasureFrameTime());
+            double ms = sw.Elapsed.TotalMilliseconds;
+            bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+            lines.Add(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{ms:0.000} {bytes} {SceneManager.GetActiveScene().name}"));
+        }
+        File.WriteAllLines(_Path, lines);
     }
 
     /// <summary>Runs frame by frame so the shot can be requested just before the last one draws;

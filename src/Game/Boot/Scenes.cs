@@ -75,7 +75,8 @@ public static class Scenes
                 var layout = layouts[l.name];
                 SceneManager.Register(l.name, () => FlowLevelScene.Build(catalogue, l, layout));
             }
-            SceneManager.Register(Islands, () => FlowIslandsScene.Build(catalogue));
+            SceneManager.Register(Islands, () => IslandsScene.Build(catalogue));
+            SceneManager.Register(catalogue.SceneDataBase.m_ShopSceneName, () => ShopScene.Build(catalogue));
         }
         foreach (var table in s_CheckTables) table(_Catalogue);
     }

@@ -15,7 +15,7 @@ public static class CheckScenes
 
     static void Register(CatalogueFile.Catalogue? _Catalogue)
     {
-        SceneManager.Register("Demo", DemoScene.Build);
+        SceneManager.Register(DemoScene.SceneName, DemoScene.Build);
         SceneManager.Register(DressLevel.SceneName, DressLevel.BuildStandalone);
         SceneManager.Register(DressLevelShowcase.SceneName, DressLevelShowcase.Build);
         SceneManager.Register(DressEmissionCheck.SceneName, DressEmissionCheck.Build);
@@ -25,5 +25,8 @@ public static class CheckScenes
         if (_Catalogue is not { } catalogue) return;
         MenuCheckScenes.Register(catalogue);
         ServicesCheckScene.Register(catalogue);
+        DesktopCheckScenes.Register(catalogue);
+        ToyCheckScenes.Register(catalogue);
+        IslandCheckScenes.Register();
     }
 }

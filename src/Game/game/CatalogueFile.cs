@@ -88,6 +88,9 @@ public static class CatalogueFile
                 string title = e.Text("title");
                 if (title.Trim().Length == 0) throw e.Bad("title", "must not be empty");
                 if (!islands.TryAdd(title, new IslandSettings(title))) throw e.Bad("title", "is used by another island");
+                // the title names the island's save file, and some file systems ignore case
+                if (islands.Keys.Any(k => k != title && string.Equals(k, title, StringComparison.OrdinalIgnoreCase)))
+                    throw e.Bad("title", "differs only by case from another island's title");
             }
 
             var levels = new Dictionary<string, LevelSettings>(StringComparer.Ordinal);

@@ -35,6 +35,10 @@ public sealed class DataField
     public static DataField Num(string _Key, float? _Default = null, float _Min = float.NegativeInfinity, float _Max = float.PositiveInfinity)
         => new(_Key, _Default == null, _Default, (r, e, p) => r.Number(e, p, _Min, _Max));
 
+    /// <summary>A number that may be left out (read as null).</summary>
+    public static DataField OptNum(string _Key, float _Min = float.NegativeInfinity, float _Max = float.PositiveInfinity)
+        => new(_Key, false, null, (r, e, p) => r.Number(e, p, _Min, _Max));
+
     /// <summary>A number across the track: between minus and plus half the reader's <see cref="DataReader.Width"/>; 0 when left out.</summary>
     public static DataField Across(string _Key)
         => new(_Key, false, 0f, (r, e, p) => r.Number(e, p, -r.Width * 0.5f, r.Width * 0.5f));
@@ -107,16 +111,17 @@ public sealed class DataTable
         Fields = _Fields;
     }
 
-    public string Keys => string.Join(", ", Fields.Select(f => f.Key));
-
-    /// <summary>Reads <paramref name="_Object"/> at <paramref name="_Path"/>; <paramref name="_Extra"/> names a key read elsewhere (such as "prefab").</summary>
-    public DataValues Read(DataReader _Reader, JsonElement _Object, string _Path, string? _Extra = null)
+    /// <summary>Reads <paramref name="_Object"/> at <paramref name="_Path"/>; <paramref name="_Extra"/> are keys read elsewhere (such as "prefab").</summary>
+    public DataValues Read(DataReader _Reader, JsonElement _Object, string _Path, params string[] _Extra)
     {
         if (_Object.ValueKind != JsonValueKind.Object) throw _Reader.Bad(_Path, "must be an object", _Object);
         if (Strict)
             foreach (var prop in _Object.EnumerateObject())
-                if (prop.Name != _Extra && Array.FindIndex(Fields, f => f.Key == prop.Name) < 0)
-                    throw _Reader.Bad(_Path + "." + prop.Name, $"is not a setting of {Name} (it takes {Keys})", prop.Value);
+                if (Array.IndexOf(_Extra, prop.Name) < 0 && Array.FindIndex(Fields, f => f.Key == prop.Name) < 0)
+                {
+                    string takes = string.Join(", ", Fields.Select(f => f.Key).Concat(_Extra.Where(k => k != "prefab")));
+                    throw _Reader.Bad(_Path + "." + prop.Name, $"is not a setting of {Name} (it takes {takes})", prop.Value);
+                }
         var values = new Dictionary<string, object?>(StringComparer.Ordinal);
         foreach (var f in Fields) values[f.Key] = f.ReadFrom(_Reader, _Object, _Path);
         return new DataValues(_Reader, _Path, _Object.Clone(), values);

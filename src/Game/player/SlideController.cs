@@ -4,7 +4,7 @@ namespace PastelRunway;
 
 /// <summary>
 /// Turns touch 0 into the distance slid since the touch began, in screen widths times
-/// <see cref="m_TouchMultiplier"/>. Silent unless the run is under way.
+/// <see cref="m_TouchMultiplier"/>. Silent unless the run is under way and the game is not paused.
 /// </summary>
 public sealed class SlideController : Component
 {
@@ -18,7 +18,7 @@ public sealed class SlideController : Component
     protected override void Update()
     {
         var gm = GameManager.Instance;
-        if (gm == null || gm.m_GameState != GameState.Started || Input.touchCount == 0) return;
+        if (gm == null || gm.m_GameState != GameState.Started || Pause.IsPaused || Input.touchCount == 0) return;
         var touch = Input.GetTouch(0);
         var p = Gestures.Normalise(touch.position);
         switch (touch.phase)

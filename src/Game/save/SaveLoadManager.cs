@@ -113,35 +113,63 @@ public sealed partial class SaveLoadManager : Component
     /// <summary>"Islands/Island_{title}.sav" with the title made into a safe file name.</summary>
     public static string IslandFile(string _IslandTitle) => $"{IslandsFolder}/Island_{SafeFileName(_IslandTitle)}.sav";
 
+    const string Reserved = "<>:\"/\\|?*%";
+    static readonly string[] s_DeviceNames = { "CON", "PRN", "AUX", "NUL" };
+
     /// <summary>
-    /// A file-name form of any text that stays inside its folder and keeps different texts apart:
-    /// lower-case and case-less letters, digits and '-' are kept, every other character becomes
-    /// "_" and its four hex digits (so "_" itself is escaped too). Case is escaped because some
-    /// file systems ignore it. Results over 120 UTF-8 bytes are cut and end in a hash of the whole text.
+    /// The text itself where it is a valid file name on Windows, macOS and Linux. Only what is unsafe is
+    /// escaped as '%' and hex digits: path separators and the other reserved characters (and '%' itself,
+    /// so different texts stay apart), control characters, lone surrogates, trailing dots and spaces
+    /// (which also covers "." and ".."), and the first letter of a reserved device name. Names over 120
+    /// UTF-8 bytes are cut and end in a hash of the whole text. Case is kept: the catalogue refuses
+    /// titles that differ only by case, since some file systems ignore it.
     /// </summary>
     public static string SafeFileName(string _Text)
     {
-        var sb = new StringBuilder(_Text.Length);
-        foreach (char c in _Text)
+        int keepEnd = _Text.Length;
+        while (keepEnd > 0 && (_Text[keepEnd - 1] == '.' || _Text[keepEnd - 1] == ' ')) keepEnd--;
+        var sb = new StringBuilder(_Text.Length + 8);
+        for (int i = 0; i < _Text.Length; i++)
         {
-            bool keep = c == '-' || (c < 128 ? (c >= 'a' && c <= 'z') || (c >= '0' && c <= '9')
-                                              : char.IsLetterOrDigit(c) && char.ToLowerInvariant(c) == c && char.ToUpperInvariant(c) == c);
-            if (keep) sb.Append(c);
-            else sb.Append('_').Append(((int)c).ToString("x4"));
+            char c = _Text[i];
+            if (char.IsHighSurrogate(c) && i + 1 < _Text.Length && char.IsLowSurrogate(_Text[i + 1]))
+            {
+                sb.Append(c).Append(_Text[++i]);
+                continue;
+            }
+            bool unsafeChar = c < 0x20 || c == 0x7f || Reserved.IndexOf(c) >= 0 || char.IsSurrogate(c) || i >= keepEnd
+                              || (i == 0 && IsDeviceName(_Text));
+            if (!unsafeChar) sb.Append(c);
+            else if (c < 0x100) sb.Append('%').Append(((int)c).ToString("X2"));
+            else sb.Append("%u").Append(((int)c).ToString("X4"));
         }
-        // file systems limit names in bytes, and a kept letter may take three
+        // file systems limit names in bytes, and a kept letter may take three or four
         const int MaxBytes = 120;
-        if (Encoding.UTF8.GetByteCount(sb.ToString()) <= MaxBytes) return sb.ToString();
+        string name = sb.ToString();
+        if (Encoding.UTF8.GetByteCount(name) <= MaxBytes) return name;
         var hash = Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(_Text)), 0, 8).ToLowerInvariant();
-        // only single (not surrogate) characters are kept, so each is 1, 2 or 3 bytes
         int cut = 0, bytes = 0;
-        for (; cut < sb.Length; cut++)
+        while (cut < name.Length)
         {
-            int n = sb[cut] < 0x80 ? 1 : sb[cut] < 0x800 ? 2 : 3;
+            // a pair and an escape stay whole
+            int len = char.IsHighSurrogate(name[cut]) ? 2 : name[cut] == '%' ? (name[cut + 1] == 'u' ? 6 : 3) : 1;
+            int n = Encoding.UTF8.GetByteCount(name.AsSpan(cut, len));
             if (bytes + n > MaxBytes - 17) break;
             bytes += n;
+            cut += len;
         }
-        return sb.ToString(0, cut) + "~" + hash;
+        return name.Substring(0, cut) + "~" + hash;
+    }
+
+    /// <summary>Windows refuses CON, PRN, AUX, NUL, COM0-9 and LPT0-9 as a name's stem, in any case.</summary>
+    static bool IsDeviceName(string _Text)
+    {
+        int dot = _Text.IndexOf('.');
+        var stem = (dot < 0 ? _Text : _Text.Substring(0, dot)).TrimEnd(' ');
+        foreach (var d in s_DeviceNames)
+            if (string.Equals(stem, d, StringComparison.OrdinalIgnoreCase)) return true;
+        return stem.Length == 4 && (stem.StartsWith("COM", StringComparison.OrdinalIgnoreCase) || stem.StartsWith("LPT", StringComparison.OrdinalIgnoreCase))
+               && (char.IsAsciiDigit(stem[3]) || stem[3] is '¹' or '²' or '³');
     }
 
     // --- clearing ---

@@ -82,53 +82,13 @@ public static class FlowContent
         return t;
     }
 
+    /// <summary>The main camera of a scene without a level: its background behind the UI; a scene that shows 3D places it.</summary>
     public static Camera AddCamera(Color _Background)
     {
         var go = new GameObject("Main Camera");
         go.tag = "MainCamera";
         var cam = go.AddComponent<Camera>();
         cam.backgroundColor = _Background;
-        go.transform.localPosition = new Vector3(0f, 4.5f, -6.5f);
-        go.transform.localRotation = VMath.Euler(22f, 0f, 0f);
         return cam;
-    }
-
-    /// <summary>An axis-aligned box mesh centred on the origin, one flat normal per face.</summary>
-    public static Mesh Box(Vector3 _Size)
-    {
-        var h = _Size * 0.5f;
-        var faces = new (Vector3 n, Vector3 u, Vector3 v)[]
-        {
-            (Vector3.UnitX, Vector3.UnitZ, Vector3.UnitY), (-Vector3.UnitX, -Vector3.UnitZ, Vector3.UnitY),
-            (Vector3.UnitY, Vector3.UnitX, Vector3.UnitZ), (-Vector3.UnitY, Vector3.UnitX, -Vector3.UnitZ),
-            (Vector3.UnitZ, -Vector3.UnitX, Vector3.UnitY), (-Vector3.UnitZ, Vector3.UnitX, Vector3.UnitY),
-        };
-        var verts = new List<Vector3>();
-        var normals = new List<Vector3>();
-        var uvs = new List<Vector2>();
-        var tris = new List<int>();
-        foreach (var (n, u, v) in faces)
-        {
-            int b = verts.Count;
-            foreach (var (a, c) in new[] { (-1f, -1f), (1f, -1f), (1f, 1f), (-1f, 1f) })
-            {
-                verts.Add((n + u * a + v * c) * h);
-                normals.Add(n);
-                uvs.Add(new Vector2((a + 1) / 2, (c + 1) / 2));
-            }
-            // clockwise seen from outside, the front face in a left-handed world
-            tris.AddRange(new[] { b, b + 2, b + 1, b, b + 3, b + 2 });
-        }
-        return new Mesh { name = "Box", vertices = verts.ToArray(), normals = normals.ToArray(), uv = uvs.ToArray(), triangles = tris.ToArray() };
-    }
-
-    public static GameObject Solid(string _Name, Transform? _Parent, Vector3 _Position, Vector3 _Size, Color _Color)
-    {
-        var go = new GameObject(_Name, _Parent);
-        go.transform.localPosition = _Position;
-        var r = go.AddComponent<MeshRenderer>();
-        r.mesh = Box(_Size);
-        r.sharedMaterial = new Material(_Name) { color = _Color };
-        return go;
     }
 }

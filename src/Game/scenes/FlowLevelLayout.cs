@@ -84,7 +84,14 @@ public sealed class FlowLevelLayout
                 if (!item.TryGetProperty("prefab", out var p)) throw m_Data.Bad(path + ".prefab", "is missing");
                 var type = p.ValueKind == JsonValueKind.String ? LevelItems.Find(p.GetString()!) : null;
                 if (type == null) throw m_Data.Bad(path + ".prefab", $"must be one of {string.Join(", ", LevelItems.Names)}", p);
-                var it = new LevelItem(type, i, type.Table.Read(m_Data, item, path, "prefab"));
+                string? name = null;
+                if (item.TryGetProperty("name", out var n))
+                {
+                    name = m_Data.Text(n, path + ".name");
+                    if (name.Trim().Length == 0) throw m_Data.Bad(path + ".name", "must not be empty", n);
+                    if (layout.Items.Any(x => x.Name == name)) throw m_Data.Bad(path + ".name", "is used by another item", n);
+                }
+                var it = new LevelItem(type, i, name, type.Table.Read(m_Data, item, path, "prefab", "name"));
                 type.Read?.Invoke(layout, it);
                 layout.Items.Add(it);
             }
@@ -92,6 +99,7 @@ public sealed class FlowLevelLayout
             if (!layout.Floors.Any(f => f.From <= 0f && f.To > 0f)) throw m_Data.Bad("$.items", "has no Floor under the start (z 0)");
             if (!layout.Floors.Any(f => f.From <= layout.FinishZ && f.To > layout.FinishZ + 2f))
                 throw m_Data.Bad("$.items", $"has no Floor under the finish and 2 past it (z {DataReader.F(layout.FinishZ)})");
+            LevelItems.CheckAll(layout);
             return layout;
         }
     }

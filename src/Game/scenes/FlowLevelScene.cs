@@ -49,6 +49,7 @@ public static class FlowLevelScene
         var player = DollBody.BuildPlayer(_Level.m_TransportationType, new Vector3(0f, _Layout.GroundAt(0f), 0f), MaxSpeed, _Layout.MaxX);
         Wardrobe.Attach(player.gameObject);
         GripSteeringWheel(player);
+        ToyLevelItems.AttachCollector(player, _Layout);
         player.gameObject.AddComponent<FlowPosingStart>();
 
         AddCamera(player.transform.position, water);
@@ -65,6 +66,8 @@ public static class FlowLevelScene
             feed.m_StartPoint = 0f;
             feed.m_EndPoint = _Layout.FinishZ;
         }
+        SteerHintPrefab.Build(canvas.transform);
+        PausePrefab.Build(canvas.transform);
         FlowContent.AddLoadingBar(canvas);
     }
 
@@ -87,6 +90,8 @@ public static class FlowLevelScene
         cam.backgroundColor = _Water ? new Color(0.86f, 0.95f, 1f, 1f) : new Color(1f, 0.9f, 0.95f, 1f);
         cam.gradientTop = _Water ? new Color(0.55f, 0.78f, 1f, 1f) : new Color(0.7f, 0.84f, 1f, 1f);
         cam.fieldOfView = 60f;
+        // the track is laid out for a portrait window: taller windows keep its width in view, wider ones show more beside it
+        cam.referenceAspect = 9f / 16f;
         go.transform.position = _Player + s_CameraOffset;
         go.transform.rotation = VMath.Euler(24f, 0f, 0f);
         var follow = go.AddComponent<FollowPlayer>();

@@ -1,4 +1,5 @@
 using Engine;
+using Engine.Rendering;
 
 namespace PastelRunway;
 
@@ -24,15 +25,20 @@ public sealed class LevelItem : DataValues
     public readonly LevelItemType Type;
     /// <summary>The item's place in the file's list.</summary>
     public readonly int Index;
+    readonly string? m_Name;
 
-    public LevelItem(LevelItemType _Type, int _Index, DataValues _Values) : base(_Values)
+    public LevelItem(LevelItemType _Type, int _Index, string? _Name, DataValues _Values) : base(_Values)
     {
         Type = _Type;
         Index = _Index;
+        m_Name = _Name;
     }
 
-    /// <summary>The name of the item's object in the scene: its type and its place in the file.</summary>
-    public string Name => Type.Name + Index;
+    /// <summary>Whether the file names the item ("name"), for items that others refer to.</summary>
+    public bool IsNamed => m_Name != null;
+
+    /// <summary>The name of the item's object in the scene: as the file names it, else its type and its place in the file.</summary>
+    public string Name => m_Name ?? Type.Name + Index;
 }
 
 /// <summary>The scene a level's items are placed into.</summary>
@@ -60,9 +66,10 @@ public sealed class LevelItemType
     public readonly string Name;
     public readonly DataTable Table;
     public readonly Action<FlowLevelLayout, LevelItem>? Read;
-    public readonly Func<LevelTrack, LevelItem, GameObject>? Place;
+    /// <summary>Builds the item in the scene; returns its object, or null for an item that only changes another.</summary>
+    public readonly Func<LevelTrack, LevelItem, GameObject?>? Place;
 
-    public LevelItemType(string _Name, DataField[] _Fields, Action<FlowLevelLayout, LevelItem>? Read = null, Func<LevelTrack, LevelItem, GameObject>? Place = null)
+    public LevelItemType(string _Name, DataField[] _Fields, Action<FlowLevelLayout, LevelItem>? Read = null, Func<LevelTrack, LevelItem, GameObject?>? Place = null)
     {
         Name = _Name;
         Table = new DataTable(_Name, true, _Fields);
@@ -96,8 +103,12 @@ public static class LevelItems
     static DataField Groups() => DataField.List("groups", 1, "clothing group",
         (r, e, p) => r.EnumName<DressGroups>(e, p, $"must be a clothing group: {string.Join(", ", Enum.GetNames<DressGroups>())}"));
 
-    static DataField[] DyeFields() => Fields(DataField.Across("x"), DataField.Num("z"), DataField.Colour("color", true),
-        DataField.Named("pattern", Patterns, "pattern", Wardrobe.NoPattern), DataField.Named("material", Materials, "material"), Groups());
+    static DataField[] DyeFields(params DataField[] _More) => Fields(new[] { DataField.Across("x"), DataField.Num("z"), DataField.Colour("color", true),
+        DataField.Named("pattern", Patterns, "pattern", Wardrobe.NoPattern), DataField.Named("material", Materials, "material"), Groups() }.Concat(_More).ToArray());
+
+    /// <summary>One pool of a random pool's candidates.</summary>
+    static readonly DataTable s_Pool = new("a pool", true,
+        DataField.Colour("color", true), DataField.Named("pattern", Patterns, "pattern", Wardrobe.NoPattern), DataField.Named("material", Materials, "material"));
 
     static readonly LevelItemType[] s_Types =
     {
@@ -111,8 +122,20 @@ public static class LevelItems
             Read: (l, it) => l.Pickups.Add(new FlowLevelLayout.Pickup(PickupName(it), it.Num("x"), it.Num("z"), it.Get<IReadOnlyList<DressPrefabs.Look>>("pieces"))),
             Place: (t, it) => DressPrefabs.ClothesPickup(PickupName(it), t.Items, t.At(it), it.Get<IReadOnlyList<DressPrefabs.Look>>("pieces").ToArray())),
 
-        new("DyePool", DyeFields(), Read: AddDye,
-            Place: (t, it) => DressPrefabs.DyePool(it.Name, t.Items, t.At(it), it.Get<Color32>("color"), it.Whole("pattern"), it.Get<IReadOnlyList<DressGroups>>("groups"), it.Get<int?>("material")).gameObject),
+        new("RandomClothesPickup", Fields(DataField.Across("x"), DataField.Num("z"), Pieces(), DataField.List("candidates", 1, "piece", Look), DataField.Flag("shoes")),
+            Read: (l, it) =>
+            {
+                if (it.Flag("shoes") && it.Get<IReadOnlyList<DressPrefabs.Look>>("candidates").Count % 2 != 0)
+                    throw it.Bad("candidates", "must hold pairs of shoes, left then right, when shoes is true");
+            },
+            Place: (t, it) => DressPrefabs.RandomClothesPickup(it.Name, t.Items, t.At(it), it.Get<IReadOnlyList<DressPrefabs.Look>>("pieces").ToArray(),
+                it.Get<IReadOnlyList<DressPrefabs.Look>>("candidates").ToArray(), it.Flag("shoes"))),
+
+        new("DyePool", DyeFields(DataField.Flag("sendColor", true), DataField.Flag("remote")), Read: AddDye, Place: PlaceDyePool),
+
+        new("RandomDyePool", Fields(DataField.Across("x"), DataField.Num("z"), Groups(),
+                DataField.List("pools", 1, "pool", (r, e, p) => s_Pool.Read(r, e, p))),
+            Place: PlaceRandomDyePool),
 
         new("SprayGate", DyeFields(), Read: AddDye,
             Place: (t, it) => DressPrefabs.SprayGate(it.Name, t.Items, t.At(it), it.Get<Color32>("color"), it.Whole("pattern"), it.Get<IReadOnlyList<DressGroups>>("groups")).gameObject),
@@ -129,6 +152,22 @@ public static class LevelItems
             },
             Place: PlaceTrampoline),
 
+        new("BaseYCheckpoint", Fields(DataField.Num("z"), DataField.OptNum("baseY", -3f, 6f)), Place: PlaceCheckpoint),
+
+        new("ItemHide", Fields(DataField.Text("item"), DataField.Flag("standardOrder"), DataField.Flag("alternativeOrder")),
+            Read: (l, it) =>
+            {
+                if (!l.Items.Any(x => x.Name == it.Text("item") && x.Type.Place != null)) throw it.Bad("item", "names no item placed before it");
+            },
+            Place: (t, it) =>
+            {
+                var target = t.Placed[it.Text("item")];
+                var hide = target.AddComponent<ItemHide>();
+                hide.m_HideInRCVersion1 = it.Flag("standardOrder");
+                hide.m_HideInRCVersion2 = it.Flag("alternativeOrder");
+                return null;
+            }),
+
         new("Finish", Fields(DataField.Num("z", null, 10f)),
             Read: (l, it) =>
             {
@@ -136,6 +175,8 @@ public static class LevelItems
                 l.FinishZ = it.Num("z");
                 l.HasFinish = true;
             }),
+
+        ToyLevelItems.MakeCollector(), ToyLevelItems.MakeSlot(), ToyLevelItems.MakeToy(),
     };
 
     static readonly Dictionary<string, LevelItemType> s_ByName = s_Types.ToDictionary(t => t.Name, StringComparer.Ordinal);
@@ -144,6 +185,9 @@ public static class LevelItems
 
     public static LevelItemType? Find(string _Name) => s_ByName.GetValueOrDefault(_Name);
 
+    /// <summary>Checks across the items of a whole file, run once it is read.</summary>
+    public static void CheckAll(FlowLevelLayout _Layout) => ToyLevelItems.Check(_Layout);
+
     /// <summary>Places every item with a Place step under <paramref name="_Items"/>, in the file's order.</summary>
     public static LevelTrack PlaceAll(FlowLevelLayout _Layout, Transform _Items)
     {
@@ -151,14 +195,14 @@ public static class LevelItems
         foreach (var it in _Layout.Items)
             if (it.Type.Place is { } place)
             {
-                var go = place(track, it);
+                if (place(track, it) is not { } go) continue;
                 if (go.transform.parent != _Items) go.transform.SetParent(_Items, true);
                 track.Placed[it.Name] = go;
             }
         return track;
     }
 
-    static string PickupName(LevelItem _It) => $"Pickup{_It.Index}_{_It.Get<IReadOnlyList<DressPrefabs.Look>>("pieces")[0].Piece}";
+    static string PickupName(LevelItem _It) => _It.IsNamed ? _It.Name : $"Pickup{_It.Index}_{_It.Get<IReadOnlyList<DressPrefabs.Look>>("pieces")[0].Piece}";
 
     static void AddDye(FlowLevelLayout _Layout, LevelItem _It)
         => _Layout.Dyes.Add(new FlowLevelLayout.Dye(_It.Name, _It.Num("x"), _It.Num("z"), _It.Type.Name == "SprayGate", _It.Get<Color32>("color"),
@@ -171,6 +215,62 @@ public static class LevelItems
         group.gameObject.name = "Gems" + _Track.Placed.Keys.Count(k => k.StartsWith("GemRow", StringComparison.Ordinal));
         group.m_UpPosition = height + 1.4f;
         return group.gameObject;
+    }
+
+    static GameObject PlaceDyePool(LevelTrack _Track, LevelItem _It)
+    {
+        var groups = _It.Get<IReadOnlyList<DressGroups>>("groups");
+        Color colour = _It.Get<Color32>("color");
+        PartDyeCollider zone;
+        if (_It.Flag("remote"))
+        {
+            // the settings sit on a holder that hands them to the pool below it on the first frame
+            var remote = DressPrefabs.DyePoolRemote(_It.Name, _Track.Items, _Track.At(_It), colour, _It.Whole("pattern"), groups);
+            zone = remote.GetComponentInChildren<PartDyeCollider>(true)!;
+            zone.m_DyeMaterial = _It.Get<int?>("material") is int m ? Wardrobe.Material(m) : null;
+        }
+        else zone = DressPrefabs.DyePool(_It.Name, _Track.Items, _Track.At(_It), colour, _It.Whole("pattern"), groups, _It.Get<int?>("material"));
+        zone.m_SendColor = _It.Flag("sendColor");
+        return _It.Flag("remote") ? zone.transform.parent!.gameObject : zone.gameObject;
+    }
+
+    /// <summary>Pools in one place, one of them shown per run: the first is the one the scene shows before the draw.</summary>
+    static GameObject PlaceRandomDyePool(LevelTrack _Track, LevelItem _It)
+    {
+        var root = new GameObject(_It.Name, _Track.Items);
+        // the picker draws when it wakes: fill it in first
+        root.SetActive(false);
+        var picker = root.AddComponent<RandomPoolPicker>();
+        var pools = _It.Get<IReadOnlyList<DataValues>>("pools");
+        for (int i = 0; i < pools.Count; i++)
+        {
+            var p = pools[i];
+            var pool = DressPrefabs.DyePool($"{_It.Name}_{i}", root.transform, _Track.At(_It), p.Get<Color32>("color"), p.Whole("pattern"),
+                _It.Get<IReadOnlyList<DressGroups>>("groups"), p.Get<int?>("material")).gameObject;
+            if (i == 0) picker.m_DefaultPool = pool;
+            else pool.SetActive(false);
+            picker.m_RandomizedPools.Add(pool);
+        }
+        root.SetActive(true);
+        return root;
+    }
+
+    static readonly Material s_Flag = new("CheckpointFlag") { color = new Color32(255, 215, 90, 255) };
+
+    /// <summary>A flag beside the track; passing it sets the runner's fallback height to its base height (the floor under it unless the file says).</summary>
+    static GameObject PlaceCheckpoint(LevelTrack _Track, LevelItem _It)
+    {
+        float z = _It.Num("z");
+        var root = new GameObject(_It.Name, _Track.Items);
+        root.transform.localPosition = new Vector3(0f, _Track.Layout.GroundAt(z), z);
+        var baseY = new GameObject("BaseY", root.transform);
+        if (_It.Get<float?>("baseY") is float y) baseY.transform.position = new Vector3(0f, y, z);
+        root.AddComponent<BaseYCheckpoint>().m_BaseY = baseY.transform;
+        float side = _Track.Layout.Width * 0.5f - 0.6f;
+        var box = Engine.Rendering.Primitives.Box(Vector3.One);
+        DollBody.Part("Flag", root.transform, box, s_Flag, new Vector3(side, 1f, 0f), new Vector3(0.1f, 2f, 0.1f));
+        DollBody.Part("FlagCloth", root.transform, box, s_Flag, new Vector3(side - 0.35f, 1.75f, 0f), new Vector3(0.6f, 0.4f, 0.05f));
+        return root;
     }
 
     static GameObject PlaceTrampoline(LevelTrack _Track, LevelItem _It)

@@ -11,6 +11,9 @@ namespace PastelRunway;
 /// </summary>
 public sealed class AdOverlay : Component
 {
+    /// <summary>A full-screen ad pauses the game under it.</summary>
+    public const string PauseHolder = "ad";
+
     public const float InterstitialSeconds = 3f;
     public const float RewardedSeconds = 5f;
 
@@ -46,6 +49,7 @@ public sealed class AdOverlay : Component
         m_Watched = 0f;
         m_Paid = false;
         m_Fullscreen?.SetActive(true);
+        Pause.Hold(PauseHolder);
         if (m_Title != null) m_Title.text = _Kind == AdKind.Rewarded ? "奖励视频" : "广告";
         m_CloseButton?.gameObject.SetActive(_Kind == AdKind.Rewarded);
         ShowCountdown();
@@ -88,6 +92,7 @@ public sealed class AdOverlay : Component
         var request = m_Request;
         m_Request = null;
         m_Fullscreen?.SetActive(false);
+        Pause.Release(PauseHolder);
         PublisherSdk.AdEvent(m_Kind, request, "hidden", m_Level, ("watched_seconds", Math.Round(m_Watched, 2)), ("rewarded", m_Paid ? "yes" : "no"));
         request.OnHidden?.Invoke(m_AdUnitId);
         return true;
@@ -100,6 +105,8 @@ public sealed class AdOverlay : Component
         PublisherSdk.AdEvent(m_Kind, m_Request, "clicked", m_Level);
         m_Request.OnClicked?.Invoke(m_AdUnitId);
     }
+
+    protected override void OnDestroy() => Pause.Release(PauseHolder);
 
     public void ShowBanner(AdRequest _Request, string _AdUnitId)
     {

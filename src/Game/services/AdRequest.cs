@@ -28,6 +28,6 @@ public sealed class AdRequest
     public Action<string, Reward>? OnRewardReceived;
 }
 
-public enum ConsentStatus { DoesNotApply }
+public enum ConsentStatus { Unknown, Applies, DoesNotApply }
 
 public enum AdKind { Interstitial, Rewarded, Banner }

@@ -13,7 +13,7 @@ public sealed class FacebookEvents : Engine.Component
         => FB.LogAppEvent(_Name, null, new Dictionary<string, object> { ["Level"] = _Level });
 
     /// <summary>The application came back (false) or went away (true); coming back re-activates the app.</summary>
-    public void OnApplicationPause(bool _Paused)
+    protected override void OnApplicationPause(bool _Paused)
     {
         if (_Paused) return;
         if (FB.IsInitialized) FB.ActivateApp();

@@ -7,8 +7,9 @@ namespace PastelRunway;
 /// <summary>
 /// The publisher SDK, simulated in-process. After <see cref="Start"/> it reports "initialised" after
 /// <see cref="InitDelay"/> seconds, with remote values read from the optional "remote_config.json" in
-/// the data folder. Ads are drawn as overlays in the window (<see cref="AdOverlay"/>); consent does
-/// not apply on the desktop. The SDK's own analytics events arrive through <see cref="OnAnalyticsEvent"/>.
+/// the data folder. Ads are drawn as overlays in the window (<see cref="AdOverlay"/>); consent applies
+/// only when the settings say so, and then the SDK shows its consent screen (<see cref="ConsentOverlay"/>).
+/// The SDK's own analytics events arrive through <see cref="OnAnalyticsEvent"/>.
 /// </summary>
 public static class PublisherSdk
 {
@@ -39,7 +40,15 @@ public static class PublisherSdk
     /// <summary>Remote values by name; a name that is absent leaves the field at 0.</summary>
     public static Dictionary<string, int> RemoteValues { get; } = new();
 
-    public static ConsentStatus ConsentStatus => ConsentStatus.DoesNotApply;
+    /// <summary>Whether the consent rules apply to this player; unknown until the SDK is initialised.</summary>
+    public static ConsentStatus ConsentStatus
+        => !IsInitialized ? ConsentStatus.Unknown : ServicesSettings.Current.consentApplies ? ConsentStatus.Applies : ConsentStatus.DoesNotApply;
+
+    /// <summary>The consent screen can be shown: the rules apply and the window can draw it.</summary>
+    public static bool CanShowConsentScreen => ConsentStatus == ConsentStatus.Applies;
+
+    /// <summary>The player's answer on the consent screen this run: null until they answer.</summary>
+    public static bool? ConsentGiven { get; private set; }
 
     /// <summary>The SDK's own analytics events: a name and its parameters in order.</summary>
     public static event Action<string, IReadOnlyList<KeyValuePair<string, object?>>>? OnAnalyticsEvent;
@@ -85,7 +94,7 @@ public static class PublisherSdk
     {
         if (IsInitialized) return;
         IsInitialized = true;
-        Log("Publisher SDK initialised; consent does not apply");
+        Log(ServicesSettings.Current.consentApplies ? "Publisher SDK initialised; consent applies" : "Publisher SDK initialised; consent does not apply");
         var ads = s_WaitingForAds.ToArray();
         s_WaitingForAds.Clear();
         foreach (var a in ads) a();
@@ -125,7 +134,30 @@ public static class PublisherSdk
         }
     }
 
-    public static void ShowConsentScreen() => Log("Consent does not apply; there is no consent screen");
+    static ConsentOverlay? s_Consent;
+
+    /// <summary>Opens the consent screen over everything; where consent does not apply there is none.</summary>
+    public static void ShowConsentScreen()
+    {
+        if (!CanShowConsentScreen)
+        {
+            Log("Consent does not apply; there is no consent screen");
+            return;
+        }
+        if (s_Consent == null || !s_Consent.IsAlive) s_Consent = ServicesContent.BuildConsentOverlay();
+        s_Consent.Show();
+        Log("Consent screen shown");
+    }
+
+    public static bool IsConsentScreenShown => s_Consent != null && s_Consent.IsAlive && s_Consent.IsShown;
+
+    /// <summary>The player's answer on the consent screen.</summary>
+    internal static void SetConsent(bool _Given)
+    {
+        ConsentGiven = _Given;
+        Log(_Given ? "Consent given" : "Consent refused");
+        LogAnalyticsEvent("consent_answered", ("given", _Given ? "yes" : "no"));
+    }
 
     // --- logger ---
 
@@ -233,6 +265,9 @@ public static class PublisherSdk
         SDKEventManager.ResetForwarding();
         OnAnalyticsEvent = null;
         FullscreenAdsShown = 0;
+        ConsentGiven = null;
+        if (s_Consent != null && s_Consent.IsAlive) Engine.Object.DestroyImmediate(s_Consent.gameObject);
+        s_Consent = null;
         if (s_Overlay != null && s_Overlay.IsAlive) Engine.Object.DestroyImmediate(s_Overlay.gameObject);
         s_Overlay = null;
         Runtime.AfterLateUpdate -= Tick;

@@ -23,6 +23,8 @@ public static class ServicesContent
     public static AdjustInitilization AddAdjust()
         => new GameObject("AdjustInitilization").AddComponent<AdjustInitilization>();
 
+    public static ConsentOverlay BuildConsentOverlay() => ConsentOverlayPrefab.Build();
+
     /// <summary>The overlay canvas the simulated ads are drawn on; it outlives scene loads.</summary>
     public static AdOverlay BuildAdOverlay()
     {

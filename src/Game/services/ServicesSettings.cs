@@ -7,7 +7,7 @@ namespace PastelRunway;
 /// The desktop build's own settings for the outside services, read from "settings.json" in the data
 /// folder. A missing file, a missing key or a bad value leaves the default.
 /// </summary>
-public sealed class ServicesSettings
+public sealed partial class ServicesSettings
 {
     public const string FileName = "settings.json";
     const int MaxBytes = 64 * 1024;
@@ -18,6 +18,14 @@ public sealed class ServicesSettings
     public bool rewardedVideoFailsToDisplay;
     /// <summary>The debug menu opens when a scene starts (F1 toggles it anyway).</summary>
     public bool showDebugMenuAtStart;
+    /// <summary>The consent rules apply to this player: the publisher SDK offers its consent screen.</summary>
+    public bool consentApplies;
+    /// <summary>The sound switch of the settings panel (the game writes it).</summary>
+    public bool sound = true;
+    /// <summary>The player has steered once, so the steering hint stays away (the game writes it).</summary>
+    public bool steerHintShown;
+    /// <summary>The window's last size and position (the game writes it on quitting); null = the default window.</summary>
+    public WindowSetting? window;
 
     /// <summary>The settings in use; <see cref="Load"/> replaces them.</summary>
     public static ServicesSettings Current { get; set; } = new();
@@ -61,6 +69,18 @@ public sealed class ServicesSettings
                         break;
                     case nameof(showDebugMenuAtStart):
                         s.showDebugMenuAtStart = Bool(p, s.showDebugMenuAtStart);
+                        break;
+                    case nameof(consentApplies):
+                        s.consentApplies = Bool(p, s.consentApplies);
+                        break;
+                    case nameof(sound):
+                        s.sound = Bool(p, s.sound);
+                        break;
+                    case nameof(steerHintShown):
+                        s.steerHintShown = Bool(p, s.steerHintShown);
+                        break;
+                    case nameof(window):
+                        s.window = WindowSetting.Read(p.Value);
                         break;
                     default:
                         Debug.LogWarning($"{FileName}: unknown setting $.{p.Name} ignored");

@@ -31,6 +31,8 @@ public sealed class MenuScript : Component
     public Color m_ActiveColor = new(0.45f, 0.85f, 0.55f, 1f);
     public Color m_DeActiveColor = new(0.78f, 0.76f, 0.8f, 1f);
     public GameObject? m_PrivacyButton;
+    public RectTransform? m_SoundLever;
+    public Image? m_SoundBackground;
 
     public Text? m_LevelText;
     public GameObject? m_PlayButton;
@@ -70,12 +72,21 @@ public sealed class MenuScript : Component
             if (m_ToggleLever != null) m_ToggleLever.anchoredPosition.X = -m_ToggleLever.anchoredPosition.X;
             if (m_ToggleBackground != null) m_ToggleBackground.color = m_DeActiveColor;
         }
-        // the desktop build has no consent screen: consent never applies here
-        if (!ConsentApplies) m_PrivacyButton?.SetActive(false);
+        // the consent status is known once the publisher SDK is initialised; until then the button waits hidden
+        m_PrivacyButton?.SetActive(false);
+        PublisherSdk.OnInitialized(() =>
+        {
+            if (IsAlive && m_PrivacyButton != null && m_PrivacyButton.IsAlive) m_PrivacyButton.SetActive(ConsentApplies);
+        });
+        if (!Sound.Enabled)
+        {
+            if (m_SoundLever != null) m_SoundLever.anchoredPosition.X = -m_SoundLever.anchoredPosition.X;
+            if (m_SoundBackground != null) m_SoundBackground.color = m_DeActiveColor;
+        }
     }
 
     /// <summary>Whether the consent rules apply to this player and their screen can be shown.</summary>
-    public static bool ConsentApplies => false;
+    public static bool ConsentApplies => PublisherSdk.ConsentStatus == ConsentStatus.Applies && PublisherSdk.CanShowConsentScreen;
 
     // ---- shared panel animations
 
@@ -90,7 +101,8 @@ public sealed class MenuScript : Component
         t.DOKill();
         _Panel.SetActive(true);
         t.localScale = Vector3.Zero;
-        t.DOScale(1f, ShowTime).SetEase(Ease.OutBack).SetLink(_Panel);
+        // real time: panels also open over a paused game
+        t.DOScale(1f, ShowTime).SetEase(Ease.OutBack).SetUpdate(true).SetLink(_Panel);
     }
 
     /// <summary>Hide: shrink to 0; the panel stays active.</summary>
@@ -102,7 +114,7 @@ public sealed class MenuScript : Component
         if (m_Hiding.Contains(_Panel) && Tweens.IsTweening(t)) return;
         m_Hiding.Add(_Panel);
         t.DOKill();
-        t.DOScale(0f, ShowTime).SetEase(Ease.InBack).SetLink(_Panel);
+        t.DOScale(0f, ShowTime).SetEase(Ease.InBack).SetUpdate(true).SetLink(_Panel);
     }
 
     public void ButtonInit(RectTransform? _Panel) => ButtonInit(_Panel?.gameObject);
@@ -273,9 +285,20 @@ public sealed class MenuScript : Component
         Haptics.Haptic(HapticTypes.Success);
     }
 
-    public void ShowGDPR()
+    public void ShowGDPR() => PublisherSdk.ShowConsentScreen();
+
+    /// <summary>The sound switch beside the haptics one: read from the lever like it, saved in the settings file.</summary>
+    public void SetSound()
     {
-        if (!ConsentApplies) Debug.Log("MenuScript.ShowGDPR: consent does not apply");
+        if (m_SoundLever == null) return;
+        float x = m_SoundLever.anchoredPosition.X;
+        bool on = x <= 0f;
+        if (m_SoundBackground != null) m_SoundBackground.color = on ? m_ActiveColor : m_DeActiveColor;
+        m_SoundLever.anchoredPosition.X = -x;
+        Sound.Enabled = on;
+        ServicesSettings.Current.sound = on;
+        ServicesSettings.WriteKey(nameof(ServicesSettings.sound), on);
+        if (on) Sound.Play(SoundCue.Success);
     }
 
     /// <summary>Opens a web link; anything but http and https is refused and logged.</summary>

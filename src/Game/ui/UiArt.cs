@@ -25,6 +25,7 @@ public static class UiArt
     public static Sprite Restart => Get("Restart", RestartShape);
     public static Sprite Shield => Get("Shield", ShieldShape);
     public static Sprite Vibrate => Get("Vibrate", VibrateShape);
+    public static Sprite Speaker => Get("Speaker", SpeakerShape);
     public static Sprite Box => Get("Box", null, DrawBox);
     public static Sprite BoxOutline => Get("BoxOutline", BoxOutlineShape);
     public static Sprite Doll => Get("Doll", DollShape);
@@ -182,6 +183,15 @@ public static class UiArt
         float left = Union(Segment(p, new(0.18f, 0.36f), new(0.18f, 0.64f), 0.035f), Segment(p, new(0.08f, 0.42f), new(0.08f, 0.58f), 0.03f));
         float right = Union(Segment(p, new(0.82f, 0.36f), new(0.82f, 0.64f), 0.035f), Segment(p, new(0.92f, 0.42f), new(0.92f, 0.58f), 0.03f));
         return Union(phone, Union(left, right));
+    }
+
+    static float SpeakerShape(Vector2 p)
+    {
+        float body = Union(RoundBox(p, new(0.22f, 0.5f), new(0.08f, 0.12f), 0.02f),
+            Polygon(p, new(0.24f, 0.38f), new(0.5f, 0.16f), new(0.5f, 0.84f), new(0.24f, 0.62f)));
+        // two sound waves: rings cut to their right-hand half
+        float waves = MathF.Min(MathF.Abs(Circle(p, new(0.5f, 0.5f), 0.2f)) - 0.035f, MathF.Abs(Circle(p, new(0.5f, 0.5f), 0.34f)) - 0.035f);
+        return Union(body, MathF.Max(waves, 0.58f - p.X));
     }
 
     static float BoxOutlineShape(Vector2 p)

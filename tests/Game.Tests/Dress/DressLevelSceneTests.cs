@@ -1,4 +1,5 @@
 using Engine;
+using Engine.UI;
 using PastelRunway;
 
 namespace Game.Tests.Dress;
@@ -77,9 +78,9 @@ public class DressLevelSceneTests : DressTest
     }
 
     /// <summary>One frame of pointer input, in window pixels from the top-left.</summary>
-    void Pointer(float x, bool down)
+    void Pointer(float x, bool down, float y = 600f)
     {
-        Platform.Enqueue(new RawInput { PointerTopLeft = new Vector2(x, 600f), PrimaryDown = down, PointerInWindow = true });
+        Platform.Enqueue(new RawInput { PointerTopLeft = new Vector2(x, y), PrimaryDown = down, PointerInWindow = true });
         Step(1);
     }
 
@@ -89,12 +90,14 @@ public class DressLevelSceneTests : DressTest
         StartOnDollLevel(2);
         var doll = GM.Player!.transform;
         StepUntil(() => GM.Menu!.m_PlayButton!.activeInHierarchy && GM.Menu.m_PlayButton.transform.localScale.X > 0.99f);
-        Pointer(270f, true);
-        Pointer(270f, false);
+        var play = GM.Menu!.m_PlayButton!.GetComponent<RectTransform>()!.ScaledRect;
+        var at = Canvas.CanvasToScreen(new Vector2(play.X + play.Z / 2, play.Y + play.W / 2));
+        Pointer(at.X, true, Screen.height - at.Y);
+        Pointer(at.X, false, Screen.height - at.Y);
         Assert.Equal(GameState.Started, GM.m_GameState);
 
-        // a slide of a lane's width to the left, held: 1.4 units are 1.4 / 6 of the screen's 540 pixels
-        float lanePixels = DressLevel.Lane / DressLevel.DragToWorld * Screen.width;
+        // a slide of a lane's width to the left, held: 1.4 units are 1.4 / 8 of the screen's 540 pixels
+        float lanePixels = DressLevel.Lane / FlowLevelScene.SlideWidth * Screen.width;
         Pointer(270f, true);
         for (int i = 1; i <= 10; i++) Pointer(270f - lanePixels * i / 10f, true);
         Assert.Equal(-DressLevel.Lane, doll.position.X, 3);
@@ -109,7 +112,8 @@ public class DressLevelSceneTests : DressTest
         Assert.Equal("Run", GM.Player.m_Animator!.CurrentStateName);
 
         StepUntil(() => GM.m_GameState == GameState.Win, 60 * 30);
-        Assert.True(doll.position.Z >= DressLevel.TrackLength);
+        // won at the finish line, not before
+        Assert.InRange(doll.position.Z, DressLevel.Layout().FinishZ - 1f, DressLevel.Layout().FinishZ + 1f);
         // the rest of the left lane: ponytail, boots, cargo shorts and the sun hat
         var worn = Shown(doll.gameObject);
         Assert.Equal(Sorted("Hair_Ponytail", "Hoodie_Cozy", "LongShorts_Cargo", "Shoes_Boot_L", "Shoes_Boot_R", "Hat_Sun", "Torso_HoodieLongshort"), worn);
@@ -128,7 +132,7 @@ public class DressLevelSceneTests : DressTest
         Assert.Equal(-DressLevel.Lane, doll.position.X, 3);
 
         // the finger goes down and slides half a lane's width to the right; the script lets go of her
-        float half = DressLevel.Lane / 2f / DressLevel.DragToWorld * Screen.width;
+        float half = DressLevel.Lane / 2f / FlowLevelScene.SlideWidth * Screen.width;
         Pointer(270f, true);
         for (int i = 1; i <= 5; i++) Pointer(270f + half * i / 5f, true);
         Assert.Equal(-DressLevel.Lane / 2f, doll.position.X, 3);

@@ -7,8 +7,8 @@ namespace Game.Tests.Dress;
 /// <summary>The dressing level in the real window: the doll before and after two pickups and a dye pool.</summary>
 public class DressWindowTests : ScreenshotTest
 {
-    /// <summary>Past the hoodie (z 12), the dots pool (z 24) and the hair pickups (z 36).</summary>
-    const string AfterHair = ShotStates.PastPrefix + "42";
+    /// <summary>Past the hoodie (z 12), the dots pool (z 24) and the yellow spray gate for hair and shoes (z 60).</summary>
+    const string AfterHair = ShotStates.PastPrefix + "63";
 
     static bool HoodiePink(Rgb _C) => _C.R > _C.G + 45 && _C.B > _C.G + 10;
     static bool Ink(Rgb _C) => _C.R < 45 && _C.G < 45 && _C.B < 45;
@@ -19,14 +19,15 @@ public class DressWindowTests : ScreenshotTest
     {
         var cam = Engine.Rendering.Camera.main!;
         var doll = GameManager.Instance!.Player!.transform.position;
-        PixelRect Band(Vector3 _Feet, float _Height, int _Margin)
+        PixelRect Band(Vector3 _Feet, float _Height, int _Margin, bool _Middle)
         {
             float bottom = Screen.height - cam.WorldToScreenPoint(_Feet).Y, top = Screen.height - cam.WorldToScreenPoint(_Feet + new Vector3(0f, _Height, 0f)).Y;
-            return new PixelRect(0, (int)top - _Margin, Screen.width, (int)(bottom - top) + 2 * _Margin);
+            // the middle half of the width: the target card stands on the left of the HUD
+            return new PixelRect(_Middle ? Screen.width / 4 : 0, (int)top - _Margin, _Middle ? Screen.width / 2 : Screen.width, (int)(bottom - top) + 2 * _Margin);
         }
         // the first pair of pickups stands 12 units down the track
         var ahead = new Vector3(-DressLevel.Lane, 0f, 12f);
-        return (Band(doll, 1.9f, 20), Band(ahead, 1.2f, 10));
+        return (Band(doll, 1.9f, 20, true), Band(ahead, 1.2f, 10, false));
     });
 
     [WindowFact]
@@ -39,7 +40,7 @@ public class DressWindowTests : ScreenshotTest
         int yellowBefore = before.Count(dollBefore, YellowHair);
         int outlines = before.Count(pickups, Ink);
 
-        // after the striped hoodie, the pink dots pool and the random hair pickup (a yellow bob)
+        // after the striped hoodie, the pink dots pool and the yellow spray gate
         var (dollAfter, _) = Bands(AfterHair);
         var after = ShootWhen(DressLevel.SceneName, AfterHair);
         int pinkAfter = after.Count(dollAfter, HoodiePink);

@@ -191,7 +191,7 @@ public class WardrobeTests : DressTest
     [Fact]
     public void Every_pickup_piece_is_outlined_and_bears_a_doll_piece_name()
     {
-        var track = DressLevel.Track(null);
+        var track = FlowTrack.Build(DressLevel.Layout());
         Step(1);
         var names = Wardrobe.Pieces.Select(p => p.Name).ToHashSet();
         var pieces = track.GetComponentsInChildren<DressCollectable>(true).SelectMany(p => p.GetComponentsInChildren<ClothesController>(false)).ToList();

@@ -56,6 +56,7 @@ public class CatalogueFileTests : GameTest
         { "maxLevel=5", "$.order: holds 4 levels, fewer than parameters.maxLevel (value: 5)" },
         { "collectGemButtonDelay=-1", "$.parameters.collectGemButtonDelay: must be a number of seconds, 0 or more (value: -1)" },
         { "islands[1].title=Sunny", "$.islands[1].title: is used by another island (value: \"Sunny\")" },
+        { "islands[1].title=SUNNY", "$.islands[1].title: differs only by case from another island's title (value: \"SUNNY\")" },
         { "levels[1].name=Level1", "$.levels[1].name: is used by another level (value: \"Level1\")" },
         { "levels[1].name=../Level2", "$.levels[1].name: must be a scene name of letters, digits, '_' or '-' (value: \"../Level2\")" },
         { "levels[1].endType=Box", "$.levels[1].endType: must be one of SingleDoll, DollInSet, ItemsInSet (value: \"Box\")" },

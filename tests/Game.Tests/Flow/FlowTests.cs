@@ -51,7 +51,12 @@ public class FlowTests : GameTest
             Assert.Equal(level + 1, GM.m_Level);
         }
 
-        Click();
+        // the first visit unlocks the first island and asks to place its dolls; then Play goes on
+        var ui = Engine.Object.FindObjectOfType<IslandUIController>(true)!;
+        StepUntil(() => ui.m_PlaceDollsButton!.gameObject.activeInHierarchy && ui.m_PlaceDollsButton.transform.localScale.X > 0.99f);
+        Tap(ui.m_PlaceDollsButton!.gameObject);
+        StepUntil(() => ui.m_PlayButton!.gameObject.activeInHierarchy && ui.m_PlayButton.transform.localScale.X > 0.99f);
+        Tap(ui.m_PlayButton!.gameObject);
         StepUntil(() => SceneManager.GetActiveScene().name == "Level3");
     }
 

@@ -156,7 +156,8 @@ public class GemAndRewardedTests : GameTest
                 StepUntil(() => SceneManager.GetActiveScene().name == "Level4");
                 break;
             case Offer.ItemUpgrade:
-                Assert.Equal(watched ? 1 : 0, LogCount("IslandUpgradeButton.ClaimReward Upgrade_Fountain"));
+                // a claimed upgrade's button goes; a failed video leaves it
+                Assert.Equal(!watched, button.gameObject.activeSelf);
                 break;
             case Offer.GainGem:
                 Assert.Equal(watched ? 150 : 100, gm.m_Coin);

@@ -128,8 +128,13 @@ public class EndToEndTests : GameTest
             Assert.Equal(layout.Gems.Sum(g => g.Count), Engine.Object.FindObjectsOfType<CoinScript>().Count);
             bool car = level.m_TransportationType == TransportationType.Car;
             Assert.Equal(car, GM.Player!.m_CarMesh != null);
-            // in a car her right hand holds the wheel
-            Assert.Equal(car, GM.Player.GetComponentInChildren<PlayerIKControl>()!.m_IKTarget != null);
+            // in a car her right hand holds the wheel, pulling a cart it holds the bar
+            var collector = ToyLevelItems.KindOf(layout);
+            Assert.Equal(car || collector == ToyLevelItems.CollectorKind.Cart, GM.Player.GetComponentInChildren<PlayerIKControl>()!.m_IKTarget != null);
+            // a toy level carries the collector of its file, with a slot per marker and a toy for each toy item
+            Assert.Equal(level.m_EndType == EndType.ItemsInSet, collector != null);
+            Assert.Equal(ToyLevelItems.SlotsOf(layout).Count, GM.Player.GetComponent<ToyCollector>()?.m_ItemPositions.Count ?? 0);
+            Assert.Equal(layout.Items.Count(i => i.Type.Name == ToyLevelItems.ToyItemName), Engine.Object.FindObjectsOfType<ToyItem>().Count(t => t.m_IsCollectable));
         }
     }
 }

@@ -42,8 +42,8 @@ public class LevelLayoutTests : GameTest
 
     public static TheoryData<string, string, string> BadLayouts() => new()
     {
-        { "\"prefab\": \"Finish\", \"z\": 60", "\"prefab\": \"Goal\", \"z\": 60", "$.items[8].prefab: must be one of Floor, Wall, ClothesPickup, DyePool, SprayGate, GemRow, Trampoline, Finish*(value: \"Goal\")" },
-        { "\"count\": 3", "\"count\": 3, \"colour\": 1", "$.items[6].colour: is not a setting of GemRow (it takes x, z, count, spacing, height) (value: 1)" },
+        { "\"prefab\": \"Finish\", \"z\": 60", "\"prefab\": \"Goal\", \"z\": 60", "$.items[8].prefab: must be one of Floor, Wall, ClothesPickup, *GemRow, *Trampoline, *Finish*(value: \"Goal\")" },
+        { "\"count\": 3", "\"count\": 3, \"colour\": 1", "$.items[6].colour: is not a setting of GemRow (it takes x, z, count, spacing, height, name) (value: 1)" },
         { "\"count\": 3", "\"count\": 0", "$.items[6].count: must be between 1 and 40 (value: 0)" },
         { "\"x\": -1.4, \"z\": 10", "\"x\": -9, \"z\": 10", "$.items[3].x: must be between -3 and 3 (value: -9)" },
         { "\"Hair_Long\"", "\"Hair_Mohawk\"", "$.items[3].pieces[0]: names no piece of the wardrobe (value: \"Hair_Mohawk\")" },
@@ -79,6 +79,69 @@ public class LevelLayoutTests : GameTest
             Assert.True(at >= 0, $"\"{part}\" not found in order in: {e.Message}");
             at += part.Length;
         }
+    }
+
+    const string Dressing = """
+        {"items": [
+          {"prefab": "Floor", "z": -10, "length": 80},
+          {"prefab": "Floor", "z": 30, "length": 10, "y": 1.5},
+          {"prefab": "RandomClothesPickup", "name": "Shoes", "x": 1.4, "z": 10, "pieces": ["Shoes_Sandal_L", "Shoes_Sandal_R"], "shoes": true,
+            "candidates": ["Shoes_Boot_L", "Shoes_Boot_R", "Shoes_Sneaker_L", "Shoes_Sneaker_R"]},
+          {"prefab": "RandomDyePool", "name": "Pools", "x": -1.4, "z": 20, "groups": ["TShirt"], "pools": [{"color": "#FF0000"}, {"color": "#00FF00", "pattern": "Dots", "material": "Glossy"}]},
+          {"prefab": "DyePool", "name": "Remote", "x": 1.4, "z": 24, "color": "#FFFFFF", "pattern": "Rainbow", "groups": ["Shorts"], "remote": true},
+          {"prefab": "DyePool", "x": -1.4, "z": 26, "color": "#123456", "groups": ["Shorts"], "sendColor": false},
+          {"prefab": "ItemHide", "item": "Shoes", "alternativeOrder": true},
+          {"prefab": "BaseYCheckpoint", "z": 32},
+          {"prefab": "Finish", "z": 60}
+        ]}
+        """;
+
+    [Fact]
+    public void Pickers_hiders_remote_pools_and_checkpoints_are_placed_with_their_settings()
+    {
+        var track = FlowTrack.Build(FlowLevelLayout.Parse(Dressing, "Dressing.json"));
+        var shoes = track.FindDeep("Shoes")!.gameObject;
+        var picker = shoes.GetComponent<RandomClothPicker>()!;
+        Assert.True(picker.m_IsShoes);
+        Assert.Equal(new[] { "Shoes_Boot_L", "Shoes_Boot_R", "Shoes_Sneaker_L", "Shoes_Sneaker_R" }, picker.m_RandomizedClothes.Select(c => c.gameObject.name));
+        var hide = shoes.GetComponent<ItemHide>()!;
+        Assert.Equal((false, true), (hide.m_HideInRCVersion1, hide.m_HideInRCVersion2));
+
+        var pools = track.FindDeep("Pools")!.GetComponent<RandomPoolPicker>()!;
+        Assert.Equal(2, pools.m_RandomizedPools.Count);
+        Assert.Same(pools.m_RandomizedPools[0], pools.m_DefaultPool);
+        var second = pools.m_RandomizedPools[1].GetComponent<PartDyeCollider>()!;
+        Assert.Equal((Color)new Color32(0, 255, 0, 255), second.m_DyeColor);
+        Assert.Same(Wardrobe.Material(Wardrobe.Glossy), second.m_DyeMaterial);
+        Assert.Equal(new[] { DressGroups.TShirt }, second.m_GroupsToDye);
+
+        var remote = track.FindDeep("Remote")!.GetComponent<PaintPoolRemote>()!;
+        Assert.Equal(new[] { DressGroups.Shorts }, remote.m_GroupsToDye);
+        Assert.NotNull(remote.GetComponentInChildren<PartDyeCollider>(true));
+        Assert.False(track.FindDeep("DyePool5")!.GetComponent<PartDyeCollider>()!.m_SendColor);
+
+        // the checkpoint's base height is the floor under it unless the file says
+        var checkpoint = track.GetComponentInChildren<BaseYCheckpoint>()!;
+        Assert.Equal(1.5f, checkpoint.m_BaseY!.position.Y);
+        Assert.Equal(32f, checkpoint.transform.position.Z);
+    }
+
+    public static TheoryData<string, string, string> BadDressing() => new()
+    {
+        { "\"item\": \"Shoes\"", "\"item\": \"Hats\"", "$.items[6].item: names no item placed before it (value: \"Hats\")" },
+        { "\"Shoes_Sneaker_R\"]", "]", "$.items[2].candidates: must hold pairs of shoes, left then right, when shoes is true (value: [" },
+        { "\"name\": \"Remote\"", "\"name\": \"Pools\"", "$.items[4].name: is used by another item (value: \"Pools\")" },
+        { "{\"color\": \"#FF0000\"}", "{\"colour\": \"#FF0000\"}", "$.items[3].pools[0].colour: is not a setting of a pool (it takes color, pattern, material) (value: \"#FF0000\")" },
+        { "{\"prefab\": \"BaseYCheckpoint\", \"z\": 32}", "{\"prefab\": \"BaseYCheckpoint\", \"z\": 32, \"baseY\": 9}", "$.items[7].baseY: must be between -3 and 6 (value: 9)" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadDressing))]
+    public void A_bad_picker_hider_or_name_is_rejected_naming_the_place_and_the_value(string _Find, string _Replace, string _Message)
+    {
+        Assert.Contains(_Find, Dressing);
+        var e = Assert.Throws<CatalogueException>(() => FlowLevelLayout.Parse(Dressing.Replace(_Find, _Replace), "Dressing.json"));
+        Assert.Contains("Dressing.json: " + _Message, e.Message);
     }
 
     [Fact]

@@ -32,12 +32,16 @@ public sealed class TestTrackTests : IDisposable
     public void A_drag_steers_her_along_the_track_she_climbs_drops_dips_and_jumps_both_trampolines()
     {
         m_Runner.Load(TestTrack.SceneName);
+        var layout = TestTrack.Layout(false);
+        float dipY = layout.GroundAt(70f), highY = layout.GroundAt(120f);
+        Assert.True(dipY < 0f && highY > 1f, "the file has a dip below the base height and a high platform");
         var gm = GameManager.Instance!;
         var doll = gm.Player!.transform;
         var runner = doll.GetComponent<LeftRightControls>()!;
         var cam = Engine.Rendering.Camera.main!.transform;
-        m_Runner.Step(40);
-        Assert.Equal(GameState.Started, gm.m_GameState);
+        StepUntil(() => gm.m_GameState == GameState.Started, 120);
+        // she has turned from her pose to the track before the finger comes
+        StepUntil(() => MathF.Abs(doll.eulerAngles.Y) < 0.5f || MathF.Abs(doll.eulerAngles.Y - 360f) < 0.5f, 60);
 
         // finger down mid-screen, 200 pixels to the right: 200 / 540 widths x 8 = 2.96 units
         m_Runner.Press(new Vector2(270, 300));
@@ -75,12 +79,12 @@ public sealed class TestTrackTests : IDisposable
         Assert.Equal(0.5f, seen["step1"], 4);
         Assert.Equal(0.9f, seen["step2"], 4);
         Assert.Equal(0f, seen["down"], 4);
-        Assert.Equal(TestTrack.DipY, seen["dip"], 4);
+        Assert.Equal(dipY, seen["dip"], 4);
         Assert.Equal(camBeforeDip, minCamInDip, 4);       // the camera stays level over the dip
         Assert.Equal(0f, seen["gap"], 4);                 // no ground: the base height
-        Assert.True(peak > TestTrack.HighPlatformY + 1f);
-        Assert.Equal(TestTrack.HighPlatformY, seen["high"], 4);
-        Assert.Equal(TestTrack.HighPlatformY, seen["base"], 4);
+        Assert.True(peak > highY + 1f);
+        Assert.Equal(highY, seen["high"], 4);
+        Assert.Equal(highY, seen["base"], 4);
         Assert.Equal(0f, seen["landed"], 4);
         Assert.Equal("Run", gm.Player.m_Animator!.CurrentStateName);
     }
@@ -109,8 +113,9 @@ public sealed class TestTrackTests : IDisposable
     {
         m_Runner.Load(_Scene);
         m_Runner.Step(5);
-        // the runner steers, the character switches sprays; nothing on the track waits for the finger to lift
-        Assert.Equal(new[] { 1, 1, 0, 1, 1 }, s_Events.Take(5).Select(e => Handlers(e.type, e.name)));
+        // the runner steers (and the first-run steering hint waits for a drag), the character switches sprays;
+        // nothing on the track waits for the finger to lift
+        Assert.Equal(new[] { 2, 1, 0, 1, 1 }, s_Events.Take(5).Select(e => Handlers(e.type, e.name)));
         if (!SceneManager.IsRegistered("Empty")) SceneManager.Register("Empty", () => new GameObject("Nothing"));
         m_Runner.Load("Empty");
         m_Runner.Step(1);

@@ -14,7 +14,8 @@ public sealed class WindowRunTests : ScreenshotTest
     public void The_doll_is_drawn_in_the_middle_of_the_lower_half(string _Scene, string _State, string _What)
     {
         var shot = ShootWhen(_Scene, _State);
-        var colour = _What == "hair" ? Rgb.Of(DollBody.HairColor) : Rgb.Of(Vehicles.CarPaintColor);
+        // the level scene dresses her: her hair is the wardrobe's bob
+        var colour = _What == "hair" ? Rgb.Of(Wardrobe.Find("Hair_Bob").Color) : Rgb.Of(Vehicles.CarPaintColor);
         bool Match(Rgb c) => c.IsShadeOf(colour);
         int w = shot.Width, h = shot.Height;
         var centre = new PixelRect(w / 3, h * 2 / 5, w / 3, h - h * 2 / 5);

@@ -117,7 +117,7 @@ public class SaveFaultTests : GameTest
     [Theory]
     [InlineData("GameData.sav")]
     [InlineData("IslandManager.sav")]
-    [InlineData("Islands/Island__0049sland_00200.sav")]
+    [InlineData("Islands/Island_Island 0.sav")]
     public void A_folder_where_a_save_should_be_is_moved_aside_and_saving_works(string file)
     {
         Directory.CreateDirectory(PathOf(file));

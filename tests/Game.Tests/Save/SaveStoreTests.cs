@@ -115,10 +115,28 @@ public class SaveStoreTests : GameTest
         Assert.Single(Directory.GetFiles(PathOf("Islands")));
     }
 
+    [Theory]
+    [InlineData("Beach", "Island_Beach.sav")]
+    [InlineData("阳光海滩", "Island_阳光海滩.sav")]
+    [InlineData("Candy Forest_2", "Island_Candy Forest_2.sav")]
+    [InlineData("Rock'n roll (v2) #1 ~ 🌴", "Island_Rock'n roll (v2) #1 ~ 🌴.sav")]
+    [InlineData("a/b\\c", "Island_a%2Fb%5Cc.sav")]
+    [InlineData("..", "Island_%2E%2E.sav")]
+    [InlineData("Beach. ", "Island_Beach%2E%20.sav")]
+    [InlineData("What?<3:*|\"", "Island_What%3F%3C3%3A%2A%7C%22.sav")]
+    [InlineData("100%", "Island_100%25.sav")]
+    [InlineData("tab\there", "Island_tab%09here.sav")]
+    [InlineData("con", "Island_%63on.sav")]
+    [InlineData("LPT1.beach", "Island_%4CPT1.beach.sav")]
+    [InlineData("Console", "Island_Console.sav")]
+    public void Island_titles_are_kept_verbatim_where_every_file_system_takes_them(string title, string name)
+        => Assert.Equal("Islands/" + name, SaveLoadManager.IslandFile(title));
+
     [Fact]
     public void Island_file_names_keep_different_titles_apart()
     {
-        var titles = new[] { "a b", "a_b", "a_0020b", "A b", "a-b", "ab", "星光", "星光 ", new string('x', 300), new string('x', 299) + "y",
+        // titles that differ only by case are refused by the catalogue, not kept apart here
+        var titles = new[] { "a b", "a_b", "a_0020b", "a%20b", "a/b", "a%2Fb", "a-b", "a.", "a", "a ", "CON", "%43ON", "ab", "星光", "星光 ", new string('x', 300), new string('x', 299) + "y",
             new string('星', 300), new string('星', 299) + "光" };
         var files = titles.Select(SaveLoadManager.IslandFile).ToList();
         Assert.Equal(titles.Length, files.Distinct(StringComparer.OrdinalIgnoreCase).Count());

@@ -1,4 +1,6 @@
 using Engine;
+using Engine.Physics;
+using Engine.Rendering;
 using Engine.UI;
 using PastelRunway;
 
@@ -19,7 +21,7 @@ public abstract class MenuTest : GameTest
         if (withShop) SceneManager.Register(catalogue.SceneDataBase.m_ShopSceneName, () => new GameObject("ShopRoot"));
         var settings = new LevelSettings(Scene);
         setup?.Invoke(settings);
-        SceneManager.Register(Scene, () => MenuCheckScenes.BuildLevel(catalogue, settings));
+        SceneManager.Register(Scene, () => BuildLevel(catalogue, settings));
         WriteGameData(level, coin, haptics);
         SceneManager.LoadSceneNow(Scene);
         Step();
@@ -61,4 +63,45 @@ public abstract class MenuTest : GameTest
     protected static GameData SavedGame => GM.SaveLoadManager!.LoadGameData();
 
     protected static bool Shown(GameObject? panel) => panel != null && panel.activeInHierarchy && panel.transform.localScale.X > 0.99f;
+
+    /// <summary>
+    /// The menu's fixture: the managers, the menu, and a block for a doll that the tests move by hand into
+    /// pickups (no runner, no gestures), on a plain ground.
+    /// </summary>
+    static MenuScript BuildLevel(CatalogueFile.Catalogue _Catalogue, LevelSettings _Level)
+    {
+        FlowContent.AddManagers(_Catalogue, _Level);
+        new GameObject("LevelManager").AddComponent<LevelManager>();
+        var pool = new GameObject("Pool").AddComponent<PoolScript>();
+        var cam = FlowContent.AddCamera(new Color(0.99f, 0.86f, 0.92f, 1f));
+        cam.gradientTop = new Color(0.75f, 0.88f, 1f, 1f);
+        cam.transform.localPosition = new Vector3(0f, 4.5f, -6.5f);
+        cam.transform.localRotation = VMath.Euler(22f, 0f, 0f);
+        new GameObject("Light").AddComponent<Light>().transform.localRotation = VMath.Euler(50f, -30f, 0f);
+        new GameObject("TargetToyTexture").AddComponent<TargetToyTexture>();
+
+        var doll = new GameObject("Player") { tag = "Player" };
+        doll.AddComponent<PlayerController>();
+        doll.AddComponent<DressChange>();
+        doll.AddComponent<Rigidbody>().isKinematic = true;
+        var body = doll.AddComponent<CapsuleCollider>();
+        body.radius = 0.4f;
+        body.height = 1.8f;
+        body.center = new Vector3(0f, 0.9f, 0f);
+        AddBlock(doll.transform, "Body", new Vector3(0f, 0.9f, 0f), new Vector3(0.6f, 1.4f, 0.4f), new Color(1f, 0.6f, 0.78f, 1f));
+        AddBlock(null, "Ground", new Vector3(0f, -0.05f, 40f), new Vector3(6f, 0.1f, 100f), new Color(0.98f, 0.95f, 1f, 1f));
+
+        var menu = MenuPrefab.Build(pool);
+        FlowContent.AddLoadingBar(menu.GetComponent<Engine.UI.Canvas>()!);
+        return menu;
+    }
+
+    static void AddBlock(Transform? _Parent, string _Name, Vector3 _Position, Vector3 _Size, Color _Color)
+    {
+        var go = new GameObject(_Name, _Parent);
+        go.transform.localPosition = _Position;
+        go.transform.localScale = _Size;
+        go.AddComponent<MeshRenderer>().mesh = Primitives.Box(Vector3.One);
+        go.GetComponent<MeshRenderer>()!.sharedMaterial = new Material(_Name) { color = _Color };
+    }
 }

@@ -124,13 +124,13 @@ public static class DollPoses
     // landing on the bed: a deep crouch with the arms swung back, then springing up into the tuck of "Jump"
     static void CrouchJump(float p, Pose o)
     {
-        const float crouchShare = 0.3f;
-        if (p >= crouchShare)
+        const float CrouchShare = 0.3f;
+        if (p >= CrouchShare)
         {
             var crouch = s_Scratch1; crouch.Clear(); Crouch(crouch);
             var jump = s_Scratch2; jump.Clear(); Jump(1f, jump);
             var mixed = s_Scratch3;
-            Pose.Blend(crouch, jump, (p - crouchShare) / (1f - crouchShare), mixed);
+            Pose.Blend(crouch, jump, (p - CrouchShare) / (1f - CrouchShare), mixed);
             for (int i = 0; i < mixed.Count; i++)
             {
                 o.SetRotation(mixed.GetBoneName(i), mixed.GetRotation(i));

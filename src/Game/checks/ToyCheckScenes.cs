@@ -1,0 +1,80 @@
+using Engine;
+
+namespace PastelRunway;
+
+/// <summary>
+/// A short toy level per collector, run by itself: the doll runs straight down the middle through a toy
+/// for each slot, then through a second toy for slot 1 that replaces the first; toys off to the sides
+/// show their outlines on the track.
+/// </summary>
+public static class ToyCheckScenes
+{
+    public const string Car = "ToysCar";
+    public const string Family = "ToysFamily";
+    public const string Cart = "ToysCart";
+
+    public enum Collector { Car, Family, Cart }
+
+    /// <summary>What stands in her way, in order: the toy, its slot and where along the track.</summary>
+    public static readonly (string Toy, int Slot, float Z)[] Path =
+    {
+        ("Puppy", 0, 12f), ("Kitty", 1, 20f), ("Ball", 2, 28f), ("Teddy", 3, 36f), ("Bunny", 1, 48f),
+    };
+
+    public static readonly (string Toy, float X, float Z)[] Aside =
+    {
+        ("Duckling", -1.8f, 16f), ("Handbag", 1.8f, 24f), ("Friend", -1.8f, 32f), ("Piglet", 1.8f, 40f),
+    };
+
+    public const float FinishZ = 90f;
+
+    public static void Register(CatalogueFile.Catalogue? _Catalogue)
+    {
+        if (_Catalogue == null) return;
+        SceneManager.Register(Car, () => Build(_Catalogue, Car, Collector.Car));
+        SceneManager.Register(Family, () => Build(_Catalogue, Family, Collector.Family));
+        SceneManager.Register(Cart, () => Build(_Catalogue, Cart, Collector.Cart));
+    }
+
+    public static void Build(CatalogueFile.Catalogue _Catalogue, string _Name, Collector _Collector)
+    {
+        var level = new LevelSettings(_Name)
+        {
+            m_IsDollLevel = false,
+            m_EndType = EndType.ItemsInSet,
+            m_TransportationType = _Collector == Collector.Car ? TransportationType.Car : TransportationType.OnFoot,
+        };
+        var layout = new FlowLevelLayout { File = _Name, FinishZ = FinishZ };
+        layout.Floors.Add(new FlowLevelLayout.Floor(-12f, FinishZ + 40f, 0f, false));
+        FlowLevelScene.Build(_Catalogue, level, layout);
+
+        var player = Engine.Object.FindObjectOfType<PlayerController>()!;
+        switch (_Collector)
+        {
+            case Collector.Car: PlumetteCarPrefab.Attach(player); break;
+            case Collector.Family: PlumetteFamilyCollectPrefab.Attach(player); break;
+            default: CartPlumettePrefab.Attach(player); break;
+        }
+        var toys = new GameObject("Toys").transform;
+        foreach (var (toy, slot, z) in Path) ToyPrefab.Build(toy, toys, new Vector3(0f, 0f, z), slot, true);
+        foreach (var (toy, x, z) in Aside) ToyPrefab.Build(toy, toys, new Vector3(x, 0f, z), 0, true);
+        new GameObject("ToyCheckDriver").AddComponent<ToyCheckDriver>();
+    }
+}
+
+/// <summary>Presses Play once the level menu is up, as a player would.</summary>
+public sealed class ToyCheckDriver : Component
+{
+    public float m_StartDelay = 1f;
+    float m_Elapsed;
+    bool m_Started;
+
+    protected override void Update()
+    {
+        m_Elapsed += Time.deltaTime;
+        if (m_Started || m_Elapsed < m_StartDelay) return;
+        if (GameManager.Instance is not { Menu: { } menu }) return;
+        m_Started = true;
+        menu.StartLevel();
+    }
+}

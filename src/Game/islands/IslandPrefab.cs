@@ -1,0 +1,127 @@
+using Engine;
+using Engine.Rendering;
+
+namespace PastelRunway;
+
+/// <summary>
+/// One island diorama after its catalogue title: a themed ground (beach, candy forest or starlit castle,
+/// by position), a stand per doll level where her finished doll appears, two friend dolls and nine
+/// upgrades in three groups of three, with gem prices, video and free offers.
+/// </summary>
+public static class IslandPrefab
+{
+    public const float Radius = 7f;
+
+    sealed record Theme(Color Ground, Color Rim, Color Sea, Color A, Color B, IslandDecorations.Kind[] Kinds);
+
+    static readonly Theme[] s_Themes =
+    {
+        new(new Color(1f, 0.9f, 0.68f, 1f), new Color(0.95f, 0.8f, 0.55f, 1f), new Color(0.5f, 0.82f, 1f, 1f), new Color(1f, 0.5f, 0.62f, 1f), new Color(0.45f, 0.8f, 1f, 1f),
+            new[] { IslandDecorations.Kind.PalmTrees, IslandDecorations.Kind.Umbrella, IslandDecorations.Kind.Slide, IslandDecorations.Kind.Pool, IslandDecorations.Kind.House,
+                IslandDecorations.Kind.Balloons, IslandDecorations.Kind.Carousel, IslandDecorations.Kind.Swing, IslandDecorations.Kind.Fountain }),
+        new(new Color(0.7f, 0.93f, 0.76f, 1f), new Color(1f, 0.78f, 0.86f, 1f), new Color(1f, 0.85f, 0.92f, 1f), new Color(1f, 0.45f, 0.7f, 1f), new Color(0.6f, 0.5f, 1f, 1f),
+            new[] { IslandDecorations.Kind.LollipopTrees, IslandDecorations.Kind.Swing, IslandDecorations.Kind.House, IslandDecorations.Kind.Balloons, IslandDecorations.Kind.Slide,
+                IslandDecorations.Kind.Fountain, IslandDecorations.Kind.Carousel, IslandDecorations.Kind.Arch, IslandDecorations.Kind.Pool }),
+        new(new Color(0.8f, 0.76f, 1f, 1f), new Color(0.62f, 0.56f, 0.9f, 1f), new Color(0.42f, 0.4f, 0.75f, 1f), new Color(0.55f, 0.45f, 0.95f, 1f), new Color(1f, 0.78f, 0.35f, 1f),
+            new[] { IslandDecorations.Kind.Tower, IslandDecorations.Kind.Arch, IslandDecorations.Kind.Fountain, IslandDecorations.Kind.Carousel, IslandDecorations.Kind.Balloons,
+                IslandDecorations.Kind.House, IslandDecorations.Kind.Tower, IslandDecorations.Kind.Slide, IslandDecorations.Kind.Pool }),
+    };
+
+    /// <summary>Where the nine upgrades stand, in offer order, and which way they face.</summary>
+    static readonly (Vector3 At, float Yaw)[] s_Spots =
+    {
+        (new(-4.2f, 0f, 1.6f), 20f), (new(4.1f, 0f, 1.8f), -20f), (new(0f, 0f, 4.2f), 0f),
+        (new(-2.2f, 0f, 3.9f), 10f), (new(2.4f, 0f, 4f), -10f), (new(-5f, 0f, -1.4f), 40f),
+        (new(5f, 0f, -1.2f), -40f), (new(-3.6f, 0f, 4.6f), 15f), (new(3.8f, 0f, 4.8f), -15f),
+    };
+
+    /// <summary>Offer kind and price per position: a gem, a video and a free offer in the first group.</summary>
+    static readonly (bool Rv, bool Free, int Price)[] s_Offers =
+    {
+        (false, false, 30), (true, false, 0), (false, true, 0),
+        (false, false, 80), (true, false, 0), (false, false, 120),
+        (false, false, 150), (true, false, 0), (false, false, 220),
+    };
+
+    static readonly AnimationState[] s_DollPoses = { AnimationState.ToyPose, AnimationState.Cheer, AnimationState.Idle, AnimationState.ToyPose };
+
+    /// <summary>Builds the island of catalogue position <paramref name="_Index"/> with a doll on a stand for each of its doll levels.</summary>
+    public static IslandController Build(IslandSettings _Settings, int _Index, IReadOnlyList<LevelSettings> _DollLevels)
+    {
+        var theme = s_Themes[_Index % s_Themes.Length];
+        var root = new GameObject("Island_" + _Settings.m_IslandTitle);
+        var island = root.AddComponent<IslandController>();
+        island.m_IslandSetting = _Settings;
+        island.m_IslandName = _Settings.m_IslandTitle;
+        island.m_DollsPlaceSprite = IslandArt.DollsPlace;
+        var t = root.transform;
+
+        // ground: a sea disc, the island's rim and its top at y = 0
+        Part(t, "Sea", Primitives.Cylinder(0.5f, 1f, 40), theme.Sea, new Vector3(0f, -0.9f, 0f), new Vector3(Radius * 2.6f, 0.2f, Radius * 2.6f));
+        Part(t, "Rim", Primitives.Cylinder(0.5f, 1f, 40), theme.Rim, new Vector3(0f, -0.55f, 0f), new Vector3(Radius * 2.15f, 0.8f, Radius * 2.15f));
+        Part(t, "Top", Primitives.Cylinder(0.5f, 1f, 40), theme.Ground, new Vector3(0f, -0.2f, 0f), new Vector3(Radius * 2f, 0.4f, Radius * 2f));
+        AddScenery(t, _Index % s_Themes.Length, theme);
+
+        // a stand per doll level, in a row facing the camera
+        int n = _DollLevels.Count;
+        for (int i = 0; i < n; i++)
+        {
+            float x = (i - (n - 1) / 2f) * MathF.Min(2.6f, 9f / MathF.Max(1, n));
+            var stand = Part(t, "Stand" + i, Primitives.Cylinder(0.5f, 1f, 24), new Color(1f, 0.97f, 0.98f, 1f), new Vector3(x, 0.2f, -2.6f), new Vector3(1.7f, 0.4f, 1.7f));
+            stand.gameObject.name = "Stand_" + _DollLevels[i].name;
+            var doll = Doll(t, "Doll_" + _DollLevels[i].name, new Vector3(x, 0.4f, -2.6f), 0f, true);
+            doll.m_ReferenceDollLevel = _DollLevels[i];
+            doll.m_AnimationState = s_DollPoses[i % s_DollPoses.Length];
+            island.m_DollsToPlace.Add(doll);
+        }
+        // friends who only pose, further back
+        var friendA = Doll(t, "Friend_A", new Vector3(-2.2f, 0f, 0.8f), 25f, false);
+        friendA.m_AnimationState = AnimationState.Cheer;
+        var friendB = Doll(t, "Friend_B", new Vector3(2.3f, 0f, 0.6f), -25f, false);
+        friendB.m_AnimationState = AnimationState.Idle;
+        island.m_DollsToPlace.Add(friendA);
+        island.m_DollsToPlace.Add(friendB);
+        foreach (var d in island.m_DollsToPlace) d.gameObject.SetActive(false);
+
+        for (int i = 0; i < s_Spots.Length; i++)
+        {
+            var kind = theme.Kinds[i];
+            var item = IslandDecorations.Build(kind, t, s_Spots[i].At, s_Spots[i].Yaw, i % 2 == 0 ? theme.A : theme.B, i % 2 == 0 ? theme.B : theme.A);
+            var (rv, free, price) = s_Offers[i];
+            island.m_IslandUpgrades.Add(new IslandUpgrades(IslandDecorations.Label(kind), i, false, item, IslandArt.Preview(kind), rv, free, price));
+        }
+        return island;
+    }
+
+    static IslandElement Doll(Transform _Island, string _Name, Vector3 _At, float _Yaw, bool _IsDoll)
+    {
+        var go = new GameObject(_Name, _Island);
+        go.transform.localPosition = _At;
+        // she faces the camera, which looks along +Z
+        go.transform.localRotation = VMath.Euler(0f, 180f + _Yaw, 0f);
+        var body = DollBody.Build(go.transform);
+        body.transform.localScale = new Vector3(1.5f, 1.5f, 1.5f);
+        Wardrobe.Attach(body);
+        var element = go.AddComponent<IslandElement>();
+        element.m_IsDoll = _IsDoll;
+        element.m_IsFriend = !_IsDoll;
+        return element;
+    }
+
+    static MeshRenderer Part(Transform _Parent, string _Name, Mesh _Mesh, Color _Color, Vector3 _Pos, Vector3 _Scale)
+        => DollBody.Part(_Name, _Parent, _Mesh, new Material(_Name) { color = _Color }, _Pos, _Scale);
+
+    /// <summary>Fixed scenery that is no upgrade: shells on the beach, sweets in the forest, stars over the castle.</summary>
+    static void AddScenery(Transform _Island, int _Theme, Theme _Colors)
+    {
+        var ball = Primitives.Sphere(0.5f, 10);
+        for (int i = 0; i < 10; i++)
+        {
+            float a = i * 0.63f + _Theme;
+            var at = new Vector3(MathF.Cos(a) * (Radius - 0.8f), 0.08f, MathF.Sin(a) * (Radius - 0.8f));
+            var color = i % 2 == 0 ? _Colors.A : _Colors.B;
+            if (_Theme == 2) at.Y = 3.5f + (i % 3) * 0.8f;
+            Part(_Island, "Scenery" + i, ball, color, at, _Theme == 2 ? new Vector3(0.25f, 0.25f, 0.25f) : new Vector3(0.45f, 0.2f, 0.45f));
+        }
+    }
+}

@@ -1,0 +1,85 @@
+using Engine;
+using Engine.Rendering;
+using Engine.UI;
+
+namespace PastelRunway;
+
+/// <summary>The shop's stands (one per doll level, and the VIP dolls) and its canvas: title, gem balance, counts and the back button.</summary>
+public static class ShopPrefab
+{
+    public static ShopShowcase Build(CatalogueFile.Catalogue _Catalogue)
+    {
+        var showcase = new GameObject("ShopShowcase").AddComponent<ShopShowcase>();
+        var db = _Catalogue.SceneDataBase;
+        var stand = Primitives.Cylinder(0.5f, 1f, 24);
+        foreach (var level in db.GetLevelsOrderedList().Where(l => l.m_IsDollLevel))
+        {
+            var root = Stand("Stand_" + level.name, stand, new Color(1f, 0.97f, 0.98f, 1f));
+            var doll = Doll(root.transform, "Doll_" + level.name);
+            var element = doll.AddComponent<IslandElement>();
+            element.m_IsDoll = true;
+            element.m_ReferenceDollLevel = level;
+            element.m_AnimationState = AnimationState.ToyPose;
+            showcase.m_FinishedDolls.Add(element);
+        }
+        var vips = _Catalogue.Levels.Where(l => db.GetLevelsOrderedList().Any(o => ReferenceEquals(o.m_VIPDollUpgradeScene, l))).Distinct();
+        foreach (var vip in vips)
+        {
+            var root = Stand("VIP_" + vip.name, stand, MenuPrefab.Gold);
+            var doll = Doll(root.transform, "VIPDoll_" + vip.name);
+            var element = doll.AddComponent<IslandElement>();
+            element.m_IsFriend = true;
+            element.m_AnimationState = AnimationState.Cheer;
+            showcase.m_VIPDolls.Add(root);
+        }
+
+        var canvas = Canvas.Create("Canvas");
+        var menu = canvas.gameObject.AddComponent<MenuScript>();
+        menu.CanvasRect = canvas.GetComponent<RectTransform>();
+        var t = canvas.transform;
+        var title = FlowContent.Label("Title", t, new Vector2(0.5f, 0.9f), new Vector2(900, 150), "商店", 110, MenuPrefab.Ink);
+        title.font = MenuPrefab.Bold;
+        var gem = FlowContent.Panel("Gem", t, new Vector2(0.5f, 0.82f), new Vector2(340, 110), new Color(1f, 1f, 1f, 0.9f));
+        gem.GetComponent<Image>()!.cornerRadius = 55;
+        var icon = FlowContent.Panel("GemIcon", gem.transform, new Vector2(0.2f, 0.5f), new Vector2(80, 80), Color.white);
+        icon.GetComponent<Image>()!.sprite = UiArt.Gem;
+        menu.m_Gem = gem;
+        menu.m_GemText = FlowContent.Label("GemText", gem.transform, new Vector2(0.62f, 0.5f), new Vector2(200, 90), "0", 60, MenuPrefab.Ink);
+        menu.m_GemText.font = MenuPrefab.Bold;
+        showcase.m_CountText = FlowContent.Label("Count", t, new Vector2(0.5f, 0.27f), new Vector2(900, 90), "", 54, MenuPrefab.Ink);
+        showcase.m_EmptyText = FlowContent.Label("Empty", t, new Vector2(0.5f, 0.6f), new Vector2(960, 100), "还没有完成的娃娃，去完成关卡吧！", 54, MenuPrefab.Ink);
+        FlowContent.Label("VIPLabel", t, new Vector2(0.5f, 0.32f), new Vector2(900, 80), "金色展台上是VIP娃娃", 44, new Color(0.6f, 0.42f, 0.1f, 1f));
+
+        var back = FlowContent.Panel("BackButton", t, new Vector2(0.5f, 0.155f), new Vector2(560, 170), MenuPrefab.Pink);
+        var img = back.GetComponent<Image>()!;
+        img.cornerRadius = 85;
+        img.outlineWidth = 6;
+        img.outlineColor = Color.white;
+        var label = FlowContent.Label("Label", back.transform, new Vector2(0.5f, 0.5f), new Vector2(520, 120), "返回关卡", 72, Color.white);
+        label.font = MenuPrefab.Bold;
+        label.raycastTarget = false;
+        var rt = back.GetComponent<RectTransform>()!;
+        var button = back.AddComponent<Button>();
+        button.onPointerDown.AddListener(() => menu.ButtonPress(rt));
+        button.onPointerUp.AddListener(() => menu.ButtonRelease(rt));
+        button.onClick.AddListener(showcase.BackToLevel);
+        FlowContent.AddLoadingBar(canvas);
+        return showcase;
+    }
+
+    static GameObject Stand(string _Name, Mesh _Mesh, Color _Color)
+    {
+        var root = new GameObject(_Name);
+        DollBody.Part("Base", root.transform, _Mesh, new Material(_Name) { color = _Color }, new Vector3(0f, 0.15f, 0f), new Vector3(1.3f, 0.3f, 1.3f));
+        return root;
+    }
+
+    static GameObject Doll(Transform _Stand, string _Name)
+    {
+        var go = new GameObject(_Name, _Stand);
+        go.transform.localPosition = new Vector3(0f, 0.3f, 0f);
+        go.transform.localRotation = VMath.Euler(0f, 180f, 0f);
+        Wardrobe.Attach(DollBody.Build(go.transform));
+        return go;
+    }
+}

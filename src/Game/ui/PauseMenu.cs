@@ -1,0 +1,85 @@
+using Engine;
+using Engine.Tweening;
+
+namespace PastelRunway;
+
+/// <summary>
+/// The pause panel: Esc or the window losing the focus opens it and stops game time; resume, restart
+/// the level, the settings panel and quit. Esc again resumes (or first closes the settings it opened).
+/// </summary>
+public sealed class PauseMenu : Component
+{
+    public const string PauseHolder = "menu";
+
+    public GameObject? m_Panel;
+    public Transform? m_Card;
+    public GameObject? m_SettingsButton;
+
+    bool m_Leaving;
+
+    public bool IsOpen => m_Panel != null && m_Panel.activeSelf;
+    static MenuScript? Menu => GameManager.Instance?.Menu;
+    static bool SettingsOpen => Menu is { m_SettingsImage: { } img } m && img.sprite == m.m_SettingsClose;
+
+    protected override void Start()
+    {
+        // the settings button opens the level menu's panel; a scene without one has no settings to show
+        m_SettingsButton?.SetActive(Menu?.m_SettingsMenu != null);
+    }
+
+    protected override void Update()
+    {
+        if (!Input.GetKeyDown(KeyCode.Escape) || m_Leaving) return;
+        // the full-screen ad and the consent screen answer to their own buttons only
+        if (PublisherSdk.IsShowingFullscreenAd || PublisherSdk.IsConsentScreenShown) return;
+        if (!IsOpen) Open();
+        else if (SettingsOpen) Menu!.OpenSettingsMenu();
+        else Resume();
+    }
+
+    protected override void OnApplicationPause(bool _Paused)
+    {
+        if (_Paused && !m_Leaving) Open();
+    }
+
+    public void Open()
+    {
+        if (m_Panel == null || IsOpen) return;
+        m_Panel.SetActive(true);
+        Pause.Hold(PauseHolder);
+        if (m_Card == null) return;
+        m_Card.DOKill();
+        m_Card.localScale = Vector3.Zero;
+        m_Card.DOScale(1f, MenuScript.ShowTime).SetEase(Ease.OutBack).SetUpdate(true).SetLink(m_Card.gameObject);
+    }
+
+    public void Resume()
+    {
+        if (!IsOpen) return;
+        if (SettingsOpen) Menu!.OpenSettingsMenu();
+        m_Card?.DOKill();
+        m_Panel!.SetActive(false);
+        Pause.Release(PauseHolder);
+    }
+
+    public void RestartLevel()
+    {
+        if (m_Leaving) return;
+        m_Leaving = true;
+        var gm = GameManager.Instance;
+        if (gm != null && gm.m_LevelSettings != null) gm.SDKEventManager?.LevelRestarted(gm.m_Level);
+        Pause.Release(PauseHolder);
+        SceneManager.LoadScene(SceneManager.GetActiveScene().name);
+    }
+
+    public void OpenSettings() => Menu?.OpenSettingsMenu();
+
+    public void QuitGame()
+    {
+        m_Leaving = true;
+        Application.Quit();
+    }
+
+    // a scene that unloads while paused leaves the next one running
+    protected override void OnDisable() => Pause.Release(PauseHolder);
+}

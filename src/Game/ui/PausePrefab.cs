@@ -1,0 +1,42 @@
+using Engine;
+using Engine.UI;
+
+namespace PastelRunway;
+
+/// <summary>The pause panel on a menu canvas: a veil over the game and a card of four buttons.</summary>
+public static class PausePrefab
+{
+    public const string Title = "已暂停";
+    /// <summary>Order of a canvas of its own in scenes without a level menu: over their screens, under the debug menu.</summary>
+    public const int CanvasOrder = 800;
+
+    /// <summary>
+    /// Adds the panel under <paramref name="_CanvasRoot"/>, just below the settings backdrop when the canvas
+    /// has one, so the settings panel it opens shows above it.
+    /// </summary>
+    public static PauseMenu Build(Transform _CanvasRoot)
+    {
+        var panel = DesktopUi.Rect("PausePanel", _CanvasRoot, DesktopUi.Middle, Vector2.Zero, Vector2.Zero);
+        panel.Fill();
+        DesktopUi.Img(panel, MenuPrefab.Veil);
+        // the veil takes the clicks meant for the game below
+        panel.gameObject.AddComponent<Button>();
+        // on the canvas, which stays active, so Esc and the focus reach it while the panel is hidden
+        var pause = _CanvasRoot.gameObject.AddComponent<PauseMenu>();
+
+        var card = DesktopUi.Card(panel.transform, "PauseCard", new Vector2(760, 960), Title);
+        float y = 250f;
+        DesktopUi.TextButton(card.transform, "ResumeButton", DesktopUi.Middle, new Vector2(0, y), new Vector2(560, 140), MenuPrefab.Mint, "继续", pause.Resume);
+        DesktopUi.TextButton(card.transform, "RestartButton", DesktopUi.Middle, new Vector2(0, y - 180), new Vector2(560, 140), MenuPrefab.Sky, "重新开始", pause.RestartLevel);
+        pause.m_SettingsButton = DesktopUi.TextButton(card.transform, "SettingsButton", DesktopUi.Middle, new Vector2(0, y - 360), new Vector2(560, 140), MenuPrefab.Pink, "设置", pause.OpenSettings).gameObject;
+        DesktopUi.TextButton(card.transform, "QuitButton", DesktopUi.Middle, new Vector2(0, y - 540), new Vector2(560, 140), new Color(0.72f, 0.66f, 0.78f, 1f), "退出游戏", pause.QuitGame);
+        DesktopUi.Txt("Hint", card.transform, DesktopUi.Bottom, new Vector2(0, 60), new Vector2(680, 70), "按 Esc 继续", 44, new Color(0.55f, 0.45f, 0.6f, 1f), false);
+
+        pause.m_Panel = panel.gameObject;
+        pause.m_Card = card.transform;
+        var backdrop = _CanvasRoot.Find("SettingsBackground");
+        if (backdrop != null) panel.transform.SetSiblingIndex(backdrop.GetSiblingIndex());
+        panel.gameObject.SetActive(false);
+        return pause;
+    }
+}
