@@ -16,7 +16,7 @@ public static class IslandArt
     public static Sprite Preview(IslandDecorations.Kind _Kind) => Get(_Kind.ToString(), t => PaintKind(t, _Kind));
 
     /// <summary>Three dolls side by side, for the prompt that places the finished dolls on a new island.</summary>
-    public static Sprite DollsPlace => Get("DollsPlace", t =>
+    public static Sprite DollsPlace => Get("DollsPlace", 256, t =>
     {
         var dress = new[] { s_Pink, s_Lilac, s_Water };
         for (int i = 0; i < 3; i++)
@@ -40,10 +40,12 @@ public static class IslandArt
     public static Sprite Card(string _Name, Color _Color) => Get("Card" + _Name, t =>
         Paint(t, p => Box(p, new Vector2(0.5f, 0.5f), new Vector2(0.49f, 0.49f), 0.14f), _Color));
 
-    static Sprite Get(string _Name, Action<Texture2D> _Paint)
+    static Sprite Get(string _Name, Action<Texture2D> _Paint) => Get(_Name, Size, _Paint);
+
+    static Sprite Get(string _Name, int _Size, Action<Texture2D> _Paint)
     {
         if (s_Sprites.TryGetValue(_Name, out var s)) return s;
-        var tex = new Texture2D(Size, Size, "Island" + _Name);
+        var tex = new Texture2D(_Size, _Size, "Island" + _Name);
         _Paint(tex);
         tex.Apply();
         return s_Sprites[_Name] = new Sprite(tex, _Name);

@@ -30,7 +30,7 @@ public static class FlowTrack
     /// <summary>One white lit material: every merged piece carries its colours in its vertices.</summary>
     static Material Plain => s_Plain ??= new Material("TrackPlain") { color = Color.white };
 
-    public static Transform Build(FlowLevelLayout _Layout)
+    public static Transform Build(FlowLevelLayout _Layout, LevelSettings? _Level = null)
     {
         DollBody.DefineLayers();
         var track = new GameObject("Track").transform;
@@ -40,7 +40,7 @@ public static class FlowTrack
 
         var items = new GameObject("Items", track).transform;
         LevelItems.PlaceAll(_Layout, items);
-        FlowFinish.Build(track, _Layout.FinishZ, _Layout.GroundAt(_Layout.FinishZ), _Layout.Width);
+EndGamePrefab.Build(track, _Layout.FinishZ, _Layout.GroundAt(_Layout.FinishZ), _Layout.Width, _Level);
         Scenery(track, _Layout);
         return track;
     }
