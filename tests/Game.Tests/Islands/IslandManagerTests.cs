@@ -58,6 +58,10 @@ public class IslandManagerTests : IslandTest
         Assert.True(Hidden(Ui.m_DollGroup) && Hidden(Ui.m_PlaceDollsButton));
         Assert.True(Shown(Ui.m_PlayButton) && Shown(Ui.m_UpgradePanel));
         Assert.All(Island(_Unlocks).m_DollsToPlace, d => Assert.True(Shown(d)));
+        // a late second tap on the shrinking prompt places nothing twice
+        Manager.PlaceDolls();
+        Assert.All(Island(_Unlocks).m_DollsToPlace, d => Assert.True(Shown(d)));
+        Assert.True(Shown(Ui.m_PlayButton));
     }
 
     [Fact]

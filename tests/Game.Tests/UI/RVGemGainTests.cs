@@ -99,4 +99,23 @@ public class RVGemGainTests : MenuTest
         offer.WatchRVToGainGem();
         Assert.True(GM.m_GainGemRV);
     }
+
+    [Fact]
+    public void A_second_tap_while_the_video_shows_requests_nothing_more()
+    {
+        LoadMenu(level: 2, coin: 30);
+        var offer = Offer();
+        offer.ShowGemRVButton();
+        StepSeconds(0.5f);
+
+        offer.WatchRVToGainGem();
+        Assert.True(offer.m_RVWatched);
+        offer.WatchRVToGainGem();
+        Step();
+        Assert.Equal(1, LogCount("SDKEventManager.ShowRewardedVideo 2"));
+
+        // the video pays once
+        Ads.RewardedWatched("unit", "gems");
+        Assert.Equal(80, GM.m_Coin);
+    }
 }
