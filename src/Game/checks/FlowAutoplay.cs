@@ -62,7 +62,7 @@ public sealed class FlowAutoplay : Component
     float m_StartX;
     GameManager? m_Level;
     AdOverlay? m_Ad;
-    GameManager? m_AdLookedUpFor;
+    float m_NextAdLookup;
 
     AutoplayPlatform? Platform => Runtime.Platform as AutoplayPlatform;
 
@@ -100,7 +100,12 @@ public sealed class FlowAutoplay : Component
             return;
         }
         // an ad covers the game: close it once it lets itself be closed
-        if (Engine.Object.IsNull(m_Ad) && m_AdLookedUpFor != gm) { m_Ad = FindObjectOfType<AdOverlay>(); m_AdLookedUpFor = gm; }
+        // the overlay is looked for again only while there is none (searching the scene allocates)
+        if (Engine.Object.IsNull(m_Ad) && Time.unscaledTime >= m_NextAdLookup)
+        {
+            m_Ad = FindObjectOfType<AdOverlay>();
+            m_NextAdLookup = Time.unscaledTime + 0.25f;
+        }
         var ad = Engine.Object.IsNull(m_Ad) ? null : m_Ad;
         if (ad != null && ad.IsShowingFullscreen)
         {
