@@ -40,6 +40,7 @@ public sealed class RaylibPlatform : IPlatform
         // Escape belongs to the game (back / pause), not to raylib's quit shortcut
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(Math.Max(1, Application.targetFrameRate));
+        UserScreenshot.RedirectRaylibShots();
         m_Window.Place(placement.X, placement.Y);
         if (placement.Fullscreen) m_Window.ToggleFullscreen();
         Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -281,6 +282,7 @@ public sealed class RaylibPlatform : IPlatform
         GpuResources.FreeAll();
         SceneRenderer.Unload();
         Raylib.CloseWindow();
+        UserScreenshot.Shutdown();
         m_Open = false;
     }
 
