@@ -25,11 +25,13 @@ public static class PausePrefab
         var pause = _CanvasRoot.gameObject.AddComponent<PauseMenu>();
 
         var card = DesktopUi.Card(panel.transform, "PauseCard", new Vector2(760, 960), Title);
-        float y = 250f;
-        DesktopUi.TextButton(card.transform, "ResumeButton", DesktopUi.Middle, new Vector2(0, y), new Vector2(560, 140), MenuPrefab.Mint, "继续", pause.Resume);
-        DesktopUi.TextButton(card.transform, "RestartButton", DesktopUi.Middle, new Vector2(0, y - 180), new Vector2(560, 140), MenuPrefab.Sky, "重新开始", pause.RestartLevel);
-        pause.m_SettingsButton = DesktopUi.TextButton(card.transform, "SettingsButton", DesktopUi.Middle, new Vector2(0, y - 360), new Vector2(560, 140), MenuPrefab.Pink, "设置", pause.OpenSettings).gameObject;
-        DesktopUi.TextButton(card.transform, "QuitButton", DesktopUi.Middle, new Vector2(0, y - 540), new Vector2(560, 140), new Color(0.72f, 0.66f, 0.78f, 1f), "退出游戏", pause.QuitGame);
+        var resume = DesktopUi.TextButton(card.transform, "ResumeButton", DesktopUi.Middle, Vector2.Zero, new Vector2(560, 140), MenuPrefab.Mint, "继续", pause.Resume);
+        var restart = DesktopUi.TextButton(card.transform, "RestartButton", DesktopUi.Middle, Vector2.Zero, new Vector2(560, 140), MenuPrefab.Sky, "重新开始", pause.RestartLevel);
+        var settings = DesktopUi.TextButton(card.transform, "SettingsButton", DesktopUi.Middle, Vector2.Zero, new Vector2(560, 140), MenuPrefab.Pink, "设置", pause.OpenSettings);
+        var quit = DesktopUi.TextButton(card.transform, "QuitButton", DesktopUi.Middle, Vector2.Zero, new Vector2(560, 140), new Color(0.72f, 0.66f, 0.78f, 1f), "退出游戏", pause.QuitGame);
+        pause.m_RestartButton = restart.gameObject;
+        pause.m_SettingsButton = settings.gameObject;
+        foreach (var b in new[] { resume, restart, settings, quit }) pause.m_Buttons.Add(b.GetComponent<RectTransform>()!);
         DesktopUi.Txt("Hint", card.transform, DesktopUi.Bottom, new Vector2(0, 60), new Vector2(680, 70), "按 Esc 继续", 44, new Color(0.55f, 0.45f, 0.6f, 1f), false);
 
         pause.m_Panel = panel.gameObject;
