@@ -27,24 +27,25 @@ public sealed class RaylibPlatform : IPlatform
     bool m_HadFocus;
 
     /// <summary>Opens the window; throws <see cref="InvalidOperationException"/> when it cannot.</summary>
-    public RaylibPlatform(int width = 540, int height = 960, string title = "Pastel Runway")
-        : this(new WindowPlacement(width, height), title) { }
+    public RaylibPlatform(int width = 540, int height = 960, string title = "Pastel Runway", bool msaa = false)
+        : this(new WindowPlacement(width, height), title, msaa) { }
 
     /// <summary>Opens the window at the remembered placement; throws <see cref="InvalidOperationException"/> when it cannot.</summary>
-    public RaylibPlatform(WindowPlacement placement, string title = "Pastel Runway")
+    public RaylibPlatform(WindowPlacement placement, string title = "Pastel Runway", bool msaa = false)
     {
         int width = placement.Width, height = placement.Height;
         m_Window = new WindowState(width, height);
         if (!HasDisplay(out var reason)) throw new InvalidOperationException("no display found (" + reason + ")");
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.SetConfigFlags(msaa ? ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint : ConfigFlags.ResizableWindow);
         Raylib.InitWindow(Math.Max(1, width), Math.Max(1, height), title);
         if (!Raylib.IsWindowReady())
             throw new InvalidOperationException("the window could not be opened (no OpenGL 3.3 context)");
         m_Open = true;
         // Escape belongs to the game (back / pause), not to raylib's quit shortcut
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(Environment.GetEnvironmentVariable("D18_UNCAPPED") == "1" ? 0 : Math.Max(1, Application.targetFrameRate));
+        // 0 leaves the loop uncapped (raylib asks for no vsync unless told to)
+        Raylib.SetTargetFPS(Math.Max(0, Application.targetFrameRate));
         UserScreenshot.RedirectRaylibShots();
         m_Window.Place(placement.X, placement.Y);
         if (placement.Fullscreen) m_Window.ToggleFullscreen();

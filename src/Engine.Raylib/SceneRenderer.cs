@@ -17,12 +17,12 @@ static unsafe class SceneRenderer
     {
         public Shader Shader;
         public Material Material;
-        public int LightDir, LightColor, Ambient, ViewPos, Emission, FogColor, FogParams, Unlit, Transparent, Saturation;
+        public int LightDir, LightColor, Ambient, ViewPos, Emission, FogColor, FogParams, Saturation;
         public bool Valid;
 
-        public LitProgram(string vertex, string what)
+        public LitProgram(string vertex, string fragment, string what)
         {
-            Shader = Raylib.LoadShaderFromMemory(vertex, Shaders.LitFragment);
+            Shader = Raylib.LoadShaderFromMemory(vertex, fragment);
             Valid = Raylib.IsShaderValid(Shader);
             if (!Valid) Debug.LogError($"The {what} shader failed to compile.");
             LightDir = Raylib.GetShaderLocation(Shader, "lightDir");
@@ -32,8 +32,6 @@ static unsafe class SceneRenderer
             Emission = Raylib.GetShaderLocation(Shader, "emission");
             FogColor = Raylib.GetShaderLocation(Shader, "fogColor");
             FogParams = Raylib.GetShaderLocation(Shader, "fogParams");
-            Unlit = Raylib.GetShaderLocation(Shader, "unlit");
-            Transparent = Raylib.GetShaderLocation(Shader, "transparent");
             Saturation = Raylib.GetShaderLocation(Shader, "saturation");
             // raylib binds the material's emission map to whatever sampler sits in the emission slot
             if (Valid) Shader.Locs[(int)ShaderLocationIndex.MapEmission] = Raylib.GetShaderLocation(Shader, "emissionMap");
@@ -49,7 +47,12 @@ static unsafe class SceneRenderer
         }
     }
 
-    static LitProgram s_Lit = null!, s_LitInstanced = null!;
+    // variants by VariantFlags; the plain lit pair is made at load, the rest when a material first asks for them
+    static readonly LitProgram?[] s_Variants = new LitProgram?[32];
+    const int Instanced = 1, EmissionMap = 2, UnlitVariant = 4, TransparentVariant = 8, Desaturated = 16;
+    static LitProgram s_Lit => s_Variants[0]!;
+    static LitProgram s_LitInstanced => s_Variants[Instanced]!;
+    static ER.Camera? s_FrameCamera;
     static Shader s_Outline;
     static Material s_OutlineMat;
     static int s_LocViewport, s_LocOutlinePixels;
@@ -85,16 +88,8 @@ static unsafe class SceneRenderer
     public static void Load()
     {
         if (s_Loaded) return;
-        s_Lit = new LitProgram(Shaders.LitVertex, "lit");
-        s_LitInstanced = new LitProgram(Shaders.LitVertexInstanced, "instanced lit");
-        // raylib feeds instance matrices to the attribute found in the model-matrix slot
-        if (s_LitInstanced.Valid)
-        {
-            int loc = Raylib.GetShaderLocationAttrib(s_LitInstanced.Shader, "instanceTransform");
-            s_LitInstanced.Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = loc;
-            s_LitInstanced.Material.Shader = s_LitInstanced.Shader;
-            if (loc < 0) s_LitInstanced.Valid = false;
-        }
+        Variant(0);
+        Variant(Instanced);
         s_Outline = Raylib.LoadShaderFromMemory(Shaders.OutlineVertex, Shaders.OutlineFragment);
         if (!Raylib.IsShaderValid(s_Outline)) Debug.LogError("The outline shader failed to compile; outlines are off.");
         s_LocViewport = Raylib.GetShaderLocation(s_Outline, "viewportSize");
@@ -107,12 +102,53 @@ static unsafe class SceneRenderer
     public static void Unload()
     {
         if (!s_Loaded) return;
-        s_Lit.Unload();
-        s_LitInstanced.Unload();
+        for (int i = 0; i < s_Variants.Length; i++)
+        {
+            s_Variants[i]?.Unload();
+            s_Variants[i] = null;
+        }
         Raylib.UnloadShader(s_Outline);
         Raylib.MemFree(s_OutlineMat.Maps);
         s_Loaded = false;
     }
+
+    static LitProgram Variant(int _Flags)
+    {
+        if (s_Variants[_Flags] is { } made) return made;
+        bool instanced = (_Flags & Instanced) != 0;
+        var p = new LitProgram(instanced ? Shaders.LitVertexInstanced : Shaders.LitVertex,
+            Shaders.LitFragmentVariant((_Flags & EmissionMap) != 0, (_Flags & UnlitVariant) != 0, (_Flags & TransparentVariant) != 0, (_Flags & Desaturated) != 0),
+            $"lit ({_Flags})");
+        // raylib feeds instance matrices to the attribute found in the model-matrix slot
+        if (instanced && p.Valid)
+        {
+            int loc = Raylib.GetShaderLocationAttrib(p.Shader, "instanceTransform");
+            p.Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = loc;
+            p.Material.Shader = p.Shader;
+            if (loc < 0) p.Valid = false;
+        }
+        s_Variants[_Flags] = p;
+        if (s_FrameCamera != null) SetLitFrame(p, s_FrameCamera);
+        return p;
+    }
+
+    /// <summary>The variant a material needs: emission map only when it has one, no lighting when unlit.</summary>
+    static LitProgram VariantFor(ER.Material _M, bool _Instanced)
+    {
+        int flags = _Instanced ? Instanced : 0;
+        var em = _M.GetTexture("_EmissionMap");
+        if (em != null && GpuResources.TryGetTexture(em, out _)) flags |= EmissionMap;
+        if (_M.shader == "Unlit") flags |= UnlitVariant;
+        else if (_M.shader == "Transparent") flags |= TransparentVariant;
+        if (Saturation(_M) < 1f) flags |= Desaturated;
+        var p = Variant(flags);
+        if (p.Valid || flags == (_Instanced ? Instanced : 0)) return p;
+        return Variant(_Instanced ? Instanced : 0);
+    }
+
+    // full colour unless the material asks for less (0 draws it in greys)
+    static float Saturation(ER.Material _M)
+        => _M.HasProperty(ER.Material.SaturationProperty) ? Math.Clamp(_M.GetFloat(ER.Material.SaturationProperty), 0f, 1f) : 1f;
 
     static RlColor ToRl(Color c) { Color32 b = c; return new RlColor(b.r, b.g, b.b, b.a); }
 
@@ -123,6 +159,7 @@ static unsafe class SceneRenderer
     public static void DrawCamera(ER.Camera cam, int width, int height, bool drawDebugLines)
     {
         Load();
+        DrawRecorder.BeginCamera(drawDebugLines);
         float aspect = width / (float)Math.Max(1, height);
         DrawBackground(cam, width, height);
 
@@ -158,6 +195,7 @@ static unsafe class SceneRenderer
                 Raylib.SetShaderValue(s_Outline, s_LocOutlinePixels, px, ShaderUniformDataType.Float);
                 s_OutlineMat.Maps[0].Color = ToRl(mat.HasProperty("_OutlineColor") ? mat.GetColor("_OutlineColor") : Color.black);
                 Raylib.DrawMesh(item.Mesh.Mesh, s_OutlineMat, ToRl(item.Model));
+                DrawRecorder.Outline(item.Mesh, ToRl(item.Model), px, s_OutlineMat.Maps[0].Color);
                 calls++;
             }
             CullBackFaces(false);
@@ -181,6 +219,9 @@ static unsafe class SceneRenderer
             calls++;
         }
 
+        if (DrawRecorder.Recording)
+            DrawRecorder.EndCamera(ToRl(view), ToRl(proj), ToRl(cam.backgroundColor), s_FrameLightDir, s_FrameLightColor, s_FrameAmbient,
+                cam.transform.position, s_FrameFogColor, s_FrameFogParams, width, height);
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PopMatrix();
@@ -219,16 +260,26 @@ static unsafe class SceneRenderer
         Color lc = light != null ? light.color * light.intensity : new Color(1f, 0.98f, 0.95f);
         var amb = ER.RenderSettings.ambientLight;
         var fog = ER.RenderSettings.fogColor;
-        foreach (var p in new[] { s_Lit, s_LitInstanced })
-        {
-            SetVec3(p.Shader, p.LightDir, dir);
-            SetVec3(p.Shader, p.LightColor, new Vector3(lc.r, lc.g, lc.b));
-            SetVec3(p.Shader, p.Ambient, new Vector3(amb.r, amb.g, amb.b));
-            SetVec3(p.Shader, p.ViewPos, cam.transform.position);
-            SetVec3(p.Shader, p.FogColor, new Vector3(fog.r, fog.g, fog.b));
-            SetVec3(p.Shader, p.FogParams, new Vector3(ER.RenderSettings.fogStart, ER.RenderSettings.fogEnd, ER.RenderSettings.fog ? 1f : 0f));
-        }
+        s_FrameLightDir = dir;
+        s_FrameLightColor = new Vector3(lc.r, lc.g, lc.b);
+        s_FrameAmbient = new Vector3(amb.r, amb.g, amb.b);
+        s_FrameFogColor = new Vector3(fog.r, fog.g, fog.b);
+        s_FrameFogParams = new Vector3(ER.RenderSettings.fogStart, ER.RenderSettings.fogEnd, ER.RenderSettings.fog ? 1f : 0f);
+        s_FrameCamera = cam;
+        foreach (var p in s_Variants) if (p != null) SetLitFrame(p, cam);
         Raylib.SetShaderValue(s_Outline, s_LocViewport, new Vector2(width, height), ShaderUniformDataType.Vec2);
+    }
+
+    static Vector3 s_FrameLightDir, s_FrameLightColor, s_FrameAmbient, s_FrameFogColor, s_FrameFogParams;
+
+    static void SetLitFrame(LitProgram p, ER.Camera cam)
+    {
+        SetVec3(p.Shader, p.LightDir, s_FrameLightDir);
+        SetVec3(p.Shader, p.LightColor, s_FrameLightColor);
+        SetVec3(p.Shader, p.Ambient, s_FrameAmbient);
+        SetVec3(p.Shader, p.ViewPos, cam.transform.position);
+        SetVec3(p.Shader, p.FogColor, s_FrameFogColor);
+        SetVec3(p.Shader, p.FogParams, s_FrameFogParams);
     }
 
     static void SetVec3(Shader s, int loc, Vector3 v)
@@ -314,15 +365,22 @@ static unsafe class SceneRenderer
         {
             if (models.Count < InstanceThreshold)
             {
-                ApplyMaterial(s_Lit, mat);
-                foreach (var model in models) { Raylib.DrawMesh(mesh.Mesh, s_Lit.Material, ToRl(model)); calls++; }
+                var lit = ApplyMaterial(mat, false);
+                foreach (var model in models)
+                {
+                    Raylib.DrawMesh(mesh.Mesh, lit.Material, ToRl(model));
+                    DrawRecorder.Draw(mesh, ToRl(model), lit.Material.Maps[0].Color, s_LastEmission, s_LastEmissionMap);
+                    calls++;
+                }
             }
             else
             {
                 if (s_InstanceBuffer.Length < models.Count) s_InstanceBuffer = new Matrix4x4[Math.Max(models.Count, s_InstanceBuffer.Length * 2)];
                 for (int i = 0; i < models.Count; i++) s_InstanceBuffer[i] = ToRl(models[i]);
-                ApplyMaterial(s_LitInstanced, mat);
-                Raylib.DrawMeshInstanced(mesh.Mesh, s_LitInstanced.Material, s_InstanceBuffer, models.Count);
+                var lit = ApplyMaterial(mat, true);
+                Raylib.DrawMeshInstanced(mesh.Mesh, lit.Material, s_InstanceBuffer, models.Count);
+                if (DrawRecorder.Recording)
+                    for (int i = 0; i < models.Count; i++) DrawRecorder.Draw(mesh, s_InstanceBuffer[i], lit.Material.Maps[0].Color, s_LastEmission, s_LastEmissionMap);
                 calls++;
             }
             models.Clear();
@@ -340,30 +398,36 @@ static unsafe class SceneRenderer
         foreach (var m in item.Renderer.sharedMaterials)
         {
             if (m == null || (m.shader == "Transparent") != transparentPass) continue;
-            ApplyMaterial(s_Lit, m);
-            Raylib.DrawMesh(item.Mesh.Mesh, s_Lit.Material, ToRl(item.Model));
+            var lit = ApplyMaterial(m, false);
+            Raylib.DrawMesh(item.Mesh.Mesh, lit.Material, ToRl(item.Model));
+            if (!transparentPass) DrawRecorder.Draw(item.Mesh, ToRl(item.Model), lit.Material.Maps[0].Color, s_LastEmission, s_LastEmissionMap);
             calls++;
         }
         if (item.Mirrored) CullBackFaces(false);
         return calls;
     }
 
-    static void ApplyMaterial(LitProgram p, ER.Material m)
+    static Vector3 s_LastEmission;
+
+    static bool s_LastEmissionMap;
+
+    /// <summary>Picks the material's shader variant and hands it the material's colour, maps and emission.</summary>
+    static LitProgram ApplyMaterial(ER.Material m, bool _Instanced)
     {
+        var p = VariantFor(m, _Instanced);
         var color = m.GetColor("_Color");
         if (m.HasProperty("_BaseColor")) color *= m.GetColor("_BaseColor");
         var tex = m.GetTexture("_MainTex") ?? m.GetTexture("_BaseMap");
         p.Material.Maps[0].Color = ToRl(color);
         p.Material.Maps[0].Texture = tex != null && GpuResources.TryGetTexture(tex, out var t) ? t : GpuResources.White;
-        // no emission map counts as white, so a plain emission colour adds flatly
         var em = m.GetTexture("_EmissionMap");
-        p.Material.Maps[(int)MaterialMapIndex.Emission].Texture = em != null && GpuResources.TryGetTexture(em, out var et) ? et : GpuResources.White;
+        var emTex = GpuResources.White;
+        s_LastEmissionMap = em != null && GpuResources.TryGetTexture(em, out emTex);
+        p.Material.Maps[(int)MaterialMapIndex.Emission].Texture = s_LastEmissionMap ? emTex : GpuResources.White;
         var e = m.GetColor("_EmissionColor");
-        SetVec3(p.Shader, p.Emission, new Vector3(e.r, e.g, e.b));
-        if (p.Unlit >= 0) Raylib.SetShaderValue(p.Shader, p.Unlit, m.shader == "Unlit" ? 1f : 0f, ShaderUniformDataType.Float);
-        if (p.Transparent >= 0) Raylib.SetShaderValue(p.Shader, p.Transparent, m.shader == "Transparent" ? 1f : 0f, ShaderUniformDataType.Float);
-        // full colour unless the material asks for less (0 draws it in greys)
-        float saturation = m.HasProperty(ER.Material.SaturationProperty) ? Math.Clamp(m.GetFloat(ER.Material.SaturationProperty), 0f, 1f) : 1f;
-        if (p.Saturation >= 0) Raylib.SetShaderValue(p.Shader, p.Saturation, saturation, ShaderUniformDataType.Float);
+        s_LastEmission = new Vector3(e.r, e.g, e.b);
+        SetVec3(p.Shader, p.Emission, s_LastEmission);
+        if (p.Saturation >= 0) Raylib.SetShaderValue(p.Shader, p.Saturation, Saturation(m), ShaderUniformDataType.Float);
+        return p;
     }
 }

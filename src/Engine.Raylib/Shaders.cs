@@ -1,7 +1,7 @@
 namespace Engine.RaylibBackend;
 
 /// <summary>GLSL 330 sources. Lighting happens in world space (the engine's own axes), so the mirror in the view doesn't touch it.</summary>
-static class Shaders
+public static class Shaders
 {
     public const string LitVertex = """
         #version 330
@@ -51,9 +51,9 @@ static class Shaders
         """;
 
     // A soft three-band ramp (shadow, mid, lit), a rim that brightens silhouettes, a small glossy highlight,
-    // then optional distance fog. Shadows keep the base hue so the palette stays pastel.
+    // then optional distance fog. Shadows keep the base hue so the palette stays pastel. Compiled in variants
+    // (see LitFragmentVariant): a software renderer pays for every instruction of every pixel.
     public const string LitFragment = """
-        #version 330
         in vec3 fragPos;
         in vec2 fragTexCoord;
         in vec3 fragNormal;
@@ -68,46 +68,60 @@ static class Shaders
         uniform sampler2D emissionMap;
         uniform vec3 fogColor;
         uniform vec3 fogParams;
-        uniform float unlit;
-        uniform float transparent;
         uniform float saturation;
         out vec4 finalColor;
         void main()
         {
             vec4 tex = texture(texture0, fragTexCoord);
             vec4 base = tex * colDiffuse * fragColor;
-            if (transparent < 0.5 && base.a < 0.35) discard;
+        #ifndef TRANSPARENT
+            if (base.a < 0.35) discard;
+        #endif
             vec3 col;
-            if (unlit > 0.5)
-            {
-                col = base.rgb;
-            }
-            else
-            {
-                vec3 n = normalize(fragNormal);
-                vec3 l = normalize(-lightDir);
-                vec3 v = normalize(viewPos - fragPos);
-                float ndl = dot(n, l);
-                float ramp = smoothstep(-0.1, 0.05, ndl) * 0.6 + smoothstep(0.45, 0.6, ndl) * 0.4;
-                vec3 shade = mix(ambient, lightColor, ramp);
-                col = base.rgb * shade;
-                float rim = smoothstep(0.6, 0.95, 1.0 - max(dot(n, v), 0.0)) * (0.35 + 0.65 * ramp);
-                col += (vec3(1.0) - col) * rim * 0.3;
-                vec3 h = normalize(l + v);
-                float gloss = smoothstep(0.93, 0.97, max(dot(n, h), 0.0)) * step(0.0, ndl);
-                col += lightColor * gloss * 0.18;
-            }
+        #ifdef UNLIT
+            col = base.rgb;
+        #else
+            vec3 n = normalize(fragNormal);
+            vec3 l = normalize(-lightDir);
+            vec3 v = normalize(viewPos - fragPos);
+            float ndl = dot(n, l);
+            float ramp = smoothstep(-0.1, 0.05, ndl) * 0.6 + smoothstep(0.45, 0.6, ndl) * 0.4;
+            vec3 shade = mix(ambient, lightColor, ramp);
+            col = base.rgb * shade;
+            float rim = smoothstep(0.6, 0.95, 1.0 - max(dot(n, v), 0.0)) * (0.35 + 0.65 * ramp);
+            col += (vec3(1.0) - col) * rim * 0.3;
+            vec3 h = normalize(l + v);
+            float gloss = smoothstep(0.93, 0.97, max(dot(n, h), 0.0)) * step(0.0, ndl);
+            col += lightColor * gloss * 0.18;
+        #endif
+        #ifdef EMISSION_MAP
             col += emission * texture(emissionMap, fragTexCoord).rgb;
+        #else
+            col += emission;
+        #endif
+        #ifdef DESATURATE
             col = mix(vec3(dot(col, vec3(0.299, 0.587, 0.114))), col, saturation);
+        #endif
             if (fogParams.z > 0.5)
             {
                 float d = length(viewPos - fragPos);
                 float f = clamp((d - fogParams.x) / max(fogParams.y - fogParams.x, 0.001), 0.0, 1.0);
                 col = mix(col, fogColor, f);
             }
-            finalColor = vec4(col, transparent > 0.5 ? base.a : 1.0);
+        #ifdef TRANSPARENT
+            finalColor = vec4(col, base.a);
+        #else
+            finalColor = vec4(col, 1.0);
+        #endif
         }
         """;
+
+    /// <summary>The lit fragment shader with only what a material needs: the emission map sampled only when it
+    /// has one, the lighting left out of unlit materials, blending alpha only for transparent ones, the grey
+    /// mix only for materials drawn with less than full colour.</summary>
+    public static string LitFragmentVariant(bool _EmissionMap, bool _Unlit, bool _Transparent, bool _Desaturate = false)
+        => "#version 330\n" + (_EmissionMap ? "#define EMISSION_MAP\n" : "") + (_Unlit ? "#define UNLIT\n" : "")
+            + (_Transparent ? "#define TRANSPARENT\n" : "") + (_Desaturate ? "#define DESATURATE\n" : "") + LitFragment;
 
     // Inverted hull: the mesh is drawn again with front faces culled, pushed out along its welded normals by a
     // fixed number of pixels, so the outline keeps its width at any distance.

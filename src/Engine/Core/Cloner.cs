@@ -46,6 +46,8 @@ internal static class Cloner
             if (c is Transform || c.m_Destroyed) continue;
             var copy = c.CloneRaw();
             copy.m_Awoken = false; copy.m_Started = false; copy.m_EnabledLive = false; copy.m_Member = LifecycleFlags.None; copy.m_Destroyed = false;
+            copy.m_LiveCoroutines = null; copy.m_PendingInvokes = 0; copy.m_QueuedForDestroy = false;
+            if (copy is Physics.Collider collider) collider.m_WorldIndex = -1;
             go.m_Components.Add(copy);
             copy.Attach(go);
             map[c] = copy;

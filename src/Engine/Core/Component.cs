@@ -21,6 +21,9 @@ public abstract class Component : Object
     bool m_Enabled = true;
     internal bool m_Awoken;
     internal bool m_Started;
+    // this component's unfinished sequences and pending delayed calls, so stopping them never scans everyone's
+    internal List<Coroutine>? m_LiveCoroutines;
+    internal int m_PendingInvokes;
     internal bool m_EnabledLive;
     internal LifecycleFlags m_Flags;
     internal LifecycleFlags m_Member;

@@ -50,6 +50,7 @@ public sealed class Coroutine : YieldInstruction
     internal Coroutine? WaitingOn;
     internal Coroutine? Waiter;
     internal Func<bool>? Predicate;
+    internal int OwnerSlot = -1;
     public bool IsDone { get; internal set; }
 }
 
@@ -69,7 +70,7 @@ internal static class Coroutines
             c.IsDone = true;
             return c;
         }
-        s_All.Add(c);
+        Track(c);
         Resume(c);
         return c;
     }
@@ -82,22 +83,43 @@ internal static class Coroutines
 
     public static void StopAll(Component owner)
     {
-        for (int i = 0; i < s_All.Count; i++)
-            if (s_All[i].Owner == owner && !s_All[i].IsDone) Finish(s_All[i], false);
+        var live = owner.m_LiveCoroutines;
+        // each finish takes at least that sequence off the list (and maybe the ones waiting on it)
+        while (live is { Count: > 0 }) Finish(live[^1], false);
     }
 
     public static void StopAllOf(GameObject go)
     {
-        for (int i = 0; i < s_All.Count; i++)
-        {
-            var c = s_All[i];
-            if (!c.IsDone && c.Owner != null && c.Owner.gameObject == go) Finish(c, false);
-        }
+        var comps = go.m_Components;
+        for (int i = 0; i < comps.Count; i++) StopAll(comps[i]);
+    }
+
+    static void Track(Coroutine c)
+    {
+        s_All.Add(c);
+        var owner = c.Owner;
+        if (owner == null) return;
+        var live = owner.m_LiveCoroutines ??= new List<Coroutine>();
+        c.OwnerSlot = live.Count;
+        live.Add(c);
+    }
+
+    static void Untrack(Coroutine c)
+    {
+        var live = c.Owner?.m_LiveCoroutines;
+        int i = c.OwnerSlot;
+        if (live == null || i < 0 || i >= live.Count || live[i] != c) return;
+        var last = live[^1];
+        live[i] = last;
+        last.OwnerSlot = i;
+        live.RemoveAt(live.Count - 1);
+        c.OwnerSlot = -1;
     }
 
     static void Finish(Coroutine c, bool resumeWaiter)
     {
         c.IsDone = true;
+        Untrack(c);
         c.Routine = null;
         s_NeedsCompact = true;
         var w = c.Waiter;
@@ -143,7 +165,7 @@ internal static class Coroutines
                 c.Kind = Coroutine.Wait.Other;
                 var child = new Coroutine { Owner = c.Owner, Routine = nested, Waiter = c };
                 c.WaitingOn = child;
-                s_All.Add(child);
+                Track(child);
                 Resume(child);
                 break;
             default: c.Kind = Coroutine.Wait.Frame; break;

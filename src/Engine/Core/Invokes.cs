@@ -32,6 +32,7 @@ internal static class Invokes
             Debug.LogError($"Trying to Invoke method: {owner.GetType().Name}.{name} couldn't be called.");
             return;
         }
+        owner.m_PendingInvokes++;
         s_Entries.Add(new Entry
         {
             Owner = owner, Name = name, Call = (Action)mi.CreateDelegate(typeof(Action), owner),
@@ -51,12 +52,22 @@ internal static class Invokes
 
     public static void Cancel(Component owner, string? name)
     {
+        // most components have nothing pending: destroying a big scene must not scan the list per component
+        if (owner.m_PendingInvokes <= 0) return;
         foreach (var e in s_Entries)
-            if (e.Owner == owner && (name == null || e.Name == name)) { e.Dead = true; s_Dirty = true; }
+            if (!e.Dead && e.Owner == owner && (name == null || e.Name == name)) Kill(e);
+    }
+
+    static void Kill(Entry e)
+    {
+        e.Dead = true;
+        e.Owner.m_PendingInvokes--;
+        s_Dirty = true;
     }
 
     public static bool IsInvoking(Component owner, string name)
     {
+        if (owner.m_PendingInvokes <= 0) return false;
         foreach (var e in s_Entries)
             if (!e.Dead && e.Owner == owner && e.Name == name) return true;
         return false;
@@ -69,9 +80,9 @@ internal static class Invokes
         {
             var e = s_Entries[i];
             if (e.Dead || Time.time < e.Due) continue;
-            if (e.Owner.m_Destroyed) { e.Dead = true; s_Dirty = true; continue; }
+            if (e.Owner.m_Destroyed) { Kill(e); continue; }
             if (e.Repeat > 0f) e.Due += e.Repeat;
-            else { e.Dead = true; s_Dirty = true; }
+            else Kill(e);
             try { e.Call(); }
             catch (Exception ex) { Runtime.Report(ex, e.Owner); }
         }
@@ -81,5 +92,10 @@ internal static class Invokes
     }
 
     public static int Count => s_Entries.Count;
-    public static void Reset() { s_Entries.Clear(); s_Dirty = false; }
+    public static void Reset()
+    {
+        foreach (var e in s_Entries) e.Owner.m_PendingInvokes = 0;
+        s_Entries.Clear();
+        s_Dirty = false;
+    }
 }

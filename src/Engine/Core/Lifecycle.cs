@@ -151,8 +151,15 @@ internal static class Lifecycle
         }
         DestroySubtree(go);
         var t = go.transform;
-        if (t.m_Parent != null) t.m_Parent.m_Children.Remove(t);
-        else go.m_Scene?.m_Roots.Remove(go);
+        if (t.m_Parent != null) RemoveFromEnd(t.m_Parent.m_Children, t);
+        else if (go.m_Scene is { m_Unloading: false } scene) RemoveFromEnd(scene.m_Roots, go);
+    }
+
+    /// <summary>Removes an item keeping the order, searching from the end (new objects are removed soonest).</summary>
+    internal static void RemoveFromEnd<T>(List<T> _List, T _Item) where T : class
+    {
+        for (int i = _List.Count - 1; i >= 0; i--)
+            if (ReferenceEquals(_List[i], _Item)) { _List.RemoveAt(i); return; }
     }
 
     static void DeactivateSubtree(GameObject go)

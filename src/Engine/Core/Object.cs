@@ -4,6 +4,7 @@ namespace Engine;
 public abstract class Object
 {
     internal bool m_Destroyed;
+    internal bool m_QueuedForDestroy;
 
     public abstract string name { get; set; }
 

@@ -108,6 +108,8 @@ public static class Runtime
     {
         if (s_Active != null)
         {
+            // the list is dropped as a whole afterwards; removing roots one by one from its front is quadratic
+            s_Active.m_Unloading = true;
             foreach (var root in s_Active.m_Roots.ToArray()) Lifecycle.DestroyObject(root);
             s_Active.m_Roots.Clear();
             s_Active.IsLive = false;
@@ -147,12 +149,18 @@ public static class Runtime
 
     internal static void QueueDestroy(Object o)
     {
-        if (!s_DestroyQueue.Contains(o)) s_DestroyQueue.Add(o);
+        if (o.m_QueuedForDestroy) return;
+        o.m_QueuedForDestroy = true;
+        s_DestroyQueue.Add(o);
     }
 
     static void ProcessDestroyQueue()
     {
-        for (int i = 0; i < s_DestroyQueue.Count; i++) Object.DestroyImmediate(s_DestroyQueue[i]);
+        for (int i = 0; i < s_DestroyQueue.Count; i++)
+        {
+            s_DestroyQueue[i].m_QueuedForDestroy = false;
+            Object.DestroyImmediate(s_DestroyQueue[i]);
+        }
         s_DestroyQueue.Clear();
     }
 
@@ -286,6 +294,7 @@ public static class Runtime
         s_SuppressWake = 0;
         s_Fixed.Clear(); s_Update.Clear(); s_Late.Clear();
         s_StartQueue.Clear();
+        foreach (var o in s_DestroyQueue) o.m_QueuedForDestroy = false;
         s_DestroyQueue.Clear();
         s_FixedAccumulator = 0;
         s_Raw = default;

@@ -4,6 +4,7 @@ namespace Engine;
 public sealed class Scene
 {
     internal readonly List<GameObject> m_Roots = new();
+    internal bool m_Unloading;
     public string name { get; }
     public int buildIndex { get; }
     /// <summary>False while the scene is being built: its objects wake only when building ends.</summary>

@@ -145,8 +145,8 @@ public class Transform : Component
         if (worldPositionStays) { wp = position; wr = rotation; ws = lossyScale; }
 
         var go = gameObject;
-        if (m_Parent != null) m_Parent.m_Children.Remove(this);
-        else go.m_Scene?.m_Roots.Remove(go);
+        if (m_Parent != null) Lifecycle.RemoveFromEnd(m_Parent.m_Children, this);
+        else if (go.m_Scene != null) Lifecycle.RemoveFromEnd(go.m_Scene.m_Roots, go);
 
         m_Parent = newParent;
         if (newParent != null)

@@ -22,6 +22,7 @@ public abstract class Collider : Component
     int m_BodyVersion, m_BodyEpoch = -1;
 
     internal long m_Serial;
+    internal int m_WorldIndex = -1;
     internal int m_SweepStamp, m_SweepPlaced;
 
     /// <summary>The body on this object or the nearest parent, if any.</summary>

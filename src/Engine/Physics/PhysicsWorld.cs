@@ -65,14 +65,25 @@ public static class PhysicsWorld
         public Delivery(Component target, Collider other, bool enter) { Target = target; Other = other; Enter = enter; }
     }
 
+    // each collider knows its slot, so adding and removing stay constant time in scenes of many thousand
     internal static void Add(Collider c)
     {
-        if (s_Colliders.Contains(c)) return;
+        if (c.m_WorldIndex >= 0) return;
         c.m_Serial = ++s_NextSerial;
+        c.m_WorldIndex = s_Colliders.Count;
         s_Colliders.Add(c);
     }
 
-    internal static void Remove(Collider c) => s_Colliders.Remove(c);
+    internal static void Remove(Collider c)
+    {
+        int i = c.m_WorldIndex;
+        if (i < 0 || i >= s_Colliders.Count || s_Colliders[i] != c) return;
+        var last = s_Colliders[^1];
+        s_Colliders[i] = last;
+        last.m_WorldIndex = i;
+        s_Colliders.RemoveAt(s_Colliders.Count - 1);
+        c.m_WorldIndex = -1;
+    }
 
     internal static void AddBody(Rigidbody rb)
     {
@@ -442,6 +453,7 @@ public static class PhysicsWorld
 
     internal static void Reset()
     {
+        foreach (var c in s_Colliders) c.m_WorldIndex = -1;
         s_Colliders.Clear();
         s_Bodies.Clear();
         s_Dynamic.Clear();

@@ -1,7 +1,7 @@
 namespace Engine.Rendering;
 
 /// <summary>
-/// A line through a list of world points, drawn as a thin round tube by a <see cref="MeshRenderer"/> on the
+/// A line through a list of points (world points unless <see cref="useWorldSpace"/> is cleared), drawn as a thin round tube by a <see cref="MeshRenderer"/> on the
 /// same object (added when missing). The tube is rebuilt after the frame's updates whenever the points changed.
 /// </summary>
 public sealed class LineRenderer : Component
@@ -15,6 +15,12 @@ public sealed class LineRenderer : Component
 
     /// <summary>Thickness of the tube in world units.</summary>
     public float width = 0.08f;
+
+    /// <summary>When false the points are in the object's own space and the line moves with it.</summary>
+    public bool useWorldSpace = true;
+
+    /// <summary>Draws every other segment only, for a dotted look.</summary>
+    public bool dashed;
 
     public int positionCount
     {
@@ -72,10 +78,10 @@ public sealed class LineRenderer : Component
         var normals = new List<Vector3>();
         var tris = new List<int>();
         float r = width * 0.5f;
-        for (int s = 0; s + 1 < m_Points.Length; s++)
+        for (int s = 0; s + 1 < m_Points.Length; s += dashed ? 2 : 1)
         {
-            var a = transform.InverseTransformPoint(m_Points[s]);
-            var b = transform.InverseTransformPoint(m_Points[s + 1]);
+            var a = useWorldSpace ? transform.InverseTransformPoint(m_Points[s]) : m_Points[s];
+            var b = useWorldSpace ? transform.InverseTransformPoint(m_Points[s + 1]) : m_Points[s + 1];
             var axis = b - a;
             float len = axis.Length();
             if (len < 1e-6f) continue;
@@ -89,8 +95,9 @@ public sealed class LineRenderer : Component
                 float ang = k * MathF.Tau / Sides;
                 var n = side * MathF.Cos(ang) + up * MathF.Sin(ang);
                 // each segment overlaps its neighbours by a radius, so bends show no gaps
-                verts.Add(a - axis * r + n * r); normals.Add(n);
-                verts.Add(b + axis * r + n * r); normals.Add(n);
+                float grow = dashed ? 0f : r;
+                verts.Add(a - axis * grow + n * r); normals.Add(n);
+                verts.Add(b + axis * grow + n * r); normals.Add(n);
             }
             for (int k = 0; k < Sides; k++)
             {

@@ -7,8 +7,9 @@ namespace Engine.Rendering;
 /// </summary>
 public class ParticleSystem : Component
 {
-    static readonly List<ParticleSystem> s_All = new();
-    static ParticleSystem[] s_Scratch = new ParticleSystem[16];
+    // sized for a busy level up front: a list that grows the first time many systems play at once allocates mid-run
+    static readonly List<ParticleSystem> s_All = new(64);
+    static ParticleSystem[] s_Scratch = new ParticleSystem[64];
     /// <summary>Every enabled system in a live object.</summary>
     public static IReadOnlyList<ParticleSystem> All => s_All;
 

@@ -46,21 +46,21 @@ public static class EaseFunctions
                 return t < 0.5f ? MathF.Pow(2f, 20f * t - 10f) / 2f : (2f - MathF.Pow(2f, -20f * t + 10f)) / 2f;
             case Ease.InBack:
             {
-                const float c3 = BackOvershoot + 1f;
-                return c3 * t * t * t - BackOvershoot * t * t;
+                const float C3 = BackOvershoot + 1f;
+                return C3 * t * t * t - BackOvershoot * t * t;
             }
             case Ease.OutBack:
             {
-                const float c3 = BackOvershoot + 1f;
+                const float C3 = BackOvershoot + 1f;
                 float u = t - 1f;
-                return 1f + c3 * u * u * u + BackOvershoot * u * u;
+                return 1f + C3 * u * u * u + BackOvershoot * u * u;
             }
             case Ease.InOutBack:
             {
-                const float c2 = BackOvershoot * 1.525f;
+                const float C2 = BackOvershoot * 1.525f;
                 return t < 0.5f
-                    ? Pow(2f * t, 2) * ((c2 + 1f) * 2f * t - c2) / 2f
-                    : (Pow(2f * t - 2f, 2) * ((c2 + 1f) * (t * 2f - 2f) + c2) + 2f) / 2f;
+                    ? Pow(2f * t, 2) * ((C2 + 1f) * 2f * t - C2) / 2f
+                    : (Pow(2f * t - 2f, 2) * ((C2 + 1f) * (t * 2f - 2f) + C2) + 2f) / 2f;
             }
             case Ease.InBounce: return 1f - OutBounce(1f - t);
             case Ease.OutBounce: return OutBounce(t);
@@ -84,11 +84,11 @@ public static class EaseFunctions
 
     static float OutBounce(float t)
     {
-        const float n1 = 7.5625f, d1 = 2.75f;
-        if (t < 1f / d1) return n1 * t * t;
-        if (t < 2f / d1) { t -= 1.5f / d1; return n1 * t * t + 0.75f; }
-        if (t < 2.5f / d1) { t -= 2.25f / d1; return n1 * t * t + 0.9375f; }
-        t -= 2.625f / d1;
-        return n1 * t * t + 0.984375f;
+        const float N1 = 7.5625f, D1 = 2.75f;
+        if (t < 1f / D1) return N1 * t * t;
+        if (t < 2f / D1) { t -= 1.5f / D1; return N1 * t * t + 0.75f; }
+        if (t < 2.5f / D1) { t -= 2.25f / D1; return N1 * t * t + 0.9375f; }
+        t -= 2.625f / D1;
+        return N1 * t * t + 0.984375f;
     }
 }

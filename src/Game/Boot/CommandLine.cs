@@ -14,11 +14,13 @@ public sealed class CommandLine
     public string? Scene;
     public int Seed = 12345;
     public int WindowWidth = 540, WindowHeight = 960;
+    public int MaxFps = 60;
+    public int Msaa;
     /// <summary>The size came from --window rather than from the default (or the remembered window).</summary>
     public bool WindowGiven;
 
     public const string Usage =
-        "usage: PastelRunway [--data-dir DIR] [--headless] [--frames N] [--fixed-dt S] [--screenshot FILE] [--screenshot-when STATE] [--scene NAME] [--seed N] [--window WxH]\n" +
+        "usage: PastelRunway [--data-dir DIR] [--headless] [--frames N] [--fixed-dt S] [--screenshot FILE] [--screenshot-when STATE] [--scene NAME] [--seed N] [--window WxH] [--max-fps N] [--msaa 0|4]\n" +
         "  --data-dir DIR     folder for save files (default: the user's data folder)\n" +
         "  --headless         run without a window\n" +
         "  --frames N         quit after N frames\n" +
@@ -28,7 +30,9 @@ public sealed class CommandLine
         "                     (" + StateNames + ")\n" +
         "  --scene NAME       start in that scene instead of the boot scene\n" +
         "  --seed N           seed of the random source\n" +
-        "  --window WxH       size of the window in pixels (default: the last window, else 540x960)";
+        "  --window WxH       size of the window in pixels (default: the last window, else 540x960)\n" +
+        "  --max-fps N        frame-rate cap of the window (default 60; 0 = uncapped)\n" +
+        "  --msaa 0|4         multisampled edges in the window (default 0: on a software renderer they double the frame time)";
 
     const string StateNames = ShotStates.Ready + ", " + ShotStates.Menu + ", " + ShotStates.Settings + ", " + ShotStates.Running + ", "
         + ShotStates.JumpTop + ", " + ShotStates.EndScreen + ", " + ShotStates.UnlockScreen + ", " + ShotStates.Ad + ", " + ShotStates.DebugMenu
@@ -99,6 +103,20 @@ public sealed class CommandLine
                         || o.WindowWidth is < 160 or > 8192 || o.WindowHeight is < 160 or > 8192)
                     { error = $"--window needs a size like 720x1280 (160 to 8192 pixels a side), not '{v}'"; return null; }
                     o.WindowGiven = true;
+                    break;
+                }
+                case "--max-fps":
+                {
+                    var v = Next();
+                    if (!int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out o.MaxFps) || o.MaxFps > 1000)
+                    { error = $"--max-fps needs a whole number from 0 (uncapped) to 1000, not '{v}'"; return null; }
+                    break;
+                }
+                case "--msaa":
+                {
+                    var v = Next();
+                    if (v is not ("0" or "4")) { error = $"--msaa needs 0 or 4, not '{v}'"; return null; }
+                    o.Msaa = v == "4" ? 4 : 0;
                     break;
                 }
                 case "-h":

@@ -43,6 +43,7 @@ public static class Launcher
         }
         var settings = ServicesSettings.Load();
 
+        Application.targetFrameRate = opts.MaxFps;
         IPlatform platform;
         if (opts.Headless) platform = new NullPlatform { FixedFrameTime = opts.FixedDt ?? 1f / 60f };
         else
@@ -52,7 +53,7 @@ public static class Launcher
                 Console.Error.WriteLine($"error: no display found ({reason}); run with --headless to play without a window");
                 return 1;
             }
-            try { platform = new RaylibPlatform(WindowFor(opts, settings), Application.ProductName); }
+            try { platform = new RaylibPlatform(WindowFor(opts, settings), Application.ProductName, opts.Msaa == 4); }
             catch (InvalidOperationException e)
             {
                 Console.Error.WriteLine($"error: {e.Message}; run with --headless to play without a window");
@@ -90,6 +91,7 @@ public static class Launcher
                     return 1;
                 }
             }
+            else if (Environment.GetEnvironmentVariable(FrameTimesVariable) is { Length: > 0 } log) RunTimed(opts.Frames, opts.FixedDt, log);
             else Runtime.Run(opts.Frames, opts.FixedDt);
         }
         finally
@@ -141,6 +143,28 @@ public static class Launcher
         }
         Console.Error.WriteLine($"error: the game never showed '{waiter.State}' within {frames} frames (it shows: {waiter.Describe()}); no screenshot taken");
         return 3;
+    }
+
+    /// <summary>Names a file that gets the wall time of every frame (for the benchmark).</summary>
+    public const string FrameTimesVariable = "PASTELRUNWAY_FRAME_TIMES";
+
+    /// <summary>Runs like the main loop and writes one line per frame: milliseconds, bytes allocated and the active scene.</summary>
+    static void RunTimed(int _Frames, float? _FixedDt, string _Path)
+    {
+        var lines = new List<string>(8192);
+        var sw = new System.Diagnostics.Stopwatch();
+        var platform = Runtime.Platform;
+        for (int i = 0; _Frames < 0 || i < _Frames; i++)
+        {
+            if (platform.ShouldClose || Application.QuitRequested) break;
+            long bytes = GC.GetAllocatedBytesForCurrentThread();
+            sw.Restart();
+            Runtime.RunFrame(_FixedDt ?? platform.MeasureFrameTime());
+            double ms = sw.Elapsed.TotalMilliseconds;
+            bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+            lines.Add(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{ms:0.000} {bytes} {SceneManager.GetActiveScene().name}"));
+        }
+        File.WriteAllLines(_Path, lines);
     }
 
     /// <summary>Runs frame by frame so the shot can be requested just before the last one draws;

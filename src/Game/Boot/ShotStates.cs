@@ -10,7 +10,8 @@ namespace PastelRunway;
 public static class ShotStates
 {
     public const string Ready = "ready", Menu = "menu", Settings = "settings", Running = "running", JumpTop = "jump-top",
-        EndScreen = "end-screen", UnlockScreen = "unlock-screen", Ad = "ad", DebugMenu = "debug-menu";
+        EndScreen = "end-screen", UnlockScreen = "unlock-screen", Ad = "ad", DebugMenu = "debug-menu",
+        Island = "island", LockedIsland = "locked-island";
     /// <summary>"past:Z": the doll has run past z = Z on the track.</summary>
     public const string PastPrefix = "past:";
 
@@ -25,6 +26,8 @@ public static class ShotStates
         (UnlockScreen, "the unlock screen is up"),
         (Ad, "a full-screen ad covers the game"),
         (DebugMenu, "the debug menu is open"),
+        (Island, "the islands carousel rests on an unlocked island with Play and its upgrades up"),
+        (LockedIsland, "the islands carousel rests on a locked island with Home and the lock up"),
         (PastPrefix + "Z", "the doll runs past z = Z (world units along the track)"),
     };
 
@@ -60,10 +63,20 @@ public static class ShotStates
             case UnlockScreen: return UiKit.IsShown(menu?.m_UnlockedToyMain) && !AdShown();
             case Ad: return AdShown();
             case DebugMenu: return Engine.Object.FindObjectOfType<PastelRunway.DebugMenu>()?.m_DebugMenu is { activeInHierarchy: true };
+            case Island: return IslandAtRest(true);
+            case LockedIsland: return IslandAtRest(false);
         }
         if (TryPast(_State, out float z))
             return (gm?.Player ?? Engine.Object.FindObjectOfType<PlayerController>()) is { } p && p.transform.position.Z >= z;
         return false;
+    }
+
+    static bool IslandAtRest(bool _Unlocked)
+    {
+        var manager = IslandManager.Instance;
+        var ui = manager?.IslandUIController;
+        if (manager == null || ui == null || manager.m_NewIslandUnlockSequence || manager.CameraSwipe is not { m_SwipeAnimationRunning: false, m_StartedSwiping: false }) return false;
+        return _Unlocked ? UiKit.IsShown(ui.m_PlayButton) && UiKit.IsShown(ui.m_UpgradePanel) : UiKit.IsShown(ui.m_HomeButton) && UiKit.IsShown(ui.m_LockIcon);
     }
 
     static bool AdShown() => Engine.Object.FindObjectOfType<AdOverlay>() is { IsShowingFullscreen: true } ad && UiKit.IsShown(ad.m_Fullscreen);

@@ -27,5 +27,6 @@ public static class CheckScenes
         DesktopCheckScenes.Register(catalogue);
         ToyCheckScenes.Register(catalogue);
         IslandCheckScenes.Register();
+        MechanicsCheckScenes.Register(catalogue);
     }
 }

@@ -8,7 +8,7 @@ public static class DressLevelShowcase
 {
     public const string SceneName = "DressShowcase";
 
-    static readonly (string[] pieces, Color32? color, int pattern)[] Outfits =
+    static readonly (string[] pieces, Color32? color, int pattern)[] s_Outfits =
     {
         (new[] { "Hoodie_Crop", "LongShorts_Capri", "Hair_Ponytail", "Shoes_Boot_L", "Shoes_Boot_R", "Glasses_Round" }, null, Wardrobe.Stripes),
         (new[] { "Skirt_Tulle", "Hair_Buns", "Shoes_Sandal_L", "Shoes_Sandal_R", "Bow_Ribbon" }, null, Wardrobe.Hearts),
@@ -28,9 +28,9 @@ public static class DressLevelShowcase
         new GameObject("Sun").AddComponent<Engine.Rendering.Light>().transform.localRotation = VMath.Euler(40f, 200f, 0f);
         var ground = new Engine.Rendering.Material("Ground") { color = new Color(1f, 0.86f, 0.92f, 1f) };
         DollBody.Part("Ground", new GameObject("Stage").transform, Engine.Rendering.Primitives.Plane(12f, 16f), ground, new Vector3(0f, 0f, 3f), Vector3.One);
-        for (int i = 0; i < Outfits.Length; i++)
+        for (int i = 0; i < s_Outfits.Length; i++)
         {
-            var (pieces, color, pattern) = Outfits[i];
+            var (pieces, color, pattern) = s_Outfits[i];
             var doll = new GameObject($"Doll{i}");
             DollBody.Build(doll.transform);
             int row = i / 3, col = i % 3;

@@ -34,14 +34,33 @@ public sealed class IslandCheckScenes : Component
         if (Runtime.Platform is not FlowAutoplay.AutoplayPlatform platform) return;
         var manager = IslandManager.Instance;
         var gm = GameManager.Instance;
-        if (manager == null || gm == null || gm.m_GameState != GameState.Started || manager.m_NewIslandUnlockSequence) return;
+        if (manager == null || gm == null || manager.m_NewIslandUnlockSequence) return;
+        // a first visit asks for the dolls to be placed: tap the button as a player would
+        if (gm.m_GameState != GameState.Started)
+        {
+            TapPlaceDolls(platform, manager);
+            return;
+        }
         if (float.IsNaN(m_Since)) m_Since = Time.time;
         float t = Time.time - m_Since - 0.8f;
         var start = new Vector2(Screen.width * 0.75f, Screen.height * 0.6f);
-        if (t < 0f) { platform.Pointer = start; return; }
+        if (t < 0f) { platform.Pointer = start; platform.Down = false; return; }
         // a finger moving left: the camera follows toward the next island
         float share = Math.Clamp(t / 0.5f, 0f, 1f) * (m_Hold ? 0.3f : 0.5f);
         platform.Pointer = start - new Vector2(Screen.width * share, 0f);
         platform.Down = m_Hold || t < 0.6f;
+    }
+
+    int m_TapFrames;
+
+    void TapPlaceDolls(FlowAutoplay.AutoplayPlatform _Platform, IslandManager _Manager)
+    {
+        var button = _Manager.IslandUIController?.m_PlaceDollsButton;
+        // a pressed button shrinks: once the press has begun, finish the tap
+        if (button == null || (m_TapFrames % 8 == 0 && !UiKit.IsShown(button))) return;
+        var r = button.ScaledRect;
+        _Platform.Pointer = Engine.UI.Canvas.CanvasToScreen(new Vector2(r.X + r.Z / 2f, r.Y + r.W / 2f));
+        // down for a few frames, then up over the button: a click
+        _Platform.Down = ++m_TapFrames % 8 < 4;
     }
 }

@@ -14,14 +14,14 @@ public static class TestTrackPoses
     public static void Build()
     {
         var states = DollPoses.RunnerStates.Concat(DollPoses.IslandStates).Concat(DollPoses.ChildStates).ToArray();
-        const int perRow = 3;
+        const int PerRow = 3;
         var floor = new Material("GalleryFloor") { color = new Color32(235, 230, 255, 255) };
         DollBody.Part("Floor", new GameObject("Gallery").transform, Primitives.Plane(20f, 20f), floor, new Vector3(2.2f, 0f, 7f), Vector3.One);
         for (int i = 0; i < states.Length; i++)
         {
             var rig = DollBody.Build();
             rig.name = states[i];
-            rig.transform.position = new Vector3((i % perRow) * 2.2f, 0f, (i / perRow) * 2.4f);
+            rig.transform.position = new Vector3((i % PerRow) * 2.2f, 0f, (i / PerRow) * 2.4f);
             rig.transform.rotation = VMath.Euler(0f, 205f, 0f);
             rig.GetComponent<Animator>()!.Play(states[i]);
         }

@@ -30,6 +30,7 @@ public static class ToyCheckScenes
 
     public static void Register(CatalogueFile.Catalogue? _Catalogue)
     {
+        SceneManager.Register(ToyShowcase.SceneName, ToyShowcase.Build);
         if (_Catalogue == null) return;
         SceneManager.Register(Car, () => Build(_Catalogue, Car, Collector.Car));
         SceneManager.Register(Family, () => Build(_Catalogue, Family, Collector.Family));
@@ -76,5 +77,36 @@ public sealed class ToyCheckDriver : Component
         if (GameManager.Instance is not { Menu: { } menu }) return;
         m_Started = true;
         menu.StartLevel();
+    }
+}
+
+/// <summary>Every kind of toy up close, in two rows: the first row in its "ToyPose", the second running, outlined.</summary>
+public static class ToyShowcase
+{
+    public const string SceneName = "ToysShowcase";
+
+    public static void Build()
+    {
+        var sun = new GameObject("Sun");
+        sun.transform.rotation = VMath.Euler(48f, -28f, 0f);
+        sun.AddComponent<Engine.Rendering.Light>();
+        var cam = FlowContent.AddCamera(new Color(1f, 0.9f, 0.95f, 1f));
+        cam.gradientTop = new Color(0.75f, 0.88f, 1f, 1f);
+        cam.fieldOfView = 40f;
+        cam.transform.position = new Vector3(0f, 1.6f, -3.6f);
+        cam.transform.rotation = VMath.Euler(18f, 0f, 0f);
+        var floor = new GameObject("Floor").AddComponent<Engine.Rendering.MeshRenderer>();
+        floor.mesh = Engine.Rendering.Primitives.Plane(12f, 12f);
+        floor.sharedMaterial = new Engine.Rendering.Material("ShowcaseFloor") { color = new Color32(255, 228, 240, 255) };
+        var kinds = ToyFigures.Kinds;
+        for (int i = 0; i < kinds.Length; i++)
+        {
+            float x = (i - (kinds.Length - 1) * 0.5f) * 0.62f;
+            var posing = ToyPrefab.Build(kinds[i], null, new Vector3(x, 0f, 0.9f), i % 4, false);
+            posing.transform.rotation = VMath.Euler(0f, 180f, 0f);
+            var running = ToyPrefab.Build(kinds[i], null, new Vector3(x * 0.8f, 0f, -0.4f), i % 4, true);
+            running.transform.localScale = Vector3.One;
+            running.SetAnimation("Run");
+        }
     }
 }

@@ -11,7 +11,7 @@ public static class DressPrefabs
     public sealed record Look(string Piece, Color32? Color = null, int? Pattern = null, int? Material = null);
 
     const float StandTop = 0.35f;
-    static readonly Color StandColor = new(1f, 0.97f, 0.9f, 1f);
+    static readonly Color s_StandColor = new(1f, 0.97f, 0.9f, 1f);
 
     static Material Plain(string _Name, Color _Color, string _Shader = "Lit")
     {
@@ -50,7 +50,7 @@ public static class DressPrefabs
         var root = new GameObject(_Name, _Parent);
         root.transform.localPosition = _Position;
         Trigger(root, new Vector3(0f, 1.1f, 0f), new Vector3(1.4f, 2.2f, 0.8f));
-        Visual("Stand", root.transform, Pedestal(), Plain("Stand", StandColor));
+        Visual("Stand", root.transform, Pedestal(), Plain("Stand", s_StandColor));
         var display = Display(root.transform, _Pieces);
         foreach (var look in _Pieces) AddDisplayPiece(display, look);
         root.AddComponent<DressCollectable>();

@@ -9,41 +9,43 @@ public static class IslandArt
     const int Size = 96;
     static readonly Dictionary<string, Sprite> s_Sprites = new();
 
-    static readonly Color White = new(1f, 1f, 1f, 1f), Green = new(0.35f, 0.78f, 0.45f, 1f), Wood = new(0.78f, 0.58f, 0.42f, 1f),
-        Water = new(0.45f, 0.8f, 1f, 1f), Pink = new(1f, 0.5f, 0.7f, 1f), Gold = new(1f, 0.75f, 0.3f, 1f), Lilac = new(0.7f, 0.6f, 1f, 1f),
-        Skin = new(1f, 0.87f, 0.79f, 1f), Hair = new(1f, 0.84f, 0.43f, 1f);
+    static readonly Color s_White = new(1f, 1f, 1f, 1f), s_Green = new(0.35f, 0.78f, 0.45f, 1f), s_Wood = new(0.78f, 0.58f, 0.42f, 1f),
+        s_Water = new(0.45f, 0.8f, 1f, 1f), s_Pink = new(1f, 0.5f, 0.7f, 1f), s_Gold = new(1f, 0.75f, 0.3f, 1f), s_Lilac = new(0.7f, 0.6f, 1f, 1f),
+        s_Skin = new(1f, 0.87f, 0.79f, 1f), s_Hair = new(1f, 0.84f, 0.43f, 1f);
 
     public static Sprite Preview(IslandDecorations.Kind _Kind) => Get(_Kind.ToString(), t => PaintKind(t, _Kind));
 
     /// <summary>Three dolls side by side, for the prompt that places the finished dolls on a new island.</summary>
-    public static Sprite DollsPlace => Get("DollsPlace", t =>
+    public static Sprite DollsPlace => Get("DollsPlace", 256, t =>
     {
-        var dress = new[] { Pink, Lilac, Water };
+        var dress = new[] { s_Pink, s_Lilac, s_Water };
         for (int i = 0; i < 3; i++)
         {
             float x = 0.2f + i * 0.3f, lift = i == 1 ? 0.08f : 0f;
             Paint(t, p => Box(p, new Vector2(x, 0.3f + lift), new Vector2(0.11f, 0.16f), 0.06f), dress[i]);
-            Paint(t, p => Circle(p, new Vector2(x, 0.6f + lift), 0.11f), Hair);
-            Paint(t, p => Circle(p, new Vector2(x, 0.58f + lift), 0.085f), Skin);
+            Paint(t, p => Circle(p, new Vector2(x, 0.6f + lift), 0.11f), s_Hair);
+            Paint(t, p => Circle(p, new Vector2(x, 0.58f + lift), 0.085f), s_Skin);
         }
     });
 
     /// <summary>The video offer's icon in colour, readable on the light price strip.</summary>
     public static Sprite Video => Get("Video", t =>
     {
-        Paint(t, p => Box(p, new Vector2(0.42f, 0.5f), new Vector2(0.3f, 0.22f), 0.07f), Pink);
-        Paint(t, p => Triangle(p, new Vector2(0.7f, 0.5f), new Vector2(0.95f, 0.3f), new Vector2(0.95f, 0.7f)), Pink);
-        Paint(t, p => Triangle(p, new Vector2(0.34f, 0.38f), new Vector2(0.54f, 0.5f), new Vector2(0.34f, 0.62f)), White);
+        Paint(t, p => Box(p, new Vector2(0.42f, 0.5f), new Vector2(0.3f, 0.22f), 0.07f), s_Pink);
+        Paint(t, p => Triangle(p, new Vector2(0.7f, 0.5f), new Vector2(0.95f, 0.3f), new Vector2(0.95f, 0.7f)), s_Pink);
+        Paint(t, p => Triangle(p, new Vector2(0.34f, 0.38f), new Vector2(0.54f, 0.5f), new Vector2(0.34f, 0.62f)), s_White);
     });
 
     /// <summary>A rounded card in one colour, for the offer backgrounds.</summary>
     public static Sprite Card(string _Name, Color _Color) => Get("Card" + _Name, t =>
         Paint(t, p => Box(p, new Vector2(0.5f, 0.5f), new Vector2(0.49f, 0.49f), 0.14f), _Color));
 
-    static Sprite Get(string _Name, Action<Texture2D> _Paint)
+    static Sprite Get(string _Name, Action<Texture2D> _Paint) => Get(_Name, Size, _Paint);
+
+    static Sprite Get(string _Name, int _Size, Action<Texture2D> _Paint)
     {
         if (s_Sprites.TryGetValue(_Name, out var s)) return s;
-        var tex = new Texture2D(Size, Size, "Island" + _Name);
+        var tex = new Texture2D(_Size, _Size, "Island" + _Name);
         _Paint(tex);
         tex.Apply();
         return s_Sprites[_Name] = new Sprite(tex, _Name);
@@ -54,67 +56,67 @@ public static class IslandArt
         switch (_Kind)
         {
             case IslandDecorations.Kind.PalmTrees:
-                Paint(_T, p => Box(p, new Vector2(0.5f, 0.35f), new Vector2(0.05f, 0.28f), 0.03f), Wood);
+                Paint(_T, p => Box(p, new Vector2(0.5f, 0.35f), new Vector2(0.05f, 0.28f), 0.03f), s_Wood);
                 for (int i = 0; i < 5; i++)
                 {
                     float a = MathF.PI * (0.1f + i * 0.2f);
                     var tip = new Vector2(0.5f + MathF.Cos(a) * 0.34f, 0.66f + MathF.Sin(a) * 0.16f);
-                    Paint(_T, p => Segment(p, new Vector2(0.5f, 0.66f), tip, 0.06f), Green);
+                    Paint(_T, p => Segment(p, new Vector2(0.5f, 0.66f), tip, 0.06f), s_Green);
                 }
                 break;
             case IslandDecorations.Kind.Umbrella:
-                Paint(_T, p => Box(p, new Vector2(0.5f, 0.38f), new Vector2(0.025f, 0.3f), 0.02f), White);
-                Paint(_T, p => MathF.Max(Circle(p, new Vector2(0.5f, 0.55f), 0.36f), 0.55f - p.Y), Pink);
+                Paint(_T, p => Box(p, new Vector2(0.5f, 0.38f), new Vector2(0.025f, 0.3f), 0.02f), s_White);
+                Paint(_T, p => MathF.Max(Circle(p, new Vector2(0.5f, 0.55f), 0.36f), 0.55f - p.Y), s_Pink);
                 break;
             case IslandDecorations.Kind.Slide:
-                Paint(_T, p => Box(p, new Vector2(0.28f, 0.45f), new Vector2(0.1f, 0.3f), 0.03f), Lilac);
-                Paint(_T, p => Segment(p, new Vector2(0.36f, 0.72f), new Vector2(0.85f, 0.18f), 0.05f), Pink);
+                Paint(_T, p => Box(p, new Vector2(0.28f, 0.45f), new Vector2(0.1f, 0.3f), 0.03f), s_Lilac);
+                Paint(_T, p => Segment(p, new Vector2(0.36f, 0.72f), new Vector2(0.85f, 0.18f), 0.05f), s_Pink);
                 break;
             case IslandDecorations.Kind.Pool:
-                Paint(_T, p => Box(p, new Vector2(0.5f, 0.45f), new Vector2(0.38f, 0.24f), 0.12f), White);
-                Paint(_T, p => Box(p, new Vector2(0.5f, 0.45f), new Vector2(0.32f, 0.18f), 0.1f), Water);
-                Paint(_T, p => MathF.Abs(Circle(p, new Vector2(0.6f, 0.47f), 0.08f)) - 0.035f, Pink);
+                Paint(_T, p => Box(p, new Vector2(0.5f, 0.45f), new Vector2(0.38f, 0.24f), 0.12f), s_White);
+                Paint(_T, p => Box(p, new Vector2(0.5f, 0.45f), new Vector2(0.32f, 0.18f), 0.1f), s_Water);
+                Paint(_T, p => MathF.Abs(Circle(p, new Vector2(0.6f, 0.47f), 0.08f)) - 0.035f, s_Pink);
                 break;
             case IslandDecorations.Kind.House:
-                Paint(_T, p => Box(p, new Vector2(0.5f, 0.36f), new Vector2(0.26f, 0.2f), 0.03f), White);
-                Paint(_T, p => Triangle(p, new Vector2(0.18f, 0.55f), new Vector2(0.82f, 0.55f), new Vector2(0.5f, 0.86f)), Pink);
-                Paint(_T, p => Box(p, new Vector2(0.5f, 0.27f), new Vector2(0.07f, 0.11f), 0.03f), Lilac);
+                Paint(_T, p => Box(p, new Vector2(0.5f, 0.36f), new Vector2(0.26f, 0.2f), 0.03f), s_White);
+                Paint(_T, p => Triangle(p, new Vector2(0.18f, 0.55f), new Vector2(0.82f, 0.55f), new Vector2(0.5f, 0.86f)), s_Pink);
+                Paint(_T, p => Box(p, new Vector2(0.5f, 0.27f), new Vector2(0.07f, 0.11f), 0.03f), s_Lilac);
                 break;
             case IslandDecorations.Kind.Carousel:
-                Paint(_T, p => Box(p, new Vector2(0.5f, 0.2f), new Vector2(0.36f, 0.05f), 0.03f), Lilac);
-                foreach (float x in new[] { 0.25f, 0.5f, 0.75f }) Paint(_T, p => Box(p, new Vector2(x, 0.42f), new Vector2(0.015f, 0.2f), 0.01f), White);
-                Paint(_T, p => Triangle(p, new Vector2(0.12f, 0.62f), new Vector2(0.88f, 0.62f), new Vector2(0.5f, 0.86f)), Pink);
+                Paint(_T, p => Box(p, new Vector2(0.5f, 0.2f), new Vector2(0.36f, 0.05f), 0.03f), s_Lilac);
+                foreach (float x in new[] { 0.25f, 0.5f, 0.75f }) Paint(_T, p => Box(p, new Vector2(x, 0.42f), new Vector2(0.015f, 0.2f), 0.01f), s_White);
+                Paint(_T, p => Triangle(p, new Vector2(0.12f, 0.62f), new Vector2(0.88f, 0.62f), new Vector2(0.5f, 0.86f)), s_Pink);
                 break;
             case IslandDecorations.Kind.Fountain:
-                Paint(_T, p => Box(p, new Vector2(0.5f, 0.25f), new Vector2(0.36f, 0.1f), 0.05f), White);
-                Paint(_T, p => Box(p, new Vector2(0.5f, 0.45f), new Vector2(0.05f, 0.15f), 0.03f), White);
-                Paint(_T, p => Circle(p, new Vector2(0.5f, 0.68f), 0.14f), Water);
+                Paint(_T, p => Box(p, new Vector2(0.5f, 0.25f), new Vector2(0.36f, 0.1f), 0.05f), s_White);
+                Paint(_T, p => Box(p, new Vector2(0.5f, 0.45f), new Vector2(0.05f, 0.15f), 0.03f), s_White);
+                Paint(_T, p => Circle(p, new Vector2(0.5f, 0.68f), 0.14f), s_Water);
                 break;
             case IslandDecorations.Kind.Balloons:
-                foreach (var (x, y, c) in new[] { (0.32f, 0.62f, Pink), (0.5f, 0.72f, Gold), (0.68f, 0.62f, Lilac) })
+                foreach (var (x, y, c) in new[] { (0.32f, 0.62f, s_Pink), (0.5f, 0.72f, s_Gold), (0.68f, 0.62f, s_Lilac) })
                 {
-                    Paint(_T, p => Segment(p, new Vector2(x, y), new Vector2(0.5f, 0.15f), 0.01f), White);
+                    Paint(_T, p => Segment(p, new Vector2(x, y), new Vector2(0.5f, 0.15f), 0.01f), s_White);
                     Paint(_T, p => Circle(p, new Vector2(x, y), 0.14f), c);
                 }
                 break;
             case IslandDecorations.Kind.Tower:
-                Paint(_T, p => Box(p, new Vector2(0.5f, 0.38f), new Vector2(0.15f, 0.3f), 0.03f), White);
-                Paint(_T, p => Triangle(p, new Vector2(0.3f, 0.66f), new Vector2(0.7f, 0.66f), new Vector2(0.5f, 0.92f)), Lilac);
+                Paint(_T, p => Box(p, new Vector2(0.5f, 0.38f), new Vector2(0.15f, 0.3f), 0.03f), s_White);
+                Paint(_T, p => Triangle(p, new Vector2(0.3f, 0.66f), new Vector2(0.7f, 0.66f), new Vector2(0.5f, 0.92f)), s_Lilac);
                 break;
             case IslandDecorations.Kind.LollipopTrees:
-                Paint(_T, p => Box(p, new Vector2(0.5f, 0.3f), new Vector2(0.025f, 0.22f), 0.02f), White);
-                Paint(_T, p => Circle(p, new Vector2(0.5f, 0.64f), 0.24f), Pink);
-                Paint(_T, p => MathF.Abs(Circle(p, new Vector2(0.5f, 0.64f), 0.12f)) - 0.03f, White);
+                Paint(_T, p => Box(p, new Vector2(0.5f, 0.3f), new Vector2(0.025f, 0.22f), 0.02f), s_White);
+                Paint(_T, p => Circle(p, new Vector2(0.5f, 0.64f), 0.24f), s_Pink);
+                Paint(_T, p => MathF.Abs(Circle(p, new Vector2(0.5f, 0.64f), 0.12f)) - 0.03f, s_White);
                 break;
             case IslandDecorations.Kind.Swing:
-                Paint(_T, p => Segment(p, new Vector2(0.18f, 0.12f), new Vector2(0.3f, 0.82f), 0.03f), Wood);
-                Paint(_T, p => Segment(p, new Vector2(0.82f, 0.12f), new Vector2(0.7f, 0.82f), 0.03f), Wood);
-                Paint(_T, p => Segment(p, new Vector2(0.26f, 0.82f), new Vector2(0.74f, 0.82f), 0.03f), Wood);
-                foreach (float x in new[] { 0.4f, 0.6f }) Paint(_T, p => Segment(p, new Vector2(x, 0.8f), new Vector2(x, 0.4f), 0.01f), White);
-                Paint(_T, p => Box(p, new Vector2(0.5f, 0.38f), new Vector2(0.14f, 0.03f), 0.02f), Pink);
+                Paint(_T, p => Segment(p, new Vector2(0.18f, 0.12f), new Vector2(0.3f, 0.82f), 0.03f), s_Wood);
+                Paint(_T, p => Segment(p, new Vector2(0.82f, 0.12f), new Vector2(0.7f, 0.82f), 0.03f), s_Wood);
+                Paint(_T, p => Segment(p, new Vector2(0.26f, 0.82f), new Vector2(0.74f, 0.82f), 0.03f), s_Wood);
+                foreach (float x in new[] { 0.4f, 0.6f }) Paint(_T, p => Segment(p, new Vector2(x, 0.8f), new Vector2(x, 0.4f), 0.01f), s_White);
+                Paint(_T, p => Box(p, new Vector2(0.5f, 0.38f), new Vector2(0.14f, 0.03f), 0.02f), s_Pink);
                 break;
             default:
-                Paint(_T, p => MathF.Max(MathF.Abs(Circle(p, new Vector2(0.5f, 0.3f), 0.3f)) - 0.06f, 0.3f - p.Y), Pink);
+                Paint(_T, p => MathF.Max(MathF.Abs(Circle(p, new Vector2(0.5f, 0.3f), 0.3f)) - 0.06f, 0.3f - p.Y), s_Pink);
                 break;
         }
     }

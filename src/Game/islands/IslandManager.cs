@@ -71,8 +71,13 @@ public sealed class IslandManager : Component
 
     public void BackToMainIsland() => CameraSwipe?.SmoothMoveToIsland(m_MainIslandIndex);
 
+    bool m_AwaitingPlacement;
+
     public void PlaceDolls()
     {
+        // taps on the shrinking prompt place nothing twice
+        if (!m_AwaitingPlacement) return;
+        m_AwaitingPlacement = false;
         GM.m_GameState = GameState.Started;
         IslandUIController?.ActivateNewDollPlacement(false, null);
         UIButtonsInitiate(true);
@@ -179,6 +184,7 @@ public sealed class IslandManager : Component
         if (m_NewIslandUnlockSequence)
         {
             m_NewIslandUnlockSequence = false;
+            m_AwaitingPlacement = true;
             // without a picture there is no prompt to answer: place the dolls at once so the island stays usable
             if (current?.m_DollsPlaceSprite != null) IslandUIController?.ActivateNewDollPlacement(true, current.m_DollsPlaceSprite);
             else PlaceDolls();

@@ -34,6 +34,7 @@ public static class DrawProjectilePrefab
         var go = new GameObject(_Name, _Parent);
         var line = go.AddComponent<LineRenderer>();
         line.width = _Width;
+        line.dashed = true;
         line.Renderer.sharedMaterial = Glow("ArcLine", s_Line);
         var p = go.AddComponent<DrawProjectile>();
         p.m_Line = line;

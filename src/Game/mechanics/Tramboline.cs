@@ -157,10 +157,10 @@ public sealed class Tramboline : Component
 
     static void DrawSphere(Vector3 _Centre, float _Radius, Color _Color)
     {
-        const int n = 8;
-        for (int i = 0; i < n; i++)
+        const int N = 8;
+        for (int i = 0; i < N; i++)
         {
-            float a0 = i * MathF.Tau / n, a1 = (i + 1) * MathF.Tau / n;
+            float a0 = i * MathF.Tau / N, a1 = (i + 1) * MathF.Tau / N;
             var (c0, s0, c1, s1) = (MathF.Cos(a0) * _Radius, MathF.Sin(a0) * _Radius, MathF.Cos(a1) * _Radius, MathF.Sin(a1) * _Radius);
             Debug.DrawLine(_Centre + new Vector3(c0, s0, 0f), _Centre + new Vector3(c1, s1, 0f), _Color);
             Debug.DrawLine(_Centre + new Vector3(c0, 0f, s0), _Centre + new Vector3(c1, 0f, s1), _Color);

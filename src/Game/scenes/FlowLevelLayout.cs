@@ -60,6 +60,9 @@ public sealed class FlowLevelLayout
     /// <summary>Every item of the file in its order, read against its type's table (see <see cref="LevelItems"/>).</summary>
     public readonly List<LevelItem> Items = new();
     public bool HasFinish;
+    /// <summary>What the level asks the player to match (its TargetDoll or TargetToys item).</summary>
+    public LevelTarget Target = LevelTarget.Empty;
+    public bool HasTarget;
 
     sealed class Reader
     {

@@ -27,10 +27,14 @@ public static class FlowLevelScene
 
     public static void Build(CatalogueFile.Catalogue _Catalogue, LevelSettings _Level, FlowLevelLayout _Layout)
     {
+        UseToyBox(_Level, _Layout);
+        if (_Level.m_VIPDollUpgradeScene is { } vip && Layouts.TryGetValue(vip.name, out var vipLayout)) UseToyBox(vip, vipLayout);
         FlowContent.AddManagers(_Catalogue, _Level);
-        new GameObject("LevelManager").AddComponent<LevelManager>();
+        var manager = new GameObject("LevelManager");
+        manager.AddComponent<LevelManager>();
+        manager.AddComponent<FinalCheck>();
         var pool = new GameObject("Pool").AddComponent<PoolScript>();
-        new GameObject("TargetToyTexture").AddComponent<TargetToyTexture>();
+        DrawProjectilePrefab.AddPoolEntry(pool);
 
         var gestures = new GameObject("Gestures");
         gestures.AddComponent<SlideController>().m_TouchMultiplier = SlideWidth;
@@ -53,13 +57,11 @@ public static class FlowLevelScene
         player.gameObject.AddComponent<FlowPosingStart>();
 
         AddCamera(player.transform.position, water);
-        FlowTrack.Build(_Layout);
+        FlowTrack.Build(_Layout, _Level);
 
         var menu = MenuPrefab.Build(pool);
         var canvas = menu.GetComponent<Canvas>()!;
-        // the end screen has no score to show until the level ending measures one
-        menu.m_SimilarityPercentageText?.gameObject.SetActive(false);
-        menu.transform.FindDeep("SimilarityLabel")?.gameObject.SetActive(false);
+TargetPicturesPrefab.Build(menu);
         var feed = canvas.GetComponentInChildren<ProgressionBarFeed>(true);
         if (feed != null)
         {
@@ -69,6 +71,14 @@ public static class FlowLevelScene
         SteerHintPrefab.Build(canvas.transform);
         PausePrefab.Build(canvas.transform);
         FlowContent.AddLoadingBar(canvas);
+    }
+
+    /// <summary>The level's toy box template, built once from its layout's target.</summary>
+    static void UseToyBox(LevelSettings _Level, FlowLevelLayout _Layout)
+    {
+        if (_Level.m_ToyBox != null) return;
+        if (LevelTargetCheck.Problem(_Level, _Layout) is { } problem) Debug.LogWarning(problem);
+        _Level.m_ToyBox = ToyBoxPrefab.Build(_Level.name + "ToyBox", _Layout.Target);
     }
 
     /// <summary>In a car her right hand holds the steering wheel, on its right side.</summary>
@@ -90,6 +100,7 @@ public static class FlowLevelScene
         cam.backgroundColor = _Water ? new Color(0.86f, 0.95f, 1f, 1f) : new Color(1f, 0.9f, 0.95f, 1f);
         cam.gradientTop = _Water ? new Color(0.55f, 0.78f, 1f, 1f) : new Color(0.7f, 0.84f, 1f, 1f);
         cam.fieldOfView = 60f;
+        cam.cullingMask = ~TargetPicturesPrefab.PictureLayers;
         // the track is laid out for a portrait window: taller windows keep its width in view, wider ones show more beside it
         cam.referenceAspect = 9f / 16f;
         go.transform.position = _Player + s_CameraOffset;

@@ -30,7 +30,7 @@ public static class FlowTrack
     /// <summary>One white lit material: every merged piece carries its colours in its vertices.</summary>
     static Material Plain => s_Plain ??= new Material("TrackPlain") { color = Color.white };
 
-    public static Transform Build(FlowLevelLayout _Layout)
+    public static Transform Build(FlowLevelLayout _Layout, LevelSettings? _Level = null)
     {
         DollBody.DefineLayers();
         var track = new GameObject("Track").transform;
@@ -40,7 +40,7 @@ public static class FlowTrack
 
         var items = new GameObject("Items", track).transform;
         LevelItems.PlaceAll(_Layout, items);
-        FlowFinish.Build(track, _Layout.FinishZ, _Layout.GroundAt(_Layout.FinishZ), _Layout.Width);
+EndGamePrefab.Build(track, _Layout.FinishZ, _Layout.GroundAt(_Layout.FinishZ), _Layout.Width, _Level);
         Scenery(track, _Layout);
         return track;
     }
@@ -104,13 +104,13 @@ public static class FlowTrack
 
     static void Wall(Transform _Track, FlowLevelLayout.Wall _Wall, FlowLevelLayout _Layout)
     {
-        const float thickness = 0.3f;
+        const float Thickness = 0.3f;
         float len = _Wall.To - _Wall.From;
         float half = _Layout.Width * 0.5f;
         // a wall runs from its x out to the rail on its side
         float outer = MathF.Sign(_Wall.X == 0f ? 1f : _Wall.X) * half;
         float inner = _Wall.X;
-        float cx = (inner + outer) * 0.5f, wx = MathF.Max(thickness, MathF.Abs(outer - inner));
+        float cx = (inner + outer) * 0.5f, wx = MathF.Max(Thickness, MathF.Abs(outer - inner));
         float y = _Layout.GroundAt((_Wall.From + _Wall.To) * 0.5f);
         var go = new GameObject("Wall", _Track);
         go.layer = DollBody.WallLayer;
@@ -140,7 +140,8 @@ public static class FlowTrack
         var cone = Primitives.Cone(0.5f, 1f, 10);
         Color32[] leaves = { new(255, 182, 210, 255), new(180, 230, 200, 255), new(200, 190, 255, 255), new(255, 222, 160, 255) };
         uint seed = 2166136261u;
-        foreach (char c in _Layout.File) seed = (seed ^ c) * 16777619u;
+        // from the file name only: the scenery must not change with the folder the game is installed in
+        foreach (char c in Path.GetFileName(_Layout.File)) seed = (seed ^ c) * 16777619u;
         float Next() { seed = seed * 1664525u + 1013904223u; return (seed >> 8) / 16777216f; }
 
         for (float z = from; z < to; z += 3.2f)

@@ -78,7 +78,7 @@ public sealed class LevelItemType
     }
 }
 
-public static class LevelItems
+public static partial class LevelItems
 {
     static DataField[] Fields(params DataField[] _Fields) => _Fields;
 
@@ -152,6 +152,13 @@ public static class LevelItems
             },
             Place: PlaceTrampoline),
 
+        // what the level asks the player to match: the target doll's pieces, or the target toys
+        new("TargetDoll", Fields(Pieces()),
+            Read: (l, it) => SetTarget(l, it, new LevelTarget(it.Get<IReadOnlyList<DressPrefabs.Look>>("pieces"), Array.Empty<string>()))),
+
+        new("TargetToys", Fields(DataField.List("toys", 1, "toy name", (r, e, p) => r.Text(e, p))),
+            Read: (l, it) => SetTarget(l, it, new LevelTarget(Array.Empty<DressPrefabs.Look>(), it.Get<IReadOnlyList<string>>("toys")))),
+
         new("BaseYCheckpoint", Fields(DataField.Num("z"), DataField.OptNum("baseY", -3f, 6f)), Place: PlaceCheckpoint),
 
         new("ItemHide", Fields(DataField.Text("item"), DataField.Flag("standardOrder"), DataField.Flag("alternativeOrder")),
@@ -179,9 +186,9 @@ public static class LevelItems
         ToyLevelItems.MakeCollector(), ToyLevelItems.MakeSlot(), ToyLevelItems.MakeToy(),
     };
 
-    static readonly Dictionary<string, LevelItemType> s_ByName = s_Types.ToDictionary(t => t.Name, StringComparer.Ordinal);
+    static readonly Dictionary<string, LevelItemType> s_ByName = s_Types.Concat(MechanicsTypes()).ToDictionary(t => t.Name, StringComparer.Ordinal);
 
-    public static IEnumerable<string> Names => s_Types.Select(t => t.Name);
+    public static IEnumerable<string> Names => s_ByName.Keys;
 
     public static LevelItemType? Find(string _Name) => s_ByName.GetValueOrDefault(_Name);
 
@@ -200,6 +207,13 @@ public static class LevelItems
                 track.Placed[it.Name] = go;
             }
         return track;
+    }
+
+    static void SetTarget(FlowLevelLayout _Layout, LevelItem _It, LevelTarget _Target)
+    {
+        if (_Layout.HasTarget) throw _It.BadObject("is a second target; a level has one");
+        _Layout.Target = _Target;
+        _Layout.HasTarget = true;
     }
 
     static string PickupName(LevelItem _It) => _It.IsNamed ? _It.Name : $"Pickup{_It.Index}_{_It.Get<IReadOnlyList<DressPrefabs.Look>>("pieces")[0].Piece}";

@@ -15,13 +15,13 @@ public sealed class AdsManager : Component
     public static event Action? OnRewardedWatched;
     public static event Action? OnRewardedFailed;
 
-    AdRequest? _ShowRewardedAdRequest;
-    AdRequest? _ShowInterstitialRequest;
-    static AdRequest? _ShowBannerCallbacks;
+    AdRequest? m_ShowRewardedAdRequest;
+    AdRequest? m_ShowInterstitialRequest;
+    static AdRequest? s_ShowBannerCallbacks;
 
-    public AdRequest? RewardedRequest => _ShowRewardedAdRequest;
-    public AdRequest? InterstitialRequest => _ShowInterstitialRequest;
-    public static AdRequest? BannerRequest => _ShowBannerCallbacks;
+    public AdRequest? RewardedRequest => m_ShowRewardedAdRequest;
+    public AdRequest? InterstitialRequest => m_ShowInterstitialRequest;
+    public static AdRequest? BannerRequest => s_ShowBannerCallbacks;
 
     static bool AdsEnabled => GameManager.Instance is { } gm && gm.IsAlive && gm.m_AdsEnabled;
 
@@ -43,7 +43,7 @@ public sealed class AdsManager : Component
         r.OnClicked = id => PublisherSdk.Log("Clicked Interstitial Ad :: Ad Unit ID = " + id);
         r.OnHidden = id => PublisherSdk.Log("Closed Interstitial Ad :: Ad Unit ID = " + id);
         r.OnFailedToDisplay = (id, code) => PublisherSdk.LogError("Failed To Display Interstitial Video :: Error = " + Code(code) + " :: Ad Unit ID = " + id);
-        _ShowInterstitialRequest = r;
+        m_ShowInterstitialRequest = r;
     }
 
     static void SetupBannerAdCallbacks()
@@ -53,7 +53,7 @@ public sealed class AdsManager : Component
         r.OnClicked = id => PublisherSdk.Log("Clicked Banner Ad :: Ad Unit ID = " + id);
         r.OnHidden = id => PublisherSdk.Log("Closed Banner Ad :: Ad Unit ID = " + id);
         r.OnFailedToDisplay = (id, code) => PublisherSdk.LogError("Failed To Display Banner Ad :: Error = " + Code(code) + " :: Ad Unit ID = " + id);
-        _ShowBannerCallbacks = r;
+        s_ShowBannerCallbacks = r;
     }
 
     void SetupRewardedAdCallbacks(int _Level)
@@ -67,7 +67,7 @@ public sealed class AdsManager : Component
         r.SendAnalyticsEvents = true;
         r.Placement = Placement;
         r.Level = _Level;
-        _ShowRewardedAdRequest = r;
+        m_ShowRewardedAdRequest = r;
     }
 
     public void ShowInterstitial(int _Level)
@@ -75,7 +75,7 @@ public sealed class AdsManager : Component
         if (!AdsEnabled) return;
         PublisherSdk.OnAdSdkInitialized(() =>
         {
-            var r = _ShowInterstitialRequest ?? MissingRequest("interstitial");
+            var r = m_ShowInterstitialRequest ?? MissingRequest("interstitial");
             r.Level = _Level;
             PublisherSdk.ShowInterstitial(r, _Level);
         });
@@ -87,8 +87,8 @@ public sealed class AdsManager : Component
         PublisherSdk.OnAdSdkInitialized(() =>
         {
             // the start-up hook may ask before any ads manager has had its first frame
-            if (_ShowBannerCallbacks == null) SetupBannerAdCallbacks();
-            PublisherSdk.ShowBanner(_ShowBannerCallbacks!);
+            if (s_ShowBannerCallbacks == null) SetupBannerAdCallbacks();
+            PublisherSdk.ShowBanner(s_ShowBannerCallbacks!);
         });
     }
 
@@ -99,7 +99,7 @@ public sealed class AdsManager : Component
         if (!AdsEnabled) return;
         PublisherSdk.OnAdSdkInitialized(() =>
         {
-            var r = _ShowRewardedAdRequest ?? MissingRequest("rewarded");
+            var r = m_ShowRewardedAdRequest ?? MissingRequest("rewarded");
             r.Level = _Level;
             PublisherSdk.ShowRewardedVideo(r, -1);
         });
@@ -126,5 +126,5 @@ public sealed class AdsManager : Component
     AdRequest MissingRequest(string _Kind)
         => throw new InvalidOperationException($"AdsManager on '{gameObject.name}' was asked for a {_Kind} ad before its first frame prepared the requests.");
 
-    internal static void ResetBanner() => _ShowBannerCallbacks = null;
+    internal static void ResetBanner() => s_ShowBannerCallbacks = null;
 }

@@ -25,7 +25,7 @@ public static class ToyFigures
         new("Duckling", Shape.Duckling, new Color32(255, 226, 90, 255), Wardrobe.NoPattern, new Color32(255, 150, 60, 255)),
         new("Friend", Shape.Friend, new Color32(140, 210, 255, 255), Wardrobe.Dots, new Color32(255, 221, 200, 255)),
         new("Handbag", Shape.Handbag, new Color32(255, 110, 170, 255), Wardrobe.Hearts, new Color32(255, 225, 120, 255)),
-        new("Ball", Shape.Ball, new Color32(120, 200, 255, 255), Wardrobe.Stars, new Color32(255, 255, 255, 255)),
+        new("Ball", Shape.Ball, new Color32(255, 255, 255, 255), Wardrobe.Rainbow, new Color32(255, 255, 255, 255)),
     };
 
     public static Kind? Find(string _Name) => Array.Find(Kinds, k => k.Name == _Name);
@@ -102,7 +102,7 @@ public static class ToyFigures
                 {
                     foreach (float s in new[] { -1f, 1f })
                         Add(Cone, new Vector3(s * 0.09f, 0.33f, 0.21f), new Vector3(0.1f, 0.13f, 0.07f), new Vector3(0f, 0f, -s * 12f));
-                    Add(Capsule, new Vector3(0f, 0.26f, -0.28f), new Vector3(0.045f, 0.12f, 0.045f), new Vector3(-20f, 0f, 0f));
+                    Add(Capsule, new Vector3(0f, 0.3f, -0.3f), new Vector3(0.045f, 0.13f, 0.045f), new Vector3(-50f, 0f, 0f));
                 }
                 else
                 {
@@ -128,8 +128,8 @@ public static class ToyFigures
                 break;
             case Shape.Friend:
                 // a little dress: the body is the dress, the head is the face's business
-                p.Add((Primitives.Cone(0.5f, 1f, 16), At(new Vector3(0f, 0f, 0f), new Vector3(0.3f, 0.3f, 0.26f)), null));
-                Add(Sphere, new Vector3(0f, 0.25f, 0f), new Vector3(0.16f, 0.14f, 0.13f));
+                p.Add((Primitives.Cone(0.5f, 1f, 16), At(new Vector3(0f, 0.04f, 0f), new Vector3(0.44f, 0.34f, 0.38f)), null));
+                Add(Sphere, new Vector3(0f, 0.23f, 0f), new Vector3(0.22f, 0.2f, 0.18f));
                 break;
             case Shape.Handbag:
                 p.Add((Primitives.RoundedBox(new Vector3(1f, 1f, 1f), 0.2f, 3), At(new Vector3(0f, 0.16f, 0f), new Vector3(0.42f, 0.3f, 0.2f)), null));
@@ -194,7 +194,8 @@ public static class ToyFigures
                     Add(Primitives.RoundedBox(Vector3.One, 0.3f, 2), new Vector3(0f, 0.22f, 0.1f), new Vector3(0.09f, 0.06f, 0.03f), _Accent);
                 }
                 else
-                    Add(Torus, new Vector3(0f, 0.21f, 0f), new Vector3(0.43f, 0.43f, 0.43f), _Accent, new Vector3(0f, 0f, 90f));
+                    foreach (float s in new[] { -1f, 1f })
+                        Add(Sphere, new Vector3(0f, 0.21f + s * 0.205f, 0f), new Vector3(0.12f, 0.03f, 0.12f), _Accent);
                 break;
         }
         var mesh = Primitives.Combine(p);

@@ -58,8 +58,9 @@ public static class ToyPrefab
             var legs = _Kind.Shape == ToyFigures.Shape.Friend ? ToyFigures.Accent(new Color32(255, 221, 200, 255)) : limb;
             Limb(ToyPoses.BackLeft, body, new Vector3(-0.075f, 0.04f, 0f), legs);
             Limb(ToyPoses.BackRight, body, new Vector3(0.075f, 0.04f, 0f), legs);
-            Limb(ToyPoses.FrontLeft, body, new Vector3(-0.15f, 0.22f, 0f), legs);
-            Limb(ToyPoses.FrontRight, body, new Vector3(0.15f, 0.22f, 0f), legs);
+            float arms = _Kind.Shape == ToyFigures.Shape.Friend ? 0.12f : 0.15f;
+            Limb(ToyPoses.FrontLeft, body, new Vector3(-arms, 0.22f, 0f), legs);
+            Limb(ToyPoses.FrontRight, body, new Vector3(arms, 0.22f, 0f), legs);
         }
 
         float h = ToyFigures.Height(_Kind.Shape);

@@ -1,6 +1,7 @@
 using Engine;
 using Engine.Rendering;
 using Engine.UI;
+using static PastelRunway.UiKit;
 
 namespace PastelRunway;
 
@@ -11,16 +12,15 @@ namespace PastelRunway;
 /// </summary>
 public static class MenuPrefab
 {
-    public static readonly Color Ink = new(0.36f, 0.2f, 0.38f, 1f);
-    public static readonly Color Pink = new(1f, 0.45f, 0.66f, 1f);
-    public static readonly Color Gold = new(1f, 0.72f, 0.25f, 1f);
-    public static readonly Color Sky = new(0.45f, 0.7f, 1f, 1f);
-    public static readonly Color Mint = new(0.45f, 0.85f, 0.62f, 1f);
-    public static readonly Color Card = new(1f, 0.98f, 0.99f, 1f);
-    public static readonly Color Veil = new(0.25f, 0.12f, 0.3f, 0.55f);
-    public static readonly Font Bold = new("Bold");
-
-    static readonly Vector2 Top = new(0.5f, 1f), Bottom = new(0.5f, 0f), Middle = new(0.5f, 0.5f);
+    // the menu's colours come from the palette; these names stay for the screens that still use them
+    public static Color Ink => Palette.Ink;
+    public static Color Pink => Palette.Pink;
+    public static Color Gold => Palette.Gold;
+    public static Color Sky => Palette.Sky;
+    public static Color Mint => Palette.Mint;
+    public static Color Card => Palette.Card;
+    public static Color Veil => Palette.Veil;
+    public static Font Bold => UiKit.Bold;
 
     /// <summary>
     /// Creates the menu canvas with <see cref="MenuScript"/> wired, its panels hidden until the game
@@ -47,7 +47,7 @@ public static class MenuPrefab
         foreach (var panel in new[] { menu.m_LevelText!.gameObject, menu.m_PlayButton, menu.m_AimedDoll, menu.m_Gem, menu.m_SettingsButton,
                      menu.m_IslandButton, menu.m_ShopButton, menu.m_EndGameGroup, menu.m_RewardedButton, menu.m_CollectGemButton,
                      menu.m_RestartButton, menu.m_UnlockedToyMain, menu.m_UnlockedAimedDoll, menu.m_UnlockedToyButton,
-                     menu.m_SettingsMenu, menu.m_SettingsBackground, menu.m_FullSet })
+                     menu.m_SettingsMenu, menu.m_SettingsBackground, menu.m_FullSet, menu.m_SimilarityPercentageText?.gameObject })
             panel?.SetActive(false);
         return menu;
     }
@@ -61,7 +61,7 @@ public static class MenuPrefab
 
     public static GameObject UICoinTemplate() => Runtime.BuildTemplate(() =>
     {
-        var go = new GameObject(CoinScript.IconName) { layer = 5 };
+        var go = new GameObject(CoinScript.IconName) { layer = UiKit.Layer };
         var rt = go.AddComponent<RectTransform>();
         rt.sizeDelta = new Vector2(96, 96);
         var img = go.AddComponent<Image>();
@@ -120,7 +120,7 @@ public static class MenuPrefab
 
         menu.m_LevelText = Txt("LevelText", root, Top, new Vector2(0, -120), new Vector2(560, 130), "关卡 1", 92, Color.white, true);
         menu.m_LevelText.outlineWidth = 6;
-        menu.m_LevelText.outlineColor = new Color(0.62f, 0.25f, 0.48f, 0.9f);
+        menu.m_LevelText.outlineColor = Palette.TextOutline;
 
         // the gem counter, top right
         var gem = Rect("Gem", root, new Vector2(1f, 1f), new Vector2(-40, -70), new Vector2(290, 100), new Vector2(1f, 1f));
@@ -145,25 +145,26 @@ public static class MenuPrefab
         // the target picture card
         var aimed = Rect("AimedDoll", root, new Vector2(0f, 1f), new Vector2(40, -360), new Vector2(300, 380), new Vector2(0f, 1f));
         Img(aimed, Card, 36).outlineWidth = 6;
-        aimed.GetComponent<Image>()!.outlineColor = new Color(1f, 0.78f, 0.88f, 1f);
+        aimed.GetComponent<Image>()!.outlineColor = Palette.CardOutline;
         aimed.GetComponent<Image>()!.raycastTarget = false;
         menu.m_AimedDoll = aimed.gameObject;
         var title = Rect("Title", aimed.transform, Top, new Vector2(0, 0), new Vector2(170, 64), new Vector2(0.5f, 0.5f));
         Img(title, Pink, 32);
         Txt("TitleText", title.transform, Middle, Vector2.Zero, new Vector2(160, 60), "目标", 42, Color.white, true);
         var picture = Rect("Picture", aimed.transform, Middle, new Vector2(0, -8), new Vector2(256, 320));
-        var boxBack = Img(picture, new Color(1f, 0.93f, 0.96f, 1f), 30);
+        var boxBack = Img(picture, Palette.Blush, 30);
         boxBack.raycastTarget = false;
-        var doll = Rect("DollPlaceholder", picture.transform, Middle, new Vector2(0, -6), new Vector2(210, 280));
-        Img(doll, new Color(1f, 0.7f, 0.82f, 1f)).sprite = UiArt.Doll;
+        // the target box drawn in layers: its walls, what stays in the background, then what to match
+        menu.m_BoxToyImage = Raw("BoxToyImage", picture.transform);
         menu.m_BackgroundToyImage = Raw("BackgroundToyImage", picture.transform);
         menu.m_FocusToyImage = Raw("FocusToyImage", picture.transform);
+        // at the end the closed box, doors and all, covers the layers
+        menu.m_FullSetImage = Raw("FullSet", picture.transform);
+        menu.m_FullSet = menu.m_FullSetImage.gameObject;
 
-        menu.m_DollTargeEndPos = Rect("DollTargetEndPos", root, new Vector2(1f, 1f), new Vector2(-150, -420), new Vector2(220, 270));
-        var fullSet = Rect("FullSet", root, Middle, new Vector2(0, 180), new Vector2(600, 160));
-        Img(fullSet, Gold, 80);
-        Txt("FullSetText", fullSet.transform, Middle, Vector2.Zero, new Vector2(580, 150), "全套！", 84, Color.white, true);
-        menu.m_FullSet = fullSet.gameObject;
+        // where the card ends up during the final shot: top right, a little smaller
+        menu.m_DollTargeEndPos = Rect("DollTargetEndPos", root, new Vector2(1f, 1f), new Vector2(-190, -560), new Vector2(300, 380));
+        menu.m_DollTargeEndPos.transform.localScale = new Vector3(0.8f, 0.8f, 1f);
 
         // Play
         var play = Button(menu, root, "PlayButton", Bottom, new Vector2(0, 330), new Vector2(600, 190), Pink, 95, menu.StartLevel);
@@ -205,11 +206,12 @@ public static class MenuPrefab
         Img(group, new Color(0.25f, 0.12f, 0.3f, 0.35f)).raycastTarget = false;
         menu.m_EndGameGroup = group.gameObject;
 
-        Txt("SimilarityLabel", group.transform, Top, new Vector2(0, -330), new Vector2(700, 90), "相似度", 64, Color.white, true).outlineWidth = 4;
-        var sim = Txt("SimilarityPercentageText", group.transform, Top, new Vector2(0, -470), new Vector2(800, 200), "0%", 170, Color.white, true);
+        // the score counts up during the final shot, before the end screen: it sits above the screen, not in it
+        var sim = Txt("SimilarityPercentageText", root, Top, new Vector2(0, -500), new Vector2(800, 200), "0%", 170, Color.white, true);
         sim.outlineWidth = 8;
-        sim.outlineColor = new Color(0.62f, 0.25f, 0.48f, 0.9f);
+        sim.outlineColor = Palette.TextOutline;
         menu.m_SimilarityPercentageText = sim;
+        Txt("SimilarityLabel", sim.transform, Top, new Vector2(0, 40), new Vector2(700, 90), "相似度", 64, Color.white, true).outlineWidth = 4;
 
         var revealSlot = Rect("RevealSlot", group.transform, Middle, new Vector2(0, -20), new Vector2(700, 600));
         // the reveal panel is laid out for the unlock screen; here it shows smaller
@@ -275,8 +277,7 @@ public static class MenuPrefab
         reveal.m_BarMask = mask;
         var mystery = Rect("Mystery", set.transform, Middle, new Vector2(0, -10), new Vector2(380, 480));
         Img(mystery, new Color(1f, 1f, 1f, 0.7f)).sprite = UiArt.Doll;
-        var aimed = Rect("UnlockedAimedDoll", set.transform, Middle, new Vector2(0, -10), new Vector2(380, 480));
-        Img(aimed, new Color(1f, 0.6f, 0.78f, 1f)).sprite = UiArt.Doll;
+        var aimed = Rect("UnlockedAimedDoll", set.transform, Middle, new Vector2(0, 0), new Vector2(448, 560));
         menu.m_AllBoxImage = Raw("AllBoxImage", aimed.transform);
         menu.m_UnlockedAimedDoll = aimed.gameObject;
         var gift = Rect("Gift", set.transform, new Vector2(1f, 1f), new Vector2(20, 20), new Vector2(170, 170), new Vector2(1f, 1f));
@@ -296,7 +297,8 @@ public static class MenuPrefab
         Img(arrow, Gold).sprite = UiArt.Arrow;
         reveal.m_Arrow = arrow.gameObject;
         var upgraded = Rect("DollUpgrade", panel.transform, Middle, new Vector2(230, 0), new Vector2(330, 420));
-        Img(upgraded, new Color(0.75f, 0.62f, 1f, 1f)).sprite = UiArt.Doll;
+        Img(upgraded, new Color(0.86f, 0.8f, 1f, 1f), 30);
+        menu.m_DollUpgradeImage = Raw("DollUpgradeImage", upgraded.transform);
         reveal.m_DollUpgrade = upgraded.gameObject;
 
         // buttons: the default look's, the fake-VIP claim, the doll upgrade and the decline
@@ -340,7 +342,7 @@ public static class MenuPrefab
 
         var panel = Rect("SettingsMenu", root, Middle, new Vector2(0, 100), new Vector2(780, 560));
         Img(panel, Card, 56).outlineWidth = 8;
-        panel.GetComponent<Image>()!.outlineColor = new Color(1f, 0.78f, 0.88f, 1f);
+        panel.GetComponent<Image>()!.outlineColor = Palette.CardOutline;
         menu.m_SettingsMenu = panel.gameObject;
         var header = Rect("Header", panel.transform, Top, Vector2.Zero, new Vector2(360, 110));
         Img(header, Pink, 55);
@@ -348,15 +350,11 @@ public static class MenuPrefab
 
         // haptics row: icon, label, switch (the lever starts right of centre: on)
         var row = Rect("Haptics", panel.transform, Middle, new Vector2(0, 60), new Vector2(660, 150));
-        Img(row, new Color(1f, 0.93f, 0.96f, 1f), 40).raycastTarget = false;
+        Img(row, Palette.Blush, 40).raycastTarget = false;
         var vib = Rect("Icon", row.transform, new Vector2(0f, 0.5f), new Vector2(30, 0), new Vector2(96, 96), new Vector2(0f, 0.5f));
         Img(vib, Ink).sprite = UiArt.Vibrate;
         Txt("Label", row.transform, new Vector2(0f, 0.5f), new Vector2(150, 0), new Vector2(220, 90), "震动", 60, Ink, true, new Vector2(0f, 0.5f)).alignment = TextAnchor.MiddleLeft;
         var track = Button(menu, row.transform, "Toggle", new Vector2(1f, 0.5f), new Vector2(-30, 0), new Vector2(200, 96), menu.m_ActiveColor, 48, menu.SetVibration, new Vector2(1f, 0.5f));
-        // the switch flips without the shrink of a button press
-        track.onPointerDown.RemoveAllListeners();
-        track.onPointerUp.RemoveAllListeners();
-        track.onPointerDown.AddListener(() => Haptics.Haptic(HapticTypes.RigidImpact));
         menu.m_ToggleBackground = track.GetComponent<Image>();
         var lever = Rect("Lever", track.transform, Middle, new Vector2(52, 0), new Vector2(80, 80));
         var knob = Img(lever, Color.white, 40);
@@ -376,7 +374,7 @@ public static class MenuPrefab
     static void BuildSoundRow(MenuScript menu, Transform panel)
     {
         var row = Rect("Sound", panel, Middle, new Vector2(0, -110), new Vector2(660, 150));
-        Img(row, new Color(1f, 0.93f, 0.96f, 1f), 40).raycastTarget = false;
+        Img(row, Palette.Blush, 40).raycastTarget = false;
         var icon = Rect("Icon", row.transform, new Vector2(0f, 0.5f), new Vector2(30, 0), new Vector2(96, 96), new Vector2(0f, 0.5f));
         Img(icon, Ink).sprite = UiArt.Speaker;
         Txt("Label", row.transform, new Vector2(0f, 0.5f), new Vector2(150, 0), new Vector2(220, 90), "声音", 60, Ink, true, new Vector2(0f, 0.5f)).alignment = TextAnchor.MiddleLeft;
@@ -387,78 +385,5 @@ public static class MenuPrefab
         var lever = Rect("Lever", track.transform, Middle, new Vector2(52, 0), new Vector2(80, 80));
         Img(lever, Color.white, 40).raycastTarget = false;
         menu.m_SoundLever = lever;
-    }
-
-    // ---- building blocks
-
-    static RectTransform Rect(string name, Transform parent, Vector2 anchor, Vector2 pos, Vector2 size, Vector2? pivot = null)
-    {
-        var go = new GameObject(name, parent) { layer = 5 };
-        var rt = go.AddComponent<RectTransform>();
-        rt.anchorMin = rt.anchorMax = anchor;
-        rt.pivot = pivot ?? new Vector2(0.5f, 0.5f);
-        rt.anchoredPosition = pos;
-        rt.sizeDelta = size;
-        return rt;
-    }
-
-    static Image Img(RectTransform rt, Color color, float radius = 0f)
-    {
-        var img = rt.gameObject.AddComponent<Image>();
-        img.color = color;
-        img.cornerRadius = radius;
-        return img;
-    }
-
-    static RawImage Raw(string name, Transform parent)
-    {
-        var rt = Rect(name, parent, Middle, Vector2.Zero, Vector2.Zero);
-        rt.Fill();
-        var raw = rt.gameObject.AddComponent<RawImage>();
-        raw.raycastTarget = false;
-        return raw;
-    }
-
-    static Text Txt(string name, Transform parent, Vector2 anchor, Vector2 pos, Vector2 size, string text, int fontSize, Color color, bool bold, Vector2? pivot = null)
-    {
-        var rt = Rect(name, parent, anchor, pos, size, pivot);
-        var t = rt.gameObject.AddComponent<Text>();
-        t.text = text;
-        t.fontSize = fontSize;
-        t.color = color;
-        if (bold) t.font = Bold;
-        return t;
-    }
-
-    /// <summary>A rounded button whose press and release give the menu's feedback, and whose click runs <paramref name="onClick"/>.</summary>
-    static Button Button(MenuScript menu, Transform parent, string name, Vector2 anchor, Vector2 pos, Vector2 size, Color color, float radius, Action onClick, Vector2? pivot = null)
-    {
-        var rt = Rect(name, parent, anchor, pos, size, pivot);
-        Img(rt, color, radius);
-        var b = rt.gameObject.AddComponent<Button>();
-        b.onPointerDown.AddListener(() => menu.ButtonPress(rt));
-        b.onPointerUp.AddListener(() => menu.ButtonRelease(rt));
-        b.onClick.AddListener(onClick);
-        return b;
-    }
-
-    static void Outline(Component c, Color color, float width)
-    {
-        var img = c.GetComponent<Image>()!;
-        img.outlineWidth = width;
-        img.outlineColor = color;
-    }
-
-    /// <summary>An icon and a label centred side by side on a button.</summary>
-    static void IconLabel(Transform button, Sprite icon, string label, int fontSize, Color color)
-    {
-        float labelWidth = label.Length * fontSize * 1.02f;
-        float iconSize = fontSize * 1.05f, gap = fontSize * 0.25f;
-        float total = iconSize + gap + labelWidth;
-        var i = Rect("Icon", button, Middle, new Vector2(-total / 2 + iconSize / 2, 0), new Vector2(iconSize, iconSize));
-        var img = Img(i, color);
-        img.sprite = icon;
-        img.raycastTarget = false;
-        Txt("Label", button, Middle, new Vector2(total / 2 - labelWidth / 2, 0), new Vector2(labelWidth + 20, fontSize * 1.4f), label, fontSize, color, true);
     }
 }

@@ -28,8 +28,8 @@ public sealed class MenuScript : Component
     public GameObject? m_SettingsBackground;
     public RectTransform? m_ToggleLever;
     public Image? m_ToggleBackground;
-    public Color m_ActiveColor = new(0.45f, 0.85f, 0.55f, 1f);
-    public Color m_DeActiveColor = new(0.78f, 0.76f, 0.8f, 1f);
+    public Color m_ActiveColor = Palette.SwitchOn;
+    public Color m_DeActiveColor = Palette.SwitchOff;
     public GameObject? m_PrivacyButton;
     public RectTransform? m_SoundLever;
     public Image? m_SoundBackground;
@@ -48,6 +48,8 @@ public sealed class MenuScript : Component
     public GameObject? m_UnlockedAimedDoll;
     public GameObject? m_UnlockedToyButton;
     public RawImage? m_FocusToyImage, m_BackgroundToyImage, m_AllBoxImage;
+    /// <summary>The box walls under the target picture, the full set shown at the end, and the VIP doll's picture.</summary>
+    public RawImage? m_BoxToyImage, m_FullSetImage, m_DollUpgradeImage;
 
     public GameObject? m_EndGameGroup;
     public Text? m_SimilarityPercentageText;

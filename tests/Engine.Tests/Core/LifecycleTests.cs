@@ -4,19 +4,19 @@ namespace Engine.Tests.Core;
 
 public class LifecycleTests : EngineTest
 {
-    static readonly List<string> Log = new();
+    static readonly List<string> s_Log = new();
 
     sealed class Probe : Component
     {
         public string Id = "";
-        protected override void Awake() => Log.Add(Id + ".Awake");
-        protected override void OnEnable() => Log.Add(Id + ".OnEnable");
-        protected override void Start() => Log.Add(Id + ".Start");
-        protected override void FixedUpdate() => Log.Add(Id + ".FixedUpdate");
-        protected override void Update() => Log.Add(Id + ".Update");
-        protected override void LateUpdate() => Log.Add(Id + ".LateUpdate");
-        protected override void OnDisable() => Log.Add(Id + ".OnDisable");
-        protected override void OnDestroy() => Log.Add(Id + ".OnDestroy");
+        protected override void Awake() => s_Log.Add(Id + ".Awake");
+        protected override void OnEnable() => s_Log.Add(Id + ".OnEnable");
+        protected override void Start() => s_Log.Add(Id + ".Start");
+        protected override void FixedUpdate() => s_Log.Add(Id + ".FixedUpdate");
+        protected override void Update() => s_Log.Add(Id + ".Update");
+        protected override void LateUpdate() => s_Log.Add(Id + ".LateUpdate");
+        protected override void OnDisable() => s_Log.Add(Id + ".OnDisable");
+        protected override void OnDestroy() => s_Log.Add(Id + ".OnDestroy");
     }
 
     sealed class Finder : Component
@@ -25,7 +25,7 @@ public class LifecycleTests : EngineTest
         protected override void Awake() => Found = Object.FindObjectOfType<Probe>();
     }
 
-    public LifecycleTests() => Log.Clear();
+    public LifecycleTests() => s_Log.Clear();
 
     [Fact]
     public void Scene_load_wakes_in_order_and_first_frame_runs_start_before_updates()
@@ -38,10 +38,10 @@ public class LifecycleTests : EngineTest
             b.AddComponent<Probe>().Id = "b";
         });
         SceneManager.LoadSceneNow("S");
-        Assert.Equal(new[] { "a.Awake", "a.OnEnable", "b.Awake", "b.OnEnable" }, Log);
-        Log.Clear();
+        Assert.Equal(new[] { "a.Awake", "a.OnEnable", "b.Awake", "b.OnEnable" }, s_Log);
+        s_Log.Clear();
         Step(1, 0.02f);
-        Assert.Equal(new[] { "a.Start", "b.Start", "a.FixedUpdate", "b.FixedUpdate", "a.Update", "b.Update", "a.LateUpdate", "b.LateUpdate" }, Log);
+        Assert.Equal(new[] { "a.Start", "b.Start", "a.FixedUpdate", "b.FixedUpdate", "a.Update", "b.Update", "a.LateUpdate", "b.LateUpdate" }, s_Log);
     }
 
     [Theory]
@@ -57,7 +57,7 @@ public class LifecycleTests : EngineTest
         var c = new GameObject("c", p.transform);
         c.AddComponent<Probe>().Id = "c";
         Step();
-        Log.Clear();
+        s_Log.Clear();
         switch (how)
         {
             case "deactivate parent": p.SetActive(false); break;
@@ -65,8 +65,8 @@ public class LifecycleTests : EngineTest
             case "destroy parent": Object.Destroy(p); Step(); break;
             case "load other scene": SceneManager.LoadScene("Other"); Step(); break;
         }
-        Log.RemoveAll(l => !l.EndsWith("OnDisable") && !l.EndsWith("OnDestroy"));
-        Assert.Equal(expected, Log);
+        s_Log.RemoveAll(l => !l.EndsWith("OnDisable") && !l.EndsWith("OnDestroy"));
+        Assert.Equal(expected, s_Log);
         Assert.Equal(how == "disable component", c.activeInHierarchy && !c.IsTemplate && c.IsAlive);
     }
 
@@ -81,9 +81,9 @@ public class LifecycleTests : EngineTest
         go.SetActive(false);
         go.SetActive(true);
         Step();
-        Assert.Single(Log, "x.Awake");
-        Assert.Single(Log, "x.Start");
-        Assert.Equal(2, Log.Count(l => l == "x.OnEnable"));
+        Assert.Single(s_Log, "x.Awake");
+        Assert.Single(s_Log, "x.Start");
+        Assert.Equal(2, s_Log.Count(l => l == "x.OnEnable"));
     }
 
     [Fact]
@@ -111,9 +111,9 @@ public class LifecycleTests : EngineTest
             f.Found = child.GetComponent<Probe>();
             return root;
         });
-        Assert.Empty(Log);
+        Assert.Empty(s_Log);
         var copy = Object.Instantiate(template);
-        Assert.Equal(new[] { "m.Awake", "m.OnEnable" }, Log);
+        Assert.Equal(new[] { "m.Awake", "m.OnEnable" }, s_Log);
         var copied = copy.GetComponent<Finder>()!;
         Assert.Same(copy.transform.Find("Model")!.GetComponent<Probe>(), copied.Found);
         Assert.NotSame(template.GetComponent<Finder>()!.Found, copied.Found);

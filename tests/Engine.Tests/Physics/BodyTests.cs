@@ -5,7 +5,7 @@ namespace Engine.Tests.Physics;
 public class BodyTests : EngineTest
 {
     const float Dt = 0.02f;
-    static readonly float G = -PhysicsWorld.gravity.Y;
+    static readonly float s_G = -PhysicsWorld.gravity.Y;
 
     static GameObject Ground() => Kit.Box("ground", new Vector3(0, 0, 0), new Vector3(10, 1, 10));
 
@@ -27,8 +27,8 @@ public class BodyTests : EngineTest
 
         Step(20, Dt);
         // velocity first, then position, each step
-        Assert.Equal(-G * Dt * 20, rb.velocity.Y, 3);
-        Assert.Equal(5f - G * Dt * Dt * (20 * 21 / 2f), go.transform.position.Y, 3);
+        Assert.Equal(-s_G * Dt * 20, rb.velocity.Y, 3);
+        Assert.Equal(5f - s_G * Dt * Dt * (20 * 21 / 2f), go.transform.position.Y, 3);
 
         Step(130, Dt);
         Kit.Near(new Vector3(1, restY, 2), go.transform.position, 2e-3f);
@@ -97,7 +97,7 @@ public class BodyTests : EngineTest
         rb.isKinematic = false;
         rb.velocity = Vector3.Zero;
         Step(1, Dt);
-        Assert.Equal(2f - G * Dt * Dt, go.transform.position.Y, 4);
+        Assert.Equal(2f - s_G * Dt * Dt, go.transform.position.Y, 4);
     }
 
     [Theory]

@@ -5,7 +5,7 @@ namespace Engine.Tests.Physics;
 public class QueryTests : EngineTest
 {
     const int Masked = 8;
-    static readonly float Root2 = MathF.Sqrt(2f);
+    static readonly float s_Root2 = MathF.Sqrt(2f);
 
     // one lane per case along X; rays run forward (+Z) unless a case says otherwise
     public QueryTests()
@@ -35,12 +35,12 @@ public class QueryTests : EngineTest
     {
         new("box front", new(0, 0, 0), new(0, 0, 1), 100f, -1, QueryTriggerInteraction.UseGlobal, true, "box", 9f, new(0, 0, -1)),
         new("box top from above", new(0.5f, 5, 10), new(0, -1, 0), 100f, -1, QueryTriggerInteraction.UseGlobal, true, "box", 4f, new(0, 1, 0)),
-        new("box slanted", new(0, 0, 8), new(0, 0.5f, 0.5f), 100f, -1, QueryTriggerInteraction.UseGlobal, true, "box", Root2, new(0, 0, -1)),
+        new("box slanted", new(0, 0, 8), new(0, 0.5f, 0.5f), 100f, -1, QueryTriggerInteraction.UseGlobal, true, "box", s_Root2, new(0, 0, -1)),
         new("sphere", new(5, 0, 0), new(0, 0, 1), 100f, -1, QueryTriggerInteraction.UseGlobal, true, "sphere", 9f, new(0, 0, -1)),
         new("sphere off centre", new(5.6f, 0, 0), new(0, 0, 1), 100f, -1, QueryTriggerInteraction.UseGlobal, true, "sphere", 9.2f, new(0.6f, 0, -0.8f)),
         new("capsule side", new(-5, 1, 0), new(0, 0, 1), 100f, -1, QueryTriggerInteraction.UseGlobal, true, "capsule", 9.5f, new(0, 0, -1)),
         new("capsule cap", new(-5, 10, 10), new(0, -1, 0), 100f, -1, QueryTriggerInteraction.UseGlobal, true, "capsule", 8f, new(0, 1, 0)),
-        new("rotated box face", new(10.5f, 0, 0), new(0, 0, 1), 100f, -1, QueryTriggerInteraction.UseGlobal, true, "rotated", 10.5f - Root2, new(0.7071f, 0, -0.7071f)),
+        new("rotated box face", new(10.5f, 0, 0), new(0, 0, 1), 100f, -1, QueryTriggerInteraction.UseGlobal, true, "rotated", 10.5f - s_Root2, new(0.7071f, 0, -0.7071f)),
         new("scaled sphere", new(40, 0, 0), new(0, 0, 1), 100f, -1, QueryTriggerInteraction.UseGlobal, true, "scaled", 8f, new(0, 0, -1)),
         new("scaled lying capsule", new(50, 5, 0), new(0, -1, 0), 100f, -1, QueryTriggerInteraction.UseGlobal, true, "lying capsule", 4f, new(0, 1, 0)),
         new("lying capsule end", new(60, 0, 0), new(-1, 0, 0), 100f, -1, QueryTriggerInteraction.UseGlobal, true, "lying capsule", 6f, new(1, 0, 0)),
@@ -160,11 +160,11 @@ public class QueryTests : EngineTest
     public void ClosestPoint_and_bounds_follow_rotation_and_scale()
     {
         var rotated = GameObject.Find("rotated")!.GetComponent<BoxCollider>()!;
-        Kit.Near(new Vector3(10, 0, 10 - Root2), rotated.ClosestPoint(new Vector3(10, 0, 0)));
+        Kit.Near(new Vector3(10, 0, 10 - s_Root2), rotated.ClosestPoint(new Vector3(10, 0, 0)));
         Kit.Near(new Vector3(10.2f, 0.3f, 10f), rotated.ClosestPoint(new Vector3(10.2f, 0.3f, 10f)));
         var b = rotated.bounds;
-        Kit.Near(new Vector3(10 - Root2, -1, 10 - Root2), b.min);
-        Kit.Near(new Vector3(10 + Root2, 1, 10 + Root2), b.max);
+        Kit.Near(new Vector3(10 - s_Root2, -1, 10 - s_Root2), b.min);
+        Kit.Near(new Vector3(10 + s_Root2, 1, 10 + s_Root2), b.max);
 
         var lying = GameObject.Find("lying capsule")!.GetComponent<CapsuleCollider>()!;
         Kit.Near(new Vector3(46, -1, -1), lying.bounds.min);

@@ -4,12 +4,12 @@ namespace Engine.Tests.Physics;
 
 public class TriggerTests : EngineTest
 {
-    static readonly List<string> Log = new();
+    static readonly List<string> s_Log = new();
 
     sealed class Recorder : Component
     {
-        protected override void OnTriggerEnter(Collider other) => Log.Add($"{name}+{other.name}");
-        protected override void OnTriggerExit(Collider other) => Log.Add($"{name}-{other.name}");
+        protected override void OnTriggerEnter(Collider other) => s_Log.Add($"{name}+{other.name}");
+        protected override void OnTriggerExit(Collider other) => s_Log.Add($"{name}-{other.name}");
     }
 
     sealed class DestroyOther : Component
@@ -17,7 +17,7 @@ public class TriggerTests : EngineTest
         public bool Immediate;
         protected override void OnTriggerEnter(Collider other)
         {
-            Log.Add($"{name} destroys {other.name}");
+            s_Log.Add($"{name} destroys {other.name}");
             if (Immediate) Object.DestroyImmediate(other.gameObject);
             else Object.Destroy(other.gameObject);
         }
@@ -25,10 +25,10 @@ public class TriggerTests : EngineTest
 
     sealed class DeactivateSelf : Component
     {
-        protected override void OnTriggerEnter(Collider other) { Log.Add($"{name} hides"); gameObject.SetActive(false); }
+        protected override void OnTriggerEnter(Collider other) { s_Log.Add($"{name} hides"); gameObject.SetActive(false); }
     }
 
-    public TriggerTests() => Log.Clear();
+    public TriggerTests() => s_Log.Clear();
 
     static GameObject Mover(string name, Vector3 at)
     {
@@ -51,24 +51,24 @@ public class TriggerTests : EngineTest
         var zone = Zone("zone", new Vector3(0, 0, 10));
         var doll = Mover("doll", new Vector3(0, 0, 0));
         Step(3, 0.02f);
-        Assert.Empty(Log);
+        Assert.Empty(s_Log);
 
         doll.transform.position = new Vector3(0, 0, 9.8f);
         Step(1, 0.02f);
-        Assert.Equal(new[] { "zone+doll", "doll+zone" }, Log);
+        Assert.Equal(new[] { "zone+doll", "doll+zone" }, s_Log);
 
         // staying inside, even while moving, raises nothing
         for (int i = 0; i < 10; i++) { doll.transform.position += new Vector3(0, 0, 0.02f); Step(1, 0.02f); }
-        Assert.Equal(2, Log.Count);
+        Assert.Equal(2, s_Log.Count);
 
         doll.transform.position = new Vector3(0, 0, 20);
         Step(2, 0.02f);
-        Assert.Equal(new[] { "zone+doll", "doll+zone", "zone-doll", "doll-zone" }, Log);
+        Assert.Equal(new[] { "zone+doll", "doll+zone", "zone-doll", "doll-zone" }, s_Log);
 
-        Log.Clear();
+        s_Log.Clear();
         doll.transform.position = new Vector3(0.5f, 0.5f, 10.5f);
         Step(2, 0.02f);
-        Assert.Equal(new[] { "zone+doll", "doll+zone" }, Log);
+        Assert.Equal(new[] { "zone+doll", "doll+zone" }, s_Log);
         Assert.Same(zone, zone.GetComponent<BoxCollider>()!.gameObject);
     }
 
@@ -79,9 +79,9 @@ public class TriggerTests : EngineTest
         var doll = Mover("doll", new Vector3(0, 0, 0));
         Step(1, 0.02f);
         doll.GetComponent<Rigidbody>()!.MovePosition(new Vector3(0, 0, 10));
-        Assert.Empty(Log);
+        Assert.Empty(s_Log);
         Step(1, 0.02f);
-        Assert.Equal(new[] { "zone+doll", "doll+zone" }, Log);
+        Assert.Equal(new[] { "zone+doll", "doll+zone" }, s_Log);
         Kit.Near(new Vector3(0, 0, 10), doll.transform.position);
     }
 
@@ -103,7 +103,7 @@ public class TriggerTests : EngineTest
         a.AddComponent<Recorder>();
         b.AddComponent<Recorder>();
         Step(3, 0.02f);
-        Assert.Equal(reported ? new[] { "a+b", "b+a" } : Array.Empty<string>(), Log);
+        Assert.Equal(reported ? new[] { "a+b", "b+a" } : Array.Empty<string>(), s_Log);
     }
 
     [Fact]
@@ -123,7 +123,7 @@ public class TriggerTests : EngineTest
         // a body's own colliders never report contacts with each other
         Kit.Box("own trigger", new Vector3(0, -0.5f, 0), Vector3.One, trigger: true, parent: player.transform).AddComponent<Recorder>();
         Step(2, 0.02f);
-        Assert.Empty(Log);
+        Assert.Empty(s_Log);
 
         player.transform.position = new Vector3(0, 0.5f, 10);
         Step(1, 0.02f);
@@ -132,7 +132,7 @@ public class TriggerTests : EngineTest
             "zone+hips", "hips+zone", "player+zone",
             "zone+feet", "player+zone",
             "zone+own trigger", "own trigger+zone", "player+zone",
-        }, Log);
+        }, s_Log);
         Assert.NotNull(feet.GetComponent<SphereCollider>()!.attachedRigidbody);
     }
 
@@ -145,7 +145,7 @@ public class TriggerTests : EngineTest
         Step(1, 0.02f);
         doll.transform.position = new Vector3(0, 0, 10);
         Step(1, 0.02f);
-        Assert.Equal(new[] { "doll+late", "late+doll", "doll+early", "early+doll" }, Log);
+        Assert.Equal(new[] { "doll+late", "late+doll", "doll+early", "early+doll" }, s_Log);
     }
 
     [Theory]
@@ -165,12 +165,12 @@ public class TriggerTests : EngineTest
         var expected = immediate
             ? new[] { "gem destroys doll", "zone+doll" }
             : new[] { "gem destroys doll", "doll+gem", "doll+zone", "zone+doll" };
-        Assert.Equal(expected, Log);
-        Log.Clear();
+        Assert.Equal(expected, s_Log);
+        s_Log.Clear();
 
         Step(3, 0.02f);
         Assert.False(doll.IsAlive);
-        Assert.Equal(new[] { "zone-doll" }, Log);
+        Assert.Equal(new[] { "zone-doll" }, s_Log);
         Assert.DoesNotContain(zone.GetComponent<BoxCollider>(), PhysicsWorld.Colliders.Where(c => c.gameObject == doll));
     }
 
@@ -184,17 +184,17 @@ public class TriggerTests : EngineTest
         Step(1, 0.02f);
         doll.transform.position = new Vector3(0, 0, 10);
         Step(1, 0.02f);
-        Assert.Equal(new[] { "pickup hides", "doll+pickup" }, Log);
+        Assert.Equal(new[] { "pickup hides", "doll+pickup" }, s_Log);
 
-        Log.Clear();
+        s_Log.Clear();
         Step(1, 0.02f);
-        Assert.Equal(new[] { "doll-pickup" }, Log);
+        Assert.Equal(new[] { "doll-pickup" }, s_Log);
 
-        Log.Clear();
+        s_Log.Clear();
         pickup.SetActive(true);
         Step(1, 0.02f);
         // re-enabled colliders register anew, after the doll
-        Assert.Equal(new[] { "doll+pickup", "pickup hides" }, Log);
+        Assert.Equal(new[] { "doll+pickup", "pickup hides" }, s_Log);
     }
 
     [Fact]
@@ -203,19 +203,19 @@ public class TriggerTests : EngineTest
         var zone = Zone("zone", new Vector3(0, 0, 10));
         Mover("doll", new Vector3(0, 0, 10));
         Step(1, 0.02f);
-        Assert.Equal(2, Log.Count);
-        Log.Clear();
+        Assert.Equal(2, s_Log.Count);
+        s_Log.Clear();
 
         var box = zone.GetComponent<BoxCollider>()!;
         box.enabled = false;
         Step(2, 0.02f);
         // the zone's recorder is still live on its object, so it hears the end too
-        Assert.Equal(new[] { "zone-doll", "doll-zone" }, Log);
+        Assert.Equal(new[] { "zone-doll", "doll-zone" }, s_Log);
 
-        Log.Clear();
+        s_Log.Clear();
         box.enabled = true;
         Step(1, 0.02f);
-        Assert.Equal(new[] { "doll+zone", "zone+doll" }, Log);
+        Assert.Equal(new[] { "doll+zone", "zone+doll" }, s_Log);
     }
 
     [Fact]
@@ -227,9 +227,9 @@ public class TriggerTests : EngineTest
         doll.layer = 9;
         PhysicsWorld.IgnoreLayerCollision(9, 12);
         Step(2, 0.02f);
-        Assert.Empty(Log);
+        Assert.Empty(s_Log);
         PhysicsWorld.IgnoreLayerCollision(12, 9, false);
         Step(1, 0.02f);
-        Assert.Equal(2, Log.Count);
+        Assert.Equal(2, s_Log.Count);
     }
 }

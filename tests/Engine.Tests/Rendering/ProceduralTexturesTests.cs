@@ -4,23 +4,23 @@ namespace Engine.Tests.Rendering;
 
 public class ProceduralTexturesTests
 {
-    static readonly Color32 A = new(255, 255, 255, 255), B = new(200, 40, 120, 255);
+    static readonly Color32 s_A = new(255, 255, 255, 255), s_B = new(200, 40, 120, 255);
 
     public static TheoryData<string, Func<Texture2D>, float, float> Patterns => new()
     {
         // name, maker, expected share of colour B (roughly), tolerance
-        { "stripes", () => ProceduralTextures.MakeStripes(A, B, 64, 4), 0.5f, 0.02f },
-        { "diagonal stripes", () => ProceduralTextures.MakeStripes(A, B, 64, 4, diagonal: true), 0.5f, 0.03f },
-        { "checks", () => ProceduralTextures.MakeChecks(A, B, 64, 4), 0.5f, 0.01f },
-        { "dots", () => ProceduralTextures.MakeDots(A, B, 64, 4, 0.25f), MathF.PI * 0.0625f, 0.03f },
-        { "hearts", () => ProceduralTextures.MakeHearts(A, B, 64, 2), 0.2f, 0.15f },
-        { "stars", () => ProceduralTextures.MakeStars(A, B, 64, 2), 0.15f, 0.12f },
+        { "stripes", () => ProceduralTextures.MakeStripes(s_A, s_B, 64, 4), 0.5f, 0.02f },
+        { "diagonal stripes", () => ProceduralTextures.MakeStripes(s_A, s_B, 64, 4, diagonal: true), 0.5f, 0.03f },
+        { "checks", () => ProceduralTextures.MakeChecks(s_A, s_B, 64, 4), 0.5f, 0.01f },
+        { "dots", () => ProceduralTextures.MakeDots(s_A, s_B, 64, 4, 0.25f), MathF.PI * 0.0625f, 0.03f },
+        { "hearts", () => ProceduralTextures.MakeHearts(s_A, s_B, 64, 2), 0.2f, 0.15f },
+        { "stars", () => ProceduralTextures.MakeStars(s_A, s_B, 64, 2), 0.15f, 0.12f },
     };
 
     static float ShareOfB(Texture2D t)
     {
         float sum = 0;
-        foreach (var p in t.pixels) sum += (A.g - p.g) / (float)(A.g - B.g);
+        foreach (var p in t.pixels) sum += (s_A.g - p.g) / (float)(s_A.g - s_B.g);
         return sum / t.pixels.Length;
     }
 
@@ -50,18 +50,18 @@ public class ProceduralTexturesTests
     [Fact]
     public void GradientRunsFromBottomToTop()
     {
-        var t = ProceduralTextures.MakeGradient(A, B, 16);
-        Assert.Equal(A, t.GetPixel(3, 0));
-        Assert.Equal(B, t.GetPixel(3, 15));
+        var t = ProceduralTextures.MakeGradient(s_A, s_B, 16);
+        Assert.Equal(s_A, t.GetPixel(3, 0));
+        Assert.Equal(s_B, t.GetPixel(3, 15));
         Assert.True(t.GetPixel(0, 8).g < t.GetPixel(0, 4).g);
     }
 
     [Fact]
     public void NoiseIsTheSameForASeedAndDiffersBetweenSeeds()
     {
-        var a1 = ProceduralTextures.MakeNoise(A, B, 32, seed: 7);
-        var a2 = ProceduralTextures.MakeNoise(A, B, 32, seed: 7);
-        var b = ProceduralTextures.MakeNoise(A, B, 32, seed: 8);
+        var a1 = ProceduralTextures.MakeNoise(s_A, s_B, 32, seed: 7);
+        var a2 = ProceduralTextures.MakeNoise(s_A, s_B, 32, seed: 7);
+        var b = ProceduralTextures.MakeNoise(s_A, s_B, 32, seed: 8);
         Assert.Equal(a1.pixels, a2.pixels);
         Assert.NotEqual(a1.pixels, b.pixels);
         Assert.True(a1.pixels.Select(p => p.g).Distinct().Count() > 20, "noise is nearly flat");

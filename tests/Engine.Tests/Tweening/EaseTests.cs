@@ -7,7 +7,7 @@ public class EaseTests : EngineTest
     // Penner's original (t, b = 0, c = 1, d = 1) forms in double precision, written apart from the engine's.
     static double Reference(Ease ease, double t)
     {
-        const double s = 1.70158;
+        const double S = 1.70158;
         switch (ease)
         {
             case Ease.Linear: return t;
@@ -33,11 +33,11 @@ public class EaseTests : EngineTest
                 if (u < 1) return 0.5 * Math.Pow(2, 10 * (u - 1));
                 return 0.5 * (-Math.Pow(2, -10 * (u - 1)) + 2);
             }
-            case Ease.InBack: return t * t * ((s + 1) * t - s);
-            case Ease.OutBack: { double u = t - 1; return u * u * ((s + 1) * u + s) + 1; }
+            case Ease.InBack: return t * t * ((S + 1) * t - S);
+            case Ease.OutBack: { double u = t - 1; return u * u * ((S + 1) * u + S) + 1; }
             case Ease.InOutBack:
             {
-                double s2 = s * 1.525, u = t * 2;
+                double s2 = S * 1.525, u = t * 2;
                 if (u < 1) return 0.5 * (u * u * ((s2 + 1) * u - s2));
                 u -= 2;
                 return 0.5 * (u * u * ((s2 + 1) * u + s2) + 2);

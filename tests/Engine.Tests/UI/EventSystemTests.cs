@@ -28,7 +28,7 @@ public class EventSystemTests : UITest
         public void OnPointerExit(PointerEventData e) => Exits++;
     }
 
-    static readonly Vector2 Middle = new(540, 960);
+    static readonly Vector2 s_Middle = new(540, 960);
 
     [Theory]
     [InlineData(false, "b.down,b.up,b.click")]  // later sibling is drawn on top
@@ -38,7 +38,7 @@ public class EventSystemTests : UITest
         var parentA = aOnHigherCanvas ? Engine.UI.Canvas.Create("top", 5).transform : Canvas.transform;
         AddButton(parentA, "a", Vector2.Zero, new Vector2(200, 200), m_Log);
         AddButton(Canvas.transform, "b", new Vector2(50, 0), new Vector2(200, 200), m_Log);
-        Tap(Middle);
+        Tap(s_Middle);
         Assert.Equal(expected, string.Join(",", m_Log));
     }
 
@@ -53,7 +53,7 @@ public class EventSystemTests : UITest
         AddButton(Canvas.transform, "b", new Vector2(0, 440), new Vector2(100, 100), m_Log);
         var icon = Rect(a.transform, "icon", new Vector2(5, 5), new Vector2(20, 20));
         icon.gameObject.AddComponent<Image>();
-        Tap(Middle, new Vector2(x, y));
+        Tap(s_Middle, new Vector2(x, y));
         Assert.Equal(expected, string.Join(",", m_Log));
     }
 
@@ -62,10 +62,10 @@ public class EventSystemTests : UITest
     {
         var a = AddButton(Canvas.transform, "a", Vector2.Zero, new Vector2(300, 300), m_Log);
         Rect(a.transform, "icon", Vector2.Zero, new Vector2(50, 50)).gameObject.AddComponent<Image>();
-        Move(Middle, true);
+        Move(s_Middle, true);
         Assert.Equal("icon", EventSystem.CurrentHit!.name);
         Assert.Same(a.gameObject, EventSystem.PressedObject);
-        Move(Middle);
+        Move(s_Middle);
         Assert.Equal("a.down,a.up,a.click", string.Join(",", m_Log));
     }
 
@@ -75,10 +75,10 @@ public class EventSystemTests : UITest
         AddButton(Canvas.transform, "under", Vector2.Zero, new Vector2(200, 200), m_Log);
         var b = AddButton(Canvas.transform, "b", Vector2.Zero, new Vector2(200, 200), m_Log);
         b.interactable = false;
-        Tap(Middle);
+        Tap(s_Middle);
         Assert.Empty(m_Log);
         b.interactable = true;
-        Tap(Middle);
+        Tap(s_Middle);
         Assert.Equal("b.down,b.up,b.click", string.Join(",", m_Log));
     }
 
@@ -86,9 +86,9 @@ public class EventSystemTests : UITest
     public void Switching_a_button_off_mid_press_still_releases_it_but_gives_no_click()
     {
         var b = AddButton(Canvas.transform, "b", Vector2.Zero, new Vector2(200, 200), m_Log);
-        Move(Middle, true);
+        Move(s_Middle, true);
         b.interactable = false;
-        Move(Middle);
+        Move(s_Middle);
         Assert.Equal("b.down,b.up", string.Join(",", m_Log));
     }
 
@@ -104,11 +104,11 @@ public class EventSystemTests : UITest
         disabled.targetGraphic!.enabled = false;
         var shrunk = AddButton(Canvas.transform, "shrunk", Vector2.Zero, new Vector2(200, 200), m_Log);
         shrunk.transform.localScale = Vector3.Zero;
-        Tap(Middle);
+        Tap(s_Middle);
         Assert.Equal("under.down,under.up,under.click", string.Join(",", m_Log));
 
         var hits = new List<GameObject>();
-        EventSystem.RaycastAll(Engine.UI.Canvas.CanvasToScreen(Middle), hits);
+        EventSystem.RaycastAll(Engine.UI.Canvas.CanvasToScreen(s_Middle), hits);
         Assert.Equal(new[] { "under" }, hits.Select(h => h.name));
     }
 
@@ -123,7 +123,7 @@ public class EventSystemTests : UITest
         Rect(panel.transform, "second", Vector2.Zero, new Vector2(100, 100)).gameObject.AddComponent<Image>();
         Rect(panel.transform, "elsewhere", new Vector2(200, 0), new Vector2(50, 50)).gameObject.AddComponent<Image>();
         var hits = new List<GameObject>();
-        EventSystem.RaycastAll(Engine.UI.Canvas.CanvasToScreen(Middle), hits);
+        EventSystem.RaycastAll(Engine.UI.Canvas.CanvasToScreen(s_Middle), hits);
         Assert.Equal(new[] { "second", "first", "panel", "backdrop" }, hits.Select(h => h.name));
     }
 
@@ -134,11 +134,11 @@ public class EventSystemTests : UITest
         Rect(Canvas.transform, "label", new Vector2(0, 400), new Vector2(200, 200)).gameObject.AddComponent<Text>();
         Move(new Vector2(100, 100));
         Assert.False(EventSystem.IsPointerOverUI);
-        Move(Middle);
+        Move(s_Middle);
         Assert.True(EventSystem.IsPointerOverUI);
         Move(new Vector2(540, 1360));
         Assert.False(EventSystem.IsPointerOverUI); // texts let the pointer through
-        Move(Middle, true);
+        Move(s_Middle, true);
         Assert.True(EventSystem.IsPointerOverUI);
         Assert.True(EventSystem.IsPressOnUI);
         Move(new Vector2(100, 100), true);
@@ -148,7 +148,7 @@ public class EventSystemTests : UITest
         Assert.False(EventSystem.IsPressOnUI);
 
         EventSystem.Enabled = false;
-        Tap(Middle);
+        Tap(s_Middle);
         Assert.False(EventSystem.IsPointerOverUI);
         Assert.Equal("b.down,b.up", string.Join(",", m_Log));
     }
@@ -165,7 +165,7 @@ public class EventSystemTests : UITest
         ir.Log = pr.Log;
         Move(new Vector2(100, 100));
         Move(new Vector2(440, 960));   // onto the item inside the panel
-        Move(Middle);                  // off the item, still on the panel
+        Move(s_Middle);                  // off the item, still on the panel
         Move(new Vector2(100, 100));   // off everything
         Assert.Equal("item.enter,panel.enter,item.exit,panel.exit", string.Join(",", pr.Log));
     }
@@ -178,12 +178,12 @@ public class EventSystemTests : UITest
         var rec = list.gameObject.AddComponent<Recorder>();
         rec.Log = m_Log;
         var row = AddButton(list.transform, "row", Vector2.Zero, new Vector2(400, 100), m_Log);
-        Move(Middle, true);
-        Move(Middle + new Vector2(0, 10), true);  // 5 screen pixels: below the threshold
+        Move(s_Middle, true);
+        Move(s_Middle + new Vector2(0, 10), true);  // 5 screen pixels: below the threshold
         Assert.Equal("list.enter,row.down", string.Join(",", m_Log));
-        Move(Middle + new Vector2(0, 40), true);
-        Move(Middle + new Vector2(0, 100), true);
-        Move(Middle + new Vector2(0, 100));
+        Move(s_Middle + new Vector2(0, 40), true);
+        Move(s_Middle + new Vector2(0, 100), true);
+        Move(s_Middle + new Vector2(0, 100));
         Assert.Equal("list.enter,row.down,list.begin,row.up,list.end", string.Join(",", m_Log));
         // the movement from the frame the drag began on (the first 10 units were under the threshold)
         Assert.Equal(new Vector2(0, 90), rec.DragTotal);
@@ -194,10 +194,10 @@ public class EventSystemTests : UITest
     {
         var a = AddButton(Canvas.transform, "a", Vector2.Zero, new Vector2(200, 200), m_Log);
         a.onClick.AddListener(() => Object.Destroy(a.gameObject));
-        Tap(Middle);
+        Tap(s_Middle);
         Step();
         Assert.False(a.gameObject.IsAlive);
-        Tap(Middle);
+        Tap(s_Middle);
         Assert.False(EventSystem.IsPointerOverUI);
         Assert.Equal("a.down,a.up,a.click", string.Join(",", m_Log));
     }
@@ -208,7 +208,7 @@ public class EventSystemTests : UITest
         var b = AddButton(Canvas.transform, "b", Vector2.Zero, new Vector2(200, 200), m_Log);
         b.targetGraphic!.color = new Color(1, 0.5f, 1, 1);
         b.pressedColor = new Color(0.5f, 0.5f, 0.5f, 1);
-        Move(Middle, true);
+        Move(s_Middle, true);
         Assert.Equal(new Color(0.5f, 0.25f, 0.5f, 1), b.targetGraphic.color);
         Move(new Vector2(10, 10), true);
         Move(new Vector2(10, 10));
@@ -226,13 +226,13 @@ public class EventSystemTests : UITest
             var b = AddButton(panel.transform, "b" + i, new Vector2(0, i * 60 - 300), new Vector2(300, 50), m_Log);
             counters.Add(b.gameObject.AddComponent<HoverCounter>());
         }
-        const int frames = 200;
+        const int Frames = 200;
         long Measure()
         {
-            for (int i = 0; i < frames; i++) Platform.Enqueue(Pointer(new Vector2(540, 500 + i * 5), false));
+            for (int i = 0; i < Frames; i++) Platform.Enqueue(Pointer(new Vector2(540, 500 + i * 5), false));
             Step(5);
             long before = GC.GetAllocatedBytesForCurrentThread();
-            Step(frames - 5);
+            Step(Frames - 5);
             return GC.GetAllocatedBytesForCurrentThread() - before;
         }
         Measure(); // warm up
@@ -241,6 +241,6 @@ public class EventSystemTests : UITest
         EventSystem.Enabled = true;
         long withUI = Measure();
         Assert.True(counters.All(c => c.Enters >= 2 && c.Exits >= 2));
-        Assert.True(withUI - baseline < 256, $"event system allocated {withUI - baseline} bytes over {frames - 5} frames");
+        Assert.True(withUI - baseline < 256, $"event system allocated {withUI - baseline} bytes over {Frames - 5} frames");
     }
 }

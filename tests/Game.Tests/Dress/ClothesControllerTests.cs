@@ -6,8 +6,8 @@ namespace Game.Tests.Dress;
 
 public class ClothesControllerTests : DressTest
 {
-    static readonly Texture2D Pattern = new(2, 2, "Pattern");
-    static readonly Texture2D Glow = new(2, 2, "Glow");
+    static readonly Texture2D s_Pattern = new(2, 2, "Pattern");
+    static readonly Texture2D s_Glow = new(2, 2, "Glow");
 
     static Material Mat(string name, Color32 color, Texture? baseMap = null, Texture? emissionMap = null)
     {
@@ -50,9 +50,9 @@ public class ClothesControllerTests : DressTest
     {
         // the piece wakes with its material's own pattern, so an emission map is still there to mirror into
         var start = new Texture2D(2, 2, "Start");
-        var shared = Mat("Shared", new Color32(255, 255, 255, 255), start, materialHasEmission ? Glow : null);
+        var shared = Mat("Shared", new Color32(255, 255, 255, 255), start, materialHasEmission ? s_Glow : null);
         var c = Piece(shared, p => p.m_UseEmission = useEmission);
-        var tex = withTexture ? Pattern : null;
+        var tex = withTexture ? s_Pattern : null;
 
         c.ColorTextureChange(new Color32(255, 128, 0, 255), tex, null);
 
@@ -68,28 +68,28 @@ public class ClothesControllerTests : DressTest
         }
         else
         {
-            Assert.Same(materialHasEmission ? (useEmission ? start : Glow) : null, m.GetTexture(ClothesController.EmissionMap));
+            Assert.Same(materialHasEmission ? (useEmission ? start : s_Glow) : null, m.GetTexture(ClothesController.EmissionMap));
             Assert.NotEqual(Color.white, m.GetColor(ClothesController.EmissionColor));
         }
         // the shared material the piece started from is untouched
         Assert.Same(start, shared.GetTexture(ClothesController.BaseMap));
-        Assert.Same(materialHasEmission ? Glow : null, shared.GetTexture(ClothesController.EmissionMap));
+        Assert.Same(materialHasEmission ? s_Glow : null, shared.GetTexture(ClothesController.EmissionMap));
         Assert.Equal(new Color32(255, 255, 255, 255), (Color32)shared.GetColor(ClothesController.BaseColor));
     }
 
     [Fact]
     public void Cleared_emission_stays_off_until_a_material_with_an_emission_map_is_applied()
     {
-        var c = Piece(Mat("Shared", new Color32(255, 255, 255, 255), null, Glow), p => p.m_UseEmission = true);
+        var c = Piece(Mat("Shared", new Color32(255, 255, 255, 255), null, s_Glow), p => p.m_UseEmission = true);
         c.ColorTextureChange(new Color32(1, 1, 1, 255), null, null);
-        c.ColorTextureChange(new Color32(2, 2, 2, 255), Pattern, null);
+        c.ColorTextureChange(new Color32(2, 2, 2, 255), s_Pattern, null);
         Assert.Null(Shown(c).GetTexture(ClothesController.EmissionMap));
-        Assert.Same(Pattern, Shown(c).GetTexture(ClothesController.BaseMap));
+        Assert.Same(s_Pattern, Shown(c).GetTexture(ClothesController.BaseMap));
 
-        var neon = Mat("Neon", new Color32(255, 255, 255, 255), null, Glow);
-        c.ColorTextureChange(new Color32(3, 3, 3, 255), Pattern, neon);
-        Assert.Same(Pattern, Shown(c).GetTexture(ClothesController.EmissionMap));
-        Assert.Same(Glow, neon.GetTexture(ClothesController.EmissionMap));
+        var neon = Mat("Neon", new Color32(255, 255, 255, 255), null, s_Glow);
+        c.ColorTextureChange(new Color32(3, 3, 3, 255), s_Pattern, neon);
+        Assert.Same(s_Pattern, Shown(c).GetTexture(ClothesController.EmissionMap));
+        Assert.Same(s_Glow, neon.GetTexture(ClothesController.EmissionMap));
         Assert.Null(c.m_Material);
         Assert.Same(neon, c.ShownMaterial);
     }
@@ -100,7 +100,7 @@ public class ClothesControllerTests : DressTest
         var shared = Mat("Shared", new Color32(200, 200, 200, 255));
         var a = Piece(shared);
         var b = Piece(shared);
-        a.ColorTextureChange(new Color32(255, 0, 0, 255), Pattern, null);
+        a.ColorTextureChange(new Color32(255, 0, 0, 255), s_Pattern, null);
         Assert.Equal(new Color32(200, 200, 200, 255), (Color32)Shown(b).GetColor(ClothesController.BaseColor));
         Assert.Null(Shown(b).GetTexture(ClothesController.BaseMap));
         Assert.NotSame(Shown(a), Shown(b));
@@ -113,27 +113,27 @@ public class ClothesControllerTests : DressTest
     [InlineData(true, true)]
     public void Waking_reads_or_applies_the_look_and_outlines_collectable_pieces(bool custom, bool collectable)
     {
-        var shared = Mat("Shared", new Color32(10, 20, 30, 255), Glow);
+        var shared = Mat("Shared", new Color32(10, 20, 30, 255), s_Glow);
         var edited = Mat("Edited", new Color32(255, 255, 255, 255));
         var c = Piece(shared, p =>
         {
             p.m_UseCustomMaterial = custom;
             p.m_IsCollectable = collectable;
             p.m_Color = new Color32(90, 80, 70, 255);
-            p.m_Texture = Pattern;
+            p.m_Texture = s_Pattern;
             p.m_Material = edited;
         });
         var m = Shown(c);
         if (custom)
         {
             Assert.Equal(new Color32(90, 80, 70, 255), c.m_Color);
-            Assert.Same(Pattern, c.m_Texture);
+            Assert.Same(s_Pattern, c.m_Texture);
             Assert.Equal(new Color32(90, 80, 70, 255), (Color32)m.GetColor(ClothesController.BaseColor));
         }
         else
         {
             Assert.Equal(new Color32(10, 20, 30, 255), c.m_Color);
-            Assert.Same(Glow, c.m_Texture);
+            Assert.Same(s_Glow, c.m_Texture);
         }
         Assert.Equal(collectable ? 1f : 0f, m.GetFloat(ClothesController.OutlineWidth));
         if (collectable) Assert.Equal(new Color(0f, 0f, 0f, 1f), m.GetColor(ClothesController.OutlineColor));

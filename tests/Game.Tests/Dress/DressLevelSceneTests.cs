@@ -112,8 +112,8 @@ public class DressLevelSceneTests : DressTest
         Assert.Equal("Run", GM.Player.m_Animator!.CurrentStateName);
 
         StepUntil(() => GM.m_GameState == GameState.Win, 60 * 30);
-        // won at the finish line, not before
-        Assert.InRange(doll.position.Z, DressLevel.Layout().FinishZ - 1f, DressLevel.Layout().FinishZ + 1f);
+        // won past the finish line, in her set, not before
+        Assert.InRange(doll.position.Z, DressLevel.Layout().FinishZ, DressLevel.Layout().FinishZ + 2.5f);
         // the rest of the left lane: ponytail, boots, cargo shorts and the sun hat
         var worn = Shown(doll.gameObject);
         Assert.Equal(Sorted("Hair_Ponytail", "Hoodie_Cozy", "LongShorts_Cargo", "Shoes_Boot_L", "Shoes_Boot_R", "Hat_Sun", "Torso_HoodieLongshort"), worn);

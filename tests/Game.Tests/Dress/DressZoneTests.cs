@@ -7,7 +7,7 @@ namespace Game.Tests.Dress;
 
 public class DressZoneTests : DressTest
 {
-    static readonly DressGroups[] Tops = { DressGroups.Hoodie, DressGroups.TShirt, DressGroups.Bikini };
+    static readonly DressGroups[] s_Tops = { DressGroups.Hoodie, DressGroups.TShirt, DressGroups.Bikini };
 
     (GameObject doll, DressChange dress) Scene()
     {
@@ -68,7 +68,7 @@ public class DressZoneTests : DressTest
     {
         var (doll, dress) = Scene();
         Piece(doll, Wardrobe.DefaultTop).ColorTextureChange(new Color32(9, 9, 9, 255), Wardrobe.Texture(Wardrobe.Plaid), null);
-        var zone = DressPrefabs.DyePool("Pool", null, Vector3.Zero, new Color(1f, 100f / 255f, 180f / 255f, 1f), pattern, Tops);
+        var zone = DressPrefabs.DyePool("Pool", null, Vector3.Zero, new Color(1f, 100f / 255f, 180f / 255f, 1f), pattern, s_Tops);
         zone.m_SendColor = sendColor;
         var hidden = Piece(doll, "Hoodie_Cozy");
         var hiddenLook = (hidden.m_Color, hidden.m_Texture);

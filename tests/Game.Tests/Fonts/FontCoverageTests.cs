@@ -148,28 +148,28 @@ static class CSharpStrings
 
     sealed class Lexer
     {
-        readonly string s;
+        readonly string m_Text;
         readonly List<(int, string)> m_Found;
-        int i, line = 1;
+        int m_At, m_Line = 1;
 
-        public Lexer(string source, List<(int, string)> found) { s = source; m_Found = found; }
+        public Lexer(string source, List<(int, string)> found) { m_Text = source; m_Found = found; }
 
-        char At(int k) => k < s.Length ? s[k] : '\0';
+        char At(int k) => k < m_Text.Length ? m_Text[k] : '\0';
 
         /// <summary>Scans code; inside an interpolation hole, stops before its closing brace.</summary>
         public void Code(bool inHole)
         {
             int depth = 0;
-            while (i < s.Length)
+            while (m_At < m_Text.Length)
             {
-                char c = s[i];
-                if (c == '\n') { line++; i++; }
-                else if (c == '/' && At(i + 1) == '/') { while (i < s.Length && s[i] != '\n') i++; }
-                else if (c == '/' && At(i + 1) == '*')
+                char c = m_Text[m_At];
+                if (c == '\n') { m_Line++; m_At++; }
+                else if (c == '/' && At(m_At + 1) == '/') { while (m_At < m_Text.Length && m_Text[m_At] != '\n') m_At++; }
+                else if (c == '/' && At(m_At + 1) == '*')
                 {
-                    i += 2;
-                    while (i < s.Length && !(s[i] == '*' && At(i + 1) == '/')) { if (s[i] == '\n') line++; i++; }
-                    i += 2;
+                    m_At += 2;
+                    while (m_At < m_Text.Length && !(m_Text[m_At] == '*' && At(m_At + 1) == '/')) { if (m_Text[m_At] == '\n') m_Line++; m_At++; }
+                    m_At += 2;
                 }
                 else if (c == '\'') CharLiteral();
                 else if (c == '"' || (c is '@' or '$' && StartsString())) StringLiteral();
@@ -177,66 +177,66 @@ static class CSharpStrings
                 {
                     if (inHole && c == '{') depth++;
                     else if (inHole && c == '}') { if (depth == 0) return; depth--; }
-                    i++;
+                    m_At++;
                 }
             }
         }
 
         bool StartsString()
         {
-            int k = i;
+            int k = m_At;
             while (At(k) is '@' or '$') k++;
             return At(k) == '"';
         }
 
         void CharLiteral()
         {
-            int start = line;
-            i++;
+            int start = m_Line;
+            m_At++;
             var sb = new StringBuilder();
-            while (i < s.Length && s[i] != '\'' && s[i] != '\n')
+            while (m_At < m_Text.Length && m_Text[m_At] != '\'' && m_Text[m_At] != '\n')
             {
-                if (s[i] == '\\') Escape(sb);
-                else sb.Append(s[i++]);
+                if (m_Text[m_At] == '\\') Escape(sb);
+                else sb.Append(m_Text[m_At++]);
             }
-            i++;
+            m_At++;
             m_Found.Add((start, sb.ToString()));
         }
 
         void StringLiteral()
         {
-            int start = line;
+            int start = m_Line;
             bool verbatim = false;
             int dollars = 0;
-            while (s[i] is '@' or '$') { if (s[i] == '@') verbatim = true; else dollars++; i++; }
+            while (m_Text[m_At] is '@' or '$') { if (m_Text[m_At] == '@') verbatim = true; else dollars++; m_At++; }
             int quotes = 0;
-            while (At(i + quotes) == '"') quotes++;
+            while (At(m_At + quotes) == '"') quotes++;
             var sb = new StringBuilder();
             if (quotes >= 3) Raw(sb, quotes, dollars);
-            else if (quotes == 2 && !(verbatim && At(i + 2) == '"')) i += 2; // empty string
+            else if (quotes == 2 && !(verbatim && At(m_At + 2) == '"')) m_At += 2; // empty string
             else
             {
-                i++;
-                while (i < s.Length)
+                m_At++;
+                while (m_At < m_Text.Length)
                 {
-                    char c = s[i];
+                    char c = m_Text[m_At];
                     if (c == '"')
                     {
-                        if (verbatim && At(i + 1) == '"') { sb.Append('"'); i += 2; continue; }
-                        i++;
+                        if (verbatim && At(m_At + 1) == '"') { sb.Append('"'); m_At += 2; continue; }
+                        m_At++;
                         break;
                     }
                     if (c == '\\' && !verbatim) { Escape(sb); continue; }
                     if (dollars > 0 && c == '{')
                     {
-                        if (At(i + 1) == '{') { sb.Append('{'); i += 2; continue; }
+                        if (At(m_At + 1) == '{') { sb.Append('{'); m_At += 2; continue; }
                         Hole();
                         continue;
                     }
-                    if (dollars > 0 && c == '}' && At(i + 1) == '}') { sb.Append('}'); i += 2; continue; }
-                    if (c == '\n') { if (!verbatim) break; line++; }
+                    if (dollars > 0 && c == '}' && At(m_At + 1) == '}') { sb.Append('}'); m_At += 2; continue; }
+                    if (c == '\n') { if (!verbatim) break; m_Line++; }
                     sb.Append(c);
-                    i++;
+                    m_At++;
                 }
             }
             m_Found.Add((start, sb.ToString()));
@@ -244,53 +244,53 @@ static class CSharpStrings
 
         void Raw(StringBuilder sb, int quotes, int dollars)
         {
-            i += quotes;
-            while (i < s.Length)
+            m_At += quotes;
+            while (m_At < m_Text.Length)
             {
                 int run = 0;
-                while (At(i + run) == '"') run++;
-                if (run >= quotes) { i += run; return; }
-                char c = s[i];
+                while (At(m_At + run) == '"') run++;
+                if (run >= quotes) { m_At += run; return; }
+                char c = m_Text[m_At];
                 if (dollars > 0 && c == '{')
                 {
                     int braces = 0;
-                    while (At(i + braces) == '{') braces++;
+                    while (At(m_At + braces) == '{') braces++;
                     if (braces >= dollars)
                     {
                         sb.Append('{', braces - dollars);
-                        i += braces - dollars;
+                        m_At += braces - dollars;
                         Hole(dollars);
                         continue;
                     }
                     sb.Append('{', braces);
-                    i += braces;
+                    m_At += braces;
                     continue;
                 }
-                if (c == '\n') line++;
+                if (c == '\n') m_Line++;
                 sb.Append(c);
-                i++;
+                m_At++;
             }
         }
 
         void Hole(int braces = 1)
         {
-            i += braces;
+            m_At += braces;
             Code(inHole: true);
-            i += braces;
+            m_At += braces;
         }
 
         void Escape(StringBuilder sb)
         {
-            char e = At(i + 1);
-            i += 2;
+            char e = At(m_At + 1);
+            m_At += 2;
             int hexLen = e switch { 'u' => 4, 'U' => 8, 'x' => 4, _ => 0 };
             if (hexLen > 0)
             {
                 int n = 0;
-                while (n < hexLen && Uri.IsHexDigit(At(i + n))) n++;
-                if (n > 0 && int.TryParse(s.AsSpan(i, n), NumberStyles.HexNumber, CultureInfo.InvariantCulture, out int v) && v <= 0x10FFFF)
+                while (n < hexLen && Uri.IsHexDigit(At(m_At + n))) n++;
+                if (n > 0 && int.TryParse(m_Text.AsSpan(m_At, n), NumberStyles.HexNumber, CultureInfo.InvariantCulture, out int v) && v <= 0x10FFFF)
                     sb.Append(char.ConvertFromUtf32(v >= 0xD800 && v <= 0xDFFF ? 0xFFFD : v));
-                i += n;
+                m_At += n;
                 return;
             }
             sb.Append(e switch

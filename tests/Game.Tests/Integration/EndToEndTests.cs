@@ -40,7 +40,7 @@ public class EndToEndTests : GameTest
         for (int i = 1; i <= 10; i++) Pointer(start + new Vector2(dx * i / 10f, 0f), true);
     }
 
-    static bool Shown(GameObject? _Panel) => _Panel != null && _Panel.activeInHierarchy && MathF.Abs(_Panel.transform.localScale.X - 1f) < 0.01f;
+    static bool Shown(GameObject? _Panel) => UiKit.IsShown(_Panel);
 
     static Transform Doll => GM.Player!.transform;
 
@@ -83,7 +83,8 @@ public class EndToEndTests : GameTest
         StepUntil(() => GM.m_GameState != GameState.Started, 3000);
         Assert.Equal(GameState.Endgame, GM.m_GameState);
         Pointer(m_Pointer, false);
-        StepUntil(() => GM.m_GameState == GameState.Win, 120);
+        // the ending: the doll is boxed, the camera glides to the final shot and the score counts up
+        StepUntil(() => GM.m_GameState == GameState.Win, 400);
 
         // the interstitial of the win covers the end screen until its close button is tapped
         var ad = Engine.Object.FindObjectOfType<AdOverlay>()!;
@@ -123,9 +124,12 @@ public class EndToEndTests : GameTest
             Step();
             var layout = FlowLevelScene.Layouts[level.name];
             Assert.NotNull(GM.Player);
-            Assert.Equal(layout.FinishZ, Engine.Object.FindObjectOfType<FlowFinish>()!.transform.position.Z);
-            Assert.Equal(layout.Pickups.Count, Engine.Object.FindObjectsOfType<DressCollectable>().Count);
-            Assert.Equal(layout.Gems.Sum(g => g.Count), Engine.Object.FindObjectsOfType<CoinScript>().Count);
+            Assert.Equal(layout.FinishZ, LevelRun.Finish().position.Z);
+            Assert.Equal(layout.Pickups.Count + layout.Items.Count(i => i.Type.Name == "RandomClothesPickup"), Engine.Object.FindObjectsOfType<DressCollectable>().Count);
+            // gem rows, and the gems that bonus lanes, rafts and balloons carry
+            int carried = layout.Items.Where(i => i.Type.Name is "BonusGate" or "GemBalloon"
+                || i.Type.Name == "Mover" && i.Get<MoverPrefab.Kind>("kind") == MoverPrefab.Kind.Platform).Sum(i => i.Whole("gems"));
+            Assert.Equal(layout.Gems.Sum(g => g.Count) + carried, Engine.Object.FindObjectsOfType<CoinScript>().Count);
             bool car = level.m_TransportationType == TransportationType.Car;
             Assert.Equal(car, GM.Player!.m_CarMesh != null);
             // in a car her right hand holds the wheel, pulling a cart it holds the bar

@@ -13,6 +13,7 @@ public class IslandManagerTests : IslandTest
     [InlineData("{0,1}, level in island 3", 7, "0,1", 1, 2, "0,1,2")]
     [InlineData("{0,1}, level in island 2", 5, "0,1", 1, -1, "0,1")]
     [InlineData("{0}, level in island 0", 2, "0", 0, -1, "0")]
+    [InlineData("{0,1}, level in island 0", 2, "0,1", 1, -1, "0,1")]
     [InlineData("every island unlocked", 5, "0,1,2,3", 2, -1, "0,1,2,3")]
     [InlineData("a repeated or unknown saved island is ignored", 3, "0,0,9,-1", 0, -1, "0")]
     public void The_starting_island_and_the_new_island_sequence(string _Case, int _Level, string? _Unlocked, int _StartsAt, int _Unlocks, string _SavedAfter)
@@ -58,6 +59,10 @@ public class IslandManagerTests : IslandTest
         Assert.True(Hidden(Ui.m_DollGroup) && Hidden(Ui.m_PlaceDollsButton));
         Assert.True(Shown(Ui.m_PlayButton) && Shown(Ui.m_UpgradePanel));
         Assert.All(Island(_Unlocks).m_DollsToPlace, d => Assert.True(Shown(d)));
+        // a late second tap on the shrinking prompt places nothing twice
+        Manager.PlaceDolls();
+        Assert.All(Island(_Unlocks).m_DollsToPlace, d => Assert.True(Shown(d)));
+        Assert.True(Shown(Ui.m_PlayButton));
     }
 
     [Fact]
@@ -113,5 +118,31 @@ public class IslandManagerTests : IslandTest
         Assert.True(Shown(Ui.m_PlayButton) && Shown(Ui.m_UpgradePanel));
         // the grey-out stays on the locked island; the unlocked one never lost its colour
         Assert.All(Saturations(Island(0)), s => Assert.Equal(1f, s));
+    }
+
+    static int Handlers(Type _Type, string _Event)
+        => (_Type.GetField(_Event, System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Static)!.GetValue(null) as Delegate)?.GetInvocationList().Length ?? 0;
+
+    [Fact]
+    public void No_handler_of_the_islands_scene_survives_loading_another_scene()
+    {
+        var events = new (Type, string)[]
+        {
+            (typeof(CameraSwipe), nameof(CameraSwipe.OnPageChangeStarted)), (typeof(CameraSwipe), nameof(CameraSwipe.OnPageChangeComplete)),
+            (typeof(IslandUpgradeButton), nameof(IslandUpgradeButton.OnPurchase)), (typeof(RVGemGain), nameof(RVGemGain.OnGemRV)),
+            (typeof(SlideController), nameof(SlideController.OnSlide)),
+        };
+        LoadIslands(3, new[] { 0 });
+        CameraSwipe.OnPageChangeStarted -= m_StartedHandler;
+        CameraSwipe.OnPageChangeComplete -= m_CompletedHandler;
+        StepSeconds(0.5f);
+        // the manager and the dots, the manager; the panel and three offers; three offers; the carousel
+        Assert.Equal(new[] { 2, 1, 4, 3, 1 }, events.Select(e => Handlers(e.Item1, e.Item2)));
+        Assert.Same(Manager, IslandManager.Instance);
+        SceneManager.Register("Empty", () => new GameObject("Nothing"));
+        SceneManager.LoadSceneNow("Empty");
+        Step();
+        Assert.All(events, e => Assert.Equal(0, Handlers(e.Item1, e.Item2)));
+        Assert.Null(IslandManager.Instance);
     }
 }

@@ -19,13 +19,21 @@ public abstract class IslandTest : GameTest
     protected static IslandController Island(int _I) => Manager.m_OrderedIslands[_I]!;
 
     protected int m_Started, m_Completed;
+    protected readonly Action<int> m_StartedHandler;
+    protected readonly Action m_CompletedHandler;
     void Started(int _P) => m_Started++;
     void Completed() => m_Completed++;
 
+    protected IslandTest()
+    {
+        m_StartedHandler = Started;
+        m_CompletedHandler = Completed;
+    }
+
     public override void Dispose()
     {
-        CameraSwipe.OnPageChangeStarted -= Started;
-        CameraSwipe.OnPageChangeComplete -= Completed;
+        CameraSwipe.OnPageChangeStarted -= m_StartedHandler;
+        CameraSwipe.OnPageChangeComplete -= m_CompletedHandler;
         base.Dispose();
     }
 
@@ -40,8 +48,8 @@ public abstract class IslandTest : GameTest
             SaveFile.Save("islandName", Titles[i], SaveLoadManager.IslandFile(Titles[i]));
             SaveFile.Save("claimedUpgradeIDs", ids.ToList(), SaveLoadManager.IslandFile(Titles[i]));
         }
-        CameraSwipe.OnPageChangeStarted += Started;
-        CameraSwipe.OnPageChangeComplete += Completed;
+        CameraSwipe.OnPageChangeStarted += m_StartedHandler;
+        CameraSwipe.OnPageChangeComplete += m_CompletedHandler;
         SceneManager.LoadSceneNow(Scenes.Islands);
         Step();
     }
@@ -50,7 +58,7 @@ public abstract class IslandTest : GameTest
     protected static List<int>? SavedClaimed(int _I) => SaveFile.KeyExists("claimedUpgradeIDs", SaveLoadManager.IslandFile(Titles[_I]))
         ? SaveFile.Load<List<int>>("claimedUpgradeIDs", SaveLoadManager.IslandFile(Titles[_I])) : null;
 
-    protected static bool Shown(Component? _C) => _C != null && _C.gameObject.activeInHierarchy && _C.transform.localScale.X > 0.99f;
+    protected static bool Shown(Component? _C) => UiKit.IsShown(_C);
     protected static bool Hidden(Component? _C) => _C == null || !_C.gameObject.activeInHierarchy || _C.transform.localScale.X < 0.01f;
 
     protected static float CameraX => Swipe.transform.position.X;

@@ -193,6 +193,16 @@ public sealed class MoverAndPropTests : PlayerTest
         Assert.Equal(10f, box.transform.position.Z);
     }
 
+    [Theory]
+    [InlineData(-0.1f, 1f, 0.6f, 0f)]       // left of the centre: out to the left
+    [InlineData(0f, 0f, 0.6f, -1f)]         // on the centre: to the left
+    [InlineData(0.2f, 0f, 0.6f, 1f)]        // right of the centre: out to the right
+    [InlineData(0.6f, 0.4f, 0.6f, 1.4f)]
+    [InlineData(2f, 1.9f, 1f, 0.5f)]        // the right edge is off the track: to the left
+    [InlineData(-2f, -1.9f, 1f, -0.5f)]     // and the other way round
+    public void A_bumper_pushes_the_doll_past_its_nearer_edge_that_lies_on_the_track(float _Doll, float _Centre, float _Half, float _To)
+        => Assert.Equal(_To, Bumper.PushTarget(_Doll, _Centre, _Half, 2.65f), 4);
+
     [Fact]
     public void TimeScale_eases_on_the_real_clock_and_lands_exactly_on_the_target()
     {
@@ -222,6 +232,29 @@ public sealed class MoverAndPropTests : PlayerTest
         Assert.Equal(0.5f, Time.timeScale);
         Engine.Object.Destroy(c.gameObject);
         Step(1);
+        Assert.Equal(1f, Time.timeScale);
+    }
+
+    [Fact]
+    public void A_pause_keeps_the_scale_at_zero_and_a_change_carries_on_after_it()
+    {
+        var c = new GameObject("TimeScale").AddComponent<TimeScaleController>();
+        Step(1);
+        c.ChangeTimeScale(0.2f, 1f);
+        Step(15);
+        float before = Time.timeScale;
+        Pause.Hold("test");
+        Step(60);
+        Assert.Equal(0f, Time.timeScale);
+        // asked while paused: waits for the pause to end
+        c.ChangeTimeScale(1f, 0.5f);
+        Step(10);
+        Assert.Equal(0f, Time.timeScale);
+        Pause.Release("test");
+        Assert.Equal(before, Time.timeScale);
+        Step(1);
+        Assert.True(Time.timeScale >= before, "the new change starts from the running scale, not from the pause's 0");
+        Step(40);
         Assert.Equal(1f, Time.timeScale);
     }
 

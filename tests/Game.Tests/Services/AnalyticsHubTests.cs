@@ -163,21 +163,21 @@ public class AnalyticsHubTests : ServicesTest
     [InlineData(false, AdjustEnvironment.Production)]
     public void Attribution_starts_on_the_first_frame_in_the_right_environment_with_the_token_masked(bool debugBuild, AdjustEnvironment environment)
     {
-        const string token = "q7w2e9r4t1y6";
-        File.WriteAllText(Path.Combine(DataDir, "settings.json"), "{\"attributionAppToken\": \"" + token + "\"}");
+        const string Token = "q7w2e9r4t1y6";
+        File.WriteAllText(Path.Combine(DataDir, "settings.json"), "{\"attributionAppToken\": \"" + Token + "\"}");
         ServicesSettings.Load();
         ServicesContent.AddAdjust().m_IsDebugBuild = debugBuild;
         Assert.Null(Adjust.Started);
         Step();
 
         var started = Assert.IsType<AdjustConfig>(Adjust.Started);
-        Assert.Equal((token, environment, AdjustLogLevel.Info, true, true),
+        Assert.Equal((Token, environment, AdjustLogLevel.Info, true, true),
             (started.AppToken, started.Environment, started.LogLevel, started.SendInBackground, started.AllowSuppressLogLevel));
         var adjustObject = GameObject.Find("Adjust");
         Assert.NotNull(adjustObject?.GetComponent<Adjust>());
         Assert.Equal(new[] { "{\"service\":\"adjust\",\"name\":\"start\",\"parameters\":{\"appToken\":\"q7**********\",\"environment\":\"" + environment +
                              "\",\"logLevel\":\"Info\",\"sendInBackground\":true,\"allowSuppressLogLevel\":true}}" }, AnalyticsLines());
-        Assert.DoesNotContain(Debug.Lines, l => l.text.Contains(token));
+        Assert.DoesNotContain(Debug.Lines, l => l.text.Contains(Token));
     }
 
     [Fact]

@@ -33,6 +33,8 @@ public class ServicesRunTests : ServicesTest
         {
             "facebook Init", "facebook ActivateApp", "gameanalytics Initialize", "adjust start",
             "facebook Level Started", "gameanalytics progression",
+            // an item level carried nothing, after no doll level: the score is 0
+            "facebook Low Similarity Finish", "gameanalytics design",
             "facebook Level Complete", "gameanalytics progression",
             "publisher rewarded_displayed", "firebase rewarded_displayed",
             "publisher rewarded_reward", "firebase rewarded_reward",
@@ -42,10 +44,10 @@ public class ServicesRunTests : ServicesTest
 
         var lines = AnalyticsLines();
         Assert.Equal("{\"service\":\"facebook\",\"name\":\"Level Started\",\"parameters\":{\"Level\":\"level1\"}}", lines[4]);
-        Assert.Equal("{\"service\":\"gameanalytics\",\"name\":\"progression\",\"parameters\":{\"status\":\"Complete\",\"progression01\":\"world01\",\"progression02\":\"level1\",\"score\":10}}", lines[7]);
-        Assert.Equal("{\"service\":\"firebase\",\"name\":\"rewarded_displayed\",\"parameters\":{\"placement\":\"Level_End\",\"level\":2}}", lines[9]);
+        Assert.Equal("{\"service\":\"gameanalytics\",\"name\":\"progression\",\"parameters\":{\"status\":\"Complete\",\"progression01\":\"world01\",\"progression02\":\"level1\",\"score\":10}}", lines[9]);
+        Assert.Equal("{\"service\":\"firebase\",\"name\":\"rewarded_displayed\",\"parameters\":{\"placement\":\"Level_End\",\"level\":2}}", lines[11]);
         // the triple-gem claim comes after the level went up
-        Assert.Equal("{\"service\":\"gameanalytics\",\"name\":\"design\",\"parameters\":{\"eventName\":\"3X Claimed\",\"value\":2.0}}", lines[12]);
+        Assert.Equal("{\"service\":\"gameanalytics\",\"name\":\"design\",\"parameters\":{\"eventName\":\"3X Claimed\",\"value\":2.0}}", lines[14]);
         Assert.Equal(30, GM.m_Coin);
         Assert.All(lines, l => JsonDocument.Parse(l).Dispose());
         Assert.Equal((byte)'{', File.ReadAllBytes(Path.Combine(DataDir, "analytics.log"))[0]);

@@ -8,10 +8,10 @@ namespace Game.Tests.Toys;
 
 public class ToyItemTests : GameTest
 {
-    static readonly Texture2D Own = new(2, 2, "Own");
-    static readonly Texture2D Custom = new(2, 2, "Custom");
-    static readonly Color32 OwnColour = new(200, 100, 50, 255);
-    static readonly Color32 CustomColour = new(10, 20, 30, 255);
+    static readonly Texture2D s_Own = new(2, 2, "Own");
+    static readonly Texture2D s_Custom = new(2, 2, "Custom");
+    static readonly Color32 s_OwnColour = new(200, 100, 50, 255);
+    static readonly Color32 s_CustomColour = new(10, 20, 30, 255);
 
     static Material Mat(string _Name, Color32 _Colour, Texture? _Map)
     {
@@ -34,7 +34,7 @@ public class ToyItemTests : GameTest
             var part = new GameObject("Part" + i, go.transform);
             var r = part.AddComponent<MeshRenderer>();
             r.mesh = Primitives.Box(Vector3.One);
-            r.sharedMaterial = _Shared ?? Mat("Mat" + i, OwnColour, Own);
+            r.sharedMaterial = _Shared ?? Mat("Mat" + i, s_OwnColour, s_Own);
         }
         if (_Animator)
         {
@@ -55,12 +55,12 @@ public class ToyItemTests : GameTest
     [Fact]
     public void A_toy_without_renderers_wakes_and_ignores_colour_changes()
     {
-        var toy = Toy(0, t => { t.m_IsCollectable = true; t.m_UseCustomMaterial = true; t.m_Color = CustomColour; });
+        var toy = Toy(0, t => { t.m_IsCollectable = true; t.m_UseCustomMaterial = true; t.m_Color = s_CustomColour; });
         Assert.Null(toy.m_MeshRenderers);
         Assert.NotNull(toy.m_Collider);
 
-        toy.ColorTextureChange(new Color32(1, 2, 3, 4), Custom);
-        Assert.Equal(CustomColour, toy.m_Color);
+        toy.ColorTextureChange(new Color32(1, 2, 3, 4), s_Custom);
+        Assert.Equal(s_CustomColour, toy.m_Color);
         Assert.Null(toy.m_Texture);
         toy.Collected();
         Assert.True(toy.m_Collected);
@@ -75,34 +75,34 @@ public class ToyItemTests : GameTest
     [InlineData(false, false)]
     public void Colour_and_texture_come_from_the_toy_or_are_read_from_the_material(bool _Custom, bool _CustomTexture)
     {
-        var shared = Mat("Shared", OwnColour, Own);
+        var shared = Mat("Shared", s_OwnColour, s_Own);
         var toy = Toy(2, t =>
         {
             t.m_UseCustomMaterial = _Custom;
-            t.m_Color = CustomColour;
-            t.m_Texture = _CustomTexture ? Custom : null;
+            t.m_Color = s_CustomColour;
+            t.m_Texture = _CustomTexture ? s_Custom : null;
         }, _Shared: shared);
 
         var first = First(toy);
         var second = toy.m_MeshRenderers![1].sharedMaterial!;
-        Assert.Equal(_Custom ? CustomColour : OwnColour, (Color32)first.GetColor(ClothesController.BaseColor));
-        Assert.Same(_CustomTexture ? Custom : Own, first.GetTexture(ClothesController.BaseMap));
-        Assert.Equal(_Custom ? CustomColour : OwnColour, toy.m_Color);
-        Assert.Same(_Custom ? (_CustomTexture ? Custom : null) : Own, toy.m_Texture);
+        Assert.Equal(_Custom ? s_CustomColour : s_OwnColour, (Color32)first.GetColor(ClothesController.BaseColor));
+        Assert.Same(_CustomTexture ? s_Custom : s_Own, first.GetTexture(ClothesController.BaseMap));
+        Assert.Equal(_Custom ? s_CustomColour : s_OwnColour, toy.m_Color);
+        Assert.Same(_Custom ? (_CustomTexture ? s_Custom : null) : s_Own, toy.m_Texture);
         // only the first renderer is restyled, and the shared material is never touched
-        Assert.Equal(OwnColour, (Color32)second.GetColor(ClothesController.BaseColor));
+        Assert.Equal(s_OwnColour, (Color32)second.GetColor(ClothesController.BaseColor));
         Assert.NotSame(shared, first);
-        Assert.Equal(OwnColour, (Color32)shared.GetColor(ClothesController.BaseColor));
-        Assert.Same(Own, shared.GetTexture(ClothesController.BaseMap));
+        Assert.Equal(s_OwnColour, (Color32)shared.GetColor(ClothesController.BaseColor));
+        Assert.Same(s_Own, shared.GetTexture(ClothesController.BaseMap));
     }
 
     [Fact]
     public void A_material_without_a_base_colour_keeps_its_plain_colour()
     {
-        var plain = new Material("Plain") { color = OwnColour };
+        var plain = new Material("Plain") { color = s_OwnColour };
         var toy = Toy(1, _Shared: plain);
-        Assert.Equal(OwnColour, toy.m_Color);
-        Assert.Equal(OwnColour, (Color32)First(toy).GetColor(ClothesController.BaseColor));
+        Assert.Equal(s_OwnColour, toy.m_Color);
+        Assert.Equal(s_OwnColour, (Color32)First(toy).GetColor(ClothesController.BaseColor));
     }
 
     [Theory]

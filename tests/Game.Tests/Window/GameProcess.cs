@@ -39,17 +39,31 @@ static class GameProcess
     {
         string name = string.Join("-", new[] { _Scene, _State.Replace(':', '_') }.Concat(_Extra)).Replace(' ', '_');
         string shot = Path.Combine(_Dir, name + ".png");
-        var (code, stdout, stderr) = GameProcess.Run(new[]
+        (int code, string stdout, string stderr) run = (0, "", "");
+        for (int attempt = 1; attempt <= WindowAttempts; attempt++)
         {
-            "--scene", _Scene, "--screenshot-when", _State, "--frames", ScreenshotTest.MaxFrames.ToString(CultureInfo.InvariantCulture),
-            "--fixed-dt", ScreenshotTest.FrameTime.ToString("R", CultureInfo.InvariantCulture),
-            "--seed", HeadlessLayout.Seed.ToString(CultureInfo.InvariantCulture),
-            "--screenshot", shot, "--data-dir", Path.Combine(_Dir, "data-" + name),
-        }.Concat(_Extra), timeoutSeconds: ScreenshotTest.TimeoutSeconds);
+            run = Run(new[]
+            {
+                "--scene", _Scene, "--screenshot-when", _State, "--frames", ScreenshotTest.MaxFrames.ToString(CultureInfo.InvariantCulture),
+                "--fixed-dt", ScreenshotTest.FrameTime.ToString("R", CultureInfo.InvariantCulture),
+                "--seed", HeadlessLayout.Seed.ToString(CultureInfo.InvariantCulture),
+                "--screenshot", shot, "--data-dir", Path.Combine(_Dir, "data-" + name + "-" + attempt),
+            }.Concat(_Extra), timeoutSeconds: ScreenshotTest.TimeoutSeconds);
+            if (!DiedOpeningTheWindow(run.code, run.stdout)) break;
+            // the shared X server refused or dropped the window before the game drew anything: the game is not at fault
+            Console.Error.WriteLine($"{_Scene}: the window died before the first scene loaded (exit {run.code}), attempt {attempt} of {WindowAttempts}");
+            Thread.Sleep(1000 * attempt);
+        }
+        var (code, stdout, stderr) = run;
         Assert.True(code == 0, $"{_Scene} did not show '{_State}': exit code {code}\nstderr:\n{stderr}\nstdout (end):\n{Tail(stdout)}");
         Assert.True(File.Exists(shot), $"{_Scene} reached '{_State}' but wrote no screenshot\nstdout (end):\n{Tail(stdout)}");
         return Shot.Load(shot);
     }
+
+    const int WindowAttempts = 3;
+
+    /// <summary>Killed by a signal (SIGSEGV inside the X client library, SIGABRT) before any scene loaded.</summary>
+    static bool DiedOpeningTheWindow(int _Code, string _Stdout) => _Code is 134 or 139 && !_Stdout.Contains("Scene loaded", StringComparison.Ordinal);
 
     static string Tail(string _Text) => _Text.Length <= 3000 ? _Text : _Text[^3000..];
 

@@ -93,12 +93,13 @@ public static class DollPoses
         o.SetRotation(R.LeftLowerArm, -35f, 0f, 0f).SetRotation(R.RightLowerArm, -35f, 0f, 0f);
     }
 
-    // side-on stance on the board, knees soft, arms out for balance, looking down the track
+    // side-on stance on the board, knees soft, arms out for balance, looking down the track; a surfing level
+    // turns her model a quarter turn sideways, so the hips only turn back a little towards the track
     static void Surf(float p, Pose o)
     {
         float s = Sin(p);
         o.SetPosition(R.Hips, new Vector3(0f, -0.1f + 0.02f * s, 0f));
-        o.SetRotation(R.Hips, 0f, 70f, 0f);
+        o.SetRotation(R.Hips, 0f, -20f, 0f);
         o.SetRotation(R.Spine, 12f, 0f, 5f * s);
         o.SetRotation(R.Chest, 0f, -25f, 0f);
         o.SetRotation(R.Head, 0f, -40f, 0f);
@@ -124,13 +125,13 @@ public static class DollPoses
     // landing on the bed: a deep crouch with the arms swung back, then springing up into the tuck of "Jump"
     static void CrouchJump(float p, Pose o)
     {
-        const float crouchShare = 0.3f;
-        if (p >= crouchShare)
+        const float CrouchShare = 0.3f;
+        if (p >= CrouchShare)
         {
             var crouch = s_Scratch1; crouch.Clear(); Crouch(crouch);
             var jump = s_Scratch2; jump.Clear(); Jump(1f, jump);
             var mixed = s_Scratch3;
-            Pose.Blend(crouch, jump, (p - crouchShare) / (1f - crouchShare), mixed);
+            Pose.Blend(crouch, jump, (p - CrouchShare) / (1f - CrouchShare), mixed);
             for (int i = 0; i < mixed.Count; i++)
             {
                 o.SetRotation(mixed.GetBoneName(i), mixed.GetRotation(i));

@@ -1,0 +1,126 @@
+using System.Diagnostics;
+using Engine;
+using Engine.Physics;
+using Engine.Rendering;
+
+namespace PastelRunway.Bench;
+
+/// <summary>The figures measured without a window, in this process.</summary>
+public static class Headless
+{
+    const float Dt = 1f / 60f;
+
+    public sealed record LevelRun(string Level, List<double> FrameSeconds, long Bytes, int Gen0, double BuildSeconds);
+
+    static string s_DataDir = "";
+
+    public static void Start(int _Seed)
+    {
+        s_DataDir = Path.Combine(Path.GetTempPath(), "pastel-bench", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(s_DataDir);
+        Runtime.Reset();
+        Screen.SetSize(540, 960);
+        Runtime.Initialize(new NullPlatform { FixedFrameTime = Dt }, _Seed);
+        Engine.Debug.ToConsole = false;
+        Application.persistentDataPath = s_DataDir;
+        Scenes.RegisterAll();
+        if (FlowContent.LoadError != null) throw new InvalidOperationException(FlowContent.LoadError);
+    }
+
+    public static void Stop()
+    {
+        Runtime.Reset();
+        try { Directory.Delete(s_DataDir, true); } catch (IOException) { }
+    }
+
+    /// <summary>The level scenes of the primary order, as a player meets them.</summary>
+    public static List<string> LevelNames()
+    {
+        var catalogue = CatalogueFile.Load(CatalogueFile.DefaultPath);
+        return catalogue.SceneDataBase.m_ScenesOrder.SelectMany(g => g.levels).Select(l => l.name).ToList();
+    }
+
+    static bool Live(GameObject? _Button) => _Button != null && _Button.activeInHierarchy;
+
+    static void StepUntil(Func<bool> _Condition, int _MaxFrames)
+    {
+        for (int i = 0; i < _MaxFrames && !_Condition(); i++) Runtime.RunFrame(Dt);
+    }
+
+    /// <summary>Builds the level, presses Play and steers with a sweeping finger through the run,
+    /// timing every frame while the doll runs.</summary>
+    public static LevelRun PlayLevel(string _Level)
+    {
+        var build = Stopwatch.StartNew();
+        SceneManager.LoadSceneNow(_Level);
+        double buildSeconds = build.Elapsed.TotalSeconds;
+        var gm = GameManager.Instance ?? throw new InvalidOperationException(_Level + " has no game manager");
+        StepUntil(() => gm.Menu != null && (Live(gm.Menu.m_PlayButton) || Live(gm.Menu.m_UnlockedToyButton)), 600);
+        if (gm.Menu == null) throw new InvalidOperationException(_Level + " has no menu");
+        if (!Live(gm.Menu.m_PlayButton))
+        {
+            gm.Menu.PassNewBox();
+            StepUntil(() => Live(gm.Menu.m_PlayButton), 600);
+        }
+        gm.Menu.StartLevel();
+        var platform = (NullPlatform)Runtime.Platform;
+        var frames = new List<double>(4096);
+        int frame = 0;
+        long bytes0 = GC.GetAllocatedBytesForCurrentThread();
+        int gen0 = GC.CollectionCount(0);
+        var sw = new Stopwatch();
+        // the run phase: up to a few metres before the finish line (the ending is timed in the window rows)
+        float stopZ = FlowLevelScene.Layouts.TryGetValue(_Level, out var layout) ? layout.FinishZ - 6f : float.MaxValue;
+        while (gm.m_GameState == GameState.Started && frame < 6000 && gm.Player != null && gm.Player.transform.position.Z < stopZ)
+        {
+            float x = Screen.width * (0.5f + 0.3f * MathF.Sin(frame * 0.05f));
+            platform.Enqueue(new RawInput { PointerTopLeft = new Vector2(x, Screen.height * 0.7f), PrimaryDown = true, PointerInWindow = true });
+            sw.Restart();
+            Runtime.RunFrame(Dt);
+            frames.Add(sw.Elapsed.TotalSeconds);
+            frame++;
+        }
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - bytes0;
+        return new LevelRun(_Level, frames, bytes, GC.CollectionCount(0) - gen0, buildSeconds);
+    }
+
+    sealed class Spinner : Component
+    {
+        protected override void Start() => StartCoroutine(Wait());
+        System.Collections.IEnumerator Wait() { while (true) yield return null; }
+    }
+
+    /// <summary>Builds, steps and unloads a scene of that many objects (mesh, trigger box and a running sequence each).</summary>
+    public static (double Build, double Frame, double Unload) Scale(int _Objects)
+    {
+        var mesh = Primitives.Cube();
+        var material = new Material("Scale");
+        SceneManager.Register("Scale" + _Objects, () =>
+        {
+            var root = new GameObject("Root");
+            for (int i = 0; i < _Objects; i++)
+            {
+                var go = new GameObject("Item" + i, root.transform);
+                go.transform.localPosition = new Vector3(i % 10, 0f, i / 10);
+                var r = go.AddComponent<MeshRenderer>();
+                r.mesh = mesh;
+                r.sharedMaterial = material;
+                go.AddComponent<BoxCollider>().isTrigger = true;
+                go.AddComponent<Spinner>();
+            }
+        });
+        SceneManager.Register("Empty" + _Objects, () => { });
+        var sw = Stopwatch.StartNew();
+        SceneManager.LoadSceneNow("Scale" + _Objects);
+        double build = sw.Elapsed.TotalSeconds;
+        Runtime.RunFrame(Dt);
+        sw.Restart();
+        const int Frames = 5;
+        for (int i = 0; i < Frames; i++) Runtime.RunFrame(Dt);
+        double frame = sw.Elapsed.TotalSeconds / Frames;
+        sw.Restart();
+        SceneManager.LoadSceneNow("Empty" + _Objects);
+        double unload = sw.Elapsed.TotalSeconds;
+        return (build, frame, unload);
+    }
+}

@@ -1,0 +1,63 @@
+using Engine;
+using Engine.Animation;
+using Engine.Physics;
+using Engine.Tweening;
+
+namespace PastelRunway;
+
+/// <summary>
+/// The ending of a custom-doll level: no box and no score. The doll turns and steps to her place, the
+/// camera glides to its final view, the child cheers, confetti falls and the level is won.
+/// </summary>
+public sealed class EndGameCustomDoll : Component
+{
+    public Transform? m_FinalPlayerTarget;
+    public Transform? m_FinalCameraTarget;
+    public Animator? m_ChildAnimator;
+    public float m_PlayerPositionTime = 0.2f;
+    public float m_PlayerRotationTime = 0.5f;
+    public float m_CameraAimTime = 2f;
+    public GameObject? m_Confetti;
+
+    public FollowPlayer? m_FollowPlayer;
+    public Sequence? m_EndSequence;
+    public float timeElapsed;
+
+    protected override void OnEnable() => m_FollowPlayer = FindObjectOfType<FollowPlayer>();
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        var gm = GameManager.Instance;
+        if (gm == null || gm.m_GameState != GameState.Started || !other.CompareTag(DollBody.PlayerTag)) return;
+        Haptics.Haptic(HapticTypes.RigidImpact);
+        gm.m_GameState = GameState.Endgame;
+        var seq = m_EndSequence = Tweens.Sequence().SetLink(gameObject);
+        var player = gm.Player;
+        if (player != null && m_FinalPlayerTarget != null)
+        {
+            var doll = player.transform;
+            seq.Insert(0f, doll.DOLocalRotate(VMath.ToEuler(m_FinalPlayerTarget.rotation), m_PlayerRotationTime, RotateMode.Fast).SetEase(Ease.InOutSine));
+            seq.Insert(0f, doll.DOMove(m_FinalPlayerTarget.position, m_PlayerPositionTime).SetEase(Ease.InOutSine));
+        }
+        player?.SetState(State.Pose);
+        timeElapsed += m_PlayerPositionTime;
+
+        m_FollowPlayer?.DisableFollow();
+        var cam = m_FollowPlayer != null ? m_FollowPlayer.transform : gm.Cam?.transform;
+        if (cam != null && m_FinalCameraTarget != null)
+        {
+            seq.Insert(timeElapsed, cam.DOMove(m_FinalCameraTarget.position, m_CameraAimTime).SetEase(Ease.InOutSine));
+            seq.Insert(timeElapsed, cam.DORotateQuaternion(m_FinalCameraTarget.rotation, m_CameraAimTime).SetEase(Ease.InOutSine)
+                .OnComplete(() => m_ChildAnimator?.CrossFadeInFixedTime("Happy", 0.5f)));
+        }
+        timeElapsed += m_CameraAimTime;
+        Invoke(nameof(FinishLevel), timeElapsed);
+    }
+
+    void FinishLevel()
+    {
+        Haptics.Haptic(HapticTypes.Success);
+        m_Confetti?.SetActive(true);
+        GameManager.Instance?.WinLevel();
+    }
+}
