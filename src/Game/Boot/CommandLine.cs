@@ -24,7 +24,7 @@ public sealed class CommandLine
     public int? SetLevel;
     public int? SetGems;
 
-    public const string Usage =
+    public static readonly string Usage =
         "usage: PastelRunway [--data-dir DIR] [--headless] [--frames N] [--fixed-dt S] [--screenshot FILE] [--screenshot-when STATE] [--scene NAME] [--seed N] [--window WxH] [--max-fps N] [--msaa 0|4]\n" +
         "       [--autoplay best|random] [--until-level N] [--report FILE] [--set-level N] [--set-gems N]\n" +
         "  --data-dir DIR     folder for save files (default: the user's data folder)\n" +
@@ -45,9 +45,7 @@ public sealed class CommandLine
         "  --set-level N      force level N at boot (saved; the balance becomes --set-gems, else 0)\n" +
         "  --set-gems N       force a gem balance of N at boot (saved; the level stays unless --set-level)";
 
-    const string StateNames = ShotStates.Ready + ", " + ShotStates.Menu + ", " + ShotStates.Settings + ", " + ShotStates.Running + ", "
-        + ShotStates.JumpTop + ", " + ShotStates.EndScreen + ", " + ShotStates.UnlockScreen + ", " + ShotStates.Ad + ", " + ShotStates.DebugMenu
-        + ", " + ShotStates.PastPrefix + "Z";
+    static string StateNames => ShotStates.Names;
 
     /// <summary>Parses the arguments; on a bad one returns null and an error message.</summary>
     public static CommandLine? Parse(string[] args, out string? error)
