@@ -152,7 +152,8 @@ public sealed class FlowAutoplay : Component
         }
         if (islands != null)
         {
-            // a button left at its pressed size (its release went elsewhere) still takes a tap
+            // a first visit of an island asks for its dolls to be placed first; a button left at its
+            // pressed size (its release went elsewhere) still takes a tap
             if (Visible(islands.m_PlaceDollsButton)) Tap(_Platform, islands.m_PlaceDollsButton!.gameObject);
             else if (Visible(islands.m_PlayButton)) Tap(_Platform, islands.m_PlayButton!.gameObject);
             else if (Visible(islands.m_HomeButton)) Tap(_Platform, islands.m_HomeButton!.gameObject);
