@@ -235,19 +235,23 @@ public sealed partial class FlowAutoplay : Component
         if (islands != null)
         {
             // a first visit of an island asks for its dolls to be placed first
-            if (Shown(islands.m_PlaceDollsButton?.gameObject)) { Tap(_Platform, islands.m_PlaceDollsButton!.gameObject); return true; }
+            // (a button left at its pressed size, its release gone elsewhere, still takes a tap)
+            if (Visible(islands.m_PlaceDollsButton)) { Tap(_Platform, islands.m_PlaceDollsButton!.gameObject); return true; }
             if (BuyUpgrade(_Platform, _GM)) return true;
-            if (Shown(islands.m_PlayButton?.gameObject))
+            if (Visible(islands.m_PlayButton))
             {
                 Report.IslandsSeen(FindObjectsOfType<IslandController>(true));
                 Tap(_Platform, islands.m_PlayButton!.gameObject);
             }
-            else if (Shown(islands.m_HomeButton?.gameObject)) Tap(_Platform, islands.m_HomeButton!.gameObject);
+            else if (Visible(islands.m_HomeButton)) Tap(_Platform, islands.m_HomeButton!.gameObject);
             return true;
         }
         if (Shown(m_ShopBack!.gameObject)) Tap(_Platform, m_ShopBack.gameObject);
         return true;
     }
+
+    static bool Visible(RectTransform? _Button)
+        => _Button != null && _Button.gameObject.activeInHierarchy && _Button.rect.Z > 0f && _Button.ScaledRect.Z / _Button.rect.Z > 0.75f;
 
     /// <summary>The first shown upgrade the balance pays for (the random player skips some).</summary>
     bool BuyUpgrade(AutoplayPlatform _Platform, GameManager _GM)
