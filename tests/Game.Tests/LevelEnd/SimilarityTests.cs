@@ -60,8 +60,9 @@ public class SimilarityTests : LevelEndTest
         var check = Scorer;
         Assert.Equal(new[] { DressGroups.Hair, DressGroups.Shoes, DressGroups.Shorts }, check.m_Groups.OrderBy(g => g));
         Assert.Equal(3, check.m_MaxNumberOfParts);
-        Assert.Contains(check.m_FinalParts, p => p.gameObject.name == "Shoes_Sneaker_L");
-        Assert.DoesNotContain(check.m_FinalParts, p => p.gameObject.name == "Shoes_Sneaker_R");
+        var shoes = check.TargetCopy!.GetComponentInChildren<Doll>()!.GetComponentsInChildren<ClothesController>().Where(c => c.m_ClothType == DressGroups.Shoes).ToList();
+        Assert.Equal(2, shoes.Count);
+        Assert.Same(shoes[0], Assert.Single(check.m_FinalParts, p => p.m_ClothType == DressGroups.Shoes));
         Assert.Equal(FinalCheck.CopyPosition, check.TargetCopy!.transform.position);
         Assert.Null(check.TargetCopy.GetComponent<ToyBox>());
     }
