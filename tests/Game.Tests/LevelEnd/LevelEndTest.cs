@@ -62,7 +62,8 @@ public abstract class LevelEndTest : GameTest
 
     protected static ToyItem Toy(string _Name, int _Slot)
     {
-        var toy = ToyPrefab.Build(_Name, null, Vector3.Zero, _Slot, true)!;
+        // built out of the way: a toy the doll touches would be collected
+        var toy = ToyPrefab.Build(_Name, null, new Vector3(0f, -50f, 0f), _Slot, true)!;
         toy.gameObject.SetActive(true);
         return toy;
     }
