@@ -32,14 +32,6 @@ public sealed class MechanicsCheckDriver : Component
 
     float m_NextPress = 1f;
 
-    // shown and at rest: a panel shrinking away stays active
-    static bool Shown(GameObject? _Panel)
-    {
-        if (_Panel == null || !_Panel.activeInHierarchy || _Panel.GetComponent<Engine.UI.RectTransform>() is not { } rt) return false;
-        float w = rt.rect.Z;
-        return w > 0f && MathF.Abs(rt.ScaledRect.Z / w - 1f) < 0.01f;
-    }
-
     void Press(Engine.UI.Button? _Button)
     {
         _Button?.onClick.Invoke();
@@ -55,9 +47,9 @@ public sealed class MechanicsCheckDriver : Component
         {
             // an unlock screen first: decline its video, as a player in a hurry would
             var decline = gm.SetUIReveal?.m_LoseItButton;
-            if (Shown(decline)) Press(decline!.GetComponent<Engine.UI.Button>());
-            else if (Shown(menu.m_UnlockedToyButton)) Press(menu.m_UnlockedToyButton!.GetComponent<Engine.UI.Button>());
-            else if (Shown(menu.m_PlayButton)) menu.StartLevel();
+            if (UiKit.IsShown(decline)) Press(decline!.GetComponent<Engine.UI.Button>());
+            else if (UiKit.IsShown(menu.m_UnlockedToyButton)) Press(menu.m_UnlockedToyButton!.GetComponent<Engine.UI.Button>());
+            else if (UiKit.IsShown(menu.m_PlayButton)) menu.StartLevel();
             return;
         }
         if (gm.m_GameState != GameState.Started || gm.Player == null) return;

@@ -45,7 +45,7 @@ public sealed class DebugMenu : Component
 
     public void EnableDebugMenu(bool _IsEnabled) => m_DebugMenu?.SetActive(_IsEnabled);
 
-    /// <summary>Deletes every save file and starts over at level 1 with the loading bar.</summary>
+    /// <summary>Deletes every save file and starts over at level 1 of the primary order with the loading bar.</summary>
     public void ResetGame()
     {
         var gm = GM;
@@ -54,6 +54,9 @@ public sealed class DebugMenu : Component
         gm.m_Level = 1;
         gm.m_Coin = 0;
         gm.m_LevelCoin = 0;
+        // the catalogue outlives the scene: a fresh game plays the primary order, as its fresh record says
+        gm.m_AlternativeOrder = false;
+        gm.m_SceneDataBase.OnLoaded();
         gm.SetLoadLevel();
         gm.StartLevelAppLaunch();
     }

@@ -46,13 +46,16 @@ public sealed class SlowMotionZone : Component
             TimeScale.ChangeTimeScale(m_Scale, m_Ease);
             StartCoroutine(Release());
         }
+        // a pause stops the clock at 0: the frame keeps what it showed
+        if (Pause.IsPaused) return;
         float depth = 1f - m_Scale;
         Show(depth > 0f ? Mathf.Clamp01((1f - Time.timeScale) / depth) : 0f);
     }
 
     IEnumerator Release()
     {
-        yield return new WaitForSecondsRealtime(m_Ease + m_Hold);
+        // real time, but not the time the game stood paused
+        for (float held = 0f; held < m_Ease + m_Hold; held += Pause.IsPaused ? 0f : Time.unscaledDeltaTime) yield return null;
         TimeScale.ChangeTimeScale(1f, m_Ease);
         m_Slowed = false;
     }

@@ -102,7 +102,8 @@ public sealed partial class SaveLoadManager : Component
         {
             return new IslandData
             {
-                islandName = SaveFile.KeyExists("islandName", file) ? SaveFile.Load<string>("islandName", file) : "empty",
+                // absent or of the wrong type: the default (a wrong one is kept aside by the store)
+                islandName = SaveFile.Load("islandName", file, "empty"),
                 claimedUpgradeIDs = SaveFile.Load("claimedUpgradeIDs", file, new List<int>()),
             };
         }

@@ -48,6 +48,8 @@ public sealed class RVGemGain : Component
     public void WatchRVToGainGem()
     {
         if (m_RVWatched) return;
+        // set at the request: a second tap while the video shows must not ask again (a failure clears it)
+        m_RVWatched = true;
         GameManager.Instance?.GainGemRV(this);
     }
 

@@ -155,4 +155,31 @@ public sealed class MechanicsLevelTests : GameTest
         Assert.True(raft.transform.position.X != -1.6f, "the raft moves too");
         Assert.Equal(0.1f, raft.transform.position.Y, 3);
     }
+
+    [Fact]
+    public void The_balloon_is_pulled_down_with_the_finger_at_its_own_Z_and_its_gems_go_to_the_doll()
+    {
+        Play("Level5");
+        var balloon = Engine.Object.FindObjectOfType<HoldAndDrag>()!;
+        float z = balloon.transform.position.Z;
+        StepUntil(() => Doll.position.Z > z - 12f, 1200);
+        var cam = Engine.Rendering.Camera.main!;
+        var grab = cam.WorldToScreenPoint(balloon.transform.position + new Vector3(0f, 1.1f, 0f));
+        Pointer(new Vector2(grab.X, grab.Y), true);
+        Assert.Same(balloon.gameObject, Engine.Physics.ColliderPointer.PressedObject);
+        // down the screen towards the doll, held while she runs up to it
+        var at = new Vector2(grab.X, grab.Y);
+        while (balloon.transform.position.Y > 1.3f && at.Y > 0f)
+        {
+            at.Y -= Screen.height * 0.005f;
+            Pointer(at, true);
+        }
+        while (Doll.position.Z < z - 1f) Pointer(at, true);
+        Assert.Equal(z, balloon.transform.position.Z);
+        Assert.InRange(balloon.transform.position.Y, 0.6f, 1.6f);
+        StepUntil(() => Doll.position.Z > z + 1f);
+        Pointer(new Vector2(grab.X, grab.Y), false);
+        var gems = balloon.transform.Find("BalloonGems")!.GetComponentsInChildren<CoinScript>(true);
+        Assert.True(gems.Count(g => !g.gameObject.activeSelf) >= 2, $"the doll took the balloon's gems: balloon {balloon.transform.position}, doll {Doll.position}, gems {string.Join(" ", gems.Select(g => g.transform.position))}");
+    }
 }

@@ -236,6 +236,29 @@ public sealed class MoverAndPropTests : PlayerTest
     }
 
     [Fact]
+    public void A_pause_keeps_the_scale_at_zero_and_a_change_carries_on_after_it()
+    {
+        var c = new GameObject("TimeScale").AddComponent<TimeScaleController>();
+        Step(1);
+        c.ChangeTimeScale(0.2f, 1f);
+        Step(15);
+        float before = Time.timeScale;
+        Pause.Hold("test");
+        Step(60);
+        Assert.Equal(0f, Time.timeScale);
+        // asked while paused: waits for the pause to end
+        c.ChangeTimeScale(1f, 0.5f);
+        Step(10);
+        Assert.Equal(0f, Time.timeScale);
+        Pause.Release("test");
+        Assert.Equal(before, Time.timeScale);
+        Step(1);
+        Assert.True(Time.timeScale >= before, "the new change starts from the running scale, not from the pause's 0");
+        Step(40);
+        Assert.Equal(1f, Time.timeScale);
+    }
+
+    [Fact]
     public void DisableInTime_hides_its_object_after_the_delay_counted_from_the_latest_enabling()
     {
         var now = new GameObject("Now");

@@ -107,15 +107,15 @@ public sealed class TestTrackTests : IDisposable
     };
 
     [Theory]
-    [InlineData(TestTrack.SceneName)]
-    [InlineData(TestTrack.JetSkiSceneName)]
-    public void No_handler_of_the_track_survives_loading_another_scene(string _Scene)
+    [InlineData(TestTrack.SceneName, new[] { 2, 1, 0, 1, 1 })]
+    [InlineData(TestTrack.JetSkiSceneName, new[] { 3, 2, 1, 1, 1 })]
+    public void No_handler_of_the_track_survives_loading_another_scene(string _Scene, int[] _Handlers)
     {
         m_Runner.Load(_Scene);
         m_Runner.Step(5);
         // the runner steers (and the first-run steering hint waits for a drag), the character switches sprays;
-        // nothing on the track waits for the finger to lift
-        Assert.Equal(new[] { 2, 1, 0, 1, 1 }, s_Events.Take(5).Select(e => Handlers(e.type, e.name)));
+        // on a ride the tilt also turns with the slide and straightens when the finger lifts
+        Assert.Equal(_Handlers, s_Events.Take(5).Select(e => Handlers(e.type, e.name)));
         if (!SceneManager.IsRegistered("Empty")) SceneManager.Register("Empty", () => new GameObject("Nothing"));
         m_Runner.Load("Empty");
         m_Runner.Step(1);

@@ -87,6 +87,18 @@ public class SaveStoreTests : GameTest
     }
 
     [Fact]
+    public void Island_file_with_a_wrongly_typed_name_loads_the_default_and_keeps_a_copy()
+    {
+        var file = SaveLoadManager.IslandFile("Candy");
+        SaveFile.Save(new SaveRecord().Set("islandName", 7).Set("claimedUpgradeIDs", new List<int> { 1 }), file);
+        var island = m_Store.LoadIslandData("Candy");
+        Assert.Equal("empty", island.islandName);
+        Assert.Equal(new[] { 1 }, island.claimedUpgradeIDs);
+        // the file as it was is kept beside it, for a look later
+        Assert.Contains(Directory.GetFiles(PathOf("Islands")), f => f != PathOf(file));
+    }
+
+    [Fact]
     public void Island_without_a_file_writes_a_blank_one_and_returns_nothing()
     {
         var island = m_Store.LoadIslandData("candy");

@@ -48,6 +48,25 @@ public class DebugMenuTests : ServicesTest
     }
 
     [Fact]
+    public void ResetGame_brings_the_shared_catalogue_back_to_the_primary_order()
+    {
+        // in the alternative order each island's levels run backwards: level 1 is Level5
+        WriteGameData(level: 3, coin: 0, alternativeOrder: true);
+        LoadLevelScene("Level3");
+        var catalogue = GM.m_SceneDataBase;
+        Assert.Equal("Level5", catalogue.GetLevelsOrderedList()[0].name);
+
+        Menu.ResetGame();
+        StepUntil(() => SceneManager.GetActiveScene().name != "Level3");
+
+        Assert.Same(catalogue, GM.m_SceneDataBase);
+        Assert.Equal(catalogue.m_ScenesOrder.SelectMany(g => g.levels), catalogue.GetLevelsOrderedList());
+        Assert.Equal("Level1", SceneManager.GetActiveScene().name);
+        Assert.False(GM.m_AlternativeOrder);
+        Assert.False(Saved.alternativeOrder);
+    }
+
+    [Fact]
     public void ResetLevel_reloads_the_current_level_scene()
     {
         WriteGameData(level: 4, coin: 0);

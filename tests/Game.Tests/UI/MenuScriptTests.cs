@@ -30,6 +30,26 @@ public class MenuScriptTests : MenuTest
     }
 
     [Fact]
+    public void The_haptics_switch_shrinks_while_pressed_like_every_button_and_pulses_once_for_the_press()
+    {
+        var menu = LoadMenu(haptics: true);
+        StepSeconds(0.9f);
+        Tap(menu.m_SettingsButton!);
+        StepSeconds(0.4f);
+        var toggle = menu.m_ToggleBackground!.gameObject;
+        Haptics.ClearRecord();
+
+        Press(toggle);
+        Assert.Equal(Vector3.One * MenuScript.PressedScale, toggle.transform.localScale);
+        Assert.Equal(new[] { HapticTypes.RigidImpact }, Haptics.Pulses);
+        Release();
+        Assert.Equal(Vector3.One, toggle.transform.localScale);
+        // the flip itself: off, with the warning as the last pulse before the pulses stop
+        Assert.False(GM.m_Haptics);
+        Assert.Equal(new[] { HapticTypes.RigidImpact, HapticTypes.Warning }, Haptics.Pulses);
+    }
+
+    [Fact]
     public void Turning_haptics_off_saves_and_the_warning_is_the_last_pulse()
     {
         var menu = LoadMenu(haptics: true);
@@ -274,7 +294,8 @@ public class MenuScriptTests : MenuTest
         Assert.True(menu.m_EndGameGroup!.activeSelf);
         Assert.False(menu.m_CollectGemButton!.activeSelf);
         StepSeconds(1.6f);
-        Assert.True(Shown(menu.m_CollectGemButton));
+        // popped in and at rest
+        StepUntil(() => Shown(menu.m_CollectGemButton), 30);
         Assert.Equal("7", menu.m_CollectGemText!.text);
 
         Tap(menu.m_CollectGemButton);

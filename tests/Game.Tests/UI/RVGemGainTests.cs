@@ -11,7 +11,7 @@ public class RVGemGainTests : MenuTest
 
     RVGemGain Offer()
     {
-        var button = new GameObject("RVButton", GM.Menu!.transform) { layer = 5 };
+        var button = new GameObject("RVButton", GM.Menu!.transform) { layer = UiKit.Layer };
         var rt = button.AddComponent<RectTransform>();
         rt.anchorMin = rt.anchorMax = new Vector2(1f, 0.5f);
         rt.pivot = new Vector2(1f, 0.5f);
@@ -98,5 +98,24 @@ public class RVGemGainTests : MenuTest
         Assert.Equal(x, offer.m_RVButton.CanvasPosition.X);
         offer.WatchRVToGainGem();
         Assert.True(GM.m_GainGemRV);
+    }
+
+    [Fact]
+    public void A_second_tap_while_the_video_shows_requests_nothing_more()
+    {
+        LoadMenu(level: 2, coin: 30);
+        var offer = Offer();
+        offer.ShowGemRVButton();
+        StepSeconds(0.5f);
+
+        offer.WatchRVToGainGem();
+        Assert.True(offer.m_RVWatched);
+        offer.WatchRVToGainGem();
+        Step();
+        Assert.Equal(1, LogCount("SDKEventManager.ShowRewardedVideo 2"));
+
+        // the video pays once
+        Ads.RewardedWatched("unit", "gems");
+        Assert.Equal(80, GM.m_Coin);
     }
 }

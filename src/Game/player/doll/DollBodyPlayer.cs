@@ -23,7 +23,8 @@ public static partial class DollBody
 
     /// <summary>
     /// The player object of a level: <see cref="PlayerController"/>, <see cref="LeftRightControls"/>, a kinematic
-    /// body and the "Player"-tagged collider, the doll's rig below it and the ride of <paramref name="_Transport"/>.
+    /// body and the "Player"-tagged collider, the doll's rig below it and the ride of <paramref name="_Transport"/>;
+    /// a ride turns with the slide (<see cref="MoveAngleController"/>).
     /// </summary>
     public static PlayerController BuildPlayer(TransportationType _Transport, Vector3 _Position, float _MaxSpeed = 9f, float _MaxX = 3f)
     {
@@ -49,26 +50,42 @@ public static partial class DollBody
         runner.m_BaseYLevel = _Position.Y;
 
         var player = go.AddComponent<PlayerController>();
-        var rig = Build(go.transform);
+        // on a ride the doll and her ride sit on one pivot, which the slide turns
+        var ride = _Transport == TransportationType.OnFoot ? go.transform : new GameObject(RidePivot, go.transform).transform;
+        var rig = Build(ride);
         player.m_Animator = rig.GetComponent<Engine.Animation.Animator>();
         rig.GetComponent<RagdollController>()!.m_ParentCollider = capsule;
 
         switch (_Transport)
         {
             case TransportationType.Car:
-                player.m_CarMesh = Vehicles.BuildCar(go.transform);
+                player.m_CarMesh = Vehicles.BuildCar(ride);
                 break;
             case TransportationType.Surf:
-                Vehicles.BuildSurfBoard(go.transform);
+                Vehicles.BuildSurfBoard(ride);
                 AddSprays(player, go.transform, 0.05f);
                 break;
             case TransportationType.JetSki:
-                Vehicles.BuildJetSki(go.transform);
+                Vehicles.BuildJetSki(ride);
                 AddSprays(player, go.transform, 0.1f);
                 break;
         }
+        if (ride != go.transform)
+        {
+            var tilt = go.AddComponent<MoveAngleController>();
+            tilt.m_ObjectToRotate = ride;
+            tilt.m_AngleIncrease = RideDegreesPerUnit;
+            tilt.m_MinAngle = -RideMaxAngle;
+            tilt.m_MaxAngle = RideMaxAngle;
+        }
         return player;
     }
+
+    /// <summary>The pivot under a ride level's player that holds the doll and her ride.</summary>
+    public const string RidePivot = "Ride";
+    /// <summary>Degrees a ride turns per world unit of sideways slide: a lane change of 1.4 turns it about 8 degrees.</summary>
+    public const float RideDegreesPerUnit = 6f;
+    public const float RideMaxAngle = 20f;
 
     static void AddSprays(PlayerController _Player, Transform _Parent, float _Height)
     {

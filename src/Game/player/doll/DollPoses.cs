@@ -93,12 +93,13 @@ public static class DollPoses
         o.SetRotation(R.LeftLowerArm, -35f, 0f, 0f).SetRotation(R.RightLowerArm, -35f, 0f, 0f);
     }
 
-    // side-on stance on the board, knees soft, arms out for balance, looking down the track
+    // side-on stance on the board, knees soft, arms out for balance, looking down the track; a surfing level
+    // turns her model a quarter turn sideways, so the hips only turn back a little towards the track
     static void Surf(float p, Pose o)
     {
         float s = Sin(p);
         o.SetPosition(R.Hips, new Vector3(0f, -0.1f + 0.02f * s, 0f));
-        o.SetRotation(R.Hips, 0f, 70f, 0f);
+        o.SetRotation(R.Hips, 0f, -20f, 0f);
         o.SetRotation(R.Spine, 12f, 0f, 5f * s);
         o.SetRotation(R.Chest, 0f, -25f, 0f);
         o.SetRotation(R.Head, 0f, -40f, 0f);
