@@ -161,7 +161,7 @@ public static partial class LevelItems
         new("TargetDoll", Fields(Pieces()),
             Read: (l, it) => SetTarget(l, it, new LevelTarget(it.Get<IReadOnlyList<DressPrefabs.Look>>("pieces"), Array.Empty<string>()))),
 
-        new("TargetToys", Fields(DataField.List("toys", 1, "toy name", TargetToy)),
+        new("TargetToys", Fields(DataField.List("toys", 1, "toy name", (r, e, p) => r.Text(e, p))),
             Read: (l, it) => SetTarget(l, it, new LevelTarget(Array.Empty<DressPrefabs.Look>(), it.Get<IReadOnlyList<string>>("toys")))),
 
         new("BaseYCheckpoint", Fields(DataField.Num("z"), DataField.OptNum("baseY", -3f, 6f)), Place: PlaceCheckpoint),
@@ -212,13 +212,6 @@ public static partial class LevelItems
                 track.Placed[it.Name] = go;
             }
         return track;
-    }
-
-    static string TargetToy(DataReader _Reader, System.Text.Json.JsonElement _E, string _Path)
-    {
-        string name = _Reader.Text(_E, _Path);
-        if (ToyFigures.Find(name) == null) throw _Reader.Bad(_Path, $"names no toy: {string.Join(", ", ToyFigures.Kinds.Select(k => k.Name))}", _E);
-        return name;
     }
 
     static void SetTarget(FlowLevelLayout _Layout, LevelItem _It, LevelTarget _Target)
