@@ -11,6 +11,8 @@ public sealed class AutoplayRequest
     public int UntilLevel;
     public string? Report;
     public int Seed = 12345;
+    /// <summary>A folder for the bot's screenshots of the states it reaches (window only).</summary>
+    public string? Shots;
     /// <summary>Run by the launcher when the loop ends, however it ends (the report is written there).</summary>
     public Action? AtExit;
 

@@ -21,12 +21,13 @@ public sealed class CommandLine
     public string? Autoplay;
     public int UntilLevel;
     public string? Report;
+    public string? Shots;
     public int? SetLevel;
     public int? SetGems;
 
     public static readonly string Usage =
         "usage: PastelRunway [--data-dir DIR] [--headless] [--frames N] [--fixed-dt S] [--screenshot FILE] [--screenshot-when STATE] [--scene NAME] [--seed N] [--window WxH] [--max-fps N] [--msaa 0|4]\n" +
-        "       [--autoplay best|random] [--until-level N] [--report FILE] [--set-level N] [--set-gems N]\n" +
+        "       [--autoplay best|random] [--until-level N] [--report FILE] [--shots DIR] [--set-level N] [--set-gems N]\n" +
         "  --data-dir DIR     folder for save files (default: the user's data folder)\n" +
         "  --headless         run without a window\n" +
         "  --frames N         quit after N frames\n" +
@@ -42,6 +43,7 @@ public sealed class CommandLine
         "  --autoplay S       the bot plays from the boot scene: best (aims at the target) or random (seeded by --seed)\n" +
         "  --until-level N    with --autoplay: quit once the saved level number reaches N\n" +
         "  --report FILE      with --autoplay: write a JSON summary of the run at exit\n" +
+        "  --shots DIR        with --autoplay in the window: a PNG of each state the bot reaches in each level\n" +
         "  --set-level N      force level N at boot (saved; the balance becomes --set-gems, else 0)\n" +
         "  --set-gems N       force a gem balance of N at boot (saved; the level stays unless --set-level)";
 
@@ -113,6 +115,10 @@ public sealed class CommandLine
                     o.Report = Next();
                     if (string.IsNullOrWhiteSpace(o.Report)) { error = "--report needs a file"; return null; }
                     break;
+                case "--shots":
+                    o.Shots = Next();
+                    if (string.IsNullOrWhiteSpace(o.Shots)) { error = "--shots needs a folder"; return null; }
+                    break;
                 case "--set-level":
                 {
                     var v = Next();
@@ -171,8 +177,9 @@ public sealed class CommandLine
                     return null;
             }
         }
-        if ((o.UntilLevel > 0 || o.Report != null) && o.Autoplay == null && o.Scene != AutoplayScene)
-        { error = "--until-level and --report need --autoplay"; return null; }
+        if ((o.UntilLevel > 0 || o.Report != null || o.Shots != null) && o.Autoplay == null && o.Scene != AutoplayScene)
+        { error = "--until-level, --report and --shots need --autoplay"; return null; }
+        if (o.Shots != null && o.Headless) { error = "--shots needs a window; leave out --headless"; return null; }
         if (o.Autoplay != null && o.Scene != null && o.Scene != AutoplayScene)
         { error = "--autoplay starts from the boot scene; leave out --scene"; return null; }
         return o;

@@ -78,7 +78,7 @@ public static class Launcher
             if (opts.Autoplay != null || opts.Scene == CommandLine.AutoplayScene)
             {
                 AutoplayRequest.Current = new AutoplayRequest
-                { Strategy = opts.Autoplay ?? AutoplayRequest.Best, UntilLevel = opts.UntilLevel, Report = opts.Report, Seed = opts.Seed };
+                { Strategy = opts.Autoplay ?? AutoplayRequest.Best, UntilLevel = opts.UntilLevel, Report = opts.Report, Seed = opts.Seed, Shots = opts.Shots };
                 first = CommandLine.AutoplayScene;
             }
             if (!SceneManager.IsRegistered(first))

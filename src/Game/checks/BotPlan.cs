@@ -24,8 +24,9 @@ public sealed class BotPlan
         public Color32 DyeColor;
         public Texture? DyeTexture;
         public Material? DyeMaterial;
-        /// <summary>A toy: 1 when it is one of the target's.</summary>
-        public int ToyValue;
+        /// <summary>A toy: its kind and the slot it takes (a second toy for a slot leaves the first behind).</summary>
+        public string? Toy;
+        public int ToySlot;
         public bool IsSkip;
     }
 
@@ -40,10 +41,14 @@ public sealed class BotPlan
     public readonly List<Row> Rows = new();
     public readonly List<Look> Target = new();
     public readonly List<Look> Worn = new();
-    /// <summary>The match the plan expects, in target pieces (or toys).</summary>
-    public int Expected { get; private set; }
+    /// <summary>The kinds of toy the target picture shows.</summary>
+    public readonly List<string> TargetToys = new();
+    /// <summary>The match the plan expects: target pieces worn, target toys carried.</summary>
+    public int ExpectedPieces { get; private set; }
+    public int ExpectedToys { get; private set; }
 
     const float RowSpan = 1.5f;
+    const string ToyKey = "toy#";
     /// <summary>Rows wider than this leave room to run between their two sides.</summary>
     const float SkipGap = 2.2f;
 
@@ -65,6 +70,12 @@ public sealed class BotPlan
             row.Options.Sort((a, b) => a.X.CompareTo(b.X));
             if (row.Options.Count == 2 && row.Options[1].X - row.Options[0].X >= SkipGap)
                 row.Options.Add(new Option { X = (row.Options[0].X + row.Options[1].X) * 0.5f, IsSkip = true });
+            else if (row.Options.Count == 1)
+            {
+                // a lone thing on the track can be passed on either side
+                float x = row.Options[0].X;
+                row.Options.Add(new Option { X = x > 0f ? x - SkipGap * 0.75f : x + SkipGap * 0.75f, IsSkip = true });
+            }
         }
         // too many rows to try every combination: solve in windows of rows, in order
         const int Window = 9;
@@ -77,7 +88,7 @@ public sealed class BotPlan
             var best = new int[end - start];
             var pick = new int[end - start];
             int bestScore = int.MinValue;
-            Search(start, end, start, state, pick, best, ref bestScore, 0);
+            Search(start, end, start, state, pick, best, ref bestScore);
             for (int i = start; i < end; i++)
             {
                 chosen[i] = best[i - start];
@@ -85,24 +96,18 @@ public sealed class BotPlan
             }
         }
         for (int i = 0; i < Rows.Count; i++) Rows[i].X = Rows[i].Options[chosen[i]].X;
-        Expected = Score(state) + ToyScore(chosen);
+        ExpectedPieces = Score(state, false);
+        ExpectedToys = Score(state, true);
     }
 
-    int ToyScore(int[] _Chosen)
-    {
-        int s = 0;
-        for (int i = 0; i < Rows.Count; i++) s += Rows[i].Options[_Chosen[i]].ToyValue;
-        return s;
-    }
-
-    void Search(int _Start, int _End, int _At, Dictionary<string, Look> _State, int[] _Pick, int[] _Best, ref int _BestScore, int _Toys)
+    void Search(int _Start, int _End, int _At, Dictionary<string, Look> _State, int[] _Pick, int[] _Best, ref int _BestScore)
     {
         if (_At == _End)
         {
             // a skipped row costs a little, so a useless side is still preferred only when it cannot hurt
             int skips = 0;
             for (int i = _Start; i < _End; i++) if (Rows[i].Options[_Pick[i - _Start]].IsSkip) skips++;
-            int score = (Score(_State) + _Toys) * 100 - skips;
+            int score = Score(_State) * 100 - skips;
             if (score > _BestScore) { _BestScore = score; Array.Copy(_Pick, _Best, _Pick.Length); }
             return;
         }
@@ -112,13 +117,14 @@ public sealed class BotPlan
             var next = new Dictionary<string, Look>(_State);
             Apply(next, row.Options[o]);
             _Pick[_At - _Start] = o;
-            Search(_Start, _End, _At + 1, next, _Pick, _Best, ref _BestScore, _Toys + row.Options[o].ToyValue);
+            Search(_Start, _End, _At + 1, next, _Pick, _Best, ref _BestScore);
         }
     }
 
     /// <summary>A pickup takes off the groups its pieces replace and puts its pieces on; a dye restyles the worn pieces of its groups.</summary>
     static void Apply(Dictionary<string, Look> _State, Option _Option)
     {
+        if (_Option.Toy != null) _State[ToyKey + _Option.ToySlot] = new Look(_Option.Toy, DressGroups.Other, default, null, null);
         if (_Option.Pieces.Length > 0)
         {
             var off = new List<string>();
@@ -137,10 +143,18 @@ public sealed class BotPlan
         }
     }
 
-    /// <summary>Target pieces worn with their colour and pattern (the finish breaks ties only).</summary>
-    int Score(Dictionary<string, Look> _State)
+    /// <summary>Target pieces worn with their colour and pattern, and target toys carried.</summary>
+    int Score(Dictionary<string, Look> _State) => Score(_State, false) + Score(_State, true);
+
+    int Score(Dictionary<string, Look> _State, bool _Toys)
     {
         int s = 0;
+        if (_Toys)
+        {
+            foreach (var (key, look) in _State)
+                if (key.StartsWith(ToyKey, StringComparison.Ordinal) && TargetToys.Contains(look.Name)) s++;
+            return s;
+        }
         foreach (var t in Target)
             if (_State.TryGetValue(t.Name, out var w) && Same(w.Color, t.Color) && ReferenceEquals(w.Texture, t.Texture)) s++;
         return s;

@@ -77,22 +77,19 @@ public sealed partial class FlowAutoplay
     static BotPlan.Look LookOf(ClothesController _Piece)
         => new(_Piece.gameObject.name, _Piece.m_ClothType, _Piece.m_Color, _Piece.m_Texture, _Piece.m_Material);
 
-    /// <summary>Toys on the track are worth taking when the target picture shows the same toy in the same slot and look.</summary>
+    /// <summary>The kinds of toy the target picture shows, and every toy on the track with the slot it takes.</summary>
     static void AddToys(BotPlan _Plan, GameObject? _Template)
     {
         var items = _Template?.GetComponentInChildren<Items>(true);
-        var targets = items != null ? items.GetComponentsInChildren<ToyItem>(true) : new List<ToyItem>();
+        if (items != null)
+            foreach (var t in items.GetComponentsInChildren<ToyItem>(true)) _Plan.TargetToys.Add(t.gameObject.name);
         foreach (var toy in FindObjectsOfType<ToyItem>())
         {
-            if (toy.m_Collected || !toy.gameObject.activeInHierarchy) continue;
+            if (toy.m_Collected || !toy.m_IsCollectable || !toy.gameObject.activeInHierarchy) continue;
             var at = toy.transform.position;
             // the parked copy of the target box is no part of the track
             if (at.Y < -50f) continue;
-            int value = 0;
-            foreach (var t in targets)
-                if (t.gameObject.name == toy.gameObject.name && t.m_PositioningIndex == toy.m_PositioningIndex
-                    && t.m_Color.Equals(toy.m_Color) && ReferenceEquals(t.m_Texture, toy.m_Texture)) value = 1;
-            _Plan.AddOption(at.Z, new BotPlan.Option { X = at.X, ToyValue = value });
+            _Plan.AddOption(at.Z, new BotPlan.Option { X = at.X, Toy = toy.gameObject.name, ToySlot = toy.m_PositioningIndex });
         }
     }
 

@@ -80,6 +80,7 @@ public sealed partial class FlowAutoplay : Component
         m_Random = _Request.Strategy == AutoplayRequest.RandomStrategy;
         m_UntilLevel = _Request.UntilLevel;
         m_Rng = new BotDice(_Request.Seed);
+        m_ShotDir = _Request.Shots;
         Report = new RunReport { Seed = _Request.Seed, Strategy = _Request.Strategy };
         string? path = _Request.Report;
         var report = Report;
@@ -112,6 +113,7 @@ public sealed partial class FlowAutoplay : Component
             if (gm.m_LevelSettings != null && gm.Menu != null) Survey(gm);
         }
         Report.Watch(gm);
+        Shots(gm);
         if (m_UntilLevel > 0 && gm.m_Level >= m_UntilLevel && !Report.LevelPending && !m_Quitting)
         {
             // the saved level has reached the goal: stop here, cleanly
@@ -127,6 +129,7 @@ public sealed partial class FlowAutoplay : Component
             return;
         }
         if (Time.unscaledTime < m_NextTap && gm.m_GameState != GameState.Started) return;
+        if (ShotPending && gm.m_GameState != GameState.Started) return;
         // an ad covers the game: close it once it lets itself be closed
         // the overlay is looked for again only while there is none (searching the scene allocates)
         if (Engine.Object.IsNull(m_Ad) && Time.unscaledTime >= m_NextAdLookup)

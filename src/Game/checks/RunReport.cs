@@ -45,6 +45,9 @@ public sealed class RunReport
     /// <summary>A level has been won and its gems are not banked yet.</summary>
     public bool LevelPending => m_Current is { Result: "win", Banked: false };
 
+    /// <summary>The level number the level in play started with (the game raises its own before the end screen).</summary>
+    public int? CurrentLevel => m_Current?.Number;
+
     public void SceneLoaded(string _Name) => Scenes.Add(_Name);
 
     public void Watch(GameManager _GM)
@@ -120,8 +123,9 @@ public sealed class RunReport
     {
         if (_GM != m_GM) NewManager(_GM);
         if (m_Current == null) return;
-        m_Current.Planned = _Plan.Expected;
-        m_Current.PlanOf = _Plan.Target.Count;
+        bool doll = _GM.m_LevelSettings?.m_IsDollLevel ?? true;
+        m_Current.Planned = doll ? _Plan.ExpectedPieces : _Plan.ExpectedToys;
+        m_Current.PlanOf = doll ? _Plan.Target.Count : _Plan.TargetToys.Count;
     }
 
     public void UnlockScreenSeen()
@@ -216,7 +220,7 @@ public sealed class RunReport
         _W.WriteNumber("gemsBanked", _L.GemsBanked);
         _W.WriteNumber("multiplier", _L.Multiplier);
         _W.WriteNumber("planned", _L.Planned);
-        _W.WriteNumber("targetPieces", _L.PlanOf);
+        _W.WriteNumber("targets", _L.PlanOf);
         _W.WriteStartObject("times");
         Time(_W, "started", _L.Started);
         Time(_W, "endTrigger", _L.EndTrigger);
