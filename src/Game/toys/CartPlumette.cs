@@ -29,6 +29,9 @@ public sealed class CartPlumette : ToyCollector
     public Transform? m_CartHold;
     public int m_ElevationLayer;
 
+    protected override void OnEnable() => EndGameRoot.OnPackageSetup += EndGameSet_OnPackageSetup;
+    protected override void OnDisable() => EndGameRoot.OnPackageSetup -= EndGameSet_OnPackageSetup;
+
     protected override void Start()
     {
         base.Start();

@@ -13,6 +13,9 @@ public sealed class PlumetteFamilyCollect : ToyCollector
     public bool m_CanFollow = true;
     public float m_LerpTime = 0.5f;
 
+    protected override void OnEnable() => EndGameRoot.OnPackageSetup += EndGameSet_OnPackageSetup;
+    protected override void OnDisable() => EndGameRoot.OnPackageSetup -= EndGameSet_OnPackageSetup;
+
     protected override void Seat(ToyItem _Item, int _Index)
     {
         _Item.SetAnimation("Run");

@@ -55,4 +55,34 @@ public class ToyLevelRunTests : GameTest
                 break;
         }
     }
+
+    [Theory]
+    [InlineData(ToyCheckScenes.Family)]
+    [InlineData(ToyCheckScenes.Cart)]
+    public void When_the_box_is_packed_the_line_stops_following_and_the_cart_lets_go_of_her_hand(string _Scene)
+    {
+        Scenes.RegisterAll();
+        SceneManager.LoadSceneNow(_Scene);
+        StepUntil(() => GameManager.Instance is { m_GameState: GameState.Started }, 300);
+        var collector = GM.Player!.GetComponent<ToyCollector>()!;
+        var ik = GM.Player.GetComponentInChildren<PlayerIKControl>()!;
+        Assert.True(collector is not PlumetteFamilyCollect f || f.m_CanFollow);
+        Assert.True(collector is not CartPlumette || ik.m_IKActive);
+
+        bool Packed() => collector switch
+        {
+            PlumetteFamilyCollect family => !family.m_CanFollow,
+            CartPlumette cart => !cart.m_Handle!.activeSelf,
+            _ => false,
+        };
+        StepUntil(() => Packed() || GM.m_GameState == GameState.Win, 3000);
+
+        Assert.True(Packed(), "the package-setup event came and went without the collector reacting");
+        Assert.Equal(GameState.Endgame, GM.m_GameState);
+        if (collector is CartPlumette)
+        {
+            Assert.False(ik.m_IKActive);
+            Assert.Null(ik.m_IKTarget);
+        }
+    }
 }
