@@ -62,7 +62,7 @@ public static class DemoScene
     {
         var canvas = Canvas.Create("HUD");
         var frame = new GameObject("PortraitFrame", canvas.transform);
-        frame.layer = 5;
+        frame.layer = UiKit.Layer;
         var frt = frame.AddComponent<RectTransform>();
         frt.anchorMin = frt.anchorMax = frt.pivot = new Vector2(1f, 1f);
         frt.anchoredPosition = new Vector2(-36f, -60f);
@@ -72,7 +72,7 @@ public static class DemoScene
         bg.cornerRadius = 36f;
 
         var pic = new GameObject("Portrait", frame.transform);
-        pic.layer = 5;
+        pic.layer = UiKit.Layer;
         pic.AddComponent<RectTransform>().Fill().sizeDelta = new Vector2(-24f, -24f);
         pic.AddComponent<RawImage>().texture = _Portrait;
     }

@@ -39,7 +39,7 @@ public sealed class DressLevelAutoplay : Component
     bool m_AutoTouching;
     float m_AutoSlid;
 
-    static bool Shown(GameObject? _Panel) => _Panel != null && _Panel.activeInHierarchy && _Panel.transform.localScale.X > 0.99f;
+    static bool Shown(GameObject? _Panel) => UiKit.IsShown(_Panel);
 
     protected override void Update()
     {

@@ -64,14 +64,7 @@ public sealed class FlowAutoplay : Component
 
     AutoplayPlatform? Platform => Runtime.Platform as AutoplayPlatform;
 
-    /// <summary>Shown and at rest: a panel still popping in or already shrinking away is left alone.</summary>
-    static bool Shown(GameObject? _Panel)
-    {
-        if (_Panel == null || !_Panel.activeInHierarchy || _Panel.GetComponent<RectTransform>() is not { } rt) return false;
-        // drawn at full size: neither it nor a parent is scaled by a show or hide
-        float w = rt.rect.Z;
-        return w > 0f && MathF.Abs(rt.ScaledRect.Z / w - 1f) < 0.01f;
-    }
+    static bool Shown(GameObject? _Panel) => UiKit.IsShown(_Panel);
 
     protected override void Update()
     {

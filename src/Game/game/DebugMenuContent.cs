@@ -18,7 +18,7 @@ public static class DebugMenuContent
         var menu = canvas.gameObject.AddComponent<DebugMenu>();
         menu.m_EnableDebugMenuAtStart = ServicesSettings.Current.showDebugMenuAtStart;
 
-        var panel = new GameObject("DebugPanel", canvas.transform) { layer = 5 };
+        var panel = new GameObject("DebugPanel", canvas.transform) { layer = UiKit.Layer };
         var prt = panel.AddComponent<RectTransform>();
         prt.anchorMin = prt.anchorMax = new Vector2(0.5f, 0.5f);
         prt.sizeDelta = new Vector2(820, 1080);
@@ -74,7 +74,7 @@ public static class DebugMenuContent
 
     static GameObject Title(Transform _Parent)
     {
-        var go = new GameObject("Title", _Parent) { layer = 5 };
+        var go = new GameObject("Title", _Parent) { layer = UiKit.Layer };
         go.AddComponent<RectTransform>().sizeDelta = new Vector2(700, 100);
         var t = go.AddComponent<Text>();
         t.text = "调试菜单 (F1)";
@@ -85,10 +85,10 @@ public static class DebugMenuContent
 
     static Toggle Switch(Transform _Parent, string _Name, string _Label, bool _On, Action<bool> _Handler, ref float _Y)
     {
-        var row = new GameObject(_Name + "Row", _Parent) { layer = 5 };
+        var row = new GameObject(_Name + "Row", _Parent) { layer = UiKit.Layer };
         row.AddComponent<RectTransform>().sizeDelta = new Vector2(700, 100);
         Place(row, _Y);
-        var label = new GameObject("Label", row.transform) { layer = 5 };
+        var label = new GameObject("Label", row.transform) { layer = UiKit.Layer };
         var lrt = label.AddComponent<RectTransform>();
         lrt.sizeDelta = new Vector2(400, 100);
         lrt.anchoredPosition = new Vector2(-120, 0);

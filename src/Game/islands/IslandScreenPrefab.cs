@@ -1,6 +1,7 @@
 using Engine;
 using Engine.Rendering;
 using Engine.UI;
+using static PastelRunway.UiKit;
 
 namespace PastelRunway;
 
@@ -15,8 +16,6 @@ public static class IslandScreenPrefab
     public const string PlaceDollsWording = "新岛屿解锁了！把娃娃们放上去吧";
     public const string FullUpgradeWording = "这座岛屿已全部升级";
 
-    static readonly Color s_Ink = MenuPrefab.Ink, s_Card = MenuPrefab.Card;
-    static readonly Vector2 s_Top = new(0.5f, 1f), s_Bottom = new(0.5f, 0f), s_Middle = new(0.5f, 0.5f);
 
     public static Canvas Build(int _Islands)
     {
@@ -33,16 +32,16 @@ public static class IslandScreenPrefab
         Img(gemIcon, Color.white).sprite = UiArt.Gem;
         menu.m_Gem = gem.gameObject;
         menu.m_GemImageRect = gemIcon;
-        menu.m_GemText = Txt("GemText", gem, s_Middle, new Vector2(40, 0), new Vector2(190, 90), "0", 60, s_Ink, true);
+        menu.m_GemText = Txt("GemText", gem, Middle, new Vector2(40, 0), new Vector2(190, 90), "0", 60, Palette.Ink, true);
 
-        ui.m_IslandTitle = Txt("IslandTitle", root, s_Top, new Vector2(0, -250), new Vector2(900, 140), "", 96, s_Ink, true);
+        ui.m_IslandTitle = Txt("IslandTitle", root, Top, new Vector2(0, -250), new Vector2(900, 140), "", 96, Palette.Ink, true);
 
         var pagination = canvas.gameObject.AddComponent<IslandPagination>();
-        pagination.ActiveColor = MenuPrefab.Pink;
+        pagination.ActiveColor = Palette.Pink;
         pagination.InactiveColor = new Color(1f, 1f, 1f, 0.85f);
         for (int i = 0; i < _Islands; i++)
         {
-            var dot = Rect("Dot" + i, root, s_Top, new Vector2((i - (_Islands - 1) / 2f) * 56f, -360), new Vector2(34, 34));
+            var dot = Rect("Dot" + i, root, Top, new Vector2((i - (_Islands - 1) / 2f) * 56f, -360), new Vector2(34, 34));
             var img = Img(dot, pagination.InactiveColor, 17);
             img.outlineWidth = 3;
             img.outlineColor = new Color(0.36f, 0.2f, 0.38f, 0.35f);
@@ -51,18 +50,18 @@ public static class IslandScreenPrefab
 
         BuildUpgradePanel(menu, ui, root);
 
-        ui.m_PlayButton = Button(menu, root, "PlayButton", s_Bottom, new Vector2(0, 300), new Vector2(520, 170), MenuPrefab.Pink, 85, menu.StartNextLevel);
+        ui.m_PlayButton = Button(menu, root, "PlayButton", Bottom, new Vector2(0, 300), new Vector2(520, 170), Palette.Pink, 85, menu.StartNextLevel);
         IconLabel(ui.m_PlayButton, UiArt.Play, "开始", 72, Color.white);
-        ui.m_HomeButton = Button(menu, root, "HomeButton", s_Bottom, new Vector2(0, 300), new Vector2(520, 170), MenuPrefab.Sky, 85, () => IslandManager.Instance?.BackToMainIsland());
+        ui.m_HomeButton = Button(menu, root, "HomeButton", Bottom, new Vector2(0, 300), new Vector2(520, 170), Palette.Sky, 85, () => IslandManager.Instance?.BackToMainIsland());
         IconLabel(ui.m_HomeButton, UiArt.Home, "返回", 72, Color.white);
 
-        ui.m_LockIcon = Rect("LockIcon", root, s_Middle, new Vector2(0, 120), new Vector2(260, 260));
+        ui.m_LockIcon = Rect("LockIcon", root, Middle, new Vector2(0, 120), new Vector2(260, 260));
         var lockBack = Img(ui.m_LockIcon, new Color(1f, 1f, 1f, 0.92f), 130);
         lockBack.outlineWidth = 8;
-        lockBack.outlineColor = s_Ink;
-        var lockImg = Rect("Lock", ui.m_LockIcon, s_Middle, Vector2.Zero, new Vector2(160, 160));
-        Img(lockImg, s_Ink).sprite = UiArt.Lock;
-        ui.m_LevelNeedText = Txt("LevelNeedText", root, s_Bottom, new Vector2(0, 520), new Vector2(980, 110), LevelNeedWording, 54, s_Ink, true);
+        lockBack.outlineColor = Palette.Ink;
+        var lockImg = Rect("Lock", ui.m_LockIcon, Middle, Vector2.Zero, new Vector2(160, 160));
+        Img(lockImg, Palette.Ink).sprite = UiArt.Lock;
+        ui.m_LevelNeedText = Txt("LevelNeedText", root, Bottom, new Vector2(0, 520), new Vector2(980, 110), LevelNeedWording, 54, Palette.Ink, true);
 
         BuildPlaceDolls(menu, ui, root);
         BuildGemOffer(menu, root);
@@ -76,10 +75,10 @@ public static class IslandScreenPrefab
 
     static void BuildUpgradePanel(MenuScript menu, IslandUIController ui, Transform root)
     {
-        var panelRect = Rect("UpgradePanel", root, s_Bottom, new Vector2(0, 640), new Vector2(1020, 420));
+        var panelRect = Rect("UpgradePanel", root, Bottom, new Vector2(0, 640), new Vector2(1020, 420));
         ui.m_UpgradePanel = panelRect;
         var panel = panelRect.gameObject.AddComponent<IslandUpgradePanel>();
-        var full = Txt("FullUpgradeText", panelRect, s_Middle, Vector2.Zero, new Vector2(960, 140), FullUpgradeWording, 60, s_Ink, true);
+        var full = Txt("FullUpgradeText", panelRect, Middle, Vector2.Zero, new Vector2(960, 140), FullUpgradeWording, 60, Palette.Ink, true);
         panel.m_FullUpgradeText = full.gameObject;
         full.gameObject.SetActive(false);
         var can = IslandArt.Card("Can", new Color(1f, 0.98f, 0.99f, 1f));
@@ -87,7 +86,7 @@ public static class IslandScreenPrefab
         var rv = IslandArt.Card("RV", new Color(1f, 0.93f, 0.6f, 1f));
         for (int i = 0; i < 3; i++)
         {
-            var rt = Rect("UpgradeButton" + i, panelRect, s_Middle, new Vector2((i - 1) * 335f, 0), new Vector2(300, 390));
+            var rt = Rect("UpgradeButton" + i, panelRect, Middle, new Vector2((i - 1) * 335f, 0), new Vector2(300, 390));
             var bg = Img(rt, Color.white);
             bg.sprite = can;
             var b = rt.gameObject.AddComponent<IslandUpgradeButton>();
@@ -97,15 +96,15 @@ public static class IslandScreenPrefab
             b.m_GemSprite = UiArt.Gem;
             b.m_RVSprite = IslandArt.Video;
             b.m_PanelImage = bg;
-            var preview = Rect("Preview", rt, s_Top, new Vector2(0, -140), new Vector2(230, 230));
+            var preview = Rect("Preview", rt, Top, new Vector2(0, -140), new Vector2(230, 230));
             b.m_PreviewImage = Img(preview, Color.white);
             b.m_PreviewImage.raycastTarget = false;
-            var strip = Rect("Price", rt, s_Bottom, new Vector2(0, 64), new Vector2(260, 96));
+            var strip = Rect("Price", rt, Bottom, new Vector2(0, 64), new Vector2(260, 96));
             Img(strip, new Color(1f, 1f, 1f, 0.65f), 48).raycastTarget = false;
             var icon = Rect("Icon", strip, new Vector2(0f, 0.5f), new Vector2(56, 0), new Vector2(70, 70));
             b.m_GemImage = Img(icon, Color.white);
             b.m_GemImage.raycastTarget = false;
-            b.m_GemText = Txt("Text", strip, s_Middle, new Vector2(36, 0), new Vector2(170, 90), "", 56, s_Ink, true);
+            b.m_GemText = Txt("Text", strip, Middle, new Vector2(36, 0), new Vector2(170, 90), "", 56, Palette.Ink, true);
             var button = rt.gameObject.AddComponent<Button>();
             button.onPointerDown.AddListener(() => menu.ButtonPress(rt));
             button.onPointerUp.AddListener(() => menu.ButtonRelease(rt));
@@ -117,15 +116,15 @@ public static class IslandScreenPrefab
 
     static void BuildPlaceDolls(MenuScript menu, IslandUIController ui, Transform root)
     {
-        ui.m_DollGroup = Rect("DollGroup", root, s_Middle, new Vector2(0, -40), new Vector2(820, 620));
-        var frame = Img(ui.m_DollGroup, s_Card, 60);
+        ui.m_DollGroup = Rect("DollGroup", root, Middle, new Vector2(0, -40), new Vector2(820, 620));
+        var frame = Img(ui.m_DollGroup, Palette.Card, 60);
         frame.outlineWidth = 8;
-        frame.outlineColor = MenuPrefab.Pink;
-        var picture = Rect("DollPlacementImage", ui.m_DollGroup, s_Middle, new Vector2(0, 20), new Vector2(440, 440));
+        frame.outlineColor = Palette.Pink;
+        var picture = Rect("DollPlacementImage", ui.m_DollGroup, Middle, new Vector2(0, 20), new Vector2(440, 440));
         ui.m_DollPlacementImage = Img(picture, Color.white);
         ui.m_DollPlacementImage.raycastTarget = false;
-        ui.m_PlaceDollsText = Txt("PlaceDollsText", root, s_Middle, new Vector2(0, 340), new Vector2(1000, 120), PlaceDollsWording, 56, s_Ink, true).GetComponent<RectTransform>();
-        ui.m_PlaceDollsButton = Button(menu, root, "PlaceDollsButton", s_Middle, new Vector2(0, -460), new Vector2(600, 170), MenuPrefab.Pink, 85,
+        ui.m_PlaceDollsText = Txt("PlaceDollsText", root, Middle, new Vector2(0, 340), new Vector2(1000, 120), PlaceDollsWording, 56, Palette.Ink, true).GetComponent<RectTransform>();
+        ui.m_PlaceDollsButton = Button(menu, root, "PlaceDollsButton", Middle, new Vector2(0, -460), new Vector2(600, 170), Palette.Pink, 85,
             () => IslandManager.Instance?.PlaceDolls());
         IconLabel(ui.m_PlaceDollsButton, UiArt.Doll, "放置娃娃", 64, Color.white);
     }
@@ -134,71 +133,24 @@ public static class IslandScreenPrefab
     static void BuildGemOffer(MenuScript menu, Transform root)
     {
         var offer = root.gameObject.AddComponent<RVGemGain>();
-        var rt = Button(menu, root, "RVGemButton", new Vector2(1f, 0.5f), new Vector2(RVGemGain.SideOffset, 140), new Vector2(250, 200), MenuPrefab.Gold, 40,
+        var rt = Button(menu, root, "RVGemButton", new Vector2(1f, 0.5f), new Vector2(RVGemGain.SideOffset, 140), new Vector2(250, 200), Palette.Gold, 40,
             offer.WatchRVToGainGem, new Vector2(1f, 0.5f));
-        var icon = Rect("Video", rt, s_Top, new Vector2(-50, -60), new Vector2(80, 80));
+        var icon = Rect("Video", rt, Top, new Vector2(-50, -60), new Vector2(80, 80));
         Img(icon, Color.white).sprite = UiArt.Video;
-        var gem = Rect("Gem", rt, s_Top, new Vector2(50, -60), new Vector2(80, 80));
+        var gem = Rect("Gem", rt, Top, new Vector2(50, -60), new Vector2(80, 80));
         Img(gem, Color.white).sprite = UiArt.Gem;
-        Txt("Label", rt, s_Bottom, new Vector2(0, 50), new Vector2(230, 80), "+" + RVGemGain.Reward, 60, Color.white, true);
+        Txt("Label", rt, Bottom, new Vector2(0, 50), new Vector2(230, 80), "+" + RVGemGain.Reward, 60, Color.white, true);
         offer.m_RVButton = rt;
         rt.gameObject.SetActive(false);
     }
 
     // ---- building blocks
 
-    static RectTransform Rect(string name, Component parent, Vector2 anchor, Vector2 pos, Vector2 size, Vector2? pivot = null)
-    {
-        var go = new GameObject(name, parent.transform) { layer = 5 };
-        var rt = go.AddComponent<RectTransform>();
-        rt.anchorMin = rt.anchorMax = anchor;
-        rt.pivot = pivot ?? new Vector2(0.5f, 0.5f);
-        rt.anchoredPosition = pos;
-        rt.sizeDelta = size;
-        return rt;
-    }
-
-    static Image Img(RectTransform rt, Color color, float radius = 0f)
-    {
-        var img = rt.gameObject.AddComponent<Image>();
-        img.color = color;
-        img.cornerRadius = radius;
-        return img;
-    }
-
-    static Text Txt(string name, Component parent, Vector2 anchor, Vector2 pos, Vector2 size, string text, int fontSize, Color color, bool bold)
-    {
-        var rt = Rect(name, parent, anchor, pos, size);
-        var t = rt.gameObject.AddComponent<Text>();
-        t.text = text;
-        t.fontSize = fontSize;
-        t.color = color;
-        if (bold) t.font = MenuPrefab.Bold;
-        return t;
-    }
-
+    /// <summary>The kit's button with the islands screen's white rim.</summary>
     static RectTransform Button(MenuScript menu, Component parent, string name, Vector2 anchor, Vector2 pos, Vector2 size, Color color, float radius, Action onClick, Vector2? pivot = null)
     {
-        var rt = Rect(name, parent, anchor, pos, size, pivot);
-        var img = Img(rt, color, radius);
-        img.outlineWidth = 6;
-        img.outlineColor = Color.white;
-        var b = rt.gameObject.AddComponent<Button>();
-        b.onPointerDown.AddListener(() => menu.ButtonPress(rt));
-        b.onPointerUp.AddListener(() => menu.ButtonRelease(rt));
-        b.onClick.AddListener(onClick);
-        return rt;
-    }
-
-    static void IconLabel(Component button, Sprite icon, string label, int fontSize, Color color)
-    {
-        float labelWidth = label.Length * fontSize * 1.02f;
-        float iconSize = fontSize * 1.05f, gap = fontSize * 0.25f;
-        float total = iconSize + gap + labelWidth;
-        var i = Rect("Icon", button, s_Middle, new Vector2(-total / 2 + iconSize / 2, 0), new Vector2(iconSize, iconSize));
-        var img = Img(i, color);
-        img.sprite = icon;
-        img.raycastTarget = false;
-        Txt("Label", button, s_Middle, new Vector2(total / 2 - labelWidth / 2, 0), new Vector2(labelWidth + 20, fontSize * 1.4f), label, fontSize, color, true);
+        var b = UiKit.Button(menu, parent, name, anchor, pos, size, color, radius, onClick, pivot);
+        UiKit.Outline(b, Color.white, 6);
+        return b.GetComponent<RectTransform>()!;
     }
 }

@@ -95,7 +95,7 @@ public static class BonusGatePrefab
             ? TimingBarPrefab.Vertical(_Canvas, _Gate.name + "Bar", _FillTime, _Gate.m_Threshold)
             : TimingBarPrefab.Horizontal(_Canvas, _Gate.name + "Bar", _FillTime, _Gate.m_Threshold);
         var label = FlowContent.Label(_Gate.name + "Reward", _Canvas, new Vector2(0.5f, 0.68f), new Vector2(600f, 160f), RewardText, 110, new Color(1f, 0.55f, 0.72f, 1f));
-        label.font = MenuPrefab.Bold;
+        label.font = UiKit.Bold;
         label.outlineWidth = 6f;
         label.outlineColor = Color.white;
         label.gameObject.SetActive(false);

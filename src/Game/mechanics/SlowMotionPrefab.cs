@@ -30,7 +30,7 @@ public static class SlowMotionPrefab
                      (new Vector2(0f, 0f), new Vector2(0.07f, 1f)), (new Vector2(0.93f, 0f), new Vector2(1f, 1f)),
                  })
         {
-            var go = new GameObject(_Name, _Canvas) { layer = 5 };
+            var go = new GameObject(_Name, _Canvas) { layer = UiKit.Layer };
             var rt = go.AddComponent<RectTransform>();
             rt.anchorMin = min;
             rt.anchorMax = max;

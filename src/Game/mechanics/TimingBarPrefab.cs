@@ -64,7 +64,7 @@ public static class TimingBarPrefab
 
     static RectTransform Root(Transform _Canvas, string _Name, Vector2 _Anchor, Vector2 _Size)
     {
-        var go = new GameObject(_Name, _Canvas) { layer = 5 };
+        var go = new GameObject(_Name, _Canvas) { layer = UiKit.Layer };
         var rt = go.AddComponent<RectTransform>();
         rt.anchorMin = rt.anchorMax = _Anchor;
         rt.sizeDelta = _Size;
@@ -82,7 +82,7 @@ public static class TimingBarPrefab
     {
         var t = FlowContent.Label("Prompt", _Root.transform, new Vector2(0.5f, 0.5f), new Vector2(_Root.sizeDelta.X, 90f), Prompt, _Size, s_Ink);
         t.rectTransform.anchoredPosition = _At;
-        t.font = MenuPrefab.Bold;
+        t.font = UiKit.Bold;
     }
 
     static GameObject Panel(string _Name, Transform _Parent, Vector2 _At, Vector2 _Size, Color _Color, float _Radius)

@@ -58,29 +58,10 @@ public static class FlowContent
     }
 
     public static GameObject Panel(string _Name, Transform _Parent, Vector2 _Anchor, Vector2 _Size, Color _Color)
-    {
-        var go = new GameObject(_Name, _Parent);
-        go.layer = 5;
-        var rt = go.AddComponent<RectTransform>();
-        rt.anchorMin = rt.anchorMax = _Anchor;
-        rt.sizeDelta = _Size;
-        go.AddComponent<Image>().color = _Color;
-        return go;
-    }
+        => UiKit.Panel(_Name, _Parent, _Anchor, Vector2.Zero, _Size, _Color).gameObject;
 
     public static Text Label(string _Name, Transform _Parent, Vector2 _Anchor, Vector2 _Size, string _Text, int _FontSize, Color _Color)
-    {
-        var go = new GameObject(_Name, _Parent);
-        go.layer = 5;
-        var rt = go.AddComponent<RectTransform>();
-        rt.anchorMin = rt.anchorMax = _Anchor;
-        rt.sizeDelta = _Size;
-        var t = go.AddComponent<Text>();
-        t.text = _Text;
-        t.fontSize = _FontSize;
-        t.color = _Color;
-        return t;
-    }
+        => UiKit.Txt(_Name, _Parent, _Anchor, Vector2.Zero, _Size, _Text, _FontSize, _Color, false);
 
     /// <summary>The main camera of a scene without a level: its background behind the UI; a scene that shows 3D places it.</summary>
     public static Camera AddCamera(Color _Background)

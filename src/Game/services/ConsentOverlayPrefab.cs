@@ -19,16 +19,16 @@ public static class ConsentOverlayPrefab
         Engine.Object.DontDestroyOnLoad(root);
         var overlay = root.AddComponent<ConsentOverlay>();
 
-        var panel = DesktopUi.Rect("ConsentPanel", root.transform, DesktopUi.Middle, Vector2.Zero, Vector2.Zero);
+        var panel = UiKit.Rect("ConsentPanel", root.transform, UiKit.Middle, Vector2.Zero, Vector2.Zero);
         panel.Fill();
         // the veil takes every click meant for the game below
-        DesktopUi.Img(panel, MenuPrefab.Veil);
+        UiKit.Img(panel, Palette.Veil);
         panel.gameObject.AddComponent<Button>();
-        var card = DesktopUi.Card(panel.transform, "ConsentCard", new Vector2(880, 900), Title);
-        var body = DesktopUi.Txt("Body", card.transform, DesktopUi.Middle, new Vector2(0, 60), new Vector2(740, 400), Body, 54, MenuPrefab.Ink, false);
+        var card = UiKit.Card(panel.transform, "ConsentCard", new Vector2(880, 900), Title);
+        var body = UiKit.Txt("Body", card.transform, UiKit.Middle, new Vector2(0, 60), new Vector2(740, 400), Body, 54, Palette.Ink, false);
         body.alignment = TextAnchor.MiddleCenter;
-        DesktopUi.TextButton(card.transform, "AgreeButton", new Vector2(0.5f, 0f), new Vector2(0, 250), new Vector2(560, 130), MenuPrefab.Mint, AgreeLabel, overlay.Agree);
-        DesktopUi.TextButton(card.transform, "RefuseButton", new Vector2(0.5f, 0f), new Vector2(0, 100), new Vector2(560, 110), new Color(0.75f, 0.72f, 0.8f, 1f), RefuseLabel, overlay.Refuse);
+        UiKit.TextButton(card.transform, "AgreeButton", new Vector2(0.5f, 0f), new Vector2(0, 250), new Vector2(560, 130), Palette.Mint, AgreeLabel, overlay.Agree);
+        UiKit.TextButton(card.transform, "RefuseButton", new Vector2(0.5f, 0f), new Vector2(0, 100), new Vector2(560, 110), new Color(0.75f, 0.72f, 0.8f, 1f), RefuseLabel, overlay.Refuse);
         overlay.m_Panel = panel.gameObject;
         overlay.m_Card = card.transform;
         panel.gameObject.SetActive(false);

@@ -75,19 +75,8 @@ public static class ServicesContent
     }
 
     static GameObject Rect(string _Name, Transform _Parent, Vector2 _Anchor, Vector2 _Size)
-    {
-        var go = new GameObject(_Name, _Parent) { layer = 5 };
-        var rt = go.AddComponent<RectTransform>();
-        rt.anchorMin = rt.anchorMax = _Anchor;
-        rt.sizeDelta = _Size;
-        return go;
-    }
+        => UiKit.Rect(_Name, _Parent, _Anchor, Vector2.Zero, _Size).gameObject;
 
     static Text Label(string _Name, Transform _Parent, Vector2 _Anchor, Vector2 _Size, int _FontSize, Color _Color)
-    {
-        var t = Rect(_Name, _Parent, _Anchor, _Size).AddComponent<Text>();
-        t.fontSize = _FontSize;
-        t.color = _Color;
-        return t;
-    }
+        => UiKit.Txt(_Name, _Parent, _Anchor, Vector2.Zero, _Size, "", _FontSize, _Color, false);
 }

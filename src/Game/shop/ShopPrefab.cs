@@ -25,7 +25,7 @@ public static class ShopPrefab
         var vips = _Catalogue.Levels.Where(l => db.GetLevelsOrderedList().Any(o => ReferenceEquals(o.m_VIPDollUpgradeScene, l))).Distinct();
         foreach (var vip in vips)
         {
-            var root = Stand("VIP_" + vip.name, stand, MenuPrefab.Gold);
+            var root = Stand("VIP_" + vip.name, stand, Palette.Gold);
             var doll = Doll(root.transform, "VIPDoll_" + vip.name);
             var element = doll.AddComponent<IslandElement>();
             element.m_IsFriend = true;
@@ -37,26 +37,26 @@ public static class ShopPrefab
         var menu = canvas.gameObject.AddComponent<MenuScript>();
         menu.CanvasRect = canvas.GetComponent<RectTransform>();
         var t = canvas.transform;
-        var title = FlowContent.Label("Title", t, new Vector2(0.5f, 0.9f), new Vector2(900, 150), "商店", 110, MenuPrefab.Ink);
-        title.font = MenuPrefab.Bold;
+        var title = FlowContent.Label("Title", t, new Vector2(0.5f, 0.9f), new Vector2(900, 150), "商店", 110, Palette.Ink);
+        title.font = UiKit.Bold;
         var gem = FlowContent.Panel("Gem", t, new Vector2(0.5f, 0.82f), new Vector2(340, 110), new Color(1f, 1f, 1f, 0.9f));
         gem.GetComponent<Image>()!.cornerRadius = 55;
         var icon = FlowContent.Panel("GemIcon", gem.transform, new Vector2(0.2f, 0.5f), new Vector2(80, 80), Color.white);
         icon.GetComponent<Image>()!.sprite = UiArt.Gem;
         menu.m_Gem = gem;
-        menu.m_GemText = FlowContent.Label("GemText", gem.transform, new Vector2(0.62f, 0.5f), new Vector2(200, 90), "0", 60, MenuPrefab.Ink);
-        menu.m_GemText.font = MenuPrefab.Bold;
-        showcase.m_CountText = FlowContent.Label("Count", t, new Vector2(0.5f, 0.27f), new Vector2(900, 90), "", 54, MenuPrefab.Ink);
-        showcase.m_EmptyText = FlowContent.Label("Empty", t, new Vector2(0.5f, 0.6f), new Vector2(960, 100), "还没有完成的娃娃，去完成关卡吧！", 54, MenuPrefab.Ink);
+        menu.m_GemText = FlowContent.Label("GemText", gem.transform, new Vector2(0.62f, 0.5f), new Vector2(200, 90), "0", 60, Palette.Ink);
+        menu.m_GemText.font = UiKit.Bold;
+        showcase.m_CountText = FlowContent.Label("Count", t, new Vector2(0.5f, 0.27f), new Vector2(900, 90), "", 54, Palette.Ink);
+        showcase.m_EmptyText = FlowContent.Label("Empty", t, new Vector2(0.5f, 0.6f), new Vector2(960, 100), "还没有完成的娃娃，去完成关卡吧！", 54, Palette.Ink);
         FlowContent.Label("VIPLabel", t, new Vector2(0.5f, 0.32f), new Vector2(900, 80), "金色展台上是VIP娃娃", 44, new Color(0.6f, 0.42f, 0.1f, 1f));
 
-        var back = FlowContent.Panel("BackButton", t, new Vector2(0.5f, 0.155f), new Vector2(560, 170), MenuPrefab.Pink);
+        var back = FlowContent.Panel("BackButton", t, new Vector2(0.5f, 0.155f), new Vector2(560, 170), Palette.Pink);
         var img = back.GetComponent<Image>()!;
         img.cornerRadius = 85;
         img.outlineWidth = 6;
         img.outlineColor = Color.white;
         var label = FlowContent.Label("Label", back.transform, new Vector2(0.5f, 0.5f), new Vector2(520, 120), "返回关卡", 72, Color.white);
-        label.font = MenuPrefab.Bold;
+        label.font = UiKit.Bold;
         label.raycastTarget = false;
         var rt = back.GetComponent<RectTransform>()!;
         var button = back.AddComponent<Button>();

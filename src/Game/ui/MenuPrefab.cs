@@ -1,6 +1,7 @@
 using Engine;
 using Engine.Rendering;
 using Engine.UI;
+using static PastelRunway.UiKit;
 
 namespace PastelRunway;
 
@@ -11,16 +12,15 @@ namespace PastelRunway;
 /// </summary>
 public static class MenuPrefab
 {
-    public static readonly Color Ink = new(0.36f, 0.2f, 0.38f, 1f);
-    public static readonly Color Pink = new(1f, 0.45f, 0.66f, 1f);
-    public static readonly Color Gold = new(1f, 0.72f, 0.25f, 1f);
-    public static readonly Color Sky = new(0.45f, 0.7f, 1f, 1f);
-    public static readonly Color Mint = new(0.45f, 0.85f, 0.62f, 1f);
-    public static readonly Color Card = new(1f, 0.98f, 0.99f, 1f);
-    public static readonly Color Veil = new(0.25f, 0.12f, 0.3f, 0.55f);
-    public static readonly Font Bold = new("Bold");
-
-    static readonly Vector2 s_Top = new(0.5f, 1f), s_Bottom = new(0.5f, 0f), s_Middle = new(0.5f, 0.5f);
+    // the menu's colours come from the palette; these names stay for the screens that still use them
+    public static Color Ink => Palette.Ink;
+    public static Color Pink => Palette.Pink;
+    public static Color Gold => Palette.Gold;
+    public static Color Sky => Palette.Sky;
+    public static Color Mint => Palette.Mint;
+    public static Color Card => Palette.Card;
+    public static Color Veil => Palette.Veil;
+    public static Font Bold => UiKit.Bold;
 
     /// <summary>
     /// Creates the menu canvas with <see cref="MenuScript"/> wired, its panels hidden until the game
@@ -40,7 +40,7 @@ public static class MenuPrefab
         // the gear stays above the settings backdrop: it closes the panel it opened
         menu.m_SettingsButton!.transform.SetAsLastSibling();
 
-        var coins = Rect("Coins", root, s_Middle, Vector2.Zero, Vector2.Zero);
+        var coins = Rect("Coins", root, Middle, Vector2.Zero, Vector2.Zero);
         coins.Fill();
         if (_Pool != null) AddPoolEntries(_Pool, coins.transform);
 
@@ -61,7 +61,7 @@ public static class MenuPrefab
 
     public static GameObject UICoinTemplate() => Runtime.BuildTemplate(() =>
     {
-        var go = new GameObject(CoinScript.IconName) { layer = 5 };
+        var go = new GameObject(CoinScript.IconName) { layer = UiKit.Layer };
         var rt = go.AddComponent<RectTransform>();
         rt.sizeDelta = new Vector2(96, 96);
         var img = go.AddComponent<Image>();
@@ -105,9 +105,9 @@ public static class MenuPrefab
     static void BuildHud(MenuScript menu, Transform root)
     {
         // progress bar under the top bar
-        var barRoot = Rect("ProgressionBar", root, s_Top, new Vector2(0, -250), new Vector2(640, 90));
+        var barRoot = Rect("ProgressionBar", root, Top, new Vector2(0, -250), new Vector2(640, 90));
         var bar = barRoot.gameObject.AddComponent<ProgressionBar>();
-        var track = Rect("Track", barRoot.transform, s_Middle, Vector2.Zero, new Vector2(500, 34));
+        var track = Rect("Track", barRoot.transform, Middle, Vector2.Zero, new Vector2(500, 34));
         Img(track, new Color(1f, 1f, 1f, 0.75f), 17).outlineWidth = 4;
         track.GetComponent<Image>()!.outlineColor = new Color(1f, 1f, 1f, 0.9f);
         var full = Rect("FullBar", track.transform, new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(500, 34), new Vector2(0f, 0.5f));
@@ -118,9 +118,9 @@ public static class MenuPrefab
         bar.m_TargetLevel = LevelDot(barRoot.transform, "TargetLevel", new Vector2(1f, 0.5f), new Color(0.8f, 0.75f, 0.85f, 1f));
         barRoot.gameObject.AddComponent<ProgressionBarFeed>().m_Bar = bar;
 
-        menu.m_LevelText = Txt("LevelText", root, s_Top, new Vector2(0, -120), new Vector2(560, 130), "关卡 1", 92, Color.white, true);
+        menu.m_LevelText = Txt("LevelText", root, Top, new Vector2(0, -120), new Vector2(560, 130), "关卡 1", 92, Color.white, true);
         menu.m_LevelText.outlineWidth = 6;
-        menu.m_LevelText.outlineColor = new Color(0.62f, 0.25f, 0.48f, 0.9f);
+        menu.m_LevelText.outlineColor = Palette.TextOutline;
 
         // the gem counter, top right
         var gem = Rect("Gem", root, new Vector2(1f, 1f), new Vector2(-40, -70), new Vector2(290, 100), new Vector2(1f, 1f));
@@ -135,7 +135,7 @@ public static class MenuPrefab
         // the settings button, top left
         var settings = Button(menu, root, "SettingsButton", new Vector2(0f, 1f), new Vector2(40, -65), new Vector2(120, 120), new Color(0.55f, 0.38f, 0.65f, 0.9f), 60, menu.OpenSettingsMenu, new Vector2(0f, 1f));
         menu.m_SettingsButton = settings.gameObject;
-        var gear = Rect("Icon", settings.transform, s_Middle, Vector2.Zero, new Vector2(84, 84));
+        var gear = Rect("Icon", settings.transform, Middle, Vector2.Zero, new Vector2(84, 84));
         menu.m_SettingsImage = Img(gear, Color.white);
         menu.m_SettingsImage.raycastTarget = false;
         menu.m_SettingsOpen = UiArt.Gear;
@@ -145,14 +145,14 @@ public static class MenuPrefab
         // the target picture card
         var aimed = Rect("AimedDoll", root, new Vector2(0f, 1f), new Vector2(40, -360), new Vector2(300, 380), new Vector2(0f, 1f));
         Img(aimed, Card, 36).outlineWidth = 6;
-        aimed.GetComponent<Image>()!.outlineColor = new Color(1f, 0.78f, 0.88f, 1f);
+        aimed.GetComponent<Image>()!.outlineColor = Palette.CardOutline;
         aimed.GetComponent<Image>()!.raycastTarget = false;
         menu.m_AimedDoll = aimed.gameObject;
-        var title = Rect("Title", aimed.transform, s_Top, new Vector2(0, 0), new Vector2(170, 64), new Vector2(0.5f, 0.5f));
+        var title = Rect("Title", aimed.transform, Top, new Vector2(0, 0), new Vector2(170, 64), new Vector2(0.5f, 0.5f));
         Img(title, Pink, 32);
-        Txt("TitleText", title.transform, s_Middle, Vector2.Zero, new Vector2(160, 60), "目标", 42, Color.white, true);
-        var picture = Rect("Picture", aimed.transform, s_Middle, new Vector2(0, -8), new Vector2(256, 320));
-        var boxBack = Img(picture, new Color(1f, 0.93f, 0.96f, 1f), 30);
+        Txt("TitleText", title.transform, Middle, Vector2.Zero, new Vector2(160, 60), "目标", 42, Color.white, true);
+        var picture = Rect("Picture", aimed.transform, Middle, new Vector2(0, -8), new Vector2(256, 320));
+        var boxBack = Img(picture, Palette.Blush, 30);
         boxBack.raycastTarget = false;
         // the target box drawn in layers: its walls, what stays in the background, then what to match
         menu.m_BoxToyImage = Raw("BoxToyImage", picture.transform);
@@ -167,7 +167,7 @@ public static class MenuPrefab
         menu.m_DollTargeEndPos.transform.localScale = new Vector3(0.8f, 0.8f, 1f);
 
         // Play
-        var play = Button(menu, root, "PlayButton", s_Bottom, new Vector2(0, 330), new Vector2(600, 190), Pink, 95, menu.StartLevel);
+        var play = Button(menu, root, "PlayButton", Bottom, new Vector2(0, 330), new Vector2(600, 190), Pink, 95, menu.StartLevel);
         Outline(play, Color.white, 8);
         IconLabel(play.transform, UiArt.Play, "开始", 96, Color.white);
         menu.m_PlayButton = play.gameObject;
@@ -186,45 +186,45 @@ public static class MenuPrefab
         var dot = Rect(name + "Dot", parent, anchor, Vector2.Zero, new Vector2(90, 90));
         Img(dot, color, 45).outlineWidth = 5;
         dot.GetComponent<Image>()!.outlineColor = Color.white;
-        return Txt(name, dot.transform, s_Middle, Vector2.Zero, new Vector2(86, 80), "1", 46, Color.white, true);
+        return Txt(name, dot.transform, Middle, Vector2.Zero, new Vector2(86, 80), "1", 46, Color.white, true);
     }
 
     static void SideContent(Transform button, Sprite icon, string label)
     {
-        var i = Rect("Icon", button, s_Middle, new Vector2(0, 22), new Vector2(100, 100));
+        var i = Rect("Icon", button, Middle, new Vector2(0, 22), new Vector2(100, 100));
         Img(i, Color.white).sprite = icon;
         i.GetComponent<Image>()!.raycastTarget = false;
-        Txt("Label", button, s_Middle, new Vector2(0, -58), new Vector2(200, 60), label, 44, Color.white, true);
+        Txt("Label", button, Middle, new Vector2(0, -58), new Vector2(200, 60), label, 44, Color.white, true);
     }
 
     // ---- end screen and restart
 
     static RectTransform BuildEndScreen(MenuScript menu, Transform root)
     {
-        var group = Rect("EndGameGroup", root, s_Middle, Vector2.Zero, Vector2.Zero);
+        var group = Rect("EndGameGroup", root, Middle, Vector2.Zero, Vector2.Zero);
         group.Fill();
         Img(group, new Color(0.25f, 0.12f, 0.3f, 0.35f)).raycastTarget = false;
         menu.m_EndGameGroup = group.gameObject;
 
         // the score counts up during the final shot, before the end screen: it sits above the screen, not in it
-        var sim = Txt("SimilarityPercentageText", root, s_Top, new Vector2(0, -500), new Vector2(800, 200), "0%", 170, Color.white, true);
+        var sim = Txt("SimilarityPercentageText", root, Top, new Vector2(0, -500), new Vector2(800, 200), "0%", 170, Color.white, true);
         sim.outlineWidth = 8;
-        sim.outlineColor = new Color(0.62f, 0.25f, 0.48f, 0.9f);
+        sim.outlineColor = Palette.TextOutline;
         menu.m_SimilarityPercentageText = sim;
-        Txt("SimilarityLabel", sim.transform, s_Top, new Vector2(0, 40), new Vector2(700, 90), "相似度", 64, Color.white, true).outlineWidth = 4;
+        Txt("SimilarityLabel", sim.transform, Top, new Vector2(0, 40), new Vector2(700, 90), "相似度", 64, Color.white, true).outlineWidth = 4;
 
-        var revealSlot = Rect("RevealSlot", group.transform, s_Middle, new Vector2(0, -20), new Vector2(700, 600));
+        var revealSlot = Rect("RevealSlot", group.transform, Middle, new Vector2(0, -20), new Vector2(700, 600));
         // the reveal panel is laid out for the unlock screen; here it shows smaller
         revealSlot.transform.localScale = new Vector3(0.55f, 0.55f, 1f);
 
-        var rv = Button(menu, group.transform, "RewardedButton", s_Bottom, new Vector2(0, 420), new Vector2(640, 180), Gold, 90, menu.RewardedGem);
+        var rv = Button(menu, group.transform, "RewardedButton", Bottom, new Vector2(0, 420), new Vector2(640, 180), Gold, 90, menu.RewardedGem);
         Outline(rv, Color.white, 8);
         var rvIcon = Rect("Video", rv.transform, new Vector2(0f, 0.5f), new Vector2(50, 0), new Vector2(110, 110), new Vector2(0f, 0.5f));
         Img(rvIcon, Color.white).sprite = UiArt.Video;
-        Txt("Label", rv.transform, s_Middle, new Vector2(60, 0), new Vector2(420, 150), "3倍领取", 80, Color.white, true);
+        Txt("Label", rv.transform, Middle, new Vector2(60, 0), new Vector2(420, 150), "3倍领取", 80, Color.white, true);
         menu.m_RewardedButton = rv.gameObject;
 
-        var collect = Button(menu, group.transform, "CollectGemButton", s_Bottom, new Vector2(0, 220), new Vector2(440, 130), Card, 65, menu.CollectGem);
+        var collect = Button(menu, group.transform, "CollectGemButton", Bottom, new Vector2(0, 220), new Vector2(440, 130), Card, 65, menu.CollectGem);
         Outline(collect, Pink, 6);
         var cIcon = Rect("Gem", collect.transform, new Vector2(0f, 0.5f), new Vector2(40, 0), new Vector2(90, 90), new Vector2(0f, 0.5f));
         Img(cIcon, Color.white).sprite = UiArt.Gem;
@@ -233,7 +233,7 @@ public static class MenuPrefab
         Txt("Label", collect.transform, new Vector2(1f, 0.5f), new Vector2(-40, 0), new Vector2(160, 100), "领取", 60, Ink, true, new Vector2(1f, 0.5f));
         menu.m_CollectGemButton = collect.gameObject;
 
-        var restart = Button(menu, root, "RestartButton", s_Bottom, new Vector2(0, 420), new Vector2(600, 190), Sky, 95, menu.StartNextLevel);
+        var restart = Button(menu, root, "RestartButton", Bottom, new Vector2(0, 420), new Vector2(600, 190), Sky, 95, menu.StartNextLevel);
         Outline(restart, Color.white, 8);
         IconLabel(restart.transform, UiArt.Restart, "重试", 96, Color.white);
         menu.m_RestartButton = restart.gameObject;
@@ -244,84 +244,84 @@ public static class MenuPrefab
 
     static void BuildUnlockScreen(MenuScript menu, Transform root, RectTransform revealSlot)
     {
-        var main = Rect("UnlockedToyMain", root, s_Middle, Vector2.Zero, Vector2.Zero);
+        var main = Rect("UnlockedToyMain", root, Middle, Vector2.Zero, Vector2.Zero);
         main.Fill();
         Img(main, Veil);
         menu.m_UnlockedToyMain = main.gameObject;
 
-        var panel = Rect("SetUIReveal", main.transform, s_Middle, new Vector2(0, 40), new Vector2(900, 1240));
+        var panel = Rect("SetUIReveal", main.transform, Middle, new Vector2(0, 40), new Vector2(900, 1240));
         var reveal = panel.gameObject.AddComponent<SetUIReveal>();
         reveal.m_ProgressParent = revealSlot;
         reveal.m_ProgressSize = new Vector2(900, 960);
         reveal.m_Background = Img(panel, Card, 60);
         reveal.m_Background.outlineWidth = 8;
         reveal.m_Background.outlineColor = Color.white;
-        reveal.m_Header = Txt("Header", panel.transform, s_Top, new Vector2(0, -100), new Vector2(820, 140), "新娃娃！", 104, new Color(0.9f, 0.3f, 0.52f, 1f), true);
+        reveal.m_Header = Txt("Header", panel.transform, Top, new Vector2(0, -100), new Vector2(820, 140), "新娃娃！", 104, new Color(0.9f, 0.3f, 0.52f, 1f), true);
         reveal.m_Header.outlineWidth = 5;
         reveal.m_Header.outlineColor = Color.white;
 
         // the box picture that fills up from the bottom, with its glow
-        var set = Rect("SetReveal", panel.transform, s_Middle, new Vector2(0, 0), new Vector2(560, 600));
+        var set = Rect("SetReveal", panel.transform, Middle, new Vector2(0, 0), new Vector2(560, 600));
         reveal.m_SetReveal = set.gameObject;
-        var shinny = Rect("Shinny", set.transform, s_Middle, Vector2.Zero, new Vector2(900, 900));
+        var shinny = Rect("Shinny", set.transform, Middle, Vector2.Zero, new Vector2(900, 900));
         Img(shinny, new Color(1f, 0.95f, 0.6f, 0.9f)).sprite = UiArt.Shine;
         reveal.m_Shinny = shinny.gameObject;
-        var extra = Rect("ExtraShinny", panel.transform, s_Middle, new Vector2(0, 0), new Vector2(1100, 1100));
+        var extra = Rect("ExtraShinny", panel.transform, Middle, new Vector2(0, 0), new Vector2(1100, 1100));
         Img(extra, new Color(1f, 0.85f, 0.4f, 0.8f)).sprite = UiArt.Shine;
         extra.transform.SetAsFirstSibling();
         reveal.m_ExtraShinny = extra.gameObject;
-        var empty = Rect("BoxEmpty", set.transform, s_Middle, Vector2.Zero, new Vector2(520, 560));
+        var empty = Rect("BoxEmpty", set.transform, Middle, Vector2.Zero, new Vector2(520, 560));
         Img(empty, new Color(0.93f, 0.9f, 0.95f, 1f), 40);
-        var mask = Rect("BarMask", set.transform, s_Bottom, new Vector2(0, 20), new Vector2(520, 560), new Vector2(0.5f, 0f));
+        var mask = Rect("BarMask", set.transform, Bottom, new Vector2(0, 20), new Vector2(520, 560), new Vector2(0.5f, 0f));
         Img(mask, new Color(1f, 0.72f, 0.84f, 1f), 40);
         reveal.m_BarMask = mask;
-        var mystery = Rect("Mystery", set.transform, s_Middle, new Vector2(0, -10), new Vector2(380, 480));
+        var mystery = Rect("Mystery", set.transform, Middle, new Vector2(0, -10), new Vector2(380, 480));
         Img(mystery, new Color(1f, 1f, 1f, 0.7f)).sprite = UiArt.Doll;
-        var aimed = Rect("UnlockedAimedDoll", set.transform, s_Middle, new Vector2(0, 0), new Vector2(448, 560));
+        var aimed = Rect("UnlockedAimedDoll", set.transform, Middle, new Vector2(0, 0), new Vector2(448, 560));
         menu.m_AllBoxImage = Raw("AllBoxImage", aimed.transform);
         menu.m_UnlockedAimedDoll = aimed.gameObject;
         var gift = Rect("Gift", set.transform, new Vector2(1f, 1f), new Vector2(20, 20), new Vector2(170, 170), new Vector2(1f, 1f));
         Img(gift, Color.white).sprite = UiArt.Box;
-        var percent = Txt("PercentText", set.transform, s_Bottom, new Vector2(0, 80), new Vector2(400, 110), "100%", 90, Color.white, true);
+        var percent = Txt("PercentText", set.transform, Bottom, new Vector2(0, 80), new Vector2(400, 110), "100%", 90, Color.white, true);
         percent.outlineWidth = 6;
         percent.outlineColor = new Color(0.85f, 0.35f, 0.55f, 1f);
         reveal.m_PercentText = percent;
 
         // the VIP doll claim: the box moves left, an arrow points to the upgraded doll
-        var relocated = Rect("SetRevealRelocated", panel.transform, s_Middle, new Vector2(-230, 0), new Vector2(330, 380));
+        var relocated = Rect("SetRevealRelocated", panel.transform, Middle, new Vector2(-230, 0), new Vector2(330, 380));
         Img(relocated, new Color(1f, 0.72f, 0.84f, 1f), 30);
-        var relocatedBox = Rect("Box", relocated.transform, s_Middle, Vector2.Zero, new Vector2(300, 340));
+        var relocatedBox = Rect("Box", relocated.transform, Middle, Vector2.Zero, new Vector2(300, 340));
         Img(relocatedBox, Color.white).sprite = UiArt.Box;
         reveal.m_SetRevealRelocated = relocated.gameObject;
-        var arrow = Rect("Arrow", panel.transform, s_Middle, new Vector2(0, 0), new Vector2(130, 130));
+        var arrow = Rect("Arrow", panel.transform, Middle, new Vector2(0, 0), new Vector2(130, 130));
         Img(arrow, Gold).sprite = UiArt.Arrow;
         reveal.m_Arrow = arrow.gameObject;
-        var upgraded = Rect("DollUpgrade", panel.transform, s_Middle, new Vector2(230, 0), new Vector2(330, 420));
+        var upgraded = Rect("DollUpgrade", panel.transform, Middle, new Vector2(230, 0), new Vector2(330, 420));
         Img(upgraded, new Color(0.86f, 0.8f, 1f, 1f), 30);
         menu.m_DollUpgradeImage = Raw("DollUpgradeImage", upgraded.transform);
         reveal.m_DollUpgrade = upgraded.gameObject;
 
         // buttons: the default look's, the fake-VIP claim, the doll upgrade and the decline
-        var design = Button(menu, panel.transform, "UnlockedToyButton", s_Bottom, new Vector2(0, 150), new Vector2(560, 170), Pink, 85, menu.PassNewBox);
+        var design = Button(menu, panel.transform, "UnlockedToyButton", Bottom, new Vector2(0, 150), new Vector2(560, 170), Pink, 85, menu.PassNewBox);
         Outline(design, Color.white, 8);
         IconLabel(design.transform, UiArt.Play, "设计它！", 84, Color.white);
         menu.m_UnlockedToyButton = design.gameObject;
         reveal.m_DesignItButton = design.gameObject;
 
-        var claim = Button(menu, panel.transform, "ClaimButton", s_Bottom, new Vector2(0, 190), new Vector2(600, 170), Gold, 85, menu.RewardedNewBox);
+        var claim = Button(menu, panel.transform, "ClaimButton", Bottom, new Vector2(0, 190), new Vector2(600, 170), Gold, 85, menu.RewardedNewBox);
         Outline(claim, Color.white, 8);
         IconLabel(claim.transform, UiArt.Video, "解锁", 84, Color.white);
         reveal.m_ClaimButton = claim.gameObject;
-        var upgrade = Button(menu, panel.transform, "UpgradeButton", s_Bottom, new Vector2(0, 190), new Vector2(600, 170), new Color(0.62f, 0.5f, 1f, 1f), 85, menu.RewardedDollUpgrade);
+        var upgrade = Button(menu, panel.transform, "UpgradeButton", Bottom, new Vector2(0, 190), new Vector2(600, 170), new Color(0.62f, 0.5f, 1f, 1f), 85, menu.RewardedDollUpgrade);
         Outline(upgrade, Color.white, 8);
         IconLabel(upgrade.transform, UiArt.Video, "升级", 84, Color.white);
         reveal.m_UpgradeButton = upgrade.gameObject;
-        var lose = Button(menu, panel.transform, "LoseItButton", s_Bottom, new Vector2(0, 60), new Vector2(360, 90), new Color(1f, 1f, 1f, 0f), 45, menu.PassNewBox);
-        Txt("Label", lose.transform, s_Middle, Vector2.Zero, new Vector2(350, 80), "放弃", 56, new Color(0.55f, 0.45f, 0.58f, 1f), true);
+        var lose = Button(menu, panel.transform, "LoseItButton", Bottom, new Vector2(0, 60), new Vector2(360, 90), new Color(1f, 1f, 1f, 0f), 45, menu.PassNewBox);
+        Txt("Label", lose.transform, Middle, Vector2.Zero, new Vector2(350, 80), "放弃", 56, new Color(0.55f, 0.45f, 0.58f, 1f), true);
         reveal.m_LoseItButton = lose.gameObject;
 
-        var custom = Rect("CustomDollUI", panel.transform, s_Bottom, new Vector2(0, 280), new Vector2(780, 80));
-        Txt("Hint", custom.transform, s_Middle, Vector2.Zero, new Vector2(780, 80), "挑选衣服，打扮你的娃娃", 46, Ink, false);
+        var custom = Rect("CustomDollUI", panel.transform, Bottom, new Vector2(0, 280), new Vector2(780, 80));
+        Txt("Hint", custom.transform, Middle, Vector2.Zero, new Vector2(780, 80), "挑选衣服，打扮你的娃娃", 46, Ink, false);
         reveal.m_CustomDollUI = custom;
 
         foreach (var part in new[] { reveal.m_Shinny, reveal.m_ExtraShinny, reveal.m_ClaimButton, reveal.m_UpgradeButton, reveal.m_LoseItButton,
@@ -333,30 +333,30 @@ public static class MenuPrefab
 
     static void BuildSettings(MenuScript menu, Transform root)
     {
-        var backdrop = Button(menu, root, "SettingsBackground", s_Middle, Vector2.Zero, Vector2.Zero, new Color(0.2f, 0.1f, 0.25f, 0.5f), 0, menu.OpenSettingsMenu);
+        var backdrop = Button(menu, root, "SettingsBackground", Middle, Vector2.Zero, Vector2.Zero, new Color(0.2f, 0.1f, 0.25f, 0.5f), 0, menu.OpenSettingsMenu);
         backdrop.GetComponent<RectTransform>()!.Fill();
         // the backdrop closes the panel but gives no press feedback of its own
         backdrop.onPointerDown.RemoveAllListeners();
         backdrop.onPointerUp.RemoveAllListeners();
         menu.m_SettingsBackground = backdrop.gameObject;
 
-        var panel = Rect("SettingsMenu", root, s_Middle, new Vector2(0, 100), new Vector2(780, 560));
+        var panel = Rect("SettingsMenu", root, Middle, new Vector2(0, 100), new Vector2(780, 560));
         Img(panel, Card, 56).outlineWidth = 8;
-        panel.GetComponent<Image>()!.outlineColor = new Color(1f, 0.78f, 0.88f, 1f);
+        panel.GetComponent<Image>()!.outlineColor = Palette.CardOutline;
         menu.m_SettingsMenu = panel.gameObject;
-        var header = Rect("Header", panel.transform, s_Top, Vector2.Zero, new Vector2(360, 110));
+        var header = Rect("Header", panel.transform, Top, Vector2.Zero, new Vector2(360, 110));
         Img(header, Pink, 55);
-        Txt("Title", header.transform, s_Middle, Vector2.Zero, new Vector2(340, 100), "设置", 72, Color.white, true);
+        Txt("Title", header.transform, Middle, Vector2.Zero, new Vector2(340, 100), "设置", 72, Color.white, true);
 
         // haptics row: icon, label, switch (the lever starts right of centre: on)
-        var row = Rect("Haptics", panel.transform, s_Middle, new Vector2(0, 60), new Vector2(660, 150));
-        Img(row, new Color(1f, 0.93f, 0.96f, 1f), 40).raycastTarget = false;
+        var row = Rect("Haptics", panel.transform, Middle, new Vector2(0, 60), new Vector2(660, 150));
+        Img(row, Palette.Blush, 40).raycastTarget = false;
         var vib = Rect("Icon", row.transform, new Vector2(0f, 0.5f), new Vector2(30, 0), new Vector2(96, 96), new Vector2(0f, 0.5f));
         Img(vib, Ink).sprite = UiArt.Vibrate;
         Txt("Label", row.transform, new Vector2(0f, 0.5f), new Vector2(150, 0), new Vector2(220, 90), "震动", 60, Ink, true, new Vector2(0f, 0.5f)).alignment = TextAnchor.MiddleLeft;
         var track = Button(menu, row.transform, "Toggle", new Vector2(1f, 0.5f), new Vector2(-30, 0), new Vector2(200, 96), menu.m_ActiveColor, 48, menu.SetVibration, new Vector2(1f, 0.5f));
         menu.m_ToggleBackground = track.GetComponent<Image>();
-        var lever = Rect("Lever", track.transform, s_Middle, new Vector2(52, 0), new Vector2(80, 80));
+        var lever = Rect("Lever", track.transform, Middle, new Vector2(52, 0), new Vector2(80, 80));
         var knob = Img(lever, Color.white, 40);
         knob.raycastTarget = false;
         menu.m_ToggleLever = lever;
@@ -364,7 +364,7 @@ public static class MenuPrefab
         BuildSoundRow(menu, panel.transform);
 
         // hangs under the panel, so the panel has no gap where consent does not apply
-        var privacy = Button(menu, panel.transform, "PrivacyButton", s_Bottom, new Vector2(0, -90), new Vector2(560, 110), Sky, 55, menu.ShowGDPR);
+        var privacy = Button(menu, panel.transform, "PrivacyButton", Bottom, new Vector2(0, -90), new Vector2(560, 110), Sky, 55, menu.ShowGDPR);
         IconLabel(privacy.transform, UiArt.Shield, "隐私设置", 56, Color.white);
         menu.m_PrivacyButton = privacy.gameObject;
 
@@ -373,8 +373,8 @@ public static class MenuPrefab
     /// <summary>The sound row under the haptics row, the same switch (its lever starts right of centre: on).</summary>
     static void BuildSoundRow(MenuScript menu, Transform panel)
     {
-        var row = Rect("Sound", panel, s_Middle, new Vector2(0, -110), new Vector2(660, 150));
-        Img(row, new Color(1f, 0.93f, 0.96f, 1f), 40).raycastTarget = false;
+        var row = Rect("Sound", panel, Middle, new Vector2(0, -110), new Vector2(660, 150));
+        Img(row, Palette.Blush, 40).raycastTarget = false;
         var icon = Rect("Icon", row.transform, new Vector2(0f, 0.5f), new Vector2(30, 0), new Vector2(96, 96), new Vector2(0f, 0.5f));
         Img(icon, Ink).sprite = UiArt.Speaker;
         Txt("Label", row.transform, new Vector2(0f, 0.5f), new Vector2(150, 0), new Vector2(220, 90), "声音", 60, Ink, true, new Vector2(0f, 0.5f)).alignment = TextAnchor.MiddleLeft;
@@ -382,81 +382,8 @@ public static class MenuPrefab
         track.onPointerDown.RemoveAllListeners();
         track.onPointerUp.RemoveAllListeners();
         menu.m_SoundBackground = track.GetComponent<Image>();
-        var lever = Rect("Lever", track.transform, s_Middle, new Vector2(52, 0), new Vector2(80, 80));
+        var lever = Rect("Lever", track.transform, Middle, new Vector2(52, 0), new Vector2(80, 80));
         Img(lever, Color.white, 40).raycastTarget = false;
         menu.m_SoundLever = lever;
-    }
-
-    // ---- building blocks
-
-    static RectTransform Rect(string name, Transform parent, Vector2 anchor, Vector2 pos, Vector2 size, Vector2? pivot = null)
-    {
-        var go = new GameObject(name, parent) { layer = 5 };
-        var rt = go.AddComponent<RectTransform>();
-        rt.anchorMin = rt.anchorMax = anchor;
-        rt.pivot = pivot ?? new Vector2(0.5f, 0.5f);
-        rt.anchoredPosition = pos;
-        rt.sizeDelta = size;
-        return rt;
-    }
-
-    static Image Img(RectTransform rt, Color color, float radius = 0f)
-    {
-        var img = rt.gameObject.AddComponent<Image>();
-        img.color = color;
-        img.cornerRadius = radius;
-        return img;
-    }
-
-    static RawImage Raw(string name, Transform parent)
-    {
-        var rt = Rect(name, parent, s_Middle, Vector2.Zero, Vector2.Zero);
-        rt.Fill();
-        var raw = rt.gameObject.AddComponent<RawImage>();
-        raw.raycastTarget = false;
-        return raw;
-    }
-
-    static Text Txt(string name, Transform parent, Vector2 anchor, Vector2 pos, Vector2 size, string text, int fontSize, Color color, bool bold, Vector2? pivot = null)
-    {
-        var rt = Rect(name, parent, anchor, pos, size, pivot);
-        var t = rt.gameObject.AddComponent<Text>();
-        t.text = text;
-        t.fontSize = fontSize;
-        t.color = color;
-        if (bold) t.font = Bold;
-        return t;
-    }
-
-    /// <summary>A rounded button whose press and release give the menu's feedback, and whose click runs <paramref name="onClick"/>.</summary>
-    static Button Button(MenuScript menu, Transform parent, string name, Vector2 anchor, Vector2 pos, Vector2 size, Color color, float radius, Action onClick, Vector2? pivot = null)
-    {
-        var rt = Rect(name, parent, anchor, pos, size, pivot);
-        Img(rt, color, radius);
-        var b = rt.gameObject.AddComponent<Button>();
-        b.onPointerDown.AddListener(() => menu.ButtonPress(rt));
-        b.onPointerUp.AddListener(() => menu.ButtonRelease(rt));
-        b.onClick.AddListener(onClick);
-        return b;
-    }
-
-    static void Outline(Component c, Color color, float width)
-    {
-        var img = c.GetComponent<Image>()!;
-        img.outlineWidth = width;
-        img.outlineColor = color;
-    }
-
-    /// <summary>An icon and a label centred side by side on a button.</summary>
-    static void IconLabel(Transform button, Sprite icon, string label, int fontSize, Color color)
-    {
-        float labelWidth = label.Length * fontSize * 1.02f;
-        float iconSize = fontSize * 1.05f, gap = fontSize * 0.25f;
-        float total = iconSize + gap + labelWidth;
-        var i = Rect("Icon", button, s_Middle, new Vector2(-total / 2 + iconSize / 2, 0), new Vector2(iconSize, iconSize));
-        var img = Img(i, color);
-        img.sprite = icon;
-        img.raycastTarget = false;
-        Txt("Label", button, s_Middle, new Vector2(total / 2 - labelWidth / 2, 0), new Vector2(labelWidth + 20, fontSize * 1.4f), label, fontSize, color, true);
     }
 }

@@ -28,8 +28,8 @@ public sealed class MenuScript : Component
     public GameObject? m_SettingsBackground;
     public RectTransform? m_ToggleLever;
     public Image? m_ToggleBackground;
-    public Color m_ActiveColor = new(0.45f, 0.85f, 0.55f, 1f);
-    public Color m_DeActiveColor = new(0.78f, 0.76f, 0.8f, 1f);
+    public Color m_ActiveColor = Palette.SwitchOn;
+    public Color m_DeActiveColor = Palette.SwitchOff;
     public GameObject? m_PrivacyButton;
     public RectTransform? m_SoundLever;
     public Image? m_SoundBackground;

@@ -16,21 +16,21 @@ public static class PausePrefab
     /// </summary>
     public static PauseMenu Build(Transform _CanvasRoot)
     {
-        var panel = DesktopUi.Rect("PausePanel", _CanvasRoot, DesktopUi.Middle, Vector2.Zero, Vector2.Zero);
+        var panel = UiKit.Rect("PausePanel", _CanvasRoot, UiKit.Middle, Vector2.Zero, Vector2.Zero);
         panel.Fill();
-        DesktopUi.Img(panel, MenuPrefab.Veil);
+        UiKit.Img(panel, Palette.Veil);
         // the veil takes the clicks meant for the game below
         panel.gameObject.AddComponent<Button>();
         // on the canvas, which stays active, so Esc and the focus reach it while the panel is hidden
         var pause = _CanvasRoot.gameObject.AddComponent<PauseMenu>();
 
-        var card = DesktopUi.Card(panel.transform, "PauseCard", new Vector2(760, 960), Title);
+        var card = UiKit.Card(panel.transform, "PauseCard", new Vector2(760, 960), Title);
         float y = 250f;
-        DesktopUi.TextButton(card.transform, "ResumeButton", DesktopUi.Middle, new Vector2(0, y), new Vector2(560, 140), MenuPrefab.Mint, "继续", pause.Resume);
-        DesktopUi.TextButton(card.transform, "RestartButton", DesktopUi.Middle, new Vector2(0, y - 180), new Vector2(560, 140), MenuPrefab.Sky, "重新开始", pause.RestartLevel);
-        pause.m_SettingsButton = DesktopUi.TextButton(card.transform, "SettingsButton", DesktopUi.Middle, new Vector2(0, y - 360), new Vector2(560, 140), MenuPrefab.Pink, "设置", pause.OpenSettings).gameObject;
-        DesktopUi.TextButton(card.transform, "QuitButton", DesktopUi.Middle, new Vector2(0, y - 540), new Vector2(560, 140), new Color(0.72f, 0.66f, 0.78f, 1f), "退出游戏", pause.QuitGame);
-        DesktopUi.Txt("Hint", card.transform, DesktopUi.Bottom, new Vector2(0, 60), new Vector2(680, 70), "按 Esc 继续", 44, new Color(0.55f, 0.45f, 0.6f, 1f), false);
+        UiKit.TextButton(card.transform, "ResumeButton", UiKit.Middle, new Vector2(0, y), new Vector2(560, 140), Palette.Mint, "继续", pause.Resume);
+        UiKit.TextButton(card.transform, "RestartButton", UiKit.Middle, new Vector2(0, y - 180), new Vector2(560, 140), Palette.Sky, "重新开始", pause.RestartLevel);
+        pause.m_SettingsButton = UiKit.TextButton(card.transform, "SettingsButton", UiKit.Middle, new Vector2(0, y - 360), new Vector2(560, 140), Palette.Pink, "设置", pause.OpenSettings).gameObject;
+        UiKit.TextButton(card.transform, "QuitButton", UiKit.Middle, new Vector2(0, y - 540), new Vector2(560, 140), new Color(0.72f, 0.66f, 0.78f, 1f), "退出游戏", pause.QuitGame);
+        UiKit.Txt("Hint", card.transform, UiKit.Bottom, new Vector2(0, 60), new Vector2(680, 70), "按 Esc 继续", 44, new Color(0.55f, 0.45f, 0.6f, 1f), false);
 
         pause.m_Panel = panel.gameObject;
         pause.m_Card = card.transform;

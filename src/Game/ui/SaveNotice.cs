@@ -33,14 +33,14 @@ public sealed class SaveNotice : Component
         DontDestroyOnLoad(root);
         var notice = root.AddComponent<SaveNotice>();
 
-        var strip = new GameObject("Strip", root.transform) { layer = 5 };
+        var strip = new GameObject("Strip", root.transform) { layer = UiKit.Layer };
         var rt = strip.AddComponent<RectTransform>();
         rt.anchorMin = new Vector2(0f, 1f);
         rt.anchorMax = new Vector2(1f, 1f);
         rt.pivot = new Vector2(0.5f, 1f);
         rt.sizeDelta = new Vector2(0f, 110f);
         strip.AddComponent<Image>().color = new Color(0.85f, 0.25f, 0.3f, 0.92f);
-        var label = new GameObject("Text", strip.transform) { layer = 5 };
+        var label = new GameObject("Text", strip.transform) { layer = UiKit.Layer };
         var lrt = label.AddComponent<RectTransform>();
         lrt.Fill();
         var text = label.AddComponent<Text>();

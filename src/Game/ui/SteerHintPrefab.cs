@@ -9,18 +9,18 @@ public static class SteerHintPrefab
     public static SteerHint Build(Transform _CanvasRoot)
     {
         var hint = _CanvasRoot.gameObject.AddComponent<SteerHint>();
-        var group = DesktopUi.Rect("SteerHint", _CanvasRoot, new Vector2(0.5f, 0.24f), Vector2.Zero, new Vector2(760, 300));
-        var strip = DesktopUi.Rect("Strip", group.transform, DesktopUi.Middle, new Vector2(0, 70), new Vector2(620, 120));
-        DesktopUi.Img(strip, new Color(0.36f, 0.2f, 0.38f, 0.6f), 60).raycastTarget = false;
-        var label = DesktopUi.Txt("Label", strip.transform, DesktopUi.Middle, Vector2.Zero, new Vector2(600, 110), SteerHint.HintText, 68, Color.white, true);
+        var group = UiKit.Rect("SteerHint", _CanvasRoot, new Vector2(0.5f, 0.24f), Vector2.Zero, new Vector2(760, 300));
+        var strip = UiKit.Rect("Strip", group.transform, UiKit.Middle, new Vector2(0, 70), new Vector2(620, 120));
+        UiKit.Img(strip, new Color(0.36f, 0.2f, 0.38f, 0.6f), 60).raycastTarget = false;
+        var label = UiKit.Txt("Label", strip.transform, UiKit.Middle, Vector2.Zero, new Vector2(600, 110), SteerHint.HintText, 68, Color.white, true);
         label.outlineWidth = 0f;
-        var track = DesktopUi.Rect("Track", group.transform, DesktopUi.Middle, new Vector2(0, -60), new Vector2(420, 16));
-        DesktopUi.Img(track, new Color(1f, 1f, 1f, 0.7f), 8).raycastTarget = false;
-        var hand = DesktopUi.Rect("Finger", group.transform, DesktopUi.Middle, new Vector2(0, -60), new Vector2(90, 90));
-        var dot = DesktopUi.Img(hand, Color.white, 45);
+        var track = UiKit.Rect("Track", group.transform, UiKit.Middle, new Vector2(0, -60), new Vector2(420, 16));
+        UiKit.Img(track, new Color(1f, 1f, 1f, 0.7f), 8).raycastTarget = false;
+        var hand = UiKit.Rect("Finger", group.transform, UiKit.Middle, new Vector2(0, -60), new Vector2(90, 90));
+        var dot = UiKit.Img(hand, Color.white, 45);
         dot.raycastTarget = false;
         dot.outlineWidth = 8;
-        dot.outlineColor = MenuPrefab.Pink;
+        dot.outlineColor = Palette.Pink;
         // under the settings backdrop (and under a pause panel put there later), above the rest of the HUD
         var backdrop = _CanvasRoot.Find("SettingsBackground");
         if (backdrop != null) group.transform.SetSiblingIndex(backdrop.GetSiblingIndex());

@@ -21,7 +21,7 @@ public class GameManagerTests : GameTest
     // panels may animate in and out for up to 0.3 s; checks wait that long
     const float Anim = 0.35f;
 
-    static bool Shown(GameObject? panel) => panel != null && panel.activeInHierarchy && panel.transform.localScale.X > 0.5f;
+    static bool Shown(GameObject? panel) => UiKit.IsShown(panel);
 
     [Theory]
     [InlineData(1, true, true, true)]

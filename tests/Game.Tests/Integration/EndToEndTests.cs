@@ -40,7 +40,7 @@ public class EndToEndTests : GameTest
         for (int i = 1; i <= 10; i++) Pointer(start + new Vector2(dx * i / 10f, 0f), true);
     }
 
-    static bool Shown(GameObject? _Panel) => _Panel != null && _Panel.activeInHierarchy && MathF.Abs(_Panel.transform.localScale.X - 1f) < 0.01f;
+    static bool Shown(GameObject? _Panel) => UiKit.IsShown(_Panel);
 
     static Transform Doll => GM.Player!.transform;
 

@@ -58,7 +58,7 @@ public abstract class IslandTest : GameTest
     protected static List<int>? SavedClaimed(int _I) => SaveFile.KeyExists("claimedUpgradeIDs", SaveLoadManager.IslandFile(Titles[_I]))
         ? SaveFile.Load<List<int>>("claimedUpgradeIDs", SaveLoadManager.IslandFile(Titles[_I])) : null;
 
-    protected static bool Shown(Component? _C) => _C != null && _C.gameObject.activeInHierarchy && _C.transform.localScale.X > 0.99f;
+    protected static bool Shown(Component? _C) => UiKit.IsShown(_C);
     protected static bool Hidden(Component? _C) => _C == null || !_C.gameObject.activeInHierarchy || _C.transform.localScale.X < 0.01f;
 
     protected static float CameraX => Swipe.transform.position.X;

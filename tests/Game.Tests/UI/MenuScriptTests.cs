@@ -294,7 +294,8 @@ public class MenuScriptTests : MenuTest
         Assert.True(menu.m_EndGameGroup!.activeSelf);
         Assert.False(menu.m_CollectGemButton!.activeSelf);
         StepSeconds(1.6f);
-        Assert.True(Shown(menu.m_CollectGemButton));
+        // popped in and at rest
+        StepUntil(() => Shown(menu.m_CollectGemButton), 30);
         Assert.Equal("7", menu.m_CollectGemText!.text);
 
         Tap(menu.m_CollectGemButton);

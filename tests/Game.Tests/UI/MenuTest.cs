@@ -62,7 +62,7 @@ public abstract class MenuTest : GameTest
     /// <summary>The game record as the save store reads it back from disk.</summary>
     protected static GameData SavedGame => GM.SaveLoadManager!.LoadGameData();
 
-    protected static bool Shown(GameObject? panel) => panel != null && panel.activeInHierarchy && panel.transform.localScale.X > 0.99f;
+    protected static bool Shown(GameObject? panel) => UiKit.IsShown(panel);
 
     /// <summary>
     /// The menu's fixture: the managers, the menu, and a block for a doll that the tests move by hand into

@@ -11,7 +11,7 @@ public class RVGemGainTests : MenuTest
 
     RVGemGain Offer()
     {
-        var button = new GameObject("RVButton", GM.Menu!.transform) { layer = 5 };
+        var button = new GameObject("RVButton", GM.Menu!.transform) { layer = UiKit.Layer };
         var rt = button.AddComponent<RectTransform>();
         rt.anchorMin = rt.anchorMax = new Vector2(1f, 0.5f);
         rt.pivot = new Vector2(1f, 0.5f);
