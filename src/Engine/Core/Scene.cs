@@ -67,9 +67,12 @@ public static class SceneManager
 
     public static void LoadScene(int buildIndex) => LoadScene(s_Registry[buildIndex].name);
 
+    /// <summary>Starts loading the scene in the background, replacing a load of another scene under way; asked
+    /// again for the scene already loading (a second tap), it returns that load rather than starting it over.</summary>
     public static AsyncOperation LoadSceneAsync(string name)
     {
         EnsureRegistered(name);
+        if (s_Async != null && s_Async.m_SceneName == name) return s_Async;
         s_Async = new AsyncOperation(name);
         return s_Async;
     }

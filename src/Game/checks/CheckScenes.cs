@@ -20,6 +20,7 @@ public static class CheckScenes
         SceneManager.Register(DressLevelShowcase.SceneName, DressLevelShowcase.Build);
         SceneManager.Register(DressEmissionCheck.SceneName, DressEmissionCheck.Build);
         SceneManager.Register(Autoplay, FlowAutoplay.Build);
+        SceneManager.Register(SaveChurn.SceneName, SaveChurn.Build);
         TestTrack.Register();
         if (_Catalogue is not { } catalogue) return;
         MenuCheckScenes.Register(catalogue);

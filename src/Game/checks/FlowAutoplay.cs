@@ -84,6 +84,7 @@ public sealed class FlowAutoplay : Component
         }
         var menu = gm.Menu;
         if (Time.unscaledTime < m_NextTap && gm.m_GameState != GameState.Started) return;
+        if (LeaveMetaScene(platform)) return;
         if (menu == null)
         {
             // the islands scene goes on to the next level with a tap anywhere
@@ -125,6 +126,31 @@ public sealed class FlowAutoplay : Component
                 platform.Down = m_Holding = false;
                 break;
         }
+    }
+
+    /// <summary>On the islands and shop screens: the way back to the level (Play, or Home first when another island is shown).</summary>
+    bool LeaveMetaScene(AutoplayPlatform _Platform)
+    {
+        string scene = SceneManager.GetActiveScene().name;
+        var islands = scene == Scenes.Islands ? FindObjectOfType<IslandUIController>() : null;
+        var shop = islands == null ? FindObjectOfType<ShopShowcase>() : null;
+        if (islands == null && shop == null) return false;
+        if (Time.unscaledTime < m_NextTap) return true;
+        var ad = FindObjectOfType<AdOverlay>();
+        if (ad != null && ad.IsShowingFullscreen)
+        {
+            if (ad.IsCloseOffered && ad.Remaining <= 0f) Tap(_Platform, ad.m_CloseButton!.gameObject);
+            return true;
+        }
+        if (islands != null)
+        {
+            if (Shown(islands.m_PlayButton?.gameObject)) Tap(_Platform, islands.m_PlayButton!.gameObject);
+            else if (Shown(islands.m_HomeButton?.gameObject)) Tap(_Platform, islands.m_HomeButton!.gameObject);
+            return true;
+        }
+        var back = FindObjectsOfType<Button>().FirstOrDefault(b => b.gameObject.name == "BackButton");
+        if (back != null && Shown(back.gameObject)) Tap(_Platform, back.gameObject);
+        return true;
     }
 
     void Tap(AutoplayPlatform _Platform, GameObject _Target)

@@ -98,6 +98,7 @@ public sealed partial class GameManager : Component
 
     protected override void OnDestroy()
     {
+        PublisherSdk.CancelOnInitialized(SetRemoteConfigValues);
         if (Instance == this) Instance = null;
     }
 

@@ -83,6 +83,10 @@ public static class PublisherSdk
         else s_Waiting.Add(_Callback);
     }
 
+    /// <summary>Forgets a callback that has not run: a scene's object that goes first must not stay
+    /// referenced (with its whole scene) until an initialisation that may never come.</summary>
+    public static void CancelOnInitialized(Action _Callback) => s_Waiting.Remove(_Callback);
+
     /// <summary>Runs <paramref name="_Action"/> once the ad network is ready (at once if it is).</summary>
     public static void OnAdSdkInitialized(Action _Action)
     {

@@ -76,15 +76,19 @@ public sealed class MenuScript : Component
         }
         // the consent status is known once the publisher SDK is initialised; until then the button waits hidden
         m_PrivacyButton?.SetActive(false);
-        PublisherSdk.OnInitialized(() =>
-        {
-            if (IsAlive && m_PrivacyButton != null && m_PrivacyButton.IsAlive) m_PrivacyButton.SetActive(ConsentApplies);
-        });
+        PublisherSdk.OnInitialized(ShowPrivacyButton);
         if (!Sound.Enabled)
         {
             if (m_SoundLever != null) m_SoundLever.anchoredPosition.X = -m_SoundLever.anchoredPosition.X;
             if (m_SoundBackground != null) m_SoundBackground.color = m_DeActiveColor;
         }
+    }
+
+    protected override void OnDestroy() => PublisherSdk.CancelOnInitialized(ShowPrivacyButton);
+
+    void ShowPrivacyButton()
+    {
+        if (IsAlive && m_PrivacyButton != null && m_PrivacyButton.IsAlive) m_PrivacyButton.SetActive(ConsentApplies);
     }
 
     /// <summary>Whether the consent rules apply to this player and their screen can be shown.</summary>

@@ -5,6 +5,27 @@ public class SceneTests : EngineTest
     sealed class Marker : Component { }
 
     [Fact]
+    public void Asking_again_for_the_scene_already_loading_keeps_that_load_and_another_scene_replaces_it()
+    {
+        SceneManager.Register("A", () => { });
+        SceneManager.Register("B", () => { });
+        SceneManager.Register("C", () => { });
+        SceneManager.LoadSceneNow("A");
+        SceneManager.BackgroundLoadFrames = 10;
+        var op = SceneManager.LoadSceneAsync("B");
+        // a player tapping Play every other frame must still get there
+        for (int i = 0; i < 40 && SceneManager.GetActiveScene().name == "A"; i++)
+        {
+            Step();
+            if (i % 2 == 0) Assert.Same(op, SceneManager.LoadSceneAsync("B"));
+        }
+        Assert.Equal("B", SceneManager.GetActiveScene().name);
+        var toC = SceneManager.LoadSceneAsync("C");
+        Step(3);
+        Assert.NotSame(toC, SceneManager.LoadSceneAsync("A"));
+    }
+
+    [Fact]
     public void Background_load_reports_rising_progress_then_swaps_scenes()
     {
         SceneManager.Register("A", () => new GameObject("inA").AddComponent<Marker>());

@@ -13,6 +13,7 @@ public class IslandManagerTests : IslandTest
     [InlineData("{0,1}, level in island 3", 7, "0,1", 1, 2, "0,1,2")]
     [InlineData("{0,1}, level in island 2", 5, "0,1", 1, -1, "0,1")]
     [InlineData("{0}, level in island 0", 2, "0", 0, -1, "0")]
+    [InlineData("{0,1}, level in island 0", 2, "0,1", 1, -1, "0,1")]
     [InlineData("every island unlocked", 5, "0,1,2,3", 2, -1, "0,1,2,3")]
     [InlineData("a repeated or unknown saved island is ignored", 3, "0,0,9,-1", 0, -1, "0")]
     public void The_starting_island_and_the_new_island_sequence(string _Case, int _Level, string? _Unlocked, int _StartsAt, int _Unlocks, string _SavedAfter)

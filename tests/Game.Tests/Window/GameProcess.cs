@@ -8,18 +8,19 @@ static class GameProcess
 {
     public static string GameDll => Path.Combine(AppContext.BaseDirectory, "PastelRunway.dll");
 
-    public static (int exitCode, string stdout, string stderr) Run(IEnumerable<string> args, Action<IDictionary<string, string?>>? env = null, int timeoutSeconds = 180)
+    public static (int exitCode, string stdout, string stderr) Run(IEnumerable<string> args, Action<IDictionary<string, string?>>? env = null, int timeoutSeconds = 180, string? gameDll = null)
     {
-        Assert.True(File.Exists(GameDll), $"the game was not built next to the tests: {GameDll}");
+        gameDll ??= GameDll;
+        Assert.True(File.Exists(gameDll), $"the game was not built next to the tests: {gameDll}");
         string dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
         var psi = new ProcessStartInfo(dotnet)
         {
             UseShellExecute = false,
             RedirectStandardOutput = true,
             RedirectStandardError = true,
-            WorkingDirectory = AppContext.BaseDirectory,
+            WorkingDirectory = Path.GetDirectoryName(gameDll)!,
         };
-        psi.ArgumentList.Add(GameDll);
+        psi.ArgumentList.Add(gameDll);
         foreach (var a in args) psi.ArgumentList.Add(a);
         env?.Invoke(psi.Environment);
         using var p = Process.Start(psi) ?? throw new InvalidOperationException("could not start the game");
