@@ -21,7 +21,7 @@ public static class DemoScene
         sun.AddComponent<Light>();
 
         var floor = new Material("Floor") { color = Color.FromHex("#FFD3E4") };
-        DollBody.Part("Floor", new GameObject("Stage").transform, Primitives.Plane(30f, 40f), floor, new Vector3(0f, 0f, 8f), Vector3.One);
+        MeshPart.Add("Floor", new GameObject("Stage").transform, Primitives.Plane(30f, 40f), floor, new Vector3(0f, 0f, 8f), Vector3.One);
 
         var doll = DollBody.Build();
         doll.name = "Doll";

@@ -1,4 +1,5 @@
 using Engine;
+using Engine.Rendering;
 
 namespace PastelRunway;
 
@@ -27,7 +28,7 @@ public static class DressLevelShowcase
         cam.transform.localRotation = VMath.LookRotation(new Vector3(0f, 1.2f, 2f) - cam.transform.localPosition, VMath.Up);
         new GameObject("Sun").AddComponent<Engine.Rendering.Light>().transform.localRotation = VMath.Euler(40f, 200f, 0f);
         var ground = new Engine.Rendering.Material("Ground") { color = new Color(1f, 0.86f, 0.92f, 1f) };
-        DollBody.Part("Ground", new GameObject("Stage").transform, Engine.Rendering.Primitives.Plane(12f, 16f), ground, new Vector3(0f, 0f, 3f), Vector3.One);
+        MeshPart.Add("Ground", new GameObject("Stage").transform, Engine.Rendering.Primitives.Plane(12f, 16f), ground, new Vector3(0f, 0f, 3f), Vector3.One);
         for (int i = 0; i < s_Outfits.Length; i++)
         {
             var (pieces, color, pattern) = s_Outfits[i];
@@ -89,7 +90,7 @@ public static class DressEmissionCheck
                 m.SetTexture(ClothesController.EmissionMap, t);
             }
             var at = new Vector3(i % 2 == 0 ? -Spacing : Spacing, i < 2 ? Spacing : -Spacing, 0f);
-            DollBody.Part($"Swatch{i}", new GameObject($"Glow{i}").transform, box, m, at, Vector3.One);
+            MeshPart.Add($"Swatch{i}", new GameObject($"Glow{i}").transform, box, m, at, Vector3.One);
         }
     }
 }

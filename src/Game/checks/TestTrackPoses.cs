@@ -16,7 +16,7 @@ public static class TestTrackPoses
         var states = DollPoses.RunnerStates.Concat(DollPoses.IslandStates).Concat(DollPoses.ChildStates).ToArray();
         const int PerRow = 3;
         var floor = new Material("GalleryFloor") { color = new Color32(235, 230, 255, 255) };
-        DollBody.Part("Floor", new GameObject("Gallery").transform, Primitives.Plane(20f, 20f), floor, new Vector3(2.2f, 0f, 7f), Vector3.One);
+        MeshPart.Add("Floor", new GameObject("Gallery").transform, Primitives.Plane(20f, 20f), floor, new Vector3(2.2f, 0f, 7f), Vector3.One);
         for (int i = 0; i < states.Length; i++)
         {
             var rig = DollBody.Build();

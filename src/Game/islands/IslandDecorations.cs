@@ -26,7 +26,7 @@ public static class IslandDecorations
     static Mesh Ring => M("ring", () => Primitives.Torus(0.5f, 0.12f, 24, 8));
 
     static MeshRenderer P(Transform _Parent, Mesh _Mesh, Color _Color, Vector3 _Pos, Vector3 _Scale, Quaternion? _Rot = null)
-        => DollBody.Part(_Mesh.name, _Parent, _Mesh, new Material("Deco") { color = _Color }, _Pos, _Scale, _Rot);
+        => MeshPart.Add(_Mesh.name, _Parent, _Mesh, new Material("Deco") { color = _Color }, _Pos, _Scale, _Rot);
 
     /// <summary>Builds one item at a local position of the island; a and b are the island's two accent colours.</summary>
     public static IslandElement Build(Kind _Kind, Transform _Island, Vector3 _At, float _Yaw, Color _A, Color _B)

@@ -109,7 +109,7 @@ public static class IslandPrefab
     }
 
     static MeshRenderer Part(Transform _Parent, string _Name, Mesh _Mesh, Color _Color, Vector3 _Pos, Vector3 _Scale)
-        => DollBody.Part(_Name, _Parent, _Mesh, new Material(_Name) { color = _Color }, _Pos, _Scale);
+        => MeshPart.Add(_Name, _Parent, _Mesh, new Material(_Name) { color = _Color }, _Pos, _Scale);
 
     /// <summary>Fixed scenery that is no upgrade: shells on the beach, sweets in the forest, stars over the castle.</summary>
     static void AddScenery(Transform _Island, int _Theme, Theme _Colors)

@@ -191,12 +191,5 @@ public static class EndGamePrefab
     }
 
     static void Part(string _Name, Transform _Parent, Mesh _Mesh, Material _Material, Vector3 _At, Quaternion? _Rotation = null)
-    {
-        var go = new GameObject(_Name, _Parent);
-        go.transform.localPosition = _At;
-        if (_Rotation is { } r) go.transform.localRotation = r;
-        var mr = go.AddComponent<MeshRenderer>();
-        mr.mesh = _Mesh;
-        mr.sharedMaterial = _Material;
-    }
+        => MeshPart.Add(_Name, _Parent, _Mesh, _Material, _At, null, _Rotation);
 }

@@ -42,29 +42,29 @@ public static class ToyBoxPrefab
         var walls = new GameObject("Walls", root.transform);
         walls.AddComponent<Walls>();
         float h = Height, w = Width, d = Depth;
-        Part("WallLeft", walls.transform, Primitives.Box(new Vector3(Wall, h, d)), card, new Vector3(-w * 0.5f + Wall * 0.5f, h * 0.5f, 0f));
-        Part("WallRight", walls.transform, Primitives.Box(new Vector3(Wall, h, d)), card, new Vector3(w * 0.5f - Wall * 0.5f, h * 0.5f, 0f));
-        Part("WallTop", walls.transform, Primitives.Box(new Vector3(w, Wall, d)), card, new Vector3(0f, h - Wall * 0.5f, 0f));
-        Part("WallBottom", walls.transform, Primitives.Box(new Vector3(w, Wall, d)), card, new Vector3(0f, Wall * 0.5f, 0f));
-        var back = Part("Backdrop", walls.transform, Primitives.Box(new Vector3(w, h, Wall)), new Material("BoxBackdrop") { color = Color.white }, new Vector3(0f, h * 0.5f, -d * 0.5f + Wall * 0.5f));
+        MeshPart.Add("WallLeft", walls.transform, Primitives.Box(new Vector3(Wall, h, d)), card, new Vector3(-w * 0.5f + Wall * 0.5f, h * 0.5f, 0f));
+        MeshPart.Add("WallRight", walls.transform, Primitives.Box(new Vector3(Wall, h, d)), card, new Vector3(w * 0.5f - Wall * 0.5f, h * 0.5f, 0f));
+        MeshPart.Add("WallTop", walls.transform, Primitives.Box(new Vector3(w, Wall, d)), card, new Vector3(0f, h - Wall * 0.5f, 0f));
+        MeshPart.Add("WallBottom", walls.transform, Primitives.Box(new Vector3(w, Wall, d)), card, new Vector3(0f, Wall * 0.5f, 0f));
+        var back = MeshPart.Add("Backdrop", walls.transform, Primitives.Box(new Vector3(w, h, Wall)), new Material("BoxBackdrop") { color = Color.white }, new Vector3(0f, h * 0.5f, -d * 0.5f + Wall * 0.5f));
         s_Backdrop ??= ProceduralTextures.MakeStars(new Color32(255, 236, 246, 255), new Color32(255, 205, 228, 255), 128, 3, 0.6f);
         back.sharedMaterial!.SetTexture(ClothesController.BaseMap, s_Backdrop);
         back.sharedMaterial.SetColor(ClothesController.BaseColor, Color.white);
-        Part("Floor", walls.transform, Primitives.Box(new Vector3(w - 2f * Wall, 0.02f, d - Wall)), inside, new Vector3(0f, Wall + 0.01f, 0f));
+        MeshPart.Add("Floor", walls.transform, Primitives.Box(new Vector3(w - 2f * Wall, 0.02f, d - Wall)), inside, new Vector3(0f, Wall + 0.01f, 0f));
         for (int i = 1; i < 3; i++)
             foreach (float side in new[] { -1f, 1f })
-                Part("Shelf", walls.transform, Primitives.Box(new Vector3(0.5f, 0.05f, d * 0.7f)), shelf, new Vector3(side * (w * 0.5f - 0.33f), SlotY(i) - 0.03f, -0.05f));
+                MeshPart.Add("Shelf", walls.transform, Primitives.Box(new Vector3(0.5f, 0.05f, d * 0.7f)), shelf, new Vector3(side * (w * 0.5f - 0.33f), SlotY(i) - 0.03f, -0.05f));
 
         // the front: a header with a bow above the window and a strip below it
         var window = new GameObject("Window", root.transform);
         window.AddComponent<Window>();
         float front = d * 0.5f;
-        Part("Header", window.transform, Primitives.RoundedBox(new Vector3(w + 0.06f, Header, Wall * 1.5f), 0.05f, 2), card, new Vector3(0f, h - Header * 0.5f, front));
-        Part("HeaderBand", window.transform, Primitives.RoundedBox(new Vector3(w * 0.7f, Header * 0.55f, Wall), 0.06f, 2), trim, new Vector3(0f, h - Header * 0.5f, front + Wall * 0.6f));
+        MeshPart.Add("Header", window.transform, Primitives.RoundedBox(new Vector3(w + 0.06f, Header, Wall * 1.5f), 0.05f, 2), card, new Vector3(0f, h - Header * 0.5f, front));
+        MeshPart.Add("HeaderBand", window.transform, Primitives.RoundedBox(new Vector3(w * 0.7f, Header * 0.55f, Wall), 0.06f, 2), trim, new Vector3(0f, h - Header * 0.5f, front + Wall * 0.6f));
         foreach (float side in new[] { -1f, 1f })
-            Part("Bow", window.transform, Primitives.Sphere(0.16f, 12), trim, new Vector3(side * 0.16f, h + 0.08f, front), new Vector3(1.3f, 0.8f, 0.6f));
-        Part("Knot", window.transform, Primitives.Sphere(0.09f, 10), trim, new Vector3(0f, h + 0.08f, front + 0.02f));
-        Part("Footer", window.transform, Primitives.RoundedBox(new Vector3(w + 0.06f, Footer, Wall * 1.5f), 0.05f, 2), card, new Vector3(0f, Footer * 0.5f, front));
+            MeshPart.Add("Bow", window.transform, Primitives.Sphere(0.16f, 12), trim, new Vector3(side * 0.16f, h + 0.08f, front), new Vector3(1.3f, 0.8f, 0.6f));
+        MeshPart.Add("Knot", window.transform, Primitives.Sphere(0.09f, 10), trim, new Vector3(0f, h + 0.08f, front + 0.02f));
+        MeshPart.Add("Footer", window.transform, Primitives.RoundedBox(new Vector3(w + 0.06f, Footer, Wall * 1.5f), 0.05f, 2), card, new Vector3(0f, Footer * 0.5f, front));
 
         // two doors hinged at the outer edges; closed, their clear panes make the window
         var doors = new GameObject("Doors", root.transform);
@@ -105,21 +105,11 @@ public static class ToyBoxPrefab
         door.transform.localPosition = new Vector3(_Side * Width * 0.5f, Footer + DoorHeight * 0.5f, Depth * 0.5f + Wall * 0.4f);
         float mid = -_Side * DoorWidth * 0.5f;
         const float Frame = 0.09f;
-        Part("FrameOuter", door.transform, Primitives.Box(new Vector3(Frame, DoorHeight, Wall * 0.6f)), _Card, new Vector3(-_Side * Frame * 0.5f, 0f, 0f));
-        Part("FrameInner", door.transform, Primitives.Box(new Vector3(Frame * 0.5f, DoorHeight, Wall * 0.6f)), _Card, new Vector3(-_Side * (DoorWidth - Frame * 0.25f), 0f, 0f));
-        Part("FrameTop", door.transform, Primitives.Box(new Vector3(DoorWidth, Frame, Wall * 0.6f)), _Card, new Vector3(mid, DoorHeight * 0.5f - Frame * 0.5f, 0f));
-        Part("FrameBottom", door.transform, Primitives.Box(new Vector3(DoorWidth, Frame, Wall * 0.6f)), _Card, new Vector3(mid, -DoorHeight * 0.5f + Frame * 0.5f, 0f));
-        Part("Pane", door.transform, Primitives.Box(new Vector3(DoorWidth - Frame * 1.5f, DoorHeight - 2f * Frame, 0.01f)), _Clear, new Vector3(mid, 0f, 0f));
+        MeshPart.Add("FrameOuter", door.transform, Primitives.Box(new Vector3(Frame, DoorHeight, Wall * 0.6f)), _Card, new Vector3(-_Side * Frame * 0.5f, 0f, 0f));
+        MeshPart.Add("FrameInner", door.transform, Primitives.Box(new Vector3(Frame * 0.5f, DoorHeight, Wall * 0.6f)), _Card, new Vector3(-_Side * (DoorWidth - Frame * 0.25f), 0f, 0f));
+        MeshPart.Add("FrameTop", door.transform, Primitives.Box(new Vector3(DoorWidth, Frame, Wall * 0.6f)), _Card, new Vector3(mid, DoorHeight * 0.5f - Frame * 0.5f, 0f));
+        MeshPart.Add("FrameBottom", door.transform, Primitives.Box(new Vector3(DoorWidth, Frame, Wall * 0.6f)), _Card, new Vector3(mid, -DoorHeight * 0.5f + Frame * 0.5f, 0f));
+        MeshPart.Add("Pane", door.transform, Primitives.Box(new Vector3(DoorWidth - Frame * 1.5f, DoorHeight - 2f * Frame, 0.01f)), _Clear, new Vector3(mid, 0f, 0f));
     }
 
-    static MeshRenderer Part(string _Name, Transform _Parent, Mesh _Mesh, Material _Material, Vector3 _Position, Vector3? _Scale = null)
-    {
-        var go = new GameObject(_Name, _Parent);
-        go.transform.localPosition = _Position;
-        if (_Scale is { } s) go.transform.localScale = s;
-        var r = go.AddComponent<MeshRenderer>();
-        r.mesh = _Mesh;
-        r.sharedMaterial = _Material;
-        return r;
-    }
 }

@@ -38,15 +38,15 @@ public static class BonusGatePrefab
         var hedge = new GameObject("Hedge", t) { layer = DollBody.WallLayer };
         hedge.transform.localPosition = new Vector3(inner, ColliderHeight * 0.5f - 1f, _S.Length * 0.5f);
         hedge.AddComponent<BoxCollider>().size = new Vector3(0.3f, ColliderHeight, _S.Length);
-        DollBody.Part("Leaves", hedge.transform, Primitives.RoundedBox(new Vector3(0.45f, HedgeHeight, _S.Length), 0.2f, 2), s_Hedge,
+        MeshPart.Add("Leaves", hedge.transform, Primitives.RoundedBox(new Vector3(0.45f, HedgeHeight, _S.Length), 0.2f, 2), s_Hedge,
             new Vector3(0f, 1f - ColliderHeight * 0.5f + HedgeHeight * 0.5f, 0f), Vector3.One);
 
         foreach (float x in new[] { inner, outer - side * 0.05f })
         {
-            DollBody.Part("Post", t, Primitives.Cylinder(0.11f, DoorHeight + 0.6f, 12), s_Post, new Vector3(x, (DoorHeight + 0.6f) * 0.5f, 0f), Vector3.One);
-            DollBody.Part("Knob", t, Primitives.Sphere(0.17f, 12), s_Trim, new Vector3(x, DoorHeight + 0.7f, 0f), Vector3.One);
+            MeshPart.Add("Post", t, Primitives.Cylinder(0.11f, DoorHeight + 0.6f, 12), s_Post, new Vector3(x, (DoorHeight + 0.6f) * 0.5f, 0f), Vector3.One);
+            MeshPart.Add("Knob", t, Primitives.Sphere(0.17f, 12), s_Trim, new Vector3(x, DoorHeight + 0.7f, 0f), Vector3.One);
         }
-        DollBody.Part("Arch", t, Primitives.RoundedBox(new Vector3(laneWidth, 0.16f, 0.2f), 0.07f, 2), s_Trim, new Vector3(centre, DoorHeight + 0.45f, 0f), Vector3.One);
+        MeshPart.Add("Arch", t, Primitives.RoundedBox(new Vector3(laneWidth, 0.16f, 0.2f), 0.07f, 2), s_Trim, new Vector3(centre, DoorHeight + 0.45f, 0f), Vector3.One);
 
         var gate = root.AddComponent<BonusGate>();
         float half = laneWidth * 0.5f;
@@ -56,9 +56,9 @@ public static class BonusGatePrefab
         {
             var pivot = new GameObject("DoorHinge", t);
             pivot.transform.localPosition = new Vector3(hinge, 0f, 0f);
-            DollBody.Part("Door", pivot.transform, Primitives.RoundedBox(new Vector3(half - 0.08f, DoorHeight - 0.2f, 0.12f), 0.05f, 2), s_Door,
+            MeshPart.Add("Door", pivot.transform, Primitives.RoundedBox(new Vector3(half - 0.08f, DoorHeight - 0.2f, 0.12f), 0.05f, 2), s_Door,
                 new Vector3(dir * half * 0.5f, DoorHeight * 0.5f + 0.05f, 0f), Vector3.One);
-            DollBody.Part("Heart", pivot.transform, Primitives.Sphere(0.14f, 10), s_Trim, new Vector3(dir * (half - 0.25f), DoorHeight * 0.55f, -0.08f), Vector3.One);
+            MeshPart.Add("Heart", pivot.transform, Primitives.Sphere(0.14f, 10), s_Trim, new Vector3(dir * (half - 0.25f), DoorHeight * 0.55f, -0.08f), Vector3.One);
             doors.Add(pivot.transform);
         }
         gate.m_Doors = doors.ToArray();

@@ -23,11 +23,11 @@ public static class GemBalloonPrefab
         root.SetActive(false);
         root.transform.position = _At;
         var t = root.transform;
-        var balloon = DollBody.Part("Balloon", t, Primitives.Sphere(0.55f, 20), s_Balloon, new Vector3(0f, 1.1f, 0f), new Vector3(1f, 1.15f, 1f));
+        var balloon = MeshPart.Add("Balloon", t, Primitives.Sphere(0.55f, 20), s_Balloon, new Vector3(0f, 1.1f, 0f), new Vector3(1f, 1.15f, 1f));
         balloon.sharedMaterial!.SetFloat("_OutlineWidth", 0.03f);
         balloon.sharedMaterial.SetColor("_OutlineColor", Color.white);
-        DollBody.Part("Shine", t, Primitives.Sphere(0.12f, 10), s_Shine, new Vector3(-0.2f, 1.35f, -0.42f), Vector3.One);
-        DollBody.Part("Knot", t, Primitives.Cone(0.09f, 0.12f, 10), s_Balloon, new Vector3(0f, 0.47f, 0f), Vector3.One);
+        MeshPart.Add("Shine", t, Primitives.Sphere(0.12f, 10), s_Shine, new Vector3(-0.2f, 1.35f, -0.42f), Vector3.One);
+        MeshPart.Add("Knot", t, Primitives.Cone(0.09f, 0.12f, 10), s_Balloon, new Vector3(0f, 0.47f, 0f), Vector3.One);
 
         var str = new GameObject("String", t);
         var line = str.AddComponent<LineRenderer>();
@@ -36,7 +36,7 @@ public static class GemBalloonPrefab
         line.useWorldSpace = false;
         line.SetPositions(new[] { new Vector3(0f, 0.46f, 0f), new Vector3(0f, 0.08f, 0f) });
 
-        DollBody.Part("Basket", t, Primitives.Cylinder(0.32f, 0.22f, 16), s_Basket, new Vector3(0f, -0.05f, 0f), Vector3.One);
+        MeshPart.Add("Basket", t, Primitives.Cylinder(0.32f, 0.22f, 16), s_Basket, new Vector3(0f, -0.05f, 0f), Vector3.One);
         if (_Gems > 0)
         {
             var gems = GemRowPrefab.Build(_At + new Vector3(0f, -0.55f, -0.45f * (_Gems - 1) * 0.5f), _Gems, 0.45f);

@@ -62,8 +62,8 @@ public static class MoverPrefab
         var box = _Root.AddComponent<BoxCollider>();
         box.size = new Vector3(1.8f, 0.3f, 3f);
         box.center = new Vector3(0f, RaftTop - 0.15f, 0f);
-        DollBody.Part("Deck", _Root.transform, Primitives.RoundedBox(new Vector3(1.8f, 0.3f, 3f), 0.12f, 2), s_Raft, new Vector3(0f, RaftTop - 0.15f, 0f), Vector3.One);
-        DollBody.Part("Rim", _Root.transform, Primitives.RoundedBox(new Vector3(1.9f, 0.08f, 3.1f), 0.04f, 2), s_RaftRim, new Vector3(0f, RaftTop - 0.02f, 0f), Vector3.One);
+        MeshPart.Add("Deck", _Root.transform, Primitives.RoundedBox(new Vector3(1.8f, 0.3f, 3f), 0.12f, 2), s_Raft, new Vector3(0f, RaftTop - 0.15f, 0f), Vector3.One);
+        MeshPart.Add("Rim", _Root.transform, Primitives.RoundedBox(new Vector3(1.9f, 0.08f, 3.1f), 0.04f, 2), s_RaftRim, new Vector3(0f, RaftTop - 0.02f, 0f), Vector3.One);
         if (_Gems <= 0) return;
         float spacing = 2.4f / MathF.Max(1, _Gems - 1);
         var gems = GemRowPrefab.Build(_Root.transform.position + new Vector3(0f, RaftTop + 0.6f, -1.2f), _Gems, _Gems > 1 ? spacing : 1f);
@@ -79,9 +79,9 @@ public static class MoverPrefab
         trigger.size = new Vector3(1.3f, 1.4f, 1.1f);
         trigger.center = new Vector3(0f, 0.7f, 0f);
         _Root.AddComponent<Bumper>().m_HalfWidth = 0.65f;
-        DollBody.Part("Jelly", _Root.transform, Primitives.RoundedBox(new Vector3(1.3f, 1.2f, 1.1f), 0.35f, 3), s_Block, new Vector3(0f, 0.62f, 0f), Vector3.One);
+        MeshPart.Add("Jelly", _Root.transform, Primitives.RoundedBox(new Vector3(1.3f, 1.2f, 1.1f), 0.35f, 3), s_Block, new Vector3(0f, 0.62f, 0f), Vector3.One);
         foreach (float x in new[] { -0.25f, 0.25f })
-            DollBody.Part("Eye", _Root.transform, Primitives.Sphere(0.09f, 10), s_Face, new Vector3(x, 0.8f, -0.56f), Vector3.One);
-        DollBody.Part("Cheek", _Root.transform, Primitives.Sphere(0.07f, 10), new Material("JellyCheek") { color = new Color(1f, 0.6f, 0.75f, 1f) }, new Vector3(0f, 0.6f, -0.56f), Vector3.One);
+            MeshPart.Add("Eye", _Root.transform, Primitives.Sphere(0.09f, 10), s_Face, new Vector3(x, 0.8f, -0.56f), Vector3.One);
+        MeshPart.Add("Cheek", _Root.transform, Primitives.Sphere(0.07f, 10), new Material("JellyCheek") { color = new Color(1f, 0.6f, 0.75f, 1f) }, new Vector3(0f, 0.6f, -0.56f), Vector3.One);
     }
 }

@@ -27,12 +27,12 @@ public static class TrambolinePrefab
         trigger.size = new Vector3(2.6f, 1.2f, 0.6f);
         trigger.center = new Vector3(0f, 0.6f, -0.9f);
 
-        DollBody.Part("Frame", t, Primitives.Torus(1.05f, 0.12f, 28, 10), s_Frame, new Vector3(0f, BedHeight - 0.05f, 0f), Vector3.One);
+        MeshPart.Add("Frame", t, Primitives.Torus(1.05f, 0.12f, 28, 10), s_Frame, new Vector3(0f, BedHeight - 0.05f, 0f), Vector3.One);
         foreach (var (x, z) in new[] { (-0.8f, -0.6f), (0.8f, -0.6f), (-0.8f, 0.6f), (0.8f, 0.6f) })
-            DollBody.Part("Leg", t, Primitives.Cylinder(0.06f, BedHeight, 8), s_Frame, new Vector3(x, BedHeight * 0.5f, z), Vector3.One);
+            MeshPart.Add("Leg", t, Primitives.Cylinder(0.06f, BedHeight, 8), s_Frame, new Vector3(x, BedHeight * 0.5f, z), Vector3.One);
         var bed = new GameObject("TrampolineTop", t);
         bed.transform.localPosition = new Vector3(0f, BedHeight - 0.1f, 0f);
-        DollBody.Part("Bed", bed.transform, Primitives.Cylinder(1f, 0.06f, 28), s_Bed, Vector3.Zero, Vector3.One);
+        MeshPart.Add("Bed", bed.transform, Primitives.Cylinder(1f, 0.06f, 28), s_Bed, Vector3.Zero, Vector3.One);
 
         var tramp = root.AddComponent<Tramboline>();
         tramp.m_TwoPhaseJump = _TwoPhase;
@@ -47,7 +47,7 @@ public static class TrambolinePrefab
         }
         var target = new GameObject(_Name + "JumpTarget");
         target.transform.position = _JumpTarget;
-        DollBody.Part("Marker", target.transform, Primitives.Cylinder(0.9f, 0.03f, 24), s_Marker, new Vector3(0f, 0.02f, 0f), Vector3.One);
+        MeshPart.Add("Marker", target.transform, Primitives.Cylinder(0.9f, 0.03f, 24), s_Marker, new Vector3(0f, 0.02f, 0f), Vector3.One);
         tramp.m_JumpTarget = target.transform;
         return tramp;
     }

@@ -282,8 +282,8 @@ public static partial class LevelItems
         root.AddComponent<BaseYCheckpoint>().m_BaseY = baseY.transform;
         float side = _Track.Layout.Width * 0.5f - 0.6f;
         var box = Engine.Rendering.Primitives.Box(Vector3.One);
-        DollBody.Part("Flag", root.transform, box, s_Flag, new Vector3(side, 1f, 0f), new Vector3(0.1f, 2f, 0.1f));
-        DollBody.Part("FlagCloth", root.transform, box, s_Flag, new Vector3(side - 0.35f, 1.75f, 0f), new Vector3(0.6f, 0.4f, 0.05f));
+        MeshPart.Add("Flag", root.transform, box, s_Flag, new Vector3(side, 1f, 0f), new Vector3(0.1f, 2f, 0.1f));
+        MeshPart.Add("FlagCloth", root.transform, box, s_Flag, new Vector3(side - 0.35f, 1.75f, 0f), new Vector3(0.6f, 0.4f, 0.05f));
         return root;
     }
 

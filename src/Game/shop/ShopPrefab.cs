@@ -70,7 +70,7 @@ public static class ShopPrefab
     static GameObject Stand(string _Name, Mesh _Mesh, Color _Color)
     {
         var root = new GameObject(_Name);
-        DollBody.Part("Base", root.transform, _Mesh, new Material(_Name) { color = _Color }, new Vector3(0f, 0.15f, 0f), new Vector3(1.3f, 0.3f, 1.3f));
+        MeshPart.Add("Base", root.transform, _Mesh, new Material(_Name) { color = _Color }, new Vector3(0f, 0.15f, 0f), new Vector3(1.3f, 0.3f, 1.3f));
         return root;
     }
 

@@ -42,13 +42,13 @@ public static class CartPlumettePrefab
         var wagon = new GameObject("Wagon", cart.transform).transform;
         wagon.localPosition = new Vector3(0f, 0f, WagonZ);
         var box = Primitives.RoundedBox(Vector3.One, 0.06f, 2);
-        DollBody.Part("Bed", wagon, box, paint, new Vector3(0f, BedTop - 0.05f, 0f), new Vector3(0.86f, 0.1f, 1.2f));
+        MeshPart.Add("Bed", wagon, box, paint, new Vector3(0f, BedTop - 0.05f, 0f), new Vector3(0.86f, 0.1f, 1.2f));
         foreach (float s in new[] { -1f, 1f })
         {
-            DollBody.Part("Side", wagon, box, paint, new Vector3(s * 0.43f, BedTop + 0.08f, 0f), new Vector3(0.06f, 0.26f, 1.2f));
-            DollBody.Part("End", wagon, box, trim, new Vector3(0f, BedTop + 0.08f, s * 0.6f), new Vector3(0.86f, 0.26f, 0.06f));
+            MeshPart.Add("Side", wagon, box, paint, new Vector3(s * 0.43f, BedTop + 0.08f, 0f), new Vector3(0.06f, 0.26f, 1.2f));
+            MeshPart.Add("End", wagon, box, trim, new Vector3(0f, BedTop + 0.08f, s * 0.6f), new Vector3(0.86f, 0.26f, 0.06f));
             foreach (float z in new[] { -0.4f, 0.4f })
-                DollBody.Part("Wheel", wagon, Primitives.Cylinder(0.5f, 1f, 16), tyre, new Vector3(s * 0.47f, 0.17f, z), new Vector3(0.34f, 0.08f, 0.34f), VMath.Euler(0f, 0f, 90f));
+                MeshPart.Add("Wheel", wagon, Primitives.Cylinder(0.5f, 1f, 16), tyre, new Vector3(s * 0.47f, 0.17f, z), new Vector3(0.34f, 0.08f, 0.34f), VMath.Euler(0f, 0f, 90f));
         }
         // loose toys come to rest on the bed
         var bed = new GameObject("BedFloor", wagon) { layer = ToyItem.LooseLayer };
@@ -62,7 +62,7 @@ public static class CartPlumettePrefab
         // the handle end of the bar, where her right hand holds it
         var handle = new GameObject("CartHandle", player);
         handle.transform.localPosition = new Vector3(0.3f, 0.68f, -0.3f);
-        DollBody.Part("Grip", handle.transform, Primitives.Capsule(0.5f, 2f, 8), trim, Vector3.Zero, new Vector3(0.05f, 0.09f, 0.05f), VMath.Euler(0f, 0f, 90f));
+        MeshPart.Add("Grip", handle.transform, Primitives.Capsule(0.5f, 2f, 8), trim, Vector3.Zero, new Vector3(0.05f, 0.09f, 0.05f), VMath.Euler(0f, 0f, 90f));
 
         var bar = new GameObject("PullBar", player).AddComponent<LineRenderer>();
         bar.Renderer.sharedMaterial = Paint(ref s_Bar, "PullBar", new Color32(255, 236, 150, 255));

@@ -42,8 +42,8 @@ public static class ToyPrefab
         var bodyMaterial = ToyFigures.BodyMaterial(_Kind);
         // a pattern given as "None" takes the kind's pattern off too
         if (_Pattern is { } pattern) bodyMaterial.SetTexture(ClothesController.BaseMap, Wardrobe.Textures.m_ItemTexturesSave[pattern]);
-        Part("BodyMesh", body, ToyFigures.BodyMesh(_Kind.Shape), bodyMaterial, Vector3.Zero);
-        Part("Face", body, ToyFigures.FaceMesh(_Kind.Shape, _Kind.Accent), ToyFigures.FaceMaterial, Vector3.Zero);
+        MeshPart.Add("BodyMesh", body, ToyFigures.BodyMesh(_Kind.Shape), bodyMaterial, Vector3.Zero);
+        MeshPart.Add("Face", body, ToyFigures.FaceMesh(_Kind.Shape, _Kind.Accent), ToyFigures.FaceMaterial, Vector3.Zero);
 
         var limb = ToyFigures.Accent(_Kind.Accent);
         if (rig == ToyPoses.Rig.FourLegs)
@@ -97,20 +97,11 @@ public static class ToyPrefab
         return toy;
     }
 
-    static MeshRenderer Part(string _Name, Transform _Parent, Mesh _Mesh, Material _Material, Vector3 _Position)
-    {
-        var go = new GameObject(_Name, _Parent);
-        go.transform.localPosition = _Position;
-        var r = go.AddComponent<MeshRenderer>();
-        r.mesh = _Mesh;
-        r.sharedMaterial = _Material;
-        return r;
-    }
 
     static void Limb(string _Bone, Transform _Body, Vector3 _At, Material _Material)
     {
         var bone = new GameObject(_Bone, _Body).transform;
         bone.localPosition = _At;
-        Part(_Bone + "Mesh", bone, ToyFigures.LimbMesh, _Material, new Vector3(0f, -0.085f, 0f));
+        MeshPart.Add(_Bone + "Mesh", bone, ToyFigures.LimbMesh, _Material, new Vector3(0f, -0.085f, 0f));
     }
 }

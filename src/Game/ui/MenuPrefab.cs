@@ -96,7 +96,7 @@ public static class MenuPrefab
         ps.stopAction = ParticleSystemStopAction.Disable;
         ps.blendMode = ParticleBlendMode.Alpha;
         ps.texture = UiArt.SparkleTexture;
-        ps.colorPalette = new[] { new Color(0.35f, 0.75f, 1f, 1f), new Color(1f, 0.5f, 0.75f, 1f), new Color(1f, 0.82f, 0.3f, 1f) };
+        ps.colorPalette = new[] { Palette.GemMid, new Color(1f, 0.5f, 0.75f, 1f), new Color(1f, 0.82f, 0.3f, 1f) };
         return go;
     });
 

@@ -217,9 +217,9 @@ public static class UiArt
         Vector2 L = new(0.08f, 0.62f), R = new(0.92f, 0.62f), B = new(0.5f, 0.08f);
         Vector2 TL = new(0.28f, 0.86f), TR = new(0.72f, 0.86f);
         Vector2 ML = new(0.34f, 0.62f), MR = new(0.66f, 0.62f);
-        var dark = new Color(0.2f, 0.55f, 0.95f, 1f);
-        var mid = new Color(0.35f, 0.75f, 1f, 1f);
-        var light = new Color(0.7f, 0.92f, 1f, 1f);
+        var dark = Palette.GemDark;
+        var mid = Palette.GemMid;
+        var light = Palette.GemLight;
         Paint(t, p => Polygon(p, B, R, TR, TL, L), dark);
         Paint(t, p => Polygon(p, B, MR, ML), mid);
         Paint(t, p => Polygon(p, ML, MR, TR, TL), light);

@@ -7,7 +7,9 @@ namespace Game.Tests.UI;
 /// <summary>The menu check scenes in the real window: the panels are drawn where the layout puts them, in their colours.</summary>
 public class MenuWindowTests : ScreenshotTest
 {
-    static bool GemBlue(Rgb _C) => _C.B > _C.R + 60;
+    static readonly Rgb[] s_GemBlues = { Rgb.Of(Palette.GemDark), Rgb.Of(Palette.GemMid), Rgb.Of(Palette.GemLight) };
+
+    static bool GemBlue(Rgb _C) => s_GemBlues.Any(b => _C.Near(b, 40));
 
     [WindowTheory]
     [InlineData(540, 960)]

@@ -54,29 +54,29 @@ public static partial class DollBody
         var head = Bone(DollRig.Head, neck, new Vector3(0f, 0.07f, 0f));
 
         // torso: pelvis and belly ride the hips and spine, the chest block is the hideable BaseTorso
-        Part("Pelvis", hips, M(ref s_Pelvis, () => Primitives.Sphere(0.5f, 14)), body, new Vector3(0f, 0.02f, 0f), new Vector3(0.3f, 0.22f, 0.2f));
-        Part("Belly", spine, M(ref s_Ball, () => Primitives.Sphere(0.5f, 14)), skin, new Vector3(0f, 0.08f, 0f), new Vector3(0.25f, 0.24f, 0.17f));
-        Part(BaseTorso, chest, M(ref s_Torso, () => Primitives.RoundedBox(new Vector3(0.32f, 0.26f, 0.19f), 0.08f, 3)), body, new Vector3(0f, 0.1f, 0f), Vector3.One);
-        Part("NeckMesh", neck, M(ref s_Neck, () => Primitives.Cylinder(0.045f, 0.12f, 10)), skin, new Vector3(0f, 0.01f, 0f), Vector3.One);
+        MeshPart.Add("Pelvis", hips, M(ref s_Pelvis, () => Primitives.Sphere(0.5f, 14)), body, new Vector3(0f, 0.02f, 0f), new Vector3(0.3f, 0.22f, 0.2f));
+        MeshPart.Add("Belly", spine, M(ref s_Ball, () => Primitives.Sphere(0.5f, 14)), skin, new Vector3(0f, 0.08f, 0f), new Vector3(0.25f, 0.24f, 0.17f));
+        MeshPart.Add(BaseTorso, chest, M(ref s_Torso, () => Primitives.RoundedBox(new Vector3(0.32f, 0.26f, 0.19f), 0.08f, 3)), body, new Vector3(0f, 0.1f, 0f), Vector3.One);
+        MeshPart.Add("NeckMesh", neck, M(ref s_Neck, () => Primitives.Cylinder(0.045f, 0.12f, 10)), skin, new Vector3(0f, 0.01f, 0f), Vector3.One);
 
         // head with a face on its +Z side and a hair cap
         var headMesh = M(ref s_Head, () => Primitives.Sphere(0.5f, 20));
         var ball = M(ref s_Ball, () => Primitives.Sphere(0.5f, 14));
-        Part("HeadMesh", head, headMesh, skin, new Vector3(0f, 0.16f, 0f), new Vector3(0.34f, 0.34f, 0.32f));
+        MeshPart.Add("HeadMesh", head, headMesh, skin, new Vector3(0f, 0.16f, 0f), new Vector3(0.34f, 0.34f, 0.32f));
         var face = new GameObject("Face", head).transform;
         face.localPosition = new Vector3(0f, 0.15f, 0.14f);
         foreach (float side in new[] { -1f, 1f })
         {
             string n = side < 0 ? "Left" : "Right";
-            Part(n + "EyeWhite", face, ball, white, new Vector3(side * 0.06f, 0.01f, 0.005f), new Vector3(0.065f, 0.075f, 0.03f));
-            Part(n + "Eye", face, ball, eye, new Vector3(side * 0.06f, 0.005f, 0.02f), new Vector3(0.045f, 0.06f, 0.02f));
-            Part(n + "Cheek", face, ball, cheek, new Vector3(side * 0.095f, -0.045f, -0.01f), new Vector3(0.05f, 0.03f, 0.02f));
+            MeshPart.Add(n + "EyeWhite", face, ball, white, new Vector3(side * 0.06f, 0.01f, 0.005f), new Vector3(0.065f, 0.075f, 0.03f));
+            MeshPart.Add(n + "Eye", face, ball, eye, new Vector3(side * 0.06f, 0.005f, 0.02f), new Vector3(0.045f, 0.06f, 0.02f));
+            MeshPart.Add(n + "Cheek", face, ball, cheek, new Vector3(side * 0.095f, -0.045f, -0.01f), new Vector3(0.05f, 0.03f, 0.02f));
         }
-        Part("Mouth", face, ball, mouth, new Vector3(0f, -0.07f, 0.005f), new Vector3(0.05f, 0.018f, 0.02f));
-        Part("HairCap", head, headMesh, hair, new Vector3(0f, 0.19f, -0.045f), new Vector3(0.37f, 0.35f, 0.36f));
-        Part("Ponytail", head, M(ref s_Ponytail, () => Primitives.Capsule(0.5f, 2.2f, 12)), hair, new Vector3(0f, 0.17f, -0.24f), new Vector3(0.15f, 0.16f, 0.15f),
+        MeshPart.Add("Mouth", face, ball, mouth, new Vector3(0f, -0.07f, 0.005f), new Vector3(0.05f, 0.018f, 0.02f));
+        MeshPart.Add("HairCap", head, headMesh, hair, new Vector3(0f, 0.19f, -0.045f), new Vector3(0.37f, 0.35f, 0.36f));
+        MeshPart.Add("Ponytail", head, M(ref s_Ponytail, () => Primitives.Capsule(0.5f, 2.2f, 12)), hair, new Vector3(0f, 0.17f, -0.24f), new Vector3(0.15f, 0.16f, 0.15f),
             VMath.Euler(30f, 0f, 0f));
-        Part("HairTie", head, ball, cheek, new Vector3(0f, 0.3f, -0.2f), new Vector3(0.09f, 0.07f, 0.07f));
+        MeshPart.Add("HairTie", head, ball, cheek, new Vector3(0f, 0.3f, -0.2f), new Vector3(0.09f, 0.07f, 0.07f));
 
         foreach (float side in new[] { -1f, 1f })
         {
@@ -86,14 +86,14 @@ public static partial class DollBody
             var hand = Bone(left ? DollRig.LeftHand : DollRig.RightHand, lowerArm, new Vector3(0f, -ForearmLength, 0f));
             Limb("UpperArmMesh", upperArm, M(ref s_UpperArm, () => Primitives.Capsule(0.048f, UpperArmLength + 0.08f, 10)), skin, UpperArmLength);
             Limb("LowerArmMesh", lowerArm, M(ref s_Forearm, () => Primitives.Capsule(0.04f, ForearmLength + 0.06f, 10)), skin, ForearmLength);
-            Part("HandMesh", hand, M(ref s_Hand, () => Primitives.Sphere(0.5f, 10)), skin, new Vector3(0f, -0.04f, 0f), new Vector3(0.07f, 0.09f, 0.05f));
+            MeshPart.Add("HandMesh", hand, M(ref s_Hand, () => Primitives.Sphere(0.5f, 10)), skin, new Vector3(0f, -0.04f, 0f), new Vector3(0.07f, 0.09f, 0.05f));
 
             var upperLeg = Bone(left ? DollRig.LeftUpperLeg : DollRig.RightUpperLeg, hips, new Vector3(side * 0.085f, -0.04f, 0f));
             var lowerLeg = Bone(left ? DollRig.LeftLowerLeg : DollRig.RightLowerLeg, upperLeg, new Vector3(0f, -ThighLength, 0f));
             var foot = Bone(left ? DollRig.LeftFoot : DollRig.RightFoot, lowerLeg, new Vector3(0f, -ShinLength, 0f));
             Limb("UpperLegMesh", upperLeg, M(ref s_Thigh, () => Primitives.Capsule(0.07f, ThighLength + 0.1f, 12)), skin, ThighLength);
             Limb("LowerLegMesh", lowerLeg, M(ref s_Shin, () => Primitives.Capsule(0.052f, ShinLength + 0.07f, 10)), skin, ShinLength);
-            Part("FootMesh", foot, M(ref s_Foot, () => Primitives.RoundedBox(new Vector3(0.09f, 0.07f, 0.19f), 0.03f, 2)), shoe, new Vector3(0f, -0.045f, 0.04f), Vector3.One);
+            MeshPart.Add("FootMesh", foot, M(ref s_Foot, () => Primitives.RoundedBox(new Vector3(0.09f, 0.07f, 0.19f), 0.03f, 2)), shoe, new Vector3(0f, -0.045f, 0.04f), Vector3.One);
         }
 
         // the ragdoll: one body on the hips, the limbs as its colliders (all off while animated)
@@ -119,21 +119,9 @@ public static partial class DollBody
     }
 
     static void Limb(string _Name, Transform _Bone, Mesh _Mesh, Material _Material, float _Length)
-        => Part(_Name, _Bone, _Mesh, _Material, new Vector3(0f, -_Length * 0.5f, 0f), Vector3.One);
+        => MeshPart.Add(_Name, _Bone, _Mesh, _Material, new Vector3(0f, -_Length * 0.5f, 0f), Vector3.One);
 
     /// <summary>A mesh object under a bone; the bone itself stays empty so poses and clothes see clean transforms.</summary>
-    public static MeshRenderer Part(string _Name, Transform _Parent, Mesh _Mesh, Material _Material, Vector3 _Position, Vector3 _Scale,
-        Quaternion? _Rotation = null)
-    {
-        var go = new GameObject(_Name, _Parent);
-        go.transform.localPosition = _Position;
-        go.transform.localScale = _Scale;
-        if (_Rotation is { } r) go.transform.localRotation = r;
-        var mr = go.AddComponent<MeshRenderer>();
-        mr.mesh = _Mesh;
-        mr.sharedMaterial = _Material;
-        return mr;
-    }
 
     static void AddBoneCollider(Transform _Bone, float _Radius, float _Height, Vector3 _Centre)
     {
