@@ -50,19 +50,9 @@ public static class ShopPrefab
         showcase.m_EmptyText = FlowContent.Label("Empty", t, new Vector2(0.5f, 0.6f), new Vector2(960, 100), "还没有完成的娃娃，去完成关卡吧！", 54, Palette.Ink);
         FlowContent.Label("VIPLabel", t, new Vector2(0.5f, 0.32f), new Vector2(900, 80), "金色展台上是VIP娃娃", 44, new Color(0.6f, 0.42f, 0.1f, 1f));
 
-        var back = FlowContent.Panel("BackButton", t, new Vector2(0.5f, 0.155f), new Vector2(560, 170), Palette.Pink);
-        var img = back.GetComponent<Image>()!;
-        img.cornerRadius = 85;
-        img.outlineWidth = 6;
-        img.outlineColor = Color.white;
-        var label = FlowContent.Label("Label", back.transform, new Vector2(0.5f, 0.5f), new Vector2(520, 120), "返回关卡", 72, Color.white);
-        label.font = UiKit.Bold;
-        label.raycastTarget = false;
-        var rt = back.GetComponent<RectTransform>()!;
-        var button = back.AddComponent<Button>();
-        button.onPointerDown.AddListener(() => menu.ButtonPress(rt));
-        button.onPointerUp.AddListener(() => menu.ButtonRelease(rt));
-        button.onClick.AddListener(showcase.BackToLevel);
+        var back = UiKit.Button(menu, t, "BackButton", new Vector2(0.5f, 0.155f), Vector2.Zero, new Vector2(560, 170), Palette.Pink, 85, showcase.BackToLevel);
+        UiKit.Outline(back, Color.white, 6);
+        UiKit.Txt("Label", back, UiKit.Middle, Vector2.Zero, new Vector2(520, 120), "返回关卡", 72, Color.white, true).raycastTarget = false;
         FlowContent.AddLoadingBar(canvas);
         return showcase;
     }

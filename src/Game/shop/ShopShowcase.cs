@@ -41,6 +41,6 @@ public sealed class ShopShowcase : Component
         if (m_CountText != null) m_CountText.text = string.Format("已完成的娃娃：{0}", finished);
     }
 
-    /// <summary>Back to the level the player is on.</summary>
-    public void BackToLevel() => GameManager.Instance?.StartLevel();
+    /// <summary>Back to the level the player is on; the menu's guard keeps a second tap from loading it twice.</summary>
+    public void BackToLevel() => GameManager.Instance?.Menu?.StartNextLevel();
 }
