@@ -1,3 +1,4 @@
+// Over 400 lines: the passes of one camera (background, opaque batches, outlines, transparent, particles) share the shader variants and draw lists kept here.
 using Raylib_cs;
 using ER = Engine.Rendering;
 using RlColor = Raylib_cs.Color;
