@@ -91,7 +91,42 @@ public static partial class UiRenderer
 
     static readonly List<string> s_Lines = new();
 
-    static void DrawText(Text t, PxRect px, float k, float scale)
+    /// <summary>A text's wrapped lines as raylib reads them (UTF-8, zero-terminated) with their widths, kept
+    /// until the text, its size, its box or its font change: splitting and measuring every frame allocates.</summary>
+    sealed class TextLayout
+    {
+        public string? Text;
+        public float Size, Spacing, Width;
+        public uint FontTexture;
+        public readonly List<(byte[] Utf8, float Width)> Lines = new();
+    }
+
+    static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Text, TextLayout> s_Layouts = new();
+
+    static TextLayout LayoutOf(Text t, RL.Font font, float size, float spacing, float width)
+    {
+        var layout = s_Layouts.GetValue(t, static _ => new TextLayout());
+        if (string.Equals(layout.Text, t.text, StringComparison.Ordinal) && layout.Size == size && layout.Spacing == spacing && layout.Width == width
+            && layout.FontTexture == font.Texture.Id)
+            return layout;
+        layout.Text = t.text;
+        layout.Size = size;
+        layout.Spacing = spacing;
+        layout.Width = width;
+        layout.FontTexture = font.Texture.Id;
+        layout.Lines.Clear();
+        s_Lines.Clear();
+        foreach (var line in t.text.Split('\n')) Wrap(font, line.TrimEnd('\r'), size, spacing, width, s_Lines);
+        foreach (var line in s_Lines)
+        {
+            var bytes = new byte[System.Text.Encoding.UTF8.GetByteCount(line) + 1];
+            System.Text.Encoding.UTF8.GetBytes(line, bytes);
+            layout.Lines.Add((bytes, line.Length > 0 ? Raylib.MeasureTextEx(font, line, size, spacing).X : 0f));
+        }
+        return layout;
+    }
+
+    static unsafe void DrawText(Text t, PxRect px, float k, float scale)
     {
         if (string.IsNullOrEmpty(t.text) || !Visible(t.color)) return;
         var uf = Pick(t.font?.name);
@@ -103,10 +138,10 @@ public static partial class UiRenderer
         float spacing = uf.Owned ? 0f : size / 10f;
         float lineHeight = size;
 
-        s_Lines.Clear();
-        foreach (var line in t.text.Split('\n')) Wrap(font, line.TrimEnd('\r'), size, spacing, px.W, s_Lines);
+        var layout = LayoutOf(t, font, size, spacing, px.W);
+        var lines = layout.Lines;
 
-        float block = s_Lines.Count * lineHeight;
+        float block = lines.Count * lineHeight;
         int col = (int)t.alignment % 3, row = (int)t.alignment / 3;
         float y = row switch { 0 => px.Y, 1 => px.Y + (px.H - block) * 0.5f, _ => px.Y + px.H - block };
 
@@ -117,24 +152,27 @@ public static partial class UiRenderer
         bool drawOutline = outline > 0.25f && Visible(outlineColor);
         var oc = ToRl(outlineColor);
 
-        foreach (var line in s_Lines)
+        for (int n = 0; n < lines.Count; n++)
         {
-            if (line.Length > 0)
+            var (utf8, w) = lines[n];
+            if (utf8.Length > 1)
             {
-                float w = Raylib.MeasureTextEx(font, line, size, spacing).X;
                 float x = col switch { 0 => px.X, 1 => px.X + (px.W - w) * 0.5f, _ => px.X + px.W - w };
                 // whole pixels keep the glyphs sharp
                 var pos = new Vector2(MathF.Round(x), MathF.Round(y));
-                if (drawOutline)
+                fixed (byte* text = utf8)
                 {
-                    for (int i = 0; i < 8; i++)
+                    if (drawOutline)
                     {
-                        float a = i * MathF.PI / 4f;
-                        var off = new Vector2(MathF.Round(MathF.Cos(a) * outline), MathF.Round(MathF.Sin(a) * outline));
-                        Raylib.DrawTextEx(font, line, pos + off, size, spacing, oc);
+                        for (int i = 0; i < 8; i++)
+                        {
+                            float a = i * MathF.PI / 4f;
+                            var off = new Vector2(MathF.Round(MathF.Cos(a) * outline), MathF.Round(MathF.Sin(a) * outline));
+                            Raylib.DrawTextEx(font, (sbyte*)text, pos + off, size, spacing, oc);
+                        }
                     }
+                    Raylib.DrawTextEx(font, (sbyte*)text, pos, size, spacing, color);
                 }
-                Raylib.DrawTextEx(font, line, pos, size, spacing, color);
             }
             y += lineHeight;
         }

@@ -148,7 +148,7 @@ public static class Launcher
     /// <summary>Names a file that gets the wall time of every frame (for the benchmark).</summary>
     public const string FrameTimesVariable = "PASTELRUNWAY_FRAME_TIMES";
 
-    /// <summary>Runs like the main loop and writes one line per frame: milliseconds, bytes allocated and the active scene.</summary>
+    /// <summary>Runs like the main loop and writes one line per frame: milliseconds, bytes allocated, the game state and the active scene.</summary>
     static void RunTimed(int _Frames, float? _FixedDt, string _Path)
     {
         var lines = new List<string>(8192);
@@ -162,7 +162,8 @@ public static class Launcher
             Runtime.RunFrame(_FixedDt ?? platform.MeasureFrameTime());
             double ms = sw.Elapsed.TotalMilliseconds;
             bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
-            lines.Add(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{ms:0.000} {bytes} {SceneManager.GetActiveScene().name}"));
+            var state = GameManager.Instance is { } gm ? gm.m_GameState.ToString() : "-";
+            lines.Add(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{ms:0.000} {bytes} {state} {SceneManager.GetActiveScene().name}"));
         }
         File.WriteAllLines(_Path, lines);
     }

@@ -61,6 +61,8 @@ public sealed class FlowAutoplay : Component
     float m_PressX;
     float m_StartX;
     GameManager? m_Level;
+    AdOverlay? m_Ad;
+    float m_NextAdLookup;
 
     AutoplayPlatform? Platform => Runtime.Platform as AutoplayPlatform;
 
@@ -92,7 +94,13 @@ public sealed class FlowAutoplay : Component
             return;
         }
         // an ad covers the game: close it once it lets itself be closed
-        var ad = FindObjectOfType<AdOverlay>();
+        // the overlay is looked for again only while there is none (searching the scene allocates)
+        if (Engine.Object.IsNull(m_Ad) && Time.unscaledTime >= m_NextAdLookup)
+        {
+            m_Ad = FindObjectOfType<AdOverlay>();
+            m_NextAdLookup = Time.unscaledTime + 0.25f;
+        }
+        var ad = Engine.Object.IsNull(m_Ad) ? null : m_Ad;
         if (ad != null && ad.IsShowingFullscreen)
         {
             if (ad.IsCloseOffered && ad.Remaining <= 0f) Tap(platform, ad.m_CloseButton!.gameObject);
@@ -173,6 +181,7 @@ public sealed class FlowAutoplay : Component
         if (doll == null) return;
         if (!m_Holding)
         {
+            Survey();
             m_Holding = true;
             m_PressX = Screen.width * 0.5f;
             m_StartX = doll.position.X;
@@ -186,27 +195,34 @@ public sealed class FlowAutoplay : Component
         _Platform.Pointer = new Vector2(Mathf.Clamp(x, 1f, Screen.width - 1f), _Platform.Pointer.Y);
     }
 
-    /// <summary>The side of the next row of pickups or dye zones (rows alternate left and right), else the next gems, else the middle.</summary>
-    static float TargetX(Vector3 _Doll)
+    // the level's rows of pickups and dye zones and its gems, gathered once per level: searching the scene
+    // every frame would allocate, and the benchmark measures the game's frame under this bot
+    (float Z, float Left, float Right)[] m_Rows = Array.Empty<(float, float, float)>();
+    CoinScript[] m_Gems = Array.Empty<CoinScript>();
+
+    void Survey()
     {
         var rows = new SortedDictionary<float, List<float>>();
         foreach (var p in FindObjectsOfType<DressCollectable>(true))
             Add(rows, p.transform.position);
         foreach (var d in FindObjectsOfType<PartDyeCollider>())
             Add(rows, d.transform.position);
-        int index = 0;
-        foreach (var (z, xs) in rows)
+        m_Rows = rows.Select(r => (r.Key, r.Value.Min(), r.Value.Max())).ToArray();
+        m_Gems = FindObjectsOfType<CoinScript>().ToArray();
+    }
+
+    /// <summary>The side of the next row of pickups or dye zones (rows alternate left and right), else the next gems, else the middle.</summary>
+    float TargetX(Vector3 _Doll)
+    {
+        for (int index = 0; index < m_Rows.Length; index++)
         {
-            if (z > _Doll.Z + 0.3f && z < _Doll.Z + 16f)
-            {
-                xs.Sort();
-                return index % 2 == 0 ? xs[0] : xs[^1];
-            }
-            index++;
+            var (z, left, right) = m_Rows[index];
+            if (z > _Doll.Z + 0.3f && z < _Doll.Z + 16f) return index % 2 == 0 ? left : right;
         }
         float best = 0f, bestZ = float.MaxValue;
-        foreach (var gem in FindObjectsOfType<CoinScript>())
+        foreach (var gem in m_Gems)
         {
+            if (Engine.Object.IsNull(gem) || !gem.gameObject.activeInHierarchy) continue;
             var p = gem.transform.position;
             if (p.Z > _Doll.Z && p.Z < bestZ) { bestZ = p.Z; best = p.X; }
         }

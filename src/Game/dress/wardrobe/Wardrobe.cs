@@ -148,9 +148,34 @@ public static partial class Wardrobe
         return dress;
     }
 
+    // Every level builds the same doll from the same rig: shapes and baked meshes are made once per process
+    // and shared (nothing edits a piece's mesh), so a level load neither regenerates nor re-uploads them.
+    static readonly Dictionary<(string Piece, DollShape Shape), PieceShape> s_Shapes = new();
+    static readonly Dictionary<(WardrobeMesh Mesh, string Name, Matrix4x4 RootToBone), Mesh> s_Baked = new();
+    static readonly Dictionary<WardrobeMesh, Mesh> s_Whole = new();
+
+    static PieceShape ShapeOf(Piece _Piece, DollShape _Shape)
+    {
+        if (!s_Shapes.TryGetValue((_Piece.Name, _Shape), out var shape))
+            s_Shapes[(_Piece.Name, _Shape)] = shape = _Piece.Shape(_Shape);
+        return shape;
+    }
+
     static Mesh BakeInto(WardrobeMesh _Mesh, string _Name, Transform _Bone, Transform _DollRoot)
-        => _Mesh.Build(_Name, p => _Bone.InverseTransformPoint(_DollRoot.TransformPoint(p)),
-            d => _Bone.InverseTransformDirection(_DollRoot.TransformDirection(d)));
+    {
+        Matrix4x4.Invert(_Bone.localToWorldMatrix, out var worldToBone);
+        var key = (_Mesh, _Name, _DollRoot.localToWorldMatrix * worldToBone);
+        if (!s_Baked.TryGetValue(key, out var mesh))
+            s_Baked[key] = mesh = _Mesh.Build(_Name, p => _Bone.InverseTransformPoint(_DollRoot.TransformPoint(p)),
+                d => _Bone.InverseTransformDirection(_DollRoot.TransformDirection(d)));
+        return mesh;
+    }
+
+    static Mesh WholeOf(PieceShape _Shape, string _Name)
+    {
+        if (!s_Whole.TryGetValue(_Shape.Main, out var mesh)) s_Whole[_Shape.Main] = mesh = _Shape.Whole().Build(_Name);
+        return mesh;
+    }
 
     /// <summary>
     /// A piece object with its mesh and look. On a doll the mesh is baked into its bone's space; a display
@@ -163,10 +188,10 @@ public static partial class Wardrobe
         // configured before it can wake, also when built into a live scene
         go.SetActive(false);
         var r = go.AddComponent<MeshRenderer>();
-        var shape = _Piece.Shape(_Shape);
+        var shape = ShapeOf(_Piece, _Shape);
         var material = Material(_Look ?? _Piece.Look);
         r.sharedMaterial = material;
-        if (_DollRoot == null) r.mesh = shape.Whole().Build(_Piece.Name);
+        if (_DollRoot == null) r.mesh = WholeOf(shape, _Piece.Name);
         else
         {
             r.mesh = BakeInto(shape.Main, _Piece.Name, _Parent, _DollRoot);
