@@ -152,7 +152,9 @@ public sealed class FlowAutoplay : Component
         }
         if (islands != null)
         {
-            if (Shown(islands.m_PlayButton?.gameObject)) Tap(_Platform, islands.m_PlayButton!.gameObject);
+            // a first visit of an island asks for its dolls to be placed first
+            if (Shown(islands.m_PlaceDollsButton?.gameObject)) Tap(_Platform, islands.m_PlaceDollsButton!.gameObject);
+            else if (Shown(islands.m_PlayButton?.gameObject)) Tap(_Platform, islands.m_PlayButton!.gameObject);
             else if (Shown(islands.m_HomeButton?.gameObject)) Tap(_Platform, islands.m_HomeButton!.gameObject);
             return true;
         }
