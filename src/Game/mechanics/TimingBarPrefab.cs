@@ -14,7 +14,6 @@ public static class TimingBarPrefab
     static readonly Color s_Track = new(1f, 0.62f, 0.66f, 1f);
     static readonly Color s_Good = new(1f, 0.84f, 0.4f, 1f);
     static readonly Color s_Best = new(0.5f, 0.88f, 0.66f, 1f);
-    static readonly Color s_Ink = new(0.36f, 0.2f, 0.38f, 1f);
 
     /// <summary>
     /// A hidden horizontal bar under <paramref name="_Canvas"/>: its cursor sweeps across a red track whose gold middle
@@ -28,7 +27,7 @@ public static class TimingBarPrefab
         // the middle where the rating reaches the threshold: 2·min(v, 1 − v) ≥ good
         Panel("Good", track.transform, Vector2.Zero, new Vector2(TrackWidth * (1f - Mathf.Clamp01(_Good)), 46f), s_Good, 0f);
         Panel("Best", track.transform, Vector2.Zero, new Vector2(TrackWidth * 0.1f, 46f), s_Best, 0f);
-        var cursor = Panel("Cursor", root.transform, new Vector2(-TrackWidth * 0.5f, -30f), new Vector2(28f, 96f), s_Ink, 14f);
+        var cursor = Panel("Cursor", root.transform, new Vector2(-TrackWidth * 0.5f, -30f), new Vector2(28f, 96f), Palette.Ink, 14f);
         var ci = cursor.GetComponent<Image>()!;
         ci.outlineWidth = 5f;
         ci.outlineColor = Color.white;
@@ -80,7 +79,7 @@ public static class TimingBarPrefab
 
     static void Label(RectTransform _Root, Vector2 _At, int _Size)
     {
-        var t = FlowContent.Label("Prompt", _Root.transform, new Vector2(0.5f, 0.5f), new Vector2(_Root.sizeDelta.X, 90f), Prompt, _Size, s_Ink);
+        var t = FlowContent.Label("Prompt", _Root.transform, new Vector2(0.5f, 0.5f), new Vector2(_Root.sizeDelta.X, 90f), Prompt, _Size, Palette.Ink);
         t.rectTransform.anchoredPosition = _At;
         t.font = UiKit.Bold;
     }
