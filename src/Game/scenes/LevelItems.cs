@@ -3,16 +3,21 @@ using Engine.Rendering;
 
 namespace PastelRunway;
 
-// The items a level file (assets/levels/NAME.json) may hold: one entry of s_Types per item type.
+// The items a level file (assets/levels/NAME.json) may hold: one entry of s_Types per item type (a
+// subsystem with several may keep them in a partial file of this class, as LevelItems.Mechanics.cs does,
+// or in its own maker methods, as ToyLevelItems.cs; both are joined into s_ByName below).
 //
 // To add an item type:
-//   1. Add an entry to s_Types: new("MyItem", Fields(DataField.Across("x"), DataField.Num("z"), ...), Read: ..., Place: ...).
+//   1. Add an entry: new("MyItem", Fields(DataField.Across("x"), DataField.Num("z"), ...), Read: ..., Place: ...).
 //      The fields state the format once: key, kind, default (none: it must be written) and range.
-//      Pick the kinds of DataField (Num, Across, Whole, Flag, Text, Choice, Named, Colour, List); a setting
-//      the table does not list is rejected, so a typo never passes silently.
+//      Pick the kinds of DataField (Num, OptNum, Across, Whole, Seconds, Flag, Text, OptText, Choice, Named,
+//      Colour, List); a setting the table does not list is rejected, so a typo never passes silently.
+//      Every item may also carry "name" (the reader takes it): its object's name, for items that refer to it.
 //   2. Give it a Place step: it runs when the level scene is built and puts the item's prefab under
 //      _Track.Items, reading the settings with it.Num("z"), it.Flag("twoPhase"), it.Get<T>("pieces").
-//      _Track.At(it) is the item's place on the floor; it.Name ("MyItem7") names the object.
+//      _Track.At(it) is the item's place on the floor; it.Name ("MyItem7", or the file's "name") names the
+//      object; _Track.Placed holds the items placed before it by name. Return null for an item that only
+//      changes another (see ItemHide).
 //   3. Only if the item needs checks across its settings (or the layout must know of it, as of floors
 //      and the finish), give it a Read step too: it runs when the file is read, before any scene, and
 //      rejects a bad value with `throw it.Bad("key", "must ...")`, which names the file, path and value.
