@@ -7,8 +7,8 @@ public static class PlumetteFamilyCollectPrefab
 {
     public static readonly ToySlot[] DefaultSlots =
     {
-        new(new Vector3(0.4f, 0f, -1.2f)), new(new Vector3(-0.4f, 0f, -1.9f)),
-        new(new Vector3(0.4f, 0f, -2.6f)), new(new Vector3(-0.4f, 0f, -3.3f)),
+        new(new Vector3(0.4f, 0f, -1.1f)), new(new Vector3(-0.4f, 0f, -1.7f)),
+        new(new Vector3(0.4f, 0f, -2.3f)), new(new Vector3(-0.4f, 0f, -2.9f)),
     };
 
     public static PlumetteFamilyCollect Attach(PlayerController _Player, IReadOnlyList<ToySlot>? _Slots = null)
