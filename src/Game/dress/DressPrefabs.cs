@@ -21,13 +21,7 @@ public static class DressPrefabs
     }
 
     static GameObject Visual(string _Name, Transform _Parent, Mesh _Mesh, Material _Material)
-    {
-        var go = new GameObject(_Name, _Parent);
-        var r = go.AddComponent<MeshRenderer>();
-        r.mesh = _Mesh;
-        r.sharedMaterial = _Material;
-        return go;
-    }
+        => MeshPart.Add(_Name, _Parent, _Mesh, _Material, Vector3.Zero).gameObject;
 
     static BoxCollider Trigger(GameObject _Go, Vector3 _Center, Vector3 _Size)
     {

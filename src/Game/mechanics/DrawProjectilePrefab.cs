@@ -13,14 +13,8 @@ public static class DrawProjectilePrefab
     public static GameObject HitIndicatorTemplate() => Runtime.BuildTemplate(() =>
     {
         var go = new GameObject(DrawProjectile.IndicatorName);
-        var ring = new GameObject("Ring", go.transform).AddComponent<MeshRenderer>();
-        ring.mesh = Primitives.Torus(0.55f, 0.07f, 28, 8);
-        ring.sharedMaterial = Glow("HitRing", s_Marker);
-        ring.transform.localPosition = new Vector3(0f, 0.05f, 0f);
-        var dot = new GameObject("Dot", go.transform).AddComponent<MeshRenderer>();
-        dot.mesh = Primitives.Cylinder(0.2f, 0.04f, 20);
-        dot.sharedMaterial = Glow("HitDot", new Color(1f, 0.55f, 0.75f, 1f));
-        dot.transform.localPosition = new Vector3(0f, 0.03f, 0f);
+        MeshPart.Add("Ring", go.transform, Primitives.Torus(0.55f, 0.07f, 28, 8), Glow("HitRing", s_Marker), new Vector3(0f, 0.05f, 0f));
+        MeshPart.Add("Dot", go.transform, Primitives.Cylinder(0.2f, 0.04f, 20), Glow("HitDot", new Color(1f, 0.55f, 0.75f, 1f)), new Vector3(0f, 0.03f, 0f));
         return go;
     });
 

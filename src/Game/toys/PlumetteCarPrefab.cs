@@ -21,11 +21,8 @@ public static class PlumetteCarPrefab
         var slots = _Slots ?? DefaultSlots;
         var ride = _Player.m_CarMesh?.transform ?? _Player.transform.Find("JetSki") ?? _Player.transform;
         var group = new GameObject("ToySeats", ride).transform;
-        var bench = new GameObject("BackBench", group).AddComponent<MeshRenderer>();
-        bench.mesh = Primitives.RoundedBox(new Vector3(1f, 1f, 1f), 0.08f, 2);
-        bench.sharedMaterial = s_Bench ??= new Material("ToyBench") { color = new Color32(190, 120, 255, 255) };
-        bench.transform.localPosition = new Vector3(0f, 0.7f, -0.74f);
-        bench.transform.localScale = new Vector3(1.05f, 0.1f, 0.5f);
+        MeshPart.Add("BackBench", group, Primitives.RoundedBox(new Vector3(1f, 1f, 1f), 0.08f, 2),
+            s_Bench ??= new Material("ToyBench") { color = new Color32(190, 120, 255, 255) }, new Vector3(0f, 0.7f, -0.74f), new Vector3(1.05f, 0.1f, 0.5f));
 
         var car = _Player.gameObject.AddComponent<PlumetteCar>();
         car.m_Doll = _Player.m_Animator?.gameObject;
