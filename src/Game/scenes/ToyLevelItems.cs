@@ -41,9 +41,18 @@ public static class ToyLevelItems
 
     static IEnumerable<LevelItem> Of(FlowLevelLayout _Layout, string _Type) => _Layout.Items.Where(i => i.Type.Name == _Type);
 
-    /// <summary>The toys' checks across the file: a collector needs its markers, and every toy and marker a collector with that slot.</summary>
+    /// <summary>
+    /// The toys' checks across the file: target toys name kinds of toy, a collector needs its markers, and every
+    /// toy and marker needs a collector with that slot.
+    /// </summary>
     public static void Check(FlowLevelLayout _Layout)
     {
+        // a target toy that names no kind could never be matched
+        foreach (var target in Of(_Layout, "TargetToys"))
+            foreach (var name in target.Get<IReadOnlyList<string>>("toys"))
+                if (ToyFigures.Find(name) == null)
+                    throw target.Bad("toys", $"has \"{name}\", which names no toy: {string.Join(", ", ToyFigures.Kinds.Select(k => k.Name))}");
+
         var collector = Of(_Layout, CollectorItem).FirstOrDefault();
         int slots = Of(_Layout, SlotItem).Count();
         if (collector == null)

@@ -13,6 +13,7 @@ public class ToyLevelItemTests : GameTest
           {"prefab": "ToySlot", "x": 0.2, "y": 0.4, "z": -1.3, "turn": 20},
           {"prefab": "Toy", "toy": "Kitty", "x": -1.4, "z": 12, "slot": 0},
           {"prefab": "Toy", "toy": "Ball", "x": 1.4, "z": 12, "slot": 1, "color": "#FF0000", "pattern": "Dots"},
+          {"prefab": "TargetToys", "toys": ["Kitty", "Ball"]},
           {"prefab": "Finish", "z": 60}
         ]}
         """;
@@ -42,6 +43,7 @@ public class ToyLevelItemTests : GameTest
         { "{\"prefab\": \"Collector\", \"kind\": \"Cart\"},", "", "$.items[1]: needs a Collector in the level" },
         { "\"z\": -1.3, \"turn\": 20", "\"z\": -12", "$.items[3].z: must be between -10 and 4 (value: -12)" },
         { "\"color\": \"#FF0000\"", "\"color\": \"red\"", "$.items[5].color: must be a colour written #RRGGBB or #RRGGBBAA (value: \"red\")" },
+        { "[\"Kitty\", \"Ball\"]", "[\"Kitty\", \"Robot\"]", "$.items[6].toys: has \"Robot\", which names no toy: Puppy, Kitty*(value: [\"Kitty\", \"Robot\"])" },
         { "\"pattern\": \"Dots\"", "\"pattern\": \"Spots\"", "$.items[5].pattern: must be a pattern: None*(value: \"Spots\")" },
     };
 
