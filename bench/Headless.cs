@@ -10,7 +10,7 @@ public static class Headless
 {
     const float Dt = 1f / 60f;
 
-    public sealed record LevelRun(string Level, List<double> FrameSeconds, long Bytes, int Gen0, double BuildSeconds);
+    public sealed record LevelRun(string Level, List<double> FrameSeconds, long Bytes, int AllocatingFrames, int Gen0, double BuildSeconds);
 
     static string s_DataDir = "";
 
@@ -65,7 +65,7 @@ public static class Headless
         gm.Menu.StartLevel();
         var platform = (NullPlatform)Runtime.Platform;
         var frames = new List<double>(4096);
-        int frame = 0;
+        int frame = 0, allocating = 0;
         long bytes0 = GC.GetAllocatedBytesForCurrentThread();
         int gen0 = GC.CollectionCount(0);
         var sw = new Stopwatch();
@@ -75,13 +75,15 @@ public static class Headless
         {
             float x = Screen.width * (0.5f + 0.3f * MathF.Sin(frame * 0.05f));
             platform.Enqueue(new RawInput { PointerTopLeft = new Vector2(x, Screen.height * 0.7f), PrimaryDown = true, PointerInWindow = true });
+            long before = GC.GetAllocatedBytesForCurrentThread();
             sw.Restart();
             Runtime.RunFrame(Dt);
             frames.Add(sw.Elapsed.TotalSeconds);
+            if (GC.GetAllocatedBytesForCurrentThread() != before) allocating++;
             frame++;
         }
         long bytes = GC.GetAllocatedBytesForCurrentThread() - bytes0;
-        return new LevelRun(_Level, frames, bytes, GC.CollectionCount(0) - gen0, buildSeconds);
+        return new LevelRun(_Level, frames, bytes, allocating, GC.CollectionCount(0) - gen0, buildSeconds);
     }
 
     sealed class Spinner : Component

@@ -21,6 +21,8 @@ if (smoke) levels = levels.Take(2).ToList();
 // the first pass is the cold one (JIT, first builds); the second is the steady state a player sees
 var first = levels.Select(Headless.PlayLevel).ToList();
 var warm = levels.Select(Headless.PlayLevel).ToList();
+foreach (var r in warm)
+    Console.Error.WriteLine($"bench: {r.Level}: {r.FrameSeconds.Count} running frames, {r.Bytes} B in {r.AllocatingFrames} frames, build {r.BuildSeconds * 1000:0.0} ms");
 
 var frames = warm.SelectMany(r => r.FrameSeconds).ToList();
 double median = Stats.Median(frames), p99 = Stats.Percentile(frames, 0.99);
@@ -29,7 +31,8 @@ table.Add("logic per running frame, p99", Ms(p99), "< 0.2 ms", p99 < 0.2e-3);
 table.Add("simulated frames per second (running)", F(frames.Count / frames.Sum(), "0"), "");
 long bytes = warm.Sum(r => r.Bytes);
 int counted = warm.Sum(r => r.FrameSeconds.Count);
-table.Add("allocated per running frame, headless", F((double)bytes / counted, "0.0") + $" B ({counted} frames)", "0 B", bytes == 0);
+int allocatingFrames = warm.Sum(r => r.AllocatingFrames);
+table.Add("allocated per running frame, headless", F((double)bytes / counted, "0.00") + $" B; {allocatingFrames} of {counted} frames allocate", "0 B", bytes == 0);
 table.Add("Gen0 collections in the runs, headless", warm.Sum(r => r.Gen0).ToString(CultureInfo.InvariantCulture), "0", warm.Sum(r => r.Gen0) == 0);
 double firstBuild = first[0].BuildSeconds;
 var warmBuilds = warm.Select(r => r.BuildSeconds).ToList();

@@ -23,11 +23,21 @@ public static class Window
         return (p.ExitCode, sw.Elapsed.TotalSeconds);
     }
 
+    static readonly List<string> s_Dirs = new();
+
     static string TempDir()
     {
         var d = Path.Combine(Path.GetTempPath(), "pastel-bench", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(d);
+        s_Dirs.Add(d);
         return d;
+    }
+
+    static void CleanUp()
+    {
+        foreach (var d in s_Dirs)
+            try { Directory.Delete(d, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        s_Dirs.Clear();
     }
 
     record Frame(double Ms, long Bytes, string State, string Scene);
@@ -36,6 +46,12 @@ public static class Window
         .Select(p => new Frame(double.Parse(p[0], CultureInfo.InvariantCulture), long.Parse(p[1], CultureInfo.InvariantCulture), p[2], p[3])).ToList();
 
     public static void AddRows(Table _Table, bool _Smoke)
+    {
+        try { Measure(_Table, _Smoke); }
+        finally { CleanUp(); }
+    }
+
+    static void Measure(Table _Table, bool _Smoke)
     {
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
         {

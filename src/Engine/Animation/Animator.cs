@@ -56,10 +56,11 @@ public sealed class Animator : Component
 
     // bones, in binding order
     Dictionary<string, int> m_BoneIndex = new(StringComparer.Ordinal);
-    Transform?[] m_Bones = new Transform?[16];
-    string[] m_BoneNames = new string[16];
-    Quaternion[] m_RestRot = new Quaternion[16];
-    Vector3[] m_RestPos = new Vector3[16];
+    // room for the doll's whole rig: growing while a new pose first plays would allocate mid-run
+    Transform?[] m_Bones = new Transform?[32];
+    string[] m_BoneNames = new string[32];
+    Quaternion[] m_RestRot = new Quaternion[32];
+    Vector3[] m_RestPos = new Vector3[32];
     int m_BoneCount;
 
     // IK, per goal

@@ -7,10 +7,12 @@ namespace Engine.Animation;
 /// </summary>
 public sealed class Pose
 {
-    readonly Dictionary<string, int> m_Index = new(StringComparer.Ordinal);
-    string[] m_Names = new string[8];
-    Quaternion[] m_Rotations = new Quaternion[8];
-    Vector3[] m_Positions = new Vector3[8];
+    // room for a whole doll rig from the start: a pose that grows while it first plays allocates mid-run
+    const int Capacity = 32;
+    readonly Dictionary<string, int> m_Index = new(Capacity, StringComparer.Ordinal);
+    string[] m_Names = new string[Capacity];
+    Quaternion[] m_Rotations = new Quaternion[Capacity];
+    Vector3[] m_Positions = new Vector3[Capacity];
     int m_Count;
 
     public int Count => m_Count;

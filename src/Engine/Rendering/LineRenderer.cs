@@ -70,13 +70,18 @@ public sealed class LineRenderer : Component
         Rebuild();
     }
 
+    // scratch kept between rebuilds: a line that follows moving ends is rebuilt every frame
+    readonly List<Vector3> m_Verts = new(), m_Normals = new();
+    readonly List<int> m_Tris = new();
+
     /// <summary>Builds the tube now (the frame does it by itself after its updates).</summary>
     public void Rebuild()
     {
         m_Mesh ??= new Mesh { name = "Line" };
-        var verts = new List<Vector3>();
-        var normals = new List<Vector3>();
-        var tris = new List<int>();
+        var verts = m_Verts;
+        var normals = m_Normals;
+        var tris = m_Tris;
+        verts.Clear(); normals.Clear(); tris.Clear();
         float r = width * 0.5f;
         for (int s = 0; s + 1 < m_Points.Length; s += dashed ? 2 : 1)
         {
@@ -102,7 +107,8 @@ public sealed class LineRenderer : Component
             for (int k = 0; k < Sides; k++)
             {
                 int i0 = first + k * 2, i1 = first + ((k + 1) % Sides) * 2;
-                tris.AddRange(new[] { i0, i1, i0 + 1, i1, i1 + 1, i0 + 1 });
+                tris.Add(i0); tris.Add(i1); tris.Add(i0 + 1);
+                tris.Add(i1); tris.Add(i1 + 1); tris.Add(i0 + 1);
             }
         }
         if (verts.Count == 0)
@@ -111,10 +117,17 @@ public sealed class LineRenderer : Component
             Renderer.mesh = null;
             return;
         }
-        m_Mesh.vertices = verts.ToArray();
-        m_Mesh.normals = normals.ToArray();
-        m_Mesh.uv = new Vector2[verts.Count];
-        m_Mesh.triangles = tris.ToArray();
+        // the same number of segments refills the mesh's own arrays
+        if (m_Mesh.vertices.Length != verts.Count)
+        {
+            m_Mesh.vertices = new Vector3[verts.Count];
+            m_Mesh.normals = new Vector3[verts.Count];
+            m_Mesh.uv = new Vector2[verts.Count];
+        }
+        if (m_Mesh.triangles.Length != tris.Count) m_Mesh.triangles = new int[tris.Count];
+        verts.CopyTo(m_Mesh.vertices);
+        normals.CopyTo(m_Mesh.normals);
+        tris.CopyTo(m_Mesh.triangles);
         m_Mesh.MarkChanged();
         Renderer.mesh = m_Mesh;
     }

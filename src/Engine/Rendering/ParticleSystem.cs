@@ -103,10 +103,13 @@ public class ParticleSystem : Component
         if (colorPalette != null) colorPalette = (Color[])colorPalette.Clone();
         m_SyncedVersion = -1;
         m_Main = null;
+        // a copy (a pooled sparkle) gets its buffers now, while the pool fills, not at its first burst mid-run
+        if (m_Buffer.Length != m_MaxParticles) Allocate();
     }
 
     protected internal override void OnEnable()
     {
+        if (m_Buffer.Length != m_MaxParticles) Allocate();
         if (!s_All.Contains(this)) s_All.Add(this);
         if (playOnAwake) Play(false);
     }
