@@ -19,7 +19,7 @@ public sealed class CommandLine
     /// <summary>The size came from --window rather than from the default (or the remembered window).</summary>
     public bool WindowGiven;
 
-    public const string Usage =
+    public static readonly string Usage =
         "usage: PastelRunway [--data-dir DIR] [--headless] [--frames N] [--fixed-dt S] [--screenshot FILE] [--screenshot-when STATE] [--scene NAME] [--seed N] [--window WxH] [--max-fps N] [--msaa 0|4]\n" +
         "  --data-dir DIR     folder for save files (default: the user's data folder)\n" +
         "  --headless         run without a window\n" +
@@ -34,9 +34,7 @@ public sealed class CommandLine
         "  --max-fps N        frame-rate cap of the window (default 60; 0 = uncapped)\n" +
         "  --msaa 0|4         multisampled edges in the window (default 0: on a software renderer they double the frame time)";
 
-    const string StateNames = ShotStates.Ready + ", " + ShotStates.Menu + ", " + ShotStates.Settings + ", " + ShotStates.Running + ", "
-        + ShotStates.JumpTop + ", " + ShotStates.EndScreen + ", " + ShotStates.UnlockScreen + ", " + ShotStates.Ad + ", " + ShotStates.DebugMenu
-        + ", " + ShotStates.PastPrefix + "Z";
+    static string StateNames => ShotStates.Names;
 
     /// <summary>Parses the arguments; on a bad one returns null and an error message.</summary>
     public static CommandLine? Parse(string[] args, out string? error)
