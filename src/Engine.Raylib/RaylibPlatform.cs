@@ -17,6 +17,11 @@ public sealed class RaylibPlatform : IPlatform
     readonly UserScreenshot m_UserShot = new();
     readonly WindowState m_Window;
     RaylibAudio? m_Audio;
+    // PASTELRUNWAY_AA=off leaves the 3D view unsmoothed (the 4x multisampling asked for does not reach the
+    // picture on software GL even where GL reports the samples; the pass costs no measurable frame time there)
+    static readonly string? s_AaChoice = Environment.GetEnvironmentVariable("PASTELRUNWAY_AA");
+    readonly EdgeSmoothing m_Smoothing = new();
+    bool m_Smooth;
     bool m_Open;
     bool m_FirstFrame = true;
     bool m_HadFocus;
@@ -41,11 +46,17 @@ public sealed class RaylibPlatform : IPlatform
         Raylib.SetExitKey(KeyboardKey.Null);
         // 0 leaves the loop uncapped (raylib asks for no vsync unless told to)
         Raylib.SetTargetFPS(Math.Max(0, Application.targetFrameRate));
+        UserScreenshot.RedirectRaylibShots();
         m_Window.Place(placement.X, placement.Y);
         if (placement.Fullscreen) m_Window.ToggleFullscreen();
         Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         SceneRenderer.Load();
         UiRenderer.Load();
+        int samples = EdgeSmoothing.WindowSamples();
+        m_Smooth = s_AaChoice != "off";
+        if (m_Smooth) m_Smoothing.Load();
+        m_Smooth &= m_Smoothing.IsReady;
+        if (s_Stats) Debug.Log($"window: {samples} samples per pixel; edge smoothing {(m_Smooth ? "on" : "off")}");
         m_Audio = new RaylibAudio();
         Engine.Sound.Backend = m_Audio;
     }
@@ -176,12 +187,19 @@ public sealed class RaylibPlatform : IPlatform
             cam.targetTexture.MarkRendered();
         }
 
-        Raylib.BeginDrawing();
         var main = ER.Camera.main;
         if (main == null)
             foreach (var cam in m_Cameras)
                 if (cam.targetTexture == null && cam.IsAlive) { main = cam; break; }
-        if (main != null)
+        bool smoothed = m_Smooth && main != null;
+        if (smoothed)
+        {
+            m_Smoothing.DrawScene(main!, Screen.width, Screen.height);
+            calls += SceneRenderer.LastDrawCalls;
+        }
+        Raylib.BeginDrawing();
+        if (smoothed) m_Smoothing.Present();
+        else if (main != null)
         {
             SceneRenderer.DrawCamera(main, Screen.width, Screen.height, drawDebugLines: true);
             calls += SceneRenderer.LastDrawCalls;
@@ -279,9 +297,11 @@ public sealed class RaylibPlatform : IPlatform
         if (Engine.Sound.Backend == m_Audio) Engine.Sound.Backend = null;
         m_Audio = null;
         UiRenderer.Unload();
+        m_Smoothing.Unload();
         GpuResources.FreeAll();
         SceneRenderer.Unload();
         Raylib.CloseWindow();
+        UserScreenshot.Shutdown();
         m_Open = false;
     }
 

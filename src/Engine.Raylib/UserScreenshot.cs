@@ -16,6 +16,36 @@ sealed class UserScreenshot
 
     public void Request() => m_Pending = true;
 
+    static string? s_RaylibShots;
+
+    /// <summary>
+    /// raylib saves a picture of its own on F12 ("screenshotNNN.png" in the folder the game started in). Its
+    /// folder is the buffer its working-directory call fills, so one call from a scratch folder right after
+    /// the window opens sends those pictures there, and <see cref="Shutdown"/> removes them.
+    /// </summary>
+    public static unsafe void RedirectRaylibShots()
+    {
+        try
+        {
+            string scratch = Path.Combine(Path.GetTempPath(), "pastelrunway-raylib-" + Environment.ProcessId);
+            Directory.CreateDirectory(scratch);
+            string back = Directory.GetCurrentDirectory();
+            Directory.SetCurrentDirectory(scratch);
+            Raylib.GetWorkingDirectory();
+            Directory.SetCurrentDirectory(back);
+            s_RaylibShots = scratch;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+    }
+
+    public static void Shutdown()
+    {
+        if (s_RaylibShots == null) return;
+        try { Directory.Delete(s_RaylibShots, true); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        s_RaylibShots = null;
+    }
+
     /// <summary>Writes the requested shot; call after the frame is drawn and the batch flushed.</summary>
     public void TakeIfRequested()
     {

@@ -14,6 +14,10 @@ public sealed class PauseMenu : Component
     public GameObject? m_Panel;
     public Transform? m_Card;
     public GameObject? m_SettingsButton;
+    public GameObject? m_RestartButton;
+    /// <summary>The card's buttons from the top; the shown ones are stacked without gaps.</summary>
+    public List<Engine.UI.RectTransform> m_Buttons = new();
+    public float m_FirstButtonY = 250f, m_ButtonStep = 180f;
 
     bool m_Leaving;
 
@@ -45,12 +49,27 @@ public sealed class PauseMenu : Component
     public void Open()
     {
         if (m_Panel == null || IsOpen) return;
+        // a won level is saved as won: it is not played again from here
+        var gm = GameManager.Instance;
+        m_RestartButton?.SetActive(gm != null && gm.m_LevelSettings != null && gm.m_GameState != GameState.Win);
+        StackButtons();
         m_Panel.SetActive(true);
         Pause.Hold(PauseHolder);
         if (m_Card == null) return;
         m_Card.DOKill();
         m_Card.localScale = Vector3.Zero;
         m_Card.DOScale(1f, MenuScript.ShowTime).SetEase(Ease.OutBack).SetUpdate(true).SetLink(m_Card.gameObject);
+    }
+
+    void StackButtons()
+    {
+        float y = m_FirstButtonY;
+        foreach (var b in m_Buttons)
+        {
+            if (!b.gameObject.activeSelf) continue;
+            b.anchoredPosition.Y = y;
+            y -= m_ButtonStep;
+        }
     }
 
     public void Resume()
@@ -64,7 +83,7 @@ public sealed class PauseMenu : Component
 
     public void RestartLevel()
     {
-        if (m_Leaving) return;
+        if (m_Leaving || m_RestartButton is { activeSelf: false }) return;
         m_Leaving = true;
         var gm = GameManager.Instance;
         if (gm != null && gm.m_LevelSettings != null) gm.SDKEventManager?.LevelRestarted(gm.m_Level);

@@ -25,11 +25,13 @@ public static class PausePrefab
         var pause = _CanvasRoot.gameObject.AddComponent<PauseMenu>();
 
         var card = UiKit.Card(panel.transform, "PauseCard", new Vector2(760, 960), Title);
-        float y = 250f;
-        UiKit.TextButton(card.transform, "ResumeButton", UiKit.Middle, new Vector2(0, y), new Vector2(560, 140), Palette.Mint, "继续", pause.Resume);
-        UiKit.TextButton(card.transform, "RestartButton", UiKit.Middle, new Vector2(0, y - 180), new Vector2(560, 140), Palette.Sky, "重新开始", pause.RestartLevel);
-        pause.m_SettingsButton = UiKit.TextButton(card.transform, "SettingsButton", UiKit.Middle, new Vector2(0, y - 360), new Vector2(560, 140), Palette.Pink, "设置", pause.OpenSettings).gameObject;
-        UiKit.TextButton(card.transform, "QuitButton", UiKit.Middle, new Vector2(0, y - 540), new Vector2(560, 140), new Color(0.72f, 0.66f, 0.78f, 1f), "退出游戏", pause.QuitGame);
+        var resume = UiKit.TextButton(card.transform, "ResumeButton", UiKit.Middle, Vector2.Zero, new Vector2(560, 140), Palette.Mint, "继续", pause.Resume);
+        var restart = UiKit.TextButton(card.transform, "RestartButton", UiKit.Middle, Vector2.Zero, new Vector2(560, 140), Palette.Sky, "重新开始", pause.RestartLevel);
+        var settings = UiKit.TextButton(card.transform, "SettingsButton", UiKit.Middle, Vector2.Zero, new Vector2(560, 140), Palette.Pink, "设置", pause.OpenSettings);
+        var quit = UiKit.TextButton(card.transform, "QuitButton", UiKit.Middle, Vector2.Zero, new Vector2(560, 140), new Color(0.72f, 0.66f, 0.78f, 1f), "退出游戏", pause.QuitGame);
+        pause.m_RestartButton = restart.gameObject;
+        pause.m_SettingsButton = settings.gameObject;
+        foreach (var b in new[] { resume, restart, settings, quit }) pause.m_Buttons.Add(b.GetComponent<RectTransform>()!);
         UiKit.Txt("Hint", card.transform, UiKit.Bottom, new Vector2(0, 60), new Vector2(680, 70), "按 Esc 继续", 44, new Color(0.55f, 0.45f, 0.6f, 1f), false);
 
         pause.m_Panel = panel.gameObject;

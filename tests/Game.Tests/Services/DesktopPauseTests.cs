@@ -120,4 +120,20 @@ public sealed class DesktopPauseTests : ServicesTest
         Assert.False(Pause.IsPaused);
         Assert.True(Time.time > gameTime);
     }
+
+    [Fact]
+    public void A_won_level_offers_no_restart_and_the_other_buttons_close_up()
+    {
+        Running();
+        var pause = PauseMenu;
+        GM.m_GameState = GameState.Win;
+        pause.Open();
+        Assert.False(pause.m_RestartButton!.activeSelf);
+        var shown = pause.m_Buttons.Where(b => b.gameObject.activeSelf).Select(b => (b.gameObject.name, b.anchoredPosition.Y));
+        Assert.Equal(new[] { ("ResumeButton", 250f), ("SettingsButton", 70f), ("QuitButton", -110f) }, shown);
+        pause.RestartLevel();
+        Step(3);
+        Assert.True(pause.IsAlive);
+        Assert.DoesNotContain("facebook Level Reset", AnalyticsCalls());
+    }
 }

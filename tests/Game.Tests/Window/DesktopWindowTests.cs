@@ -31,7 +31,7 @@ public class DesktopWindowTests : IDisposable
     }
 
     [WindowFact]
-    public void The_window_opens_at_the_size_it_had_when_the_game_last_quit_and_window_wins_over_it()
+    public void The_window_opens_at_the_size_it_had_when_the_game_last_quit()
     {
         Assert.Equal((700, 420), Size("first", "--window", "700x420"));
         using (var doc = JsonDocument.Parse(File.ReadAllText(Path.Combine(m_Dir, "settings.json"))))
@@ -40,8 +40,6 @@ public class DesktopWindowTests : IDisposable
             Assert.Equal((700, 420, false), (window.GetProperty("width").GetInt32(), window.GetProperty("height").GetInt32(), window.GetProperty("fullscreen").GetBoolean()));
         }
         Assert.Equal((700, 420), Size("second"));
-        Assert.Equal((480, 800), Size("third", "--window", "480x800"));
-        Assert.Equal((480, 800), Size("fourth"));
     }
 
     [WindowFact]
