@@ -26,23 +26,23 @@ public static partial class MenuPrefab
         // the reveal panel is laid out for the unlock screen; here it shows smaller
         revealSlot.transform.localScale = new Vector3(0.55f, 0.55f, 1f);
 
-        var rv = Button(menu, group.transform, "RewardedButton", Bottom, new Vector2(0, 420), new Vector2(640, 180), Gold, 90, menu.RewardedGem);
+        var rv = Button(menu, group.transform, "RewardedButton", Bottom, new Vector2(0, 420), new Vector2(640, 180), Palette.Gold, 90, menu.RewardedGem);
         Outline(rv, Color.white, 8);
         var rvIcon = Rect("Video", rv.transform, new Vector2(0f, 0.5f), new Vector2(50, 0), new Vector2(110, 110), new Vector2(0f, 0.5f));
         Img(rvIcon, Color.white).sprite = UiArt.Video;
         Txt("Label", rv.transform, Middle, new Vector2(60, 0), new Vector2(420, 150), "3倍领取", 80, Color.white, true);
         menu.m_RewardedButton = rv.gameObject;
 
-        var collect = Button(menu, group.transform, "CollectGemButton", Bottom, new Vector2(0, 220), new Vector2(440, 130), Card, 65, menu.CollectGem);
-        Outline(collect, Pink, 6);
+        var collect = Button(menu, group.transform, "CollectGemButton", Bottom, new Vector2(0, 220), new Vector2(440, 130), Palette.Card, 65, menu.CollectGem);
+        Outline(collect, Palette.Pink, 6);
         var cIcon = Rect("Gem", collect.transform, new Vector2(0f, 0.5f), new Vector2(40, 0), new Vector2(90, 90), new Vector2(0f, 0.5f));
         Img(cIcon, Color.white).sprite = UiArt.Gem;
-        menu.m_CollectGemText = Txt("CollectGemText", collect.transform, new Vector2(0f, 0.5f), new Vector2(140, 0), new Vector2(120, 100), "0", 62, Pink, true, new Vector2(0f, 0.5f));
+        menu.m_CollectGemText = Txt("CollectGemText", collect.transform, new Vector2(0f, 0.5f), new Vector2(140, 0), new Vector2(120, 100), "0", 62, Palette.Pink, true, new Vector2(0f, 0.5f));
         menu.m_CollectGemText.alignment = TextAnchor.MiddleLeft;
-        Txt("Label", collect.transform, new Vector2(1f, 0.5f), new Vector2(-40, 0), new Vector2(160, 100), "领取", 60, Ink, true, new Vector2(1f, 0.5f));
+        Txt("Label", collect.transform, new Vector2(1f, 0.5f), new Vector2(-40, 0), new Vector2(160, 100), "领取", 60, Palette.Ink, true, new Vector2(1f, 0.5f));
         menu.m_CollectGemButton = collect.gameObject;
 
-        var restart = Button(menu, root, "RestartButton", Bottom, new Vector2(0, 420), new Vector2(600, 190), Sky, 95, menu.StartNextLevel);
+        var restart = Button(menu, root, "RestartButton", Bottom, new Vector2(0, 420), new Vector2(600, 190), Palette.Sky, 95, menu.StartNextLevel);
         Outline(restart, Color.white, 8);
         IconLabel(restart.transform, UiArt.Restart, "重试", 96, Color.white);
         menu.m_RestartButton = restart.gameObject;

@@ -17,10 +17,10 @@ public static partial class MenuPrefab
         Img(track, new Color(1f, 1f, 1f, 0.75f), 17).outlineWidth = 4;
         track.GetComponent<Image>()!.outlineColor = new Color(1f, 1f, 1f, 0.9f);
         var full = Rect("FullBar", track.transform, new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(500, 34), new Vector2(0f, 0.5f));
-        Img(full, Pink, 17);
+        Img(full, Palette.Pink, 17);
         full.transform.localScale = new Vector3(0f, 1f, 1f);
         bar.m_FullBar = full;
-        bar.m_CurrentLevel = LevelDot(barRoot.transform, "CurrentLevel", new Vector2(0f, 0.5f), Pink);
+        bar.m_CurrentLevel = LevelDot(barRoot.transform, "CurrentLevel", new Vector2(0f, 0.5f), Palette.Pink);
         bar.m_TargetLevel = LevelDot(barRoot.transform, "TargetLevel", new Vector2(1f, 0.5f), new Color(0.8f, 0.75f, 0.85f, 1f));
         barRoot.gameObject.AddComponent<ProgressionBarFeed>().m_Bar = bar;
 
@@ -50,12 +50,12 @@ public static partial class MenuPrefab
 
         // the target picture card
         var aimed = Rect("AimedDoll", root, new Vector2(0f, 1f), new Vector2(40, -360), new Vector2(300, 380), new Vector2(0f, 1f));
-        Img(aimed, Card, 36).outlineWidth = 6;
+        Img(aimed, Palette.Card, 36).outlineWidth = 6;
         aimed.GetComponent<Image>()!.outlineColor = Palette.CardOutline;
         aimed.GetComponent<Image>()!.raycastTarget = false;
         menu.m_AimedDoll = aimed.gameObject;
         var title = Rect("Title", aimed.transform, Top, new Vector2(0, 0), new Vector2(170, 64), new Vector2(0.5f, 0.5f));
-        Img(title, Pink, 32);
+        Img(title, Palette.Pink, 32);
         Txt("TitleText", title.transform, Middle, Vector2.Zero, new Vector2(160, 60), "目标", 42, Color.white, true);
         var picture = Rect("Picture", aimed.transform, Middle, new Vector2(0, -8), new Vector2(256, 320));
         var boxBack = Img(picture, Palette.Blush, 30);
@@ -73,16 +73,16 @@ public static partial class MenuPrefab
         menu.m_DollTargeEndPos.transform.localScale = new Vector3(0.8f, 0.8f, 1f);
 
         // Play
-        var play = Button(menu, root, "PlayButton", Bottom, new Vector2(0, 330), new Vector2(600, 190), Pink, 95, menu.StartLevel);
+        var play = Button(menu, root, "PlayButton", Bottom, new Vector2(0, 330), new Vector2(600, 190), Palette.Pink, 95, menu.StartLevel);
         Outline(play, Color.white, 8);
         IconLabel(play.transform, UiArt.Play, "开始", 96, Color.white);
         menu.m_PlayButton = play.gameObject;
 
         // side buttons: the island button waits off the left edge, the shop button off the right
-        var island = Button(menu, root, "IslandButton", new Vector2(0f, 0.5f), new Vector2(0, -80), new Vector2(210, 200), Sky, 48, menu.GoToIslandScene, new Vector2(0f, 0.5f));
+        var island = Button(menu, root, "IslandButton", new Vector2(0f, 0.5f), new Vector2(0, -80), new Vector2(210, 200), Palette.Sky, 48, menu.GoToIslandScene, new Vector2(0f, 0.5f));
         SideContent(island.transform, UiArt.Home, "岛屿");
         menu.m_IslandButton = island.gameObject;
-        var shop = Button(menu, root, "ShopButton", new Vector2(1f, 0.5f), new Vector2(0, -80), new Vector2(210, 200), Mint, 48, menu.GoToShopScene, new Vector2(1f, 0.5f));
+        var shop = Button(menu, root, "ShopButton", new Vector2(1f, 0.5f), new Vector2(0, -80), new Vector2(210, 200), Palette.Mint, 48, menu.GoToShopScene, new Vector2(1f, 0.5f));
         SideContent(shop.transform, UiArt.Bag, "商店");
         menu.m_ShopButton = shop.gameObject;
     }

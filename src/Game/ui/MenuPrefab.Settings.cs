@@ -18,19 +18,19 @@ public static partial class MenuPrefab
         menu.m_SettingsBackground = backdrop.gameObject;
 
         var panel = Rect("SettingsMenu", root, Middle, new Vector2(0, 100), new Vector2(780, 560));
-        Img(panel, Card, 56).outlineWidth = 8;
+        Img(panel, Palette.Card, 56).outlineWidth = 8;
         panel.GetComponent<Image>()!.outlineColor = Palette.CardOutline;
         menu.m_SettingsMenu = panel.gameObject;
         var header = Rect("Header", panel.transform, Top, Vector2.Zero, new Vector2(360, 110));
-        Img(header, Pink, 55);
+        Img(header, Palette.Pink, 55);
         Txt("Title", header.transform, Middle, Vector2.Zero, new Vector2(340, 100), "设置", 72, Color.white, true);
 
         // haptics row: icon, label, switch (the lever starts right of centre: on)
         var row = Rect("Haptics", panel.transform, Middle, new Vector2(0, 60), new Vector2(660, 150));
         Img(row, Palette.Blush, 40).raycastTarget = false;
         var vib = Rect("Icon", row.transform, new Vector2(0f, 0.5f), new Vector2(30, 0), new Vector2(96, 96), new Vector2(0f, 0.5f));
-        Img(vib, Ink).sprite = UiArt.Vibrate;
-        Txt("Label", row.transform, new Vector2(0f, 0.5f), new Vector2(150, 0), new Vector2(220, 90), "震动", 60, Ink, true, new Vector2(0f, 0.5f)).alignment = TextAnchor.MiddleLeft;
+        Img(vib, Palette.Ink).sprite = UiArt.Vibrate;
+        Txt("Label", row.transform, new Vector2(0f, 0.5f), new Vector2(150, 0), new Vector2(220, 90), "震动", 60, Palette.Ink, true, new Vector2(0f, 0.5f)).alignment = TextAnchor.MiddleLeft;
         var track = Button(menu, row.transform, "Toggle", new Vector2(1f, 0.5f), new Vector2(-30, 0), new Vector2(200, 96), menu.m_ActiveColor, 48, menu.SetVibration, new Vector2(1f, 0.5f));
         menu.m_ToggleBackground = track.GetComponent<Image>();
         var lever = Rect("Lever", track.transform, Middle, new Vector2(52, 0), new Vector2(80, 80));
@@ -41,7 +41,7 @@ public static partial class MenuPrefab
         BuildSoundRow(menu, panel.transform);
 
         // hangs under the panel, so the panel has no gap where consent does not apply
-        var privacy = Button(menu, panel.transform, "PrivacyButton", Bottom, new Vector2(0, -90), new Vector2(560, 110), Sky, 55, menu.ShowGDPR);
+        var privacy = Button(menu, panel.transform, "PrivacyButton", Bottom, new Vector2(0, -90), new Vector2(560, 110), Palette.Sky, 55, menu.ShowGDPR);
         IconLabel(privacy.transform, UiArt.Shield, "隐私设置", 56, Color.white);
         menu.m_PrivacyButton = privacy.gameObject;
 
@@ -53,8 +53,8 @@ public static partial class MenuPrefab
         var row = Rect("Sound", panel, Middle, new Vector2(0, -110), new Vector2(660, 150));
         Img(row, Palette.Blush, 40).raycastTarget = false;
         var icon = Rect("Icon", row.transform, new Vector2(0f, 0.5f), new Vector2(30, 0), new Vector2(96, 96), new Vector2(0f, 0.5f));
-        Img(icon, Ink).sprite = UiArt.Speaker;
-        Txt("Label", row.transform, new Vector2(0f, 0.5f), new Vector2(150, 0), new Vector2(220, 90), "声音", 60, Ink, true, new Vector2(0f, 0.5f)).alignment = TextAnchor.MiddleLeft;
+        Img(icon, Palette.Ink).sprite = UiArt.Speaker;
+        Txt("Label", row.transform, new Vector2(0f, 0.5f), new Vector2(150, 0), new Vector2(220, 90), "声音", 60, Palette.Ink, true, new Vector2(0f, 0.5f)).alignment = TextAnchor.MiddleLeft;
         var track = Button(menu, row.transform, "Toggle", new Vector2(1f, 0.5f), new Vector2(-30, 0), new Vector2(200, 96), menu.m_ActiveColor, 48, menu.SetSound, new Vector2(1f, 0.5f));
         track.onPointerDown.RemoveAllListeners();
         track.onPointerUp.RemoveAllListeners();

@@ -12,14 +12,14 @@ public static partial class MenuPrefab
     {
         var main = Rect("UnlockedToyMain", root, Middle, Vector2.Zero, Vector2.Zero);
         main.Fill();
-        Img(main, Veil);
+        Img(main, Palette.Veil);
         menu.m_UnlockedToyMain = main.gameObject;
 
         var panel = Rect("SetUIReveal", main.transform, Middle, new Vector2(0, 40), new Vector2(900, 1240));
         var reveal = panel.gameObject.AddComponent<SetUIReveal>();
         reveal.m_ProgressParent = revealSlot;
         reveal.m_ProgressSize = new Vector2(900, 960);
-        reveal.m_Background = Img(panel, Card, 60);
+        reveal.m_Background = Img(panel, Palette.Card, 60);
         reveal.m_Background.outlineWidth = 8;
         reveal.m_Background.outlineColor = Color.white;
         reveal.m_Header = Txt("Header", panel.transform, Top, new Vector2(0, -100), new Vector2(820, 140), "新娃娃！", 104, new Color(0.9f, 0.3f, 0.52f, 1f), true);
@@ -60,7 +60,7 @@ public static partial class MenuPrefab
         Img(relocatedBox, Color.white).sprite = UiArt.Box;
         reveal.m_SetRevealRelocated = relocated.gameObject;
         var arrow = Rect("Arrow", panel.transform, Middle, new Vector2(0, 0), new Vector2(130, 130));
-        Img(arrow, Gold).sprite = UiArt.Arrow;
+        Img(arrow, Palette.Gold).sprite = UiArt.Arrow;
         reveal.m_Arrow = arrow.gameObject;
         var upgraded = Rect("DollUpgrade", panel.transform, Middle, new Vector2(230, 0), new Vector2(330, 420));
         Img(upgraded, new Color(0.86f, 0.8f, 1f, 1f), 30);
@@ -68,13 +68,13 @@ public static partial class MenuPrefab
         reveal.m_DollUpgrade = upgraded.gameObject;
 
         // buttons: the default look's, the fake-VIP claim, the doll upgrade and the decline
-        var design = Button(menu, panel.transform, "UnlockedToyButton", Bottom, new Vector2(0, 150), new Vector2(560, 170), Pink, 85, menu.PassNewBox);
+        var design = Button(menu, panel.transform, "UnlockedToyButton", Bottom, new Vector2(0, 150), new Vector2(560, 170), Palette.Pink, 85, menu.PassNewBox);
         Outline(design, Color.white, 8);
         IconLabel(design.transform, UiArt.Play, "设计它！", 84, Color.white);
         menu.m_UnlockedToyButton = design.gameObject;
         reveal.m_DesignItButton = design.gameObject;
 
-        var claim = Button(menu, panel.transform, "ClaimButton", Bottom, new Vector2(0, 190), new Vector2(600, 170), Gold, 85, menu.RewardedNewBox);
+        var claim = Button(menu, panel.transform, "ClaimButton", Bottom, new Vector2(0, 190), new Vector2(600, 170), Palette.Gold, 85, menu.RewardedNewBox);
         Outline(claim, Color.white, 8);
         IconLabel(claim.transform, UiArt.Video, "解锁", 84, Color.white);
         reveal.m_ClaimButton = claim.gameObject;
@@ -87,7 +87,7 @@ public static partial class MenuPrefab
         reveal.m_LoseItButton = lose.gameObject;
 
         var custom = Rect("CustomDollUI", panel.transform, Bottom, new Vector2(0, 280), new Vector2(780, 80));
-        Txt("Hint", custom.transform, Middle, Vector2.Zero, new Vector2(780, 80), "挑选衣服，打扮你的娃娃", 46, Ink, false);
+        Txt("Hint", custom.transform, Middle, Vector2.Zero, new Vector2(780, 80), "挑选衣服，打扮你的娃娃", 46, Palette.Ink, false);
         reveal.m_CustomDollUI = custom;
 
         foreach (var part in new[] { reveal.m_Shinny, reveal.m_ExtraShinny, reveal.m_ClaimButton, reveal.m_UpgradeButton, reveal.m_LoseItButton,

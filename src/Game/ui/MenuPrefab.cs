@@ -12,16 +12,6 @@ namespace PastelRunway;
 /// </summary>
 public static partial class MenuPrefab
 {
-    // the menu's colours come from the palette; these names stay for the screens that still use them
-    public static Color Ink => Palette.Ink;
-    public static Color Pink => Palette.Pink;
-    public static Color Gold => Palette.Gold;
-    public static Color Sky => Palette.Sky;
-    public static Color Mint => Palette.Mint;
-    public static Color Card => Palette.Card;
-    public static Color Veil => Palette.Veil;
-    public static Font Bold => UiKit.Bold;
-
     /// <summary>
     /// Creates the menu canvas with <see cref="MenuScript"/> wired, its panels hidden until the game
     /// manager shows them. With a pool, adds the "UICoin" and "GemParticle" entries the gems use.
