@@ -11,7 +11,7 @@ public static class ShotStates
 {
     public const string Ready = "ready", Menu = "menu", Settings = "settings", Running = "running", JumpTop = "jump-top",
         EndScreen = "end-screen", UnlockScreen = "unlock-screen", Ad = "ad", DebugMenu = "debug-menu",
-        Island = "island", LockedIsland = "locked-island";
+        Island = "island", LockedIsland = "locked-island", Paused = "pause", Consent = "consent", SteerHint = "steer-hint";
     /// <summary>"past:Z": the doll has run past z = Z on the track.</summary>
     public const string PastPrefix = "past:";
 
@@ -20,7 +20,7 @@ public static class ShotStates
         (Ready, "the scene has loaded and drawn its first frames"),
         (Menu, "the level menu waits for Play"),
         (Settings, "the settings panel is open"),
-        (Running, "the level has started and the doll runs, no ad over her"),
+        (Running, "the level has started and the doll runs, no pause or ad over her"),
         (JumpTop, "the doll is at the top of a trampoline's long jump"),
         (EndScreen, "the end screen is up"),
         (UnlockScreen, "the unlock screen is up"),
@@ -28,6 +28,9 @@ public static class ShotStates
         (DebugMenu, "the debug menu is open"),
         (Island, "the islands carousel rests on an unlocked island with Play and its upgrades up"),
         (LockedIsland, "the islands carousel rests on a locked island with Home and the lock up"),
+        (Paused, "the pause panel is up"),
+        (Consent, "the consent screen is up"),
+        (SteerHint, "the first-run steering hint shows over the running track"),
         (PastPrefix + "Z", "the doll runs past z = Z (world units along the track)"),
     };
 
@@ -55,7 +58,7 @@ public static class ShotStates
             case Ready: return _FramesInScene >= 3;
             case Menu: return gm is { m_GameState: GameState.PreStart } && UiKit.IsShown(menu?.m_PlayButton) && !AdShown();
             case Settings: return UiKit.IsShown(menu?.m_SettingsMenu) && !AdShown();
-            case Running: return gm is { m_GameState: GameState.Started, Player.m_State: State.Running } && !AdShown();
+            case Running: return gm is { m_GameState: GameState.Started, Player.m_State: State.Running } && !AdShown() && !Pause.IsPaused;
             case JumpTop:
                 return Engine.Object.FindObjectsOfType<Tramboline>().Any(t => t.IsInLongJump && t.m_ProjectileVelocity.Y <= 0f);
             case EndScreen:
@@ -65,6 +68,9 @@ public static class ShotStates
             case DebugMenu: return Engine.Object.FindObjectOfType<PastelRunway.DebugMenu>()?.m_DebugMenu is { activeInHierarchy: true };
             case Island: return IslandAtRest(true);
             case LockedIsland: return IslandAtRest(false);
+            case Paused: return Engine.Object.FindObjectOfType<PauseMenu>() is { IsOpen: true, m_Card: { } card } && card.localScale.X > 0.99f && !AdShown();
+            case Consent: return PublisherSdk.IsConsentScreenShown && Engine.Object.FindObjectOfType<ConsentOverlay>() is { m_Card: { } c } && c.localScale.X > 0.99f;
+            case SteerHint: return gm is { m_GameState: GameState.Started } && Engine.Object.FindObjectOfType<SteerHint>() is { IsShown: true } && !AdShown();
         }
         if (TryPast(_State, out float z))
             return (gm?.Player ?? Engine.Object.FindObjectOfType<PlayerController>()) is { } p && p.transform.position.Z >= z;

@@ -136,4 +136,21 @@ public sealed class DesktopPauseTests : ServicesTest
         Assert.True(pause.IsAlive);
         Assert.DoesNotContain("facebook Level Reset", AnalyticsCalls());
     }
+
+    [Fact]
+    public void The_islands_scene_pauses_too_with_only_resume_and_quit()
+    {
+        Register(MakeCatalogue(new[] { 5, 5, 5 }));
+        SceneManager.LoadSceneNow(Scenes.Islands);
+        Step(2);
+        Esc();
+        Step();
+        var pause = PauseMenu;
+        Assert.True(pause.IsOpen);
+        Assert.True(Pause.IsPaused);
+        var shown = pause.m_Buttons.Where(b => b.gameObject.activeSelf).Select(b => (b.gameObject.name, b.anchoredPosition.Y));
+        Assert.Equal(new[] { ("ResumeButton", 250f), ("QuitButton", 70f) }, shown);
+        pause.QuitGame();
+        Assert.True(Application.QuitRequested);
+    }
 }

@@ -12,6 +12,9 @@ public class ShotStateTests
     [InlineData("ServicesRewarded", ShotStates.Ad, new[] { ShotStates.Menu, ShotStates.Running })]
     [InlineData("TestTrack", ShotStates.JumpTop, new[] { ShotStates.Menu })]
     [InlineData("DressLevel", ShotStates.PastPrefix + "42", new[] { ShotStates.Menu, ShotStates.JumpTop, ShotStates.EndScreen })]
+    [InlineData("UiPause", ShotStates.Paused, new[] { ShotStates.Menu, ShotStates.Running, ShotStates.Consent })]
+    [InlineData("UiConsent", ShotStates.Consent, new[] { ShotStates.Running, ShotStates.Paused })]
+    [InlineData("UiSteerHint", ShotStates.SteerHint, new[] { ShotStates.Menu, ShotStates.Paused })]
     [InlineData(CheckScenes.Autoplay, ShotStates.EndScreen, new[] { ShotStates.Running, ShotStates.Menu, ShotStates.Ad })]
     public void Each_scene_reaches_its_state_and_no_other_holds_then(string _Scene, string _State, string[] _NotThen)
     {
