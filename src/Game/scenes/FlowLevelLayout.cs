@@ -13,8 +13,8 @@ public sealed class FlowLevelLayout
 {
     public const float DefaultWidth = 6f;
 
-    public sealed record Floor(float From, float To, float Top, bool Water);
-    public sealed record Wall(float X, float From, float To, float Height);
+    public sealed record Floor(float From, float To, float Top, bool Water, string? Name = null);
+    public sealed record Wall(float X, float From, float To, float Height, string? Name = null);
     public sealed record Pickup(string Name, float X, float Z, IReadOnlyList<DressPrefabs.Look> Pieces);
     public sealed record Dye(string Name, float X, float Z, bool Spray, Color Color, int Pattern, int? Material, IReadOnlyList<DressGroups> Groups);
     public sealed record GemRow(float X, float Z, int Count, float Spacing, float Height);

@@ -53,7 +53,8 @@ EndGamePrefab.Build(track, _Layout.FinishZ, _Layout.GroundAt(_Layout.FinishZ), _
         int n = 0;
         foreach (var f in _Layout.Floors)
         {
-            var go = new GameObject("Floor" + n++, _Track);
+            var go = new GameObject(f.Name ?? "Floor" + n, _Track);
+            n++;
             go.layer = DollBody.GroundLayer;
             float len = f.To - f.From;
             go.transform.localPosition = new Vector3(0f, f.Top - FloorThickness * 0.5f, (f.From + f.To) * 0.5f);
@@ -112,7 +113,7 @@ EndGamePrefab.Build(track, _Layout.FinishZ, _Layout.GroundAt(_Layout.FinishZ), _
         float inner = _Wall.X;
         float cx = (inner + outer) * 0.5f, wx = MathF.Max(Thickness, MathF.Abs(outer - inner));
         float y = _Layout.GroundAt((_Wall.From + _Wall.To) * 0.5f);
-        var go = new GameObject("Wall", _Track);
+        var go = new GameObject(_Wall.Name ?? "Wall", _Track);
         go.layer = DollBody.WallLayer;
         go.transform.localPosition = new Vector3(cx, y + RailColliderHeight * 0.5f - 1f, (_Wall.From + _Wall.To) * 0.5f);
         go.AddComponent<BoxCollider>().size = new Vector3(wx, RailColliderHeight, len);

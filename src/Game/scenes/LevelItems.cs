@@ -118,10 +118,10 @@ public static partial class LevelItems
     static readonly LevelItemType[] s_Types =
     {
         new("Floor", Fields(DataField.Num("z"), DataField.Num("length", null, 0.5f, 2000f), DataField.Num("y", 0f, -3f, 6f), DataField.Flag("water")),
-            Read: (l, it) => l.Floors.Add(new FlowLevelLayout.Floor(it.Num("z"), it.Num("z") + it.Num("length"), it.Num("y"), it.Flag("water")))),
+            Read: (l, it) => l.Floors.Add(new FlowLevelLayout.Floor(it.Num("z"), it.Num("z") + it.Num("length"), it.Num("y"), it.Flag("water"), it.IsNamed ? it.Name : null))),
 
         new("Wall", Fields(DataField.Across("x"), DataField.Num("z"), DataField.Num("length", null, 0.2f, 500f), DataField.Num("height", 1.2f, 0.2f, 5f)),
-            Read: (l, it) => l.Walls.Add(new FlowLevelLayout.Wall(it.Num("x"), it.Num("z"), it.Num("z") + it.Num("length"), it.Num("height")))),
+            Read: (l, it) => l.Walls.Add(new FlowLevelLayout.Wall(it.Num("x"), it.Num("z"), it.Num("z") + it.Num("length"), it.Num("height"), it.IsNamed ? it.Name : null))),
 
         new("ClothesPickup", Fields(DataField.Across("x"), DataField.Num("z"), Pieces()),
             Read: (l, it) => l.Pickups.Add(new FlowLevelLayout.Pickup(PickupName(it), it.Num("x"), it.Num("z"), it.Get<IReadOnlyList<DressPrefabs.Look>>("pieces"))),

@@ -99,7 +99,9 @@ public class LevelLayoutTests : GameTest
     [Fact]
     public void Pickers_hiders_remote_pools_and_checkpoints_are_placed_with_their_settings()
     {
-        var track = FlowTrack.Build(FlowLevelLayout.Parse(Dressing, "Dressing.json"));
+        var track = FlowTrack.Build(FlowLevelLayout.Parse(Dressing.Replace("\"length\": 80}", "\"length\": 80, \"name\": \"Runway\"}"), "Dressing.json"));
+        // a named floor is its object's name too
+        Assert.NotNull(track.FindDeep("Runway")?.GetComponent<Engine.Physics.BoxCollider>());
         var shoes = track.FindDeep("Shoes")!.gameObject;
         var picker = shoes.GetComponent<RandomClothPicker>()!;
         Assert.True(picker.m_IsShoes);
