@@ -47,6 +47,8 @@ public sealed class RaylibPlatform : IPlatform
         // 0 leaves the loop uncapped (raylib asks for no vsync unless told to)
         Raylib.SetTargetFPS(Math.Max(0, Application.targetFrameRate));
         UserScreenshot.RedirectRaylibShots();
+        // the menus need some room: the smallest window the command line accepts
+        Raylib.SetWindowMinSize(160, 160);
         m_Window.Place(placement.X, placement.Y);
         if (placement.Fullscreen) m_Window.ToggleFullscreen();
         Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
