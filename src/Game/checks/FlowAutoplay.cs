@@ -136,7 +136,7 @@ public sealed class FlowAutoplay : Component
         }
     }
 
-    /// <summary>On the islands and shop screens: the way back to the level (Play, or Home first when another island is shown).</summary>
+    /// <summary>On the islands and shop screens: the way back to the level (placing the dolls first, then Play, or Home when another island is shown).</summary>
     bool LeaveMetaScene(AutoplayPlatform _Platform)
     {
         string scene = SceneManager.GetActiveScene().name;
@@ -152,16 +152,20 @@ public sealed class FlowAutoplay : Component
         }
         if (islands != null)
         {
-            // a first visit of an island asks for its dolls to be placed first
-            if (Shown(islands.m_PlaceDollsButton?.gameObject)) Tap(_Platform, islands.m_PlaceDollsButton!.gameObject);
-            else if (Shown(islands.m_PlayButton?.gameObject)) Tap(_Platform, islands.m_PlayButton!.gameObject);
-            else if (Shown(islands.m_HomeButton?.gameObject)) Tap(_Platform, islands.m_HomeButton!.gameObject);
+            // a first visit of an island asks for its dolls to be placed first; a button left at its
+            // pressed size (its release went elsewhere) still takes a tap
+            if (Visible(islands.m_PlaceDollsButton)) Tap(_Platform, islands.m_PlaceDollsButton!.gameObject);
+            else if (Visible(islands.m_PlayButton)) Tap(_Platform, islands.m_PlayButton!.gameObject);
+            else if (Visible(islands.m_HomeButton)) Tap(_Platform, islands.m_HomeButton!.gameObject);
             return true;
         }
         var back = FindObjectsOfType<Button>().FirstOrDefault(b => b.gameObject.name == "BackButton");
         if (back != null && Shown(back.gameObject)) Tap(_Platform, back.gameObject);
         return true;
     }
+
+    static bool Visible(RectTransform? _Button)
+        => _Button != null && _Button.gameObject.activeInHierarchy && _Button.rect.Z > 0f && _Button.ScaledRect.Z / _Button.rect.Z > 0.75f;
 
     void Tap(AutoplayPlatform _Platform, GameObject _Target)
     {

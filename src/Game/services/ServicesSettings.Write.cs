@@ -57,9 +57,10 @@ public sealed partial class ServicesSettings
         JsonObject root;
         try
         {
-            if (File.Exists(_Path))
+            if (Engine.Save.FileSystemChecks.KindOf(_Path) != Engine.Save.PathKind.Missing)
             {
-                if (JsonNode.Parse(File.ReadAllText(_Path)) is not JsonObject existing)
+                string text = Engine.Save.FileSystemChecks.ReadRegularText(_Path, MaxBytes, out var problem) ?? throw new IOException(problem);
+                if (JsonNode.Parse(text) is not JsonObject existing)
                 {
                     Debug.LogWarning($"{FileName}: $ is not an object; {_Key} is not saved");
                     return false;
@@ -76,17 +77,8 @@ public sealed partial class ServicesSettings
         root[_Key] = _Value;
         try
         {
-            var dir = Path.GetDirectoryName(_Path);
-            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            string temp = _Path + ".tmp";
-            using (var fs = new FileStream(temp, FileMode.Create, FileAccess.Write))
-            using (var w = new StreamWriter(fs))
-            {
-                w.Write(root.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
-                w.Flush();
-                fs.Flush(true);
-            }
-            File.Move(temp, _Path, true);
+            // one write: a temp file beside it, flushed, renamed over it; nothing is left behind when the disk refuses
+            Engine.Save.FileSystemChecks.WriteAtomically(_Path, System.Text.Encoding.UTF8.GetBytes(root.ToJsonString(new JsonSerializerOptions { WriteIndented = true })));
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

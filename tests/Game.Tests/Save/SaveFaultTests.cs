@@ -130,4 +130,36 @@ public class SaveFaultTests : GameTest
         Assert.True(File.Exists(PathOf(file)));
         Assert.Equal("kept", File.ReadAllText(Path.Combine(PathOf(file + ".corrupt-1"), "keep.txt")));
     }
+
+    [Theory]
+    [InlineData("settings.json read")]
+    [InlineData("settings.json written")]
+    [InlineData("remote_config.json")]
+    [InlineData("analytics.log")]
+    [InlineData("GameData.sav")]
+    public void A_fifo_in_place_of_a_data_file_never_hangs(string use)
+    {
+        string name = use.Split(' ')[0];
+        string path = PathOf(name);
+        using (var p = System.Diagnostics.Process.Start("mkfifo", path)) p.WaitForExit();
+        Exception? thrown = null;
+        var worker = new Thread(() =>
+        {
+            try
+            {
+                switch (use)
+                {
+                    case "settings.json read": Assert.False(ServicesSettings.Read(path).showDebugMenuAtStart); break;
+                    case "settings.json written": Assert.False(ServicesSettings.WriteKey(path, "window", "540x960")); break;
+                    case "remote_config.json": PublisherSdk.ReadRemoteConfig(path); break;
+                    case "analytics.log": AnalyticsLog.Write("test", "event"); break;
+                    default: Assert.Equal(0, SaveFile.Load("coin", name, 0)); break;
+                }
+            }
+            catch (Exception e) { thrown = e; }
+        }) { IsBackground = true };
+        worker.Start();
+        Assert.True(worker.Join(TimeSpan.FromSeconds(10)), $"{use} hung on a FIFO");
+        Assert.Null(thrown);
+    }
 }
