@@ -78,8 +78,16 @@ TargetPicturesPrefab.Build(menu);
     {
         if (_Level.m_ToyBox != null) return;
         if (LevelTargetCheck.Problem(_Level, _Layout) is { } problem) Debug.LogWarning(problem);
-        _Level.m_ToyBox = ToyBoxPrefab.Build(_Level.name + "ToyBox", _Layout.Target);
+        _Level.m_ToyBox = ToyBoxPrefab.Build(_Level.name + "ToyBox", _Layout.Target, ToySlotOf(_Layout));
     }
+
+    /// <summary>The collector slot the track's first toy of a kind goes to.</summary>
+    static Func<string, int?> ToySlotOf(FlowLevelLayout _Layout) => _Name =>
+    {
+        foreach (var it in _Layout.Items)
+            if (it.Type.Name == "Toy" && it.Text("toy") == _Name) return it.Whole("slot");
+        return null;
+    };
 
     /// <summary>In a car her right hand holds the steering wheel, on its right side.</summary>
     static void GripSteeringWheel(PlayerController _Player)
