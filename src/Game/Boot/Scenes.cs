@@ -16,6 +16,10 @@ public static class Scenes
         try { catalogue = CatalogueFile.Load(CatalogueFile.DefaultPath); }
         catch (CatalogueException e) { error = e.Message; }
         RegisterAll(catalogue, error);
+        // what spans files (a target no track can meet, a level no order plays) is reported, and the game still plays
+        if (FlowContent.Catalogue is { } shipped)
+            foreach (var problem in ContentCheck.Problems(shipped, FlowLevelScene.Layouts, Path.GetFileName(CatalogueFile.DefaultPath), FlowLevelLayout.Folder))
+                Debug.LogError(problem);
     }
 
     /// <summary>

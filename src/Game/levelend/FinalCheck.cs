@@ -16,6 +16,10 @@ public sealed class FinalCheck : Component
     public DressChange? m_DressChange;
     public List<DressGroups> m_Groups = new();
     public List<ClothesController> m_FinalParts = new();
+    public PlumetteCar? m_PlumetteCar;
+    public PlumetteFamilyCollect? m_PlumetteFamilyCollect;
+    public CartPlumette? m_CartPlumette;
+    public List<ToyItem> m_FinalItems = new();
 
     /// <summary>The template copy the target was read from.</summary>
     public GameObject? TargetCopy { get; private set; }
@@ -102,16 +106,37 @@ public sealed class FinalCheck : Component
 
     // ---- item levels
 
-    void FindCollectors() { }
+    void FindCollectors()
+    {
+        var player = GM?.Player;
+        if (player == null) return;
+        m_PlumetteCar = player.GetComponentInChildren<PlumetteCar>();
+        m_PlumetteFamilyCollect = player.GetComponentInChildren<PlumetteFamilyCollect>();
+        m_CartPlumette = player.GetComponentInChildren<CartPlumette>();
+    }
 
     public void FindItems()
     {
-        CopyTemplate();
-        m_MaxNumberOfParts = 0;
+        var copy = CopyTemplate();
+        var items = copy?.GetComponentInChildren<Items>();
+        m_FinalItems = items != null ? items.GetComponentsInChildren<ToyItem>() : new List<ToyItem>();
+        m_MaxNumberOfParts = m_FinalItems.Count;
     }
 
+    /// <summary>
+    /// Carried toys named like a target toy, plus the previous doll's retained value, over the target toys
+    /// plus one. A name carried twice counts twice.
+    /// </summary>
     public float ItemsSimilarityCheck()
     {
+        var collector = (ToyCollector?)m_PlumetteCar ?? (ToyCollector?)m_PlumetteFamilyCollect ?? m_CartPlumette;
+        foreach (var target in m_FinalItems)
+        {
+            if (collector == null) break;
+            foreach (var carried in collector.m_ToyItems)
+                if (carried != null && !IsNull(carried) && carried.gameObject.name == target.gameObject.name)
+                    m_CollectedPartNumber++;
+        }
         float retained = GM?.m_RetainedSimilarity ?? 1f;
         return (retained + m_CollectedPartNumber) / (m_MaxNumberOfParts + 1f) * 100f;
     }

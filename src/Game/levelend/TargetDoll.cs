@@ -14,14 +14,20 @@ public static class TargetDoll
         var byName = new Dictionary<string, ClothesController>(StringComparer.Ordinal);
         foreach (var c in rig.GetComponentsInChildren<ClothesController>(true)) byName[c.gameObject.name] = c;
 
+        // like one pickup holding every piece: what they replace comes off first, then each goes on
+        var pieces = new List<(ClothesController piece, DressPrefabs.Look look)>();
         foreach (var look in _Looks)
+            if (byName.TryGetValue(look.Piece, out var piece)) pieces.Add((piece, look));
+        foreach (var (piece, _) in pieces)
         {
-            if (!byName.TryGetValue(look.Piece, out var piece)) continue;
             var hide = Wardrobe.GroupsReplacedBy(piece.m_ClothType);
             if (!hide.Contains(DressGroups.Torso)) hide.Add(DressGroups.Torso);
             foreach (var group in hide)
                 foreach (var other in dress.GetPartsByGroup(group))
                     Show(other, false);
+        }
+        foreach (var (piece, look) in pieces)
+        {
             Show(piece, true);
             var def = Wardrobe.Find(look.Piece);
             piece.m_Color = look.Color ?? def.Color;

@@ -28,8 +28,12 @@ public static class ToyBoxPrefab
         return _Slot;
     }
 
-    /// <summary>Builds the template (never live; copy it) for a doll level's or an item level's target.</summary>
-    public static GameObject Build(string _Name, LevelTarget _Target) => Runtime.BuildTemplate(() =>
+    /// <summary>
+    /// Builds the template (never live; copy it) for a doll level's or an item level's target. A target toy
+    /// stands on the slot <paramref name="_SlotOf"/> names for it (the slot its kind takes in the collector),
+    /// else on the next free one.
+    /// </summary>
+    public static GameObject Build(string _Name, LevelTarget _Target, Func<string, int?>? _SlotOf = null) => Runtime.BuildTemplate(() =>
     {
         var root = new GameObject(_Name);
         root.AddComponent<DollBox>();
@@ -92,8 +96,24 @@ public static class ToyBoxPrefab
 
         var items = new GameObject("Items", root.transform);
         items.AddComponent<Items>();
+        var taken = new HashSet<int>();
+        foreach (var name in _Target.Toys)
+        {
+            int slot = _SlotOf?.Invoke(name) is int s && s >= 0 && s < SlotCount && !taken.Contains(s) ? s : FirstFree(taken);
+            if (slot < 0) break;
+            taken.Add(slot);
+            var at = box.m_ItemPositions[slot];
+            var toy = ToyPrefab.Build(name, items.transform, at.localPosition, slot, false);
+            if (toy != null) toy.transform.localRotation = at.localRotation;
+        }
         return root;
     });
+
+    static int FirstFree(HashSet<int> _Taken)
+    {
+        for (int i = 0; i < SlotCount; i++) if (!_Taken.Contains(i)) return i;
+        return -1;
+    }
 
     /// <summary>Height of the toy slots on shelf <paramref name="_Shelf"/> (0 is the box floor).</summary>
     static float SlotY(int _Shelf) => Wall + _Shelf * 0.85f;

@@ -86,8 +86,7 @@ public static partial class MenuPrefab
         Txt("Label", lose.transform, Middle, Vector2.Zero, new Vector2(350, 80), "放弃", 56, new Color(0.55f, 0.45f, 0.58f, 1f), true);
         reveal.m_LoseItButton = lose.gameObject;
 
-        var custom = Rect("CustomDollUI", panel.transform, Bottom, new Vector2(0, 280), new Vector2(780, 80));
-        Txt("Hint", custom.transform, Middle, Vector2.Zero, new Vector2(780, 80), "挑选衣服，打扮你的娃娃", 46, Palette.Ink, false);
+        var custom = CustomDollUIPrefab.Build(panel.transform, set.gameObject);
         reveal.m_CustomDollUI = custom;
 
         foreach (var part in new[] { reveal.m_Shinny, reveal.m_ExtraShinny, reveal.m_ClaimButton, reveal.m_UpgradeButton, reveal.m_LoseItButton,

@@ -1,0 +1,39 @@
+using Engine;
+using Engine.UI;
+
+namespace PastelRunway;
+
+/// <summary>The custom-doll controls on the unlock screen's panel: the doll's picture, hairstyles, outfit colours and a hint.</summary>
+public static class CustomDollUIPrefab
+{
+    public static RectTransform Build(Transform _Panel, GameObject? _BoxPicture)
+    {
+        var root = UiKit.Rect("CustomDollUI", _Panel.GetComponent<RectTransform>()!, UiKit.Middle, Vector2.Zero, new Vector2(900, 1240));
+        var ui = root.gameObject.AddComponent<CustomDollUI>();
+        ui.m_HiddenWhileDesigning = _BoxPicture;
+
+        var frame = UiKit.Panel("PreviewFrame", root, UiKit.Middle, new Vector2(0, 170), new Vector2(400, 480), Palette.Blush, 40);
+        frame.raycastTarget = false;
+        frame.outlineWidth = 6;
+        frame.outlineColor = Palette.CardOutline;
+        ui.m_Preview = UiKit.Raw("Preview", frame);
+
+        // hairstyles, each a swatch in the style's own colour
+        var hairs = UiKit.Rect("Hairs", root, UiKit.Middle, new Vector2(0, -150), new Vector2(760, 110));
+        for (int i = 0; i < CustomDollUI.Hairs.Length; i++)
+        {
+            string hair = CustomDollUI.Hairs[i];
+            var b = UiKit.Button(null, hairs, hair, UiKit.Middle, new Vector2((i - 1.5f) * 150f, 0), new Vector2(110, 110), Wardrobe.Find(hair).Color, 55, () => ui.SetHair(hair));
+            UiKit.Outline(b, Color.white, 6);
+        }
+        var colors = UiKit.Rect("Colors", root, UiKit.Middle, new Vector2(0, -265), new Vector2(760, 100));
+        for (int i = 0; i < CustomDollUI.Colors.Length; i++)
+        {
+            var c = CustomDollUI.Colors[i];
+            var b = UiKit.Button(null, colors, "Color" + i, UiKit.Middle, new Vector2((i - 2f) * 130f, 0), new Vector2(96, 96), c, 48, () => ui.SetColor(c));
+            UiKit.Outline(b, Color.white, 6);
+        }
+        UiKit.Txt("Hint", root, UiKit.Middle, new Vector2(0, -345), new Vector2(780, 60), "挑选衣服，打扮你的娃娃", 40, Palette.Ink, false);
+        return root;
+    }
+}

@@ -1,0 +1,131 @@
+using System.Text.Json.Nodes;
+using PastelRunway;
+
+namespace Game.Tests.Flow;
+
+/// <summary>The shipped catalogue and level files pass every check; broken copies of them are refused with the file, path and value.</summary>
+public class ShippedContentTests : GameTest
+{
+    static string LevelText(string _Name) => File.ReadAllText(Path.Combine(FlowLevelLayout.ShippedFolder, _Name + ".json"));
+
+    static (CatalogueFile.Catalogue catalogue, Dictionary<string, FlowLevelLayout> layouts) LoadShipped()
+    {
+        var catalogue = CatalogueFile.Load(CatalogueFile.DefaultPath);
+        var layouts = catalogue.Levels.ToDictionary(l => l.name, l => FlowLevelLayout.Load(FlowLevelLayout.PathFor(l.name)));
+        return (catalogue, layouts);
+    }
+
+    [Fact]
+    public void The_shipped_files_pass_every_check()
+    {
+        var (catalogue, layouts) = LoadShipped();
+        Assert.Empty(ContentCheck.Problems(catalogue, layouts, "catalogue.json", FlowLevelLayout.ShippedFolder));
+        var db = catalogue.SceneDataBase;
+        Assert.Equal(3, db.m_ScenesOrder.Count);
+        Assert.All(db.m_ScenesOrder, g => Assert.Equal(5, g.levels.Count));
+        Assert.Equal(db.m_ScenesOrder.Select(g => g.island.m_IslandTitle), db.m_AlternativeScenesOrder.Select(g => g.island.m_IslandTitle));
+        Assert.NotEqual(db.m_ScenesOrder.SelectMany(g => g.levels).Select(l => l.name), db.m_AlternativeScenesOrder.SelectMany(g => g.levels).Select(l => l.name));
+        Assert.Equal((15, 2), (catalogue.Parameters.m_MaxLevel, catalogue.Parameters.m_RandomStartLevel));
+        Assert.Contains(catalogue.Levels, l => l.m_VIPDollUpgradeScene != null);
+    }
+
+    /// <summary>A shipped level file with one change, and the start of the message the change must give.</summary>
+    public static TheoryData<string, string, string, string> BrokenLevels() => new()
+    {
+        // level, text replaced, replacement, message
+        { "Level1", "\"prefab\": \"Finish\"", "\"prefab\": \"Finnish\"", "Level1.json: $.items[" },
+        { "Level1", "\"length\": 94.0", "\"lenght\": 94.0", "Level1.json: $.items[1].lenght: is not a setting" },
+        { "Level1", "\"z\": 168.0", "\"z\": \"far\"", "Level1.json: $.items[" },
+        { "Level2", "\"kind\": \"FamilyLine\"", "\"kind\": \"Sled\"", "Level2.json: $.items[1].kind: must be one of Car, FamilyLine, Cart" },
+        { "Level2", "\"toys\": [\"Teddy\"", "\"toys\": [\"Dragon\"", "Level2.json: $.items[0].toys: has \"Dragon\", which names no toy" },
+        { "Level2", "\"slot\": 0", "\"slot\": 9", "Level2.json: $.items[" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BrokenLevels))]
+    public void A_broken_level_file_is_refused_naming_the_file_and_field(string level, string from, string to, string message)
+    {
+        string text = LevelText(level);
+        Assert.Contains(from, text);
+        var e = Assert.Throws<CatalogueException>(() => FlowLevelLayout.Parse(text.Replace(from, to), level + ".json"));
+        Assert.StartsWith(message, e.Message);
+        Assert.Contains("(value: ", e.Message);
+    }
+
+    /// <summary>A level whose file reads well but whose target its track cannot meet, and the problem named.</summary>
+    public static TheoryData<string, string, string, string> UnmeetableTargets() => new()
+    {
+        // a target piece no pickup offers
+        { "Level1", "{\"piece\": \"Hair_Long\", \"color\": \"#FF9EC0\"}", "{\"piece\": \"Hair_Buns\", \"color\": \"#FF9EC0\"}",
+            "Level1.json: $.items[0].pieces[2]: is nowhere on the track: no pickup offers it (value: \"Hair_Buns\")" },
+        // a colour no pickup of the piece and no dye gives
+        { "Level1", "{\"piece\": \"Hair_Long\", \"color\": \"#FF9EC0\"}", "{\"piece\": \"Hair_Long\", \"color\": \"#123456\"}",
+            "Level1.json: $.items[0].pieces[2]: its colour #123456, pattern None are given by no pickup of the piece and no dye after it (value: \"Hair_Long\")" },
+        // a pattern likewise
+        { "Level1", "{\"piece\": \"Shorts_Frill\", \"color\": \"#FFFFFF\", \"pattern\": \"Hearts\"}", "{\"piece\": \"Shorts_Frill\", \"color\": \"#FFFFFF\", \"pattern\": \"Plaid\"}",
+            "Level1.json: $.items[0].pieces[1]: its colour #FFFFFF, pattern Plaid are given by no pickup" },
+        // a material likewise
+        { "Level1", "{\"piece\": \"Hair_Long\", \"color\": \"#FF9EC0\"}", "{\"piece\": \"Hair_Long\", \"color\": \"#FF9EC0\", \"material\": \"Glitter\"}",
+            "Level1.json: $.items[0].pieces[2]: its colour #FF9EC0, pattern None and material Glitter are given by no pickup" },
+        // a target toy no toy on the track is
+        { "Level2", "\"toy\": \"Teddy\"", "\"toy\": \"Puppy\"", "Level2.json: $.items[0].toys[0]: is nowhere on the track: no Toy item is of that kind (value: \"Teddy\")" },
+        { "Level2", "\"toys\": [\"Teddy\", \"Friend\"", "\"toys\": [\"Teddy\", \"Teddy\"", "Level2.json: $.items[0].toys[1]: is asked for 2 times but fewer Toy items are of that kind (value: \"Teddy\")" },
+        // a toy slot past the toy box's
+        { "Level2", "\"toys\": [\"Teddy\", \"Friend\", \"Ball\", \"Kitty\"]", "\"toys\": [\"Teddy\", \"Friend\", \"Ball\", \"Kitty\", \"Teddy\", \"Friend\", \"Ball\"]",
+            "Level2.json: $.items[0].toys: names 7 toys, more than the toy box's 6 slots" },
+        // an item level without a target
+        { "Level2", "{\"prefab\": \"TargetToys\", \"toys\": [\"Teddy\", \"Friend\", \"Ball\", \"Kitty\"]},", "",
+            "Level2.json: $.items: an item level needs a TargetToys item" },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnmeetableTargets))]
+    public void A_target_the_track_cannot_meet_is_named(string level, string from, string to, string message)
+    {
+        var (catalogue, layouts) = LoadShipped();
+        string text = LevelText(level);
+        Assert.Contains(from, text);
+        // the target is the file's first item: only its look changes, not the pickup's that gives it
+        int at = text.IndexOf(from, StringComparison.Ordinal);
+        layouts[level] = FlowLevelLayout.Parse(text[..at] + to + text[(at + from.Length)..], level + ".json");
+        var problems = ContentCheck.Problems(catalogue, layouts, "catalogue.json");
+        Assert.Contains(problems, p => p.StartsWith(message, StringComparison.Ordinal));
+    }
+
+    /// <summary>A change to the shipped catalogue that reads well alone but not with the level files, and the problem named.</summary>
+    public static TheoryData<Action<JsonObject>, string> BrokenCatalogues() => new()
+    {
+        { c => Level(c, "Level1")["isDollLevel"] = false, "catalogue.json: $.levels[0].endType: an item level ends with ItemsInSet (value: \"SingleDoll\")" },
+        { c => Level(c, "Level2")["isDollLevel"] = true, "catalogue.json: $.levels[1].endType: ItemsInSet scores toys, so the level must not be a doll level" },
+        { c => Level(c, "Level1")["isSurfing"] = true, "catalogue.json: $.levels[0].isSurfing: must be true exactly when transportationType is Surf (value: true)" },
+        { c => ((JsonArray)c["levels"]!).Add(JsonNode.Parse("{\"name\": \"Level99\", \"isDollLevel\": true}")),
+            "catalogue.json: $.levels[16].name: is in no order and no level's upgrade, so it can never be played (value: \"Level99\")" },
+        { c => ((JsonArray)c["order"]![2]!["levels"]!).Add("VIPDoll1"),
+            "catalogue.json: $.levels[15].name: is a VIP doll upgrade level and so must be in no order (value: \"VIPDoll1\")" },
+    };
+
+    static JsonObject Level(JsonObject _Catalogue, string _Name) => ((JsonArray)_Catalogue["levels"]!).Select(l => l!.AsObject()).First(l => (string)l["name"]! == _Name);
+
+    [Theory]
+    [MemberData(nameof(BrokenCatalogues))]
+    public void A_catalogue_at_odds_with_the_level_files_is_named(Action<JsonObject> change, string message)
+    {
+        var doc = JsonNode.Parse(File.ReadAllText(CatalogueFile.DefaultPath))!.AsObject();
+        change(doc);
+        var catalogue = CatalogueFile.Parse(doc.ToJsonString(), "catalogue.json");
+        var layouts = LoadShipped().layouts;
+        var problems = ContentCheck.Problems(catalogue, layouts, "catalogue.json");
+        Assert.Contains(problems, p => p.StartsWith(message, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_level_file_that_no_level_names_is_reported()
+    {
+        var (catalogue, layouts) = LoadShipped();
+        string folder = Path.Combine(DataDir, "levels-stray");
+        Directory.CreateDirectory(folder);
+        File.WriteAllText(Path.Combine(folder, "Levl3.json"), LevelText("Level3"));
+        var problems = ContentCheck.Problems(catalogue, layouts, "catalogue.json", folder);
+        Assert.Equal(new[] { "Levl3.json: $: names no level of catalogue.json's $.levels (value: \"Levl3\")" }, problems);
+    }
+}

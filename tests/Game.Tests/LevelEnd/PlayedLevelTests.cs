@@ -1,0 +1,78 @@
+using Engine;
+using PastelRunway;
+
+namespace Game.Tests.LevelEnd;
+
+/// <summary>The first level played headless with the pointer, as shipped, and the score read off the end screen.</summary>
+public class PlayedLevelTests : GameTest
+{
+    Vector2 m_Pointer;
+
+    void Pointer(Vector2 _Screen, bool _Down)
+    {
+        m_Pointer = _Screen;
+        Platform.Enqueue(new RawInput { PointerTopLeft = new Vector2(_Screen.X, Screen.height - _Screen.Y), PrimaryDown = _Down, PointerInWindow = true });
+        Step();
+    }
+
+    /// <summary>A fresh touch that slides her sideways by that many world units, then lets go.</summary>
+    void Slide(float _WorldX)
+    {
+        var start = new Vector2(Screen.width * 0.5f, Screen.height * 0.3f);
+        Pointer(start, true);
+        float dx = _WorldX / FlowLevelScene.SlideWidth * Screen.width;
+        for (int i = 1; i <= 10; i++) Pointer(start + new Vector2(dx * i / 10f, 0f), true);
+        Pointer(m_Pointer, false);
+    }
+
+    static bool Shown(GameObject? _Panel) => _Panel != null && _Panel.activeInHierarchy && _Panel.transform.localScale.X > 0.99f;
+
+    // the side of each row of Level1 that dresses her as its target: the top, its dye, the shorts, the hair,
+    // the sneakers, their spray and the hat
+    static readonly (float z, float x)[] s_TargetRoute = { (14f, -1.4f), (36f, 1.4f), (50f, -1.4f), (74f, 1.4f), (100f, -1.4f), (114f, 1.4f), (128f, -1.4f), (140f, 0f) };
+
+    [Theory]
+    [InlineData(true, "100%")]
+    [InlineData(false, "0%")]
+    public void Level1_dressed_as_its_target_scores_100_and_run_down_the_middle_scores_less(bool _Match, string _Label)
+    {
+        Scenes.RegisterAll();
+        SceneManager.LoadSceneNow("Level1");
+        StepUntil(() => Shown(GM.Menu!.m_UnlockedToyButton), 300);
+        GM.Menu!.PassNewBox();
+        StepUntil(() => Shown(GM.Menu.m_PlayButton), 300);
+        GM.Menu.StartLevel();
+        var doll = GM.Player!.transform;
+        if (_Match)
+        {
+            float passed = 0f;
+            foreach (var (z, x) in s_TargetRoute)
+            {
+                StepUntil(() => doll.position.Z > passed + 1f, 1200);
+                Slide(x - doll.position.X);
+                Assert.Equal(x, doll.position.X, 1);
+                passed = z;
+            }
+        }
+        StepUntil(() => GM.m_GameState == GameState.Win, 60 * 40);
+        StepUntil(() => !Engine.Object.FindObjectOfType<EndGameRoot>()!.m_StartPercentAnimation, 60);
+        Assert.Equal(_Label, GM.Menu.m_SimilarityPercentageText!.text);
+        Assert.Equal(_Match ? 0 : 1, LogCount("SDKEventManager.LowSimilarity 1"));
+    }
+
+    [Fact]
+    public void Every_shipped_level_names_a_target_of_its_kind_that_its_track_offers()
+    {
+        var catalogue = CatalogueFile.Load(CatalogueFile.DefaultPath);
+        foreach (var level in catalogue.Levels)
+        {
+            var layout = FlowLevelLayout.Load(FlowLevelLayout.PathFor(level.name));
+            Assert.Null(LevelTargetCheck.Problem(level, layout));
+            // every target piece is worn at the start or offered by a pickup; every target toy lies on the track
+            foreach (var look in layout.Target.Pieces)
+                Assert.True(Wardrobe.Find(look.Piece).Worn || layout.Pickups.Any(p => p.Pieces.Any(l => l.Piece == look.Piece)), $"{level.name}: {look.Piece}");
+            foreach (var toy in layout.Target.Toys)
+                Assert.Contains(layout.Items, it => it.Type.Name == "Toy" && it.Text("toy") == toy);
+        }
+    }
+}
