@@ -58,6 +58,24 @@ public abstract class IslandTest : GameTest
     protected static List<int>? SavedClaimed(int _I) => SaveFile.KeyExists("claimedUpgradeIDs", SaveLoadManager.IslandFile(Titles[_I]))
         ? SaveFile.Load<List<int>>("claimedUpgradeIDs", SaveLoadManager.IslandFile(Titles[_I])) : null;
 
+    /// <summary>The colour every piece of a won doll is saved with.</summary>
+    protected static readonly Color32 WonColour = new(120, 200, 255, 255);
+
+    protected static bool Wears(Component _Doll, string _Piece)
+        => _Doll.GetComponentsInChildren<ClothesController>(true).Any(c => c.gameObject.name == _Piece && c.gameObject.activeSelf);
+
+    /// <summary>Saves the doll of that level as won, wearing those pieces.</summary>
+    protected static void SaveDoll(int _Level, params string[] _Pieces)
+    {
+        string f = SaveLoadManager.LevelFile(_Level);
+        SaveFile.Save("isConnectedInitial", false, f);
+        SaveFile.Save("retainedSimilarity", 1f, f);
+        SaveFile.Save("retainedPlumetteName", _Pieces.ToList(), f);
+        SaveFile.Save("retainedPlumetteTexture", _Pieces.Select(_ => 0).ToList(), f);
+        SaveFile.Save("retainedColor", _Pieces.Select(_ => WonColour).ToList(), f);
+        SaveFile.Save("retainedPlumetteMaterial", _Pieces.Select(_ => 0).ToList(), f);
+    }
+
     protected static bool Shown(Component? _C) => UiKit.IsShown(_C);
     protected static bool Hidden(Component? _C) => _C == null || !_C.gameObject.activeInHierarchy || _C.transform.localScale.X < 0.01f;
 
