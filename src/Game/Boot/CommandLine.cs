@@ -18,9 +18,15 @@ public sealed class CommandLine
     public int Msaa;
     /// <summary>The size came from --window rather than from the default (or the remembered window).</summary>
     public bool WindowGiven;
+    public string? Autoplay;
+    public int UntilLevel;
+    public string? Report;
+    public int? SetLevel;
+    public int? SetGems;
 
     public static readonly string Usage =
         "usage: PastelRunway [--data-dir DIR] [--headless] [--frames N] [--fixed-dt S] [--screenshot FILE] [--screenshot-when STATE] [--scene NAME] [--seed N] [--window WxH] [--max-fps N] [--msaa 0|4]\n" +
+        "       [--autoplay best|random] [--until-level N] [--report FILE] [--set-level N] [--set-gems N]\n" +
         "  --data-dir DIR     folder for save files (default: the user's data folder)\n" +
         "  --headless         run without a window\n" +
         "  --frames N         quit after N frames\n" +
@@ -32,7 +38,12 @@ public sealed class CommandLine
         "  --seed N           seed of the random source\n" +
         "  --window WxH       size of the window in pixels (default: the last window, else 540x960)\n" +
         "  --max-fps N        frame-rate cap of the window (default 60; 0 = uncapped)\n" +
-        "  --msaa 0|4         multisampled edges in the window (default 0: on a software renderer they double the frame time)";
+        "  --msaa 0|4         multisampled edges in the window (default 0: on a software renderer they double the frame time)\n" +
+        "  --autoplay S       the bot plays from the boot scene: best (aims at the target) or random (seeded by --seed)\n" +
+        "  --until-level N    with --autoplay: quit once the saved level number reaches N\n" +
+        "  --report FILE      with --autoplay: write a JSON summary of the run at exit\n" +
+        "  --set-level N      force level N at boot (saved; the balance becomes --set-gems, else 0)\n" +
+        "  --set-gems N       force a gem balance of N at boot (saved; the level stays unless --set-level)";
 
     static string StateNames => ShotStates.Names;
 
@@ -84,6 +95,40 @@ public sealed class CommandLine
                     o.Scene = Next();
                     if (string.IsNullOrWhiteSpace(o.Scene)) { error = "--scene needs a scene name"; return null; }
                     break;
+                case "--autoplay":
+                {
+                    var v = Next();
+                    if (!AutoplayRequest.IsStrategy(v)) { error = $"--autoplay needs best or random, not '{v}'"; return null; }
+                    o.Autoplay = v;
+                    break;
+                }
+                case "--until-level":
+                {
+                    var v = Next();
+                    if (!int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out o.UntilLevel) || o.UntilLevel < 1)
+                    { error = $"--until-level needs a whole number of at least 1, not '{v}'"; return null; }
+                    break;
+                }
+                case "--report":
+                    o.Report = Next();
+                    if (string.IsNullOrWhiteSpace(o.Report)) { error = "--report needs a file"; return null; }
+                    break;
+                case "--set-level":
+                {
+                    var v = Next();
+                    if (!int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int level) || level < 1)
+                    { error = $"--set-level needs a whole number of at least 1, not '{v}'"; return null; }
+                    o.SetLevel = level;
+                    break;
+                }
+                case "--set-gems":
+                {
+                    var v = Next();
+                    if (!int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int gems))
+                    { error = $"--set-gems needs a whole number from 0 to {int.MaxValue}, not '{v}'"; return null; }
+                    o.SetGems = gems;
+                    break;
+                }
                 case "--seed":
                 {
                     var v = Next();
@@ -126,6 +171,13 @@ public sealed class CommandLine
                     return null;
             }
         }
+        if ((o.UntilLevel > 0 || o.Report != null) && o.Autoplay == null && o.Scene != AutoplayScene)
+        { error = "--until-level and --report need --autoplay"; return null; }
+        if (o.Autoplay != null && o.Scene != null && o.Scene != AutoplayScene)
+        { error = "--autoplay starts from the boot scene; leave out --scene"; return null; }
         return o;
     }
+
+    /// <summary>The scene that starts the bot; --scene Autoplay is --autoplay best.</summary>
+    public const string AutoplayScene = "Autoplay";
 }

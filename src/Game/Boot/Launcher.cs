@@ -68,13 +68,25 @@ public static class Launcher
             ServicesStartup.Run(settings);
             Sound.Enabled = settings.sound;
             Sound.MusicWanted = true;
+            if (opts.SetLevel != null || opts.SetGems != null)
+            {
+                FlowBootScene.IsSetLevel = true;
+                FlowBootScene.SetLevel = opts.SetLevel ?? FlowBootScene.KeepLevel;
+                FlowBootScene.SetCoin = opts.SetGems ?? 0;
+            }
             string first = opts.Scene ?? Scenes.Boot;
+            if (opts.Autoplay != null || opts.Scene == CommandLine.AutoplayScene)
+            {
+                AutoplayRequest.Current = new AutoplayRequest
+                { Strategy = opts.Autoplay ?? AutoplayRequest.Best, UntilLevel = opts.UntilLevel, Report = opts.Report, Seed = opts.Seed };
+                first = CommandLine.AutoplayScene;
+            }
             if (!SceneManager.IsRegistered(first))
             {
                 Console.Error.WriteLine($"error: no scene named '{first}'. Scenes: {string.Join(", ", SceneManager.RegisteredNames)}");
                 return 2;
             }
-            if (opts.Headless && FlowContent.LoadError is string rejected && first == Scenes.Boot)
+            if (opts.Headless && FlowContent.LoadError is string rejected && (first == Scenes.Boot || first == CommandLine.AutoplayScene))
             {
                 // without a window nobody would see the boot scene's message, and it would wait for ever
                 Console.Error.WriteLine($"error: the game data cannot be used: {rejected}");
@@ -96,6 +108,7 @@ public static class Launcher
         }
         finally
         {
+            AutoplayRequest.Current?.AtExit?.Invoke();
             if (platform is RaylibPlatform window) RememberWindow(window.Placement);
             platform.Shutdown();
         }

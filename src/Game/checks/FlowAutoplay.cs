@@ -4,20 +4,22 @@ using Engine.UI;
 namespace PastelRunway;
 
 /// <summary>
-/// Plays the game by itself with the pointer, for looking at it in a window: taps the unlock screen's
-/// button and Play, holds the finger down and slides to take one side of each pair of pickups and dye
-/// zones (left, then right, in turn), and taps the collect button at the end. Its input goes through
-/// the same path as the mouse's, so the menus and the runner see an ordinary player.
+/// The player bot: plays the game from its boot scene through the same input path as the mouse (touch 0),
+/// pressing the real buttons by their rectangles. "best" reads the level's target and steers to the pickups,
+/// dyes and toys that match it and stops the timing bars at their best; "random" steers and taps at random.
+/// It only looks at what a player sees and only acts through the pointer.
 /// </summary>
-public sealed class FlowAutoplay : Component
+public sealed partial class FlowAutoplay : Component
 {
-    /// <summary>Starts the autoplay, then the game from its boot scene, with the seed the game was started with.</summary>
+    /// <summary>Starts the bot, then the game from its boot scene.</summary>
     public static void Build()
     {
+        var request = AutoplayRequest.Current ??= new AutoplayRequest { Seed = Engine.Random.Seed };
         if (Runtime.Platform is not AutoplayPlatform) Runtime.Initialize(new AutoplayPlatform(Runtime.Platform), Engine.Random.Seed);
         var go = new GameObject("Autoplay");
         DontDestroyOnLoad(go);
-        go.AddComponent<FlowAutoplay>();
+        var bot = go.AddComponent<FlowAutoplay>();
+        bot.Use(request);
         SceneManager.LoadScene(Scenes.Boot);
     }
 
@@ -48,23 +50,51 @@ public sealed class FlowAutoplay : Component
         public void Shutdown() => m_Inner.Shutdown();
     }
 
-    const float SteerTime = 0.25f;
-
     const float TapPause = 0.8f;
-
     const float EndScreenLook = 1.5f;
+
+    public bool m_Random;
+    public int m_UntilLevel;
+    BotDice m_Rng = new(12345);
+    /// <summary>What the run did, for the report.</summary>
+    public RunReport Report { get; private set; } = new();
 
     float m_EndScreenSince = float.NaN;
     int m_TapFrames;
     float m_NextTap;
-    bool m_Holding;
-    float m_PressX;
-    float m_StartX;
     GameManager? m_Level;
     AdOverlay? m_Ad;
     float m_NextAdLookup;
+    Scene? m_MetaScene;
+    IslandUIController? m_Islands;
+    IslandUpgradeButton[] m_Upgrades = Array.Empty<IslandUpgradeButton>();
+    Button? m_ShopBack;
+    bool m_ShopVisited;
+    bool m_Quitting;
+    bool m_TriedTriple;
 
     AutoplayPlatform? Platform => Runtime.Platform as AutoplayPlatform;
+
+    public void Use(AutoplayRequest _Request)
+    {
+        m_Random = _Request.Strategy == AutoplayRequest.RandomStrategy;
+        m_UntilLevel = _Request.UntilLevel;
+        m_Rng = new BotDice(_Request.Seed);
+        Report = new RunReport { Seed = _Request.Seed, Strategy = _Request.Strategy };
+        string? path = _Request.Report;
+        var report = Report;
+        _Request.AtExit = () =>
+        {
+            report.Finish(GameManager.Instance);
+            if (path != null) report.Write(path);
+        };
+    }
+
+    protected override void OnEnable() => SceneManager.sceneLoaded += SceneManager_sceneLoaded;
+
+    protected override void OnDisable() => SceneManager.sceneLoaded -= SceneManager_sceneLoaded;
+
+    void SceneManager_sceneLoaded(Scene _Scene) => Report.SceneLoaded(_Scene.name);
 
     static bool Shown(GameObject? _Panel) => UiKit.IsShown(_Panel);
 
@@ -72,11 +102,23 @@ public sealed class FlowAutoplay : Component
     {
         var platform = Platform;
         var gm = GameManager.Instance;
+        Report.Frames++;
         if (platform == null || gm == null) return;
         if (gm != m_Level)
         {
             m_Level = gm;
             m_Holding = false;
+            m_TriedTriple = false;
+            if (gm.m_LevelSettings != null && gm.Menu != null) Survey(gm);
+        }
+        Report.Watch(gm);
+        if (m_UntilLevel > 0 && gm.m_Level >= m_UntilLevel && !Report.LevelPending && !m_Quitting)
+        {
+            // the saved level has reached the goal: stop here, cleanly
+            m_Quitting = true;
+            platform.Down = false;
+            Application.Quit();
+            return;
         }
         if (m_TapFrames > 0)
         {
@@ -84,15 +126,7 @@ public sealed class FlowAutoplay : Component
             if (--m_TapFrames == 0) platform.Down = false;
             return;
         }
-        var menu = gm.Menu;
         if (Time.unscaledTime < m_NextTap && gm.m_GameState != GameState.Started) return;
-        if (LeaveMetaScene(platform)) return;
-        if (menu == null)
-        {
-            // the islands scene goes on to the next level with a tap anywhere
-            if (SceneManager.GetActiveScene().name == Scenes.Islands) TapAt(platform, new Vector2(Screen.width * 0.5f, Screen.height * 0.5f));
-            return;
-        }
         // an ad covers the game: close it once it lets itself be closed
         // the overlay is looked for again only while there is none (searching the scene allocates)
         if (Engine.Object.IsNull(m_Ad) && Time.unscaledTime >= m_NextAdLookup)
@@ -107,14 +141,13 @@ public sealed class FlowAutoplay : Component
             else platform.Down = m_Holding = false;
             return;
         }
+        if (LeaveMetaScene(platform, gm)) return;
+        var menu = gm.Menu;
+        if (menu == null) return;
         switch (gm.m_GameState)
         {
             case GameState.PreStart:
-                // on an unlock screen that offers a video, decline it
-                var decline = gm.SetUIReveal?.m_LoseItButton;
-                if (Shown(decline)) Tap(platform, decline!);
-                else if (Shown(menu.m_UnlockedToyButton)) Tap(platform, menu.m_UnlockedToyButton!);
-                else if (Shown(menu.m_PlayButton)) Tap(platform, menu.m_PlayButton!);
+                PreStart(platform, gm, menu);
                 break;
             case GameState.Started:
                 Steer(platform, gm);
@@ -124,7 +157,16 @@ public sealed class FlowAutoplay : Component
                 // a look at the end screen before collecting
                 if (!Shown(menu.m_CollectGemButton)) m_EndScreenSince = float.NaN;
                 else if (float.IsNaN(m_EndScreenSince)) m_EndScreenSince = Time.unscaledTime;
-                else if (Time.unscaledTime - m_EndScreenSince >= EndScreenLook) Tap(platform, menu.m_CollectGemButton!);
+                else if (Time.unscaledTime - m_EndScreenSince >= EndScreenLook)
+                {
+                    // the best player triples the gems with a video; the random one tosses a coin
+                    // (once: a video that never comes leaves the plain collect)
+                    bool triple = !m_TriedTriple && Shown(menu.m_RewardedButton) && (m_Random ? m_Rng.Next(2) == 0 : true);
+                    m_TriedTriple = true;
+                    Report.Collecting(gm, triple ? 3 : 1);
+                    Tap(platform, triple ? menu.m_RewardedButton! : menu.m_CollectGemButton!);
+                    m_EndScreenSince = float.NaN;
+                }
                 break;
             case GameState.Fail:
                 platform.Down = m_Holding = false;
@@ -136,36 +178,94 @@ public sealed class FlowAutoplay : Component
         }
     }
 
-    /// <summary>On the islands and shop screens: the way back to the level (placing the dolls first, then Play, or Home when another island is shown).</summary>
-    bool LeaveMetaScene(AutoplayPlatform _Platform)
+    void PreStart(AutoplayPlatform _Platform, GameManager _GM, MenuScript _Menu)
     {
-        string scene = SceneManager.GetActiveScene().name;
-        var islands = scene == Scenes.Islands ? FindObjectOfType<IslandUIController>() : null;
-        var shop = islands == null ? FindObjectOfType<ShopShowcase>() : null;
-        if (islands == null && shop == null) return false;
-        if (Time.unscaledTime < m_NextTap) return true;
-        var ad = FindObjectOfType<AdOverlay>();
-        if (ad != null && ad.IsShowingFullscreen)
+        var reveal = _GM.SetUIReveal;
+        // the unlock screen: a fake VIP box is claimed with a video, a doll upgrade declined (it would leave the
+        // level order), a custom doll designed; the random player picks any offered choice
+        var choices = m_Choices;
+        choices.Clear();
+        if (reveal != null)
         {
-            if (ad.IsCloseOffered && ad.Remaining <= 0f) Tap(_Platform, ad.m_CloseButton!.gameObject);
-            return true;
+            if (Shown(reveal.m_ClaimButton)) choices.Add(reveal.m_ClaimButton!);
+            if (Shown(reveal.m_DesignItButton)) choices.Add(reveal.m_DesignItButton!);
+            if (Shown(reveal.m_LoseItButton)) choices.Add(reveal.m_LoseItButton!);
         }
+        if (choices.Count > 0)
+        {
+            Report.UnlockScreenSeen();
+            Tap(_Platform, m_Random ? choices[m_Rng.Next(choices.Count)] : choices[0]);
+            return;
+        }
+        if (Shown(_Menu.m_UnlockedToyButton))
+        {
+            Report.UnlockScreenSeen();
+            Tap(_Platform, _Menu.m_UnlockedToyButton!);
+            return;
+        }
+        if (!Shown(_Menu.m_PlayButton)) return;
+        // once in a run: a look at the shop and back
+        if (!m_ShopVisited && !m_Random && _GM.m_Level >= 2 && Shown(_Menu.m_ShopButton))
+        {
+            m_ShopVisited = true;
+            Tap(_Platform, _Menu.m_ShopButton!);
+            return;
+        }
+        Tap(_Platform, _Menu.m_PlayButton!);
+    }
+
+    readonly List<GameObject> m_Choices = new();
+
+    /// <summary>On the islands and shop screens: place the dolls, buy what the gems pay for, then back to the level.</summary>
+    bool LeaveMetaScene(AutoplayPlatform _Platform, GameManager _GM)
+    {
+        var scene = SceneManager.GetActiveScene();
+        if (!ReferenceEquals(scene, m_MetaScene))
+        {
+            m_MetaScene = scene;
+            m_Islands = scene.name == Scenes.Islands ? FindObjectOfType<IslandUIController>() : null;
+            m_Upgrades = m_Islands != null ? FindObjectsOfType<IslandUpgradeButton>(true).ToArray() : Array.Empty<IslandUpgradeButton>();
+            m_ShopBack = m_Islands == null ? FindObjectsOfType<Button>().FirstOrDefault(b => b.gameObject.name == "BackButton") : null;
+            if (m_ShopBack != null && FindObjectOfType<ShopShowcase>() == null) m_ShopBack = null;
+            if (m_Islands != null) Report.IslandsSeen(FindObjectsOfType<IslandController>(true));
+        }
+        if (m_Islands == null && m_ShopBack == null) return false;
+        if (Time.unscaledTime < m_NextTap) return true;
+        var islands = m_Islands;
         if (islands != null)
         {
-            // a first visit of an island asks for its dolls to be placed first; a button left at its
-            // pressed size (its release went elsewhere) still takes a tap
-            if (Visible(islands.m_PlaceDollsButton)) Tap(_Platform, islands.m_PlaceDollsButton!.gameObject);
-            else if (Visible(islands.m_PlayButton)) Tap(_Platform, islands.m_PlayButton!.gameObject);
+            // a first visit of an island asks for its dolls to be placed first
+            // (a button left at its pressed size, its release gone elsewhere, still takes a tap)
+            if (Visible(islands.m_PlaceDollsButton)) { Tap(_Platform, islands.m_PlaceDollsButton!.gameObject); return true; }
+            if (BuyUpgrade(_Platform, _GM)) return true;
+            if (Visible(islands.m_PlayButton))
+            {
+                Report.IslandsSeen(FindObjectsOfType<IslandController>(true));
+                Tap(_Platform, islands.m_PlayButton!.gameObject);
+            }
             else if (Visible(islands.m_HomeButton)) Tap(_Platform, islands.m_HomeButton!.gameObject);
             return true;
         }
-        var back = FindObjectsOfType<Button>().FirstOrDefault(b => b.gameObject.name == "BackButton");
-        if (back != null && Shown(back.gameObject)) Tap(_Platform, back.gameObject);
+        if (Shown(m_ShopBack!.gameObject)) Tap(_Platform, m_ShopBack.gameObject);
         return true;
     }
 
     static bool Visible(RectTransform? _Button)
         => _Button != null && _Button.gameObject.activeInHierarchy && _Button.rect.Z > 0f && _Button.ScaledRect.Z / _Button.rect.Z > 0.75f;
+
+    /// <summary>The first shown upgrade the balance pays for (the random player skips some).</summary>
+    bool BuyUpgrade(AutoplayPlatform _Platform, GameManager _GM)
+    {
+        foreach (var b in m_Upgrades)
+        {
+            if (Engine.Object.IsNull(b) || b.m_IsRV || !b.gameObject.activeInHierarchy || !Shown(b.gameObject)) continue;
+            if (b.m_Price > _GM.m_Coin) continue;
+            if (m_Random && m_Rng.Next(2) == 0) continue;
+            Tap(_Platform, b.gameObject);
+            return true;
+        }
+        return false;
+    }
 
     void Tap(AutoplayPlatform _Platform, GameObject _Target)
     {
@@ -177,68 +277,29 @@ public sealed class FlowAutoplay : Component
     {
         _Platform.Pointer = _Screen;
         _Platform.Down = true;
+        m_Holding = false;
         m_TapFrames = 1;
         m_NextTap = Time.unscaledTime + TapPause;
     }
+}
 
-    void Steer(AutoplayPlatform _Platform, GameManager _GM)
+/// <summary>The bot's own seeded dice, apart from the game's random source so that its choices never change the game's.</summary>
+public sealed class BotDice
+{
+    ulong m_State;
+
+    public BotDice(int _Seed) { m_State = (ulong)(uint)_Seed * 0x9E3779B97F4A7C15UL + 1UL; }
+
+    ulong NextRaw()
     {
-        var doll = _GM.Player?.transform;
-        if (doll == null) return;
-        if (!m_Holding)
-        {
-            Survey();
-            m_Holding = true;
-            m_PressX = Screen.width * 0.5f;
-            m_StartX = doll.position.X;
-            _Platform.Pointer = new Vector2(m_PressX, Screen.height * 0.3f);
-            _Platform.Down = true;
-            return;
-        }
-        float target = TargetX(doll.position);
-        float want = m_PressX + (target - m_StartX) / FlowLevelScene.SlideWidth * Screen.width;
-        float x = _Platform.Pointer.X + (want - _Platform.Pointer.X) * Mathf.Clamp01(Time.deltaTime / SteerTime);
-        _Platform.Pointer = new Vector2(Mathf.Clamp(x, 1f, Screen.width - 1f), _Platform.Pointer.Y);
+        ulong z = m_State += 0x9E3779B97F4A7C15UL;
+        z = (z ^ (z >> 30)) * 0xBF58476D1CE4E5B9UL;
+        z = (z ^ (z >> 27)) * 0x94D049BB133111EBUL;
+        return z ^ (z >> 31);
     }
 
-    // the level's rows of pickups and dye zones and its gems, gathered once per level: searching the scene
-    // every frame would allocate, and the benchmark measures the game's frame under this bot
-    (float Z, float Left, float Right)[] m_Rows = Array.Empty<(float, float, float)>();
-    CoinScript[] m_Gems = Array.Empty<CoinScript>();
+    /// <summary>0 … below <paramref name="_Max"/>.</summary>
+    public int Next(int _Max) => (int)(NextRaw() % (ulong)_Max);
 
-    void Survey()
-    {
-        var rows = new SortedDictionary<float, List<float>>();
-        foreach (var p in FindObjectsOfType<DressCollectable>(true))
-            Add(rows, p.transform.position);
-        foreach (var d in FindObjectsOfType<PartDyeCollider>())
-            Add(rows, d.transform.position);
-        m_Rows = rows.Select(r => (r.Key, r.Value.Min(), r.Value.Max())).ToArray();
-        m_Gems = FindObjectsOfType<CoinScript>().ToArray();
-    }
-
-    /// <summary>The side of the next row of pickups or dye zones (rows alternate left and right), else the next gems, else the middle.</summary>
-    float TargetX(Vector3 _Doll)
-    {
-        for (int index = 0; index < m_Rows.Length; index++)
-        {
-            var (z, left, right) = m_Rows[index];
-            if (z > _Doll.Z + 0.3f && z < _Doll.Z + 16f) return index % 2 == 0 ? left : right;
-        }
-        float best = 0f, bestZ = float.MaxValue;
-        foreach (var gem in m_Gems)
-        {
-            if (Engine.Object.IsNull(gem) || !gem.gameObject.activeInHierarchy) continue;
-            var p = gem.transform.position;
-            if (p.Z > _Doll.Z && p.Z < bestZ) { bestZ = p.Z; best = p.X; }
-        }
-        return bestZ < _Doll.Z + 12f ? best : 0f;
-    }
-
-    static void Add(SortedDictionary<float, List<float>> _Rows, Vector3 _At)
-    {
-        float z = MathF.Round(_At.Z);
-        if (!_Rows.TryGetValue(z, out var list)) _Rows[z] = list = new List<float>();
-        list.Add(_At.X);
-    }
+    public double NextDouble() => (NextRaw() >> 11) * (1.0 / (1UL << 53));
 }

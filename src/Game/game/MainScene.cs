@@ -26,8 +26,12 @@ public sealed class MainScene : Component
     {
         var gm = GameManager.Instance;
         if (gm == null) return;
-        gm.m_RetainedSimilarity = 0f;
-        gm.m_Level = m_SetLevel;
+        // 0 forces the gems alone (the command line's --set-gems)
+        if (m_SetLevel > 0)
+        {
+            gm.m_RetainedSimilarity = 0f;
+            gm.m_Level = m_SetLevel;
+        }
         gm.m_Coin = m_SetCoin;
         gm.SetLoadLevel();
         gm.Save();

@@ -10,6 +10,8 @@ public static class FlowBootScene
     public static bool IsSetLevel;
     public static int SetLevel = 1;
     public static int SetCoin;
+    /// <summary>A forced level of this value keeps the saved level and forces only the gems.</summary>
+    public const int KeepLevel = 0;
 
     public static void Build()
     {
