@@ -20,8 +20,13 @@ public sealed class FlowLevelLayout
     public sealed record GemRow(float X, float Z, int Count, float Spacing, float Height);
     public sealed record Trampoline(string Name, float X, float Z, float LandZ, float LandY, bool TwoPhase, float Speed);
 
+    /// <summary>The looks beside the track a file may name.</summary>
+    public enum Sceneries { Meadow, Beach, Candy, Castle, Sunset }
+
     public string File = "";
     public float Width = DefaultWidth;
+    public Sceneries Scenery = Sceneries.Meadow;
+    public TrackScenery Look => TrackScenery.Of(Scenery, Floors.Any(f => f.Water));
     public float FinishZ;
     public readonly List<Floor> Floors = new();
     public readonly List<Wall> Walls = new();
@@ -70,6 +75,7 @@ public sealed class FlowLevelLayout
         public Reader(string _File) { m_Data = new DataReader(_File); }
 
         static readonly DataField s_Width = DataField.Num("width", DefaultWidth, 3f, 12f);
+        static readonly DataField s_Scenery = DataField.Choice("scenery", Sceneries.Meadow);
 
         public FlowLevelLayout Read(JsonElement _Root)
         {
@@ -77,6 +83,7 @@ public sealed class FlowLevelLayout
             var layout = new FlowLevelLayout { File = m_Data.File };
             layout.Width = (float)s_Width.ReadFrom(m_Data, _Root, "$")!;
             m_Data.Width = layout.Width;
+            layout.Scenery = (Sceneries)s_Scenery.ReadFrom(m_Data, _Root, "$")!;
             var items = m_Data.List(_Root, "items", "$");
 
             for (int i = 0; i < items.GetArrayLength(); i++)

@@ -44,9 +44,9 @@ public static class FlowLevelScene
         var sun = new GameObject("Sun");
         sun.transform.rotation = VMath.Euler(48f, -28f, 0f);
         sun.AddComponent<Light>();
-        bool water = _Layout.Floors.Any(f => f.Water);
+        var look = _Layout.Look;
         RenderSettings.fog = true;
-        RenderSettings.fogColor = water ? new Color(0.84f, 0.93f, 1f, 1f) : new Color(1f, 0.9f, 0.95f, 1f);
+        RenderSettings.fogColor = look.Fog;
         RenderSettings.fogStart = 45f;
         RenderSettings.fogEnd = 110f;
 
@@ -56,7 +56,7 @@ public static class FlowLevelScene
         ToyLevelItems.AttachCollector(player, _Layout);
         player.gameObject.AddComponent<FlowPosingStart>();
 
-        AddCamera(player.transform.position, water);
+        AddCamera(player.transform.position, look);
         FlowTrack.Build(_Layout, _Level);
 
         var menu = MenuPrefab.Build(pool);
@@ -100,13 +100,13 @@ TargetPicturesPrefab.Build(menu);
         ik.m_IKTarget = grip.transform;
     }
 
-    static void AddCamera(Vector3 _Player, bool _Water)
+    static void AddCamera(Vector3 _Player, TrackScenery _Look)
     {
         var go = new GameObject("Main Camera");
         go.tag = "MainCamera";
         var cam = go.AddComponent<Camera>();
-        cam.backgroundColor = _Water ? new Color(0.86f, 0.95f, 1f, 1f) : new Color(1f, 0.9f, 0.95f, 1f);
-        cam.gradientTop = _Water ? new Color(0.55f, 0.78f, 1f, 1f) : new Color(0.7f, 0.84f, 1f, 1f);
+        cam.backgroundColor = _Look.Sky;
+        cam.gradientTop = _Look.SkyTop;
         cam.fieldOfView = 60f;
         cam.cullingMask = ~TargetPicturesPrefab.PictureLayers;
         // the track is laid out for a portrait window: taller windows keep its width in view, wider ones show more beside it

@@ -60,7 +60,7 @@ EndGamePrefab.Build(track, _Layout.FinishZ, _Layout.GroundAt(_Layout.FinishZ), _
             go.transform.localPosition = new Vector3(0f, f.Top - FloorThickness * 0.5f, (f.From + f.To) * 0.5f);
             go.AddComponent<BoxCollider>().size = new Vector3(w, FloorThickness, len);
 
-            var colours = f.Water ? s_WaterTiles : f.Top > 0.05f ? s_StepTiles : TileColors;
+            var colours = f.Water ? s_WaterTiles : f.Top > 0.05f ? s_StepTiles : _Layout.Look.Tiles;
             // tiles in two tones, in step with the world so neighbouring pieces continue the pattern
             int first = (int)MathF.Floor(f.From / TileLength);
             for (int k = first; k * TileLength < f.To; k++)
@@ -130,16 +130,16 @@ EndGamePrefab.Build(track, _Layout.FinishZ, _Layout.GroundAt(_Layout.FinishZ), _
     {
         float from = _Layout.Floors.Min(f => f.From) - 20f, to = _Layout.Floors.Max(f => f.To) + 40f;
         float half = _Layout.Width * 0.5f;
-        bool water = _Layout.Floors.Any(f => f.Water);
+        var look = _Layout.Look;
         var parts = new List<(Mesh, Matrix4x4, Color32?)>();
         var ground = Primitives.Box(Vector3.One);
         parts.Add((ground, Matrix4x4.CreateScale(140f, 1f, to - from) * Matrix4x4.CreateTranslation(0f, -2.6f, (from + to) * 0.5f),
-            water ? new Color32(140, 210, 250, 255) : new Color32(196, 238, 210, 255)));
+            look.Ground));
 
         var ball = Primitives.Sphere(0.5f, 12);
         var trunk = Primitives.Cylinder(0.12f, 1f, 8);
         var cone = Primitives.Cone(0.5f, 1f, 10);
-        Color32[] leaves = { new(255, 182, 210, 255), new(180, 230, 200, 255), new(200, 190, 255, 255), new(255, 222, 160, 255) };
+        var leaves = look.Leaves;
         uint seed = 2166136261u;
         // from the file name only: the scenery must not change with the folder the game is installed in
         foreach (char c in Path.GetFileName(_Layout.File)) seed = (seed ^ c) * 16777619u;
@@ -153,12 +153,26 @@ EndGamePrefab.Build(track, _Layout.FinishZ, _Layout.GroundAt(_Layout.FinishZ), _
                 float s = 0.8f + Next() * 0.9f;
                 var colour = leaves[(int)(Next() * leaves.Length) % leaves.Length];
                 float zz = z + Next() * 2f;
-                if (water)
+                if (look.Style == TrackScenery.Plants.Islands)
                 {
                     // little islands with a palm-like puff
                     parts.Add((ball, Matrix4x4.CreateScale(2.2f * s, 0.5f * s, 2.2f * s) * Matrix4x4.CreateTranslation(x, -2.1f, zz), new Color32(255, 236, 190, 255)));
                     parts.Add((trunk, Matrix4x4.CreateScale(s, 1.6f * s, s) * Matrix4x4.CreateTranslation(x, -2f + 0.8f * s, zz), new Color32(210, 170, 140, 255)));
                     parts.Add((ball, Matrix4x4.CreateScale(1.3f * s, 0.7f * s, 1.3f * s) * Matrix4x4.CreateTranslation(x, -2f + 1.7f * s, zz), new Color32(150, 225, 170, 255)));
+                    continue;
+                }
+                if (look.Style == TrackScenery.Plants.Lollipops)
+                {
+                    // a striped stick and a round sweet on top
+                    parts.Add((trunk, Matrix4x4.CreateScale(0.6f * s, 2.2f * s, 0.6f * s) * Matrix4x4.CreateTranslation(x, -2.1f + 1.1f * s, zz), new Color32(255, 250, 250, 255)));
+                    parts.Add((ball, Matrix4x4.CreateScale(1.6f * s, 1.6f * s, 0.5f * s) * Matrix4x4.CreateTranslation(x, -2.1f + 2.5f * s, zz), colour));
+                    continue;
+                }
+                if (look.Style == TrackScenery.Plants.Towers)
+                {
+                    // a round tower with a pointed roof
+                    parts.Add((trunk, Matrix4x4.CreateScale(5f * s, 2.6f * s, 5f * s) * Matrix4x4.CreateTranslation(x, -2.1f + 1.3f * s, zz), new Color32(250, 246, 255, 255)));
+                    parts.Add((cone, Matrix4x4.CreateScale(1.6f * s, 1.6f * s, 1.6f * s) * Matrix4x4.CreateTranslation(x, -2.1f + 3.4f * s, zz), colour));
                     continue;
                 }
                 if (Next() < 0.55f)
