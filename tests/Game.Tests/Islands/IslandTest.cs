@@ -88,23 +88,6 @@ public abstract class IslandTest : GameTest
 
     // ---- pointer
 
-    Vector2 m_Pointer;
-
-    protected void Pointer(Vector2 _Screen, bool _Down)
-    {
-        m_Pointer = _Screen;
-        Platform.Enqueue(new RawInput { PointerTopLeft = new Vector2(_Screen.X, Screen.height - _Screen.Y), PrimaryDown = _Down, PointerInWindow = true });
-        Step();
-    }
-
-    protected void Tap(Component _Target)
-    {
-        var r = _Target.GetComponent<RectTransform>()!.ScaledRect;
-        var at = Canvas.CanvasToScreen(new Vector2(r.X + r.Z / 2, r.Y + r.W / 2));
-        Pointer(at, true);
-        Pointer(at, false);
-    }
-
     /// <summary>Presses in the sky above the island and drags sideways by that many pixels, still holding.</summary>
     protected void Drag(float _Pixels)
     {
@@ -113,5 +96,5 @@ public abstract class IslandTest : GameTest
         for (int i = 1; i <= 6; i++) Pointer(start + new Vector2(_Pixels * i / 6f, 0f), true);
     }
 
-    protected void Release() => Pointer(m_Pointer, false);
+    protected void Release() => Pointer(LastPointer, false);
 }
