@@ -50,7 +50,9 @@ public static class ToyBoxPrefab
         MeshPart.Add("WallRight", walls.transform, Primitives.Box(new Vector3(Wall, h, d)), card, new Vector3(w * 0.5f - Wall * 0.5f, h * 0.5f, 0f));
         MeshPart.Add("WallTop", walls.transform, Primitives.Box(new Vector3(w, Wall, d)), card, new Vector3(0f, h - Wall * 0.5f, 0f));
         MeshPart.Add("WallBottom", walls.transform, Primitives.Box(new Vector3(w, Wall, d)), card, new Vector3(0f, Wall * 0.5f, 0f));
-        var back = MeshPart.Add("Backdrop", walls.transform, Primitives.Box(new Vector3(w, h, Wall)), new Material("BoxBackdrop") { color = Color.white }, new Vector3(0f, h * 0.5f, -d * 0.5f + Wall * 0.5f));
+        // one-sided, facing in: from behind, the box is open and shows who is inside
+        var back = MeshPart.Add("Backdrop", walls.transform, Primitives.Quad(w, h), new Material("BoxBackdrop") { color = Color.white }, new Vector3(0f, h * 0.5f, -d * 0.5f + Wall * 0.5f));
+        back.transform.localRotation = VMath.Euler(0f, 180f, 0f);
         s_Backdrop ??= ProceduralTextures.MakeStars(new Color32(255, 236, 246, 255), new Color32(255, 205, 228, 255), 128, 3, 0.6f);
         back.sharedMaterial!.SetTexture(ClothesController.BaseMap, s_Backdrop);
         back.sharedMaterial.SetColor(ClothesController.BaseColor, Color.white);
