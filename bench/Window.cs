@@ -102,12 +102,18 @@ public static class Window
         _Table.Add("window frame (uncapped), median: game / bare replay", $"{F(gm, "0.00")} ms / {F(bm, "0.00")} ms = x{F(gm / bm)}", "<= x1.15", gm / bm <= 1.15);
         _Table.Add("window frame (uncapped), p95: game / bare replay", $"{F(g95, "0.00")} ms / {F(b95, "0.00")} ms = x{F(g95 / b95)}", "<= x1.15", g95 / b95 <= 1.15);
         _Table.Add("window frame median at 540x960 (60 fps needs 16.7 ms)", $"{F(gm, "0.00")} ms", "< 16.7 ms with headroom", gm < 12.0);
-        long wb = windowBytes.Sum(w => w.Bytes);
-        int wf = windowBytes.Sum(w => w.Frames);
-        _Table.Add("allocated per running frame in the window", $"{F((double)wb / wf, "0.0")} B ({wf} frames)", "0 B", wb == 0);
+        if (_Smoke)
+        {
+            // the first level of a process: its one-time growth is in here too
+            long wb = windowBytes.Sum(w => w.Bytes);
+            int wf = windowBytes.Sum(w => w.Frames);
+            _Table.Add("allocated per running frame in the window (level 1)", $"{F((double)wb / wf, "0.0")} B ({wf} frames)", "0 B", wb == 0);
+            _Table.Skip("worst frame of levels 1 to 5 in the window", "smoke run");
+            return;
+        }
 
-        // the worst frame of a whole real-window playthrough of levels 1 to 5, ends and loads included
-        if (_Smoke) { _Table.Skip("worst frame of levels 1 to 5 in the window", "smoke run"); return; }
+        // the worst frame of a whole real-window playthrough of levels 1 to 5, ends and loads included;
+        // its levels 2 to 5 also give the steady allocation figure (level 1 pays the process's one-time growth)
         {
             string d = TempDir();
             string log = Path.Combine(d, "frames.txt");
@@ -117,6 +123,10 @@ public static class Window
             var played = (end > 0 ? all.Take(end) : all).Skip(1).ToList();
             var worst = played.MaxBy(f => f.Ms)!;
             int over = played.Count(f => f.Ms > 16.7);
+            var steady = played.Where(f => f.State == "Started" && f.Scene is "Level2" or "Level3" or "Level4" or "Level5").ToList();
+            long sb = steady.Sum(f => f.Bytes);
+            _Table.Add("allocated per running frame in the window (levels 2 to 5)", steady.Count == 0 ? "no running frames reached"
+                : $"{F((double)sb / steady.Count, "0.0")} B; {steady.Count(f => f.Bytes != 0)} of {steady.Count} frames allocate", "0 B", steady.Count > 0 && sb == 0);
             _Table.Add("worst frame, levels 1 to 5 in the window", $"{F(worst.Ms, "0.0")} ms in {worst.Scene}; {over} of {played.Count} frames over 16.7 ms" + (end > 0 ? "" : " (level 6 not reached)"),
                 "no frame over 16.7 ms", over == 0);
         }

@@ -143,8 +143,15 @@ static unsafe class GpuResources
             s_Owned.Add((new WeakReference(m), g));
         }
         if (g.Version == m.Version) return g.Valid ? g : null;
-        if (g.Valid) { Raylib.UnloadMesh(g.Mesh); g.Valid = false; }
         g.Version = m.Version;
+        // a mesh that moves but keeps its shape (a line following its ends) is refilled in place
+        if (g.Valid && SameLayout(g.Mesh, m))
+        {
+            Fill(ref g.Mesh, m, indices: false);
+            UpdateBuffers(g.Mesh);
+            return g;
+        }
+        if (g.Valid) { Raylib.UnloadMesh(g.Mesh); g.Valid = false; }
         if (m.vertices.Length == 0 || m.triangles.Length < 3) return null;
         g.Mesh = Build(m);
         Raylib.UploadMesh(ref g.Mesh, false);
@@ -152,22 +159,53 @@ static unsafe class GpuResources
         return g.Valid ? g : null;
     }
 
+    static bool SameLayout(in Mesh _Gpu, ER.Mesh _M)
+    {
+        int verts = _M.vertices.Length, tris = _M.triangles.Length / 3;
+        if (_Gpu.Indices == null || verts > ushort.MaxValue || _Gpu.VertexCount != verts || _Gpu.TriangleCount != tris) return false;
+        var t = _M.triangles;
+        for (int k = 0; k < tris * 3; k++)
+            if (_Gpu.Indices[k] != t[k]) return false;
+        return true;
+    }
+
+    // raylib's buffer slots: positions, texture coordinates, normals, colours, tangents (here: welded normals)
+    static void UpdateBuffers(in Mesh _Mesh)
+    {
+        int n = _Mesh.VertexCount;
+        Raylib.UpdateMeshBuffer(_Mesh, 0, _Mesh.Vertices, n * 3 * sizeof(float), 0);
+        Raylib.UpdateMeshBuffer(_Mesh, 1, _Mesh.TexCoords, n * 2 * sizeof(float), 0);
+        Raylib.UpdateMeshBuffer(_Mesh, 2, _Mesh.Normals, n * 3 * sizeof(float), 0);
+        Raylib.UpdateMeshBuffer(_Mesh, 3, _Mesh.Colors, n * 4, 0);
+        Raylib.UpdateMeshBuffer(_Mesh, 4, _Mesh.Tangents, n * 4 * sizeof(float), 0);
+    }
+
     static Mesh Build(ER.Mesh src)
     {
-        var verts = src.vertices;
         int triCount = src.triangles.Length / 3;
         // 16-bit indices: a bigger mesh is drawn unindexed, one vertex per triangle corner
-        bool indexed = verts.Length <= ushort.MaxValue;
-        int n = indexed ? verts.Length : triCount * 3;
-        var smooth = SmoothNormals(src);
-        var white = new Color32(255, 255, 255, 255);
-
+        bool indexed = src.vertices.Length <= ushort.MaxValue;
+        int n = indexed ? src.vertices.Length : triCount * 3;
         var mesh = new Mesh { VertexCount = n, TriangleCount = triCount };
         mesh.Vertices = (float*)Raylib.MemAlloc((uint)(n * 3 * sizeof(float)));
         mesh.Normals = (float*)Raylib.MemAlloc((uint)(n * 3 * sizeof(float)));
         mesh.TexCoords = (float*)Raylib.MemAlloc((uint)(n * 2 * sizeof(float)));
         mesh.Tangents = (float*)Raylib.MemAlloc((uint)(n * 4 * sizeof(float)));
         mesh.Colors = (byte*)Raylib.MemAlloc((uint)(n * 4));
+        if (indexed) mesh.Indices = (ushort*)Raylib.MemAlloc((uint)(triCount * 3 * sizeof(ushort)));
+        Fill(ref mesh, src, indices: true);
+        return mesh;
+    }
+
+    /// <summary>Writes the engine mesh into raylib's buffers of the same layout.</summary>
+    static void Fill(ref Mesh mesh, ER.Mesh src, bool indices)
+    {
+        var verts = src.vertices;
+        int triCount = mesh.TriangleCount;
+        bool indexed = mesh.Indices != null;
+        int n = mesh.VertexCount;
+        var smooth = SmoothNormals(src);
+        var white = new Color32(255, 255, 255, 255);
         for (int k = 0; k < n; k++)
         {
             int i = indexed ? k : src.triangles[k];
@@ -176,32 +214,36 @@ static unsafe class GpuResources
             var nn = i < src.normals.Length ? src.normals[i] : VMath.Up;
             var uv = i < src.uv.Length ? src.uv[i] : Vector2.Zero;
             var c = src.colors != null && i < src.colors.Length ? src.colors[i] : white;
-            var s = smooth[i];
+            var sn = smooth[i];
             mesh.Vertices[k * 3] = p.X; mesh.Vertices[k * 3 + 1] = p.Y; mesh.Vertices[k * 3 + 2] = p.Z;
             mesh.Normals[k * 3] = nn.X; mesh.Normals[k * 3 + 1] = nn.Y; mesh.Normals[k * 3 + 2] = nn.Z;
             mesh.TexCoords[k * 2] = uv.X; mesh.TexCoords[k * 2 + 1] = uv.Y;
             // the outline pass pushes along these welded normals, so hard edges don't split the outline
-            mesh.Tangents[k * 4] = s.X; mesh.Tangents[k * 4 + 1] = s.Y; mesh.Tangents[k * 4 + 2] = s.Z; mesh.Tangents[k * 4 + 3] = 1f;
+            mesh.Tangents[k * 4] = sn.X; mesh.Tangents[k * 4 + 1] = sn.Y; mesh.Tangents[k * 4 + 2] = sn.Z; mesh.Tangents[k * 4 + 3] = 1f;
             mesh.Colors[k * 4] = c.r; mesh.Colors[k * 4 + 1] = c.g; mesh.Colors[k * 4 + 2] = c.b; mesh.Colors[k * 4 + 3] = c.a;
         }
-        if (indexed)
+        if (indexed && indices)
         {
-            mesh.Indices = (ushort*)Raylib.MemAlloc((uint)(triCount * 3 * sizeof(ushort)));
             for (int k = 0; k < triCount * 3; k++)
             {
                 int i = src.triangles[k];
                 mesh.Indices[k] = (ushort)((uint)i < (uint)verts.Length ? i : 0);
             }
         }
-        return mesh;
     }
 
     /// <summary>Normals averaged over vertices that share a position.</summary>
+    // scratch for the welded normals: a mesh refilled every frame must not allocate
+    static Vector3[] s_Smooth = new Vector3[256];
+    static readonly Dictionary<(int, int, int), Vector3> s_Sums = new();
+
     static Vector3[] SmoothNormals(ER.Mesh m)
     {
         var verts = m.vertices;
-        var result = new Vector3[verts.Length];
-        var sums = new Dictionary<(int, int, int), Vector3>();
+        if (s_Smooth.Length < verts.Length) s_Smooth = new Vector3[Math.Max(verts.Length, s_Smooth.Length * 2)];
+        var result = s_Smooth;
+        var sums = s_Sums;
+        sums.Clear();
         static (int, int, int) Key(Vector3 p) => ((int)MathF.Round(p.X * 1000f), (int)MathF.Round(p.Y * 1000f), (int)MathF.Round(p.Z * 1000f));
         for (int i = 0; i < verts.Length; i++)
         {
@@ -214,6 +256,8 @@ static unsafe class GpuResources
             var s = sums[Key(verts[i])];
             result[i] = s.LengthSquared() > 1e-10f ? Vector3.Normalize(s) : (i < m.normals.Length ? m.normals[i] : VMath.Up);
         }
+        // a big mesh's weld table is let go rather than kept for the next small one
+        if (sums.Count > 65536) sums.TrimExcess(1024);
         return result;
     }
 

@@ -236,7 +236,8 @@ public sealed partial class FlowAutoplay : Component
         {
             // a first visit of an island asks for its dolls to be placed first
             // (a button left at its pressed size, its release gone elsewhere, still takes a tap)
-            if (Visible(islands.m_PlaceDollsButton)) { Tap(_Platform, islands.m_PlaceDollsButton!.gameObject); return true; }
+            // (a place-dolls prompt left showing beside Play takes no tap: Play leads on)
+            if (Visible(islands.m_PlaceDollsButton) && !Visible(islands.m_PlayButton)) { Tap(_Platform, islands.m_PlaceDollsButton!.gameObject); return true; }
             if (BuyUpgrade(_Platform, _GM)) return true;
             if (Visible(islands.m_PlayButton))
             {

@@ -135,13 +135,16 @@ public sealed class SDKEventManager : Component
         // the check completes on a worker thread; what it decides is done on the main thread,
         // so the forwarder is only ever subscribed, and events only ever raised, there
         int generation = s_Generation;
+        IsCheckingDependencies = true;
         FirebaseApp.CheckAndFixDependenciesAsync().ContinueWith(task =>
         {
             var status = task.IsCompletedSuccessfully ? task.Result : DependencyStatus.UnavailableOther;
             MainThreadQueue.Post(() =>
             {
                 // a check begun before the services were reset answers nobody
-                if (generation == s_Generation) FirebaseChecked(status);
+                if (generation != s_Generation) return;
+                IsCheckingDependencies = false;
+                FirebaseChecked(status);
             });
         }, TaskScheduler.Default);
         AdsManager.ShowBanner();
@@ -178,8 +181,12 @@ public sealed class SDKEventManager : Component
         return result.ToArray();
     }
 
+    /// <summary>The dependency check runs on a worker thread: its answer lands on whichever frame it is ready for.</summary>
+    public static bool IsCheckingDependencies { get; private set; }
+
     internal static void ResetForwarding()
     {
+        IsCheckingDependencies = false;
         PublisherSdk.OnAnalyticsEvent -= LogFirebaseEvent;
         IsFirebaseForwarding = false;
         s_Hooked = false;

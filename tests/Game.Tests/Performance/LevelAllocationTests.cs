@@ -10,7 +10,9 @@ public class LevelAllocationTests : GameTest
 
     /// <summary>Loads a level, presses Play and steers from side to side until just before the finish,
     /// counting the bytes allocated after the first frames of the run.</summary>
-    static long RunAndCount(string _Level, out int _Frames)
+    static long RunAndCount(string _Level, out int _Frames) => RunAndCount(_Level, out _Frames, null);
+
+    static long RunAndCount(string _Level, out int _Frames, List<string>? _Where)
     {
         SceneManager.LoadSceneNow(_Level);
         static bool Live(GameObject? _Button) => _Button != null && _Button.activeInHierarchy;
@@ -36,8 +38,30 @@ public class LevelAllocationTests : GameTest
         float stopZ = FlowLevelScene.Layouts[_Level].FinishZ - 6f;
         long before = GC.GetAllocatedBytesForCurrentThread();
         _Frames = 0;
-        while (_Frames < 5000 && GM.m_GameState == GameState.Started && GM.Player!.transform.position.Z < stopZ) { Frame(); _Frames++; }
+        while (_Frames < 5000 && GM.m_GameState == GameState.Started && GM.Player!.transform.position.Z < stopZ)
+        {
+            long start = GC.GetAllocatedBytesForCurrentThread();
+            Frame();
+            _Frames++;
+            long spent = GC.GetAllocatedBytesForCurrentThread() - start;
+            // where it happened, so a failure says which moment of the run allocates
+            if (spent != 0 && _Where is { Count: < 8 })
+                _Where.Add($"{spent} B at frame {_Frames}, z {GM.Player!.transform.position.Z:0.0}");
+        }
         return GC.GetAllocatedBytesForCurrentThread() - before;
+    }
+
+    /// <summary>Work handed back from other threads lands on a frame chosen by the machine's load, not by the
+    /// game: it is left to finish before the frames that are counted.</summary>
+    static void WaitForWorkerThreads()
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while ((SDKEventManager.IsCheckingDependencies || MainThreadQueue.Pending > 0) && clock.Elapsed < TimeSpan.FromSeconds(30))
+        {
+            Thread.Sleep(5);
+            Runtime.RunFrame(0f);
+        }
+        Assert.False(SDKEventManager.IsCheckingDependencies, "the services' dependency check never answered");
     }
 
     /// <summary>The first run of a process grows the engine's lists and pools once; the second run of the
@@ -49,8 +73,10 @@ public class LevelAllocationTests : GameTest
     {
         Scenes.RegisterAll();
         RunAndCount(_Level, out _);
-        long bytes = RunAndCount(_Level, out int frames);
+        WaitForWorkerThreads();
+        var where = new List<string>();
+        long bytes = RunAndCount(_Level, out int frames, where);
         Assert.True(frames > 600, $"{_Level}: the run ended after {frames} frames");
-        Assert.True(bytes == 0, $"{_Level}: {bytes} B over {frames} running frames ({(double)bytes / frames:0.#} B a frame)");
+        Assert.True(bytes == 0, $"{_Level}: {bytes} B over {frames} running frames ({(double)bytes / frames:0.#} B a frame): {string.Join("; ", where)}");
     }
 }

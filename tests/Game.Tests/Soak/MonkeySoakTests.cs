@@ -60,6 +60,8 @@ public class MonkeySoakTests : GameTest
         Runtime.Initialize(m_Pointer = new FlowAutoplay.AutoplayPlatform(Platform), seed);
         Scenes.RegisterAll();
         Assert.Null(FlowContent.LoadError);
+        // the publisher SDK as the program starts it: ads load, rewarded videos can be shown
+        ServicesStartup.Run();
         var holder = new GameObject("Autoplay");
         Engine.Object.DontDestroyOnLoad(holder);
         m_Autoplay = holder.AddComponent<FlowAutoplay>();
@@ -126,10 +128,12 @@ public class MonkeySoakTests : GameTest
             float before = Time.unscaledTime;
             Step();
             seconds[KindOf(now)] += Time.unscaledTime - before;
-            Assert.DoesNotContain(Debug.Lines, l => l.level == LogLevel.Error);
-            if (Debug.Lines.Count > 5000) Debug.Clear();
+            // a rewarded video that fails to display is logged as the ad network's error, and that is all
+            Assert.DoesNotContain(Debug.Lines, l => l.level == LogLevel.Error && !l.text.StartsWith(RewardedFailure, StringComparison.Ordinal));
+            if (Debug.Lines.Count > 5000) CountAndClear();
         }
 
+        CountAndClear();
         // the disk back: everything held in memory reaches the files and matches what the game holds
         SaveFile.WriteFault = null;
         StepSeconds(SaveNotice.RetrySeconds + 0.5f);
@@ -141,6 +145,7 @@ public class MonkeySoakTests : GameTest
         }
         m_Out.WriteLine($"monkey: {string.Join(", ", seconds.Select(kv => $"{kv.Key} {kv.Value / 60f:F1} min"))}; " +
                         $"{loads} scene loads, {rescues} watchdog hand-overs all left in time, {churns} save-file churns ({faults} disk faults injected), " +
+                        $"rewarded videos {m_Paid} paid, {m_Failed} failed to display, {ClosedEarly()} closed early, " +
                         $"0 exceptions, 0 soft-locks, gems carried over every load; {watch.Elapsed.TotalSeconds:F0} s wall");
 
         float BeginRescue()
@@ -182,6 +187,22 @@ public class MonkeySoakTests : GameTest
             using var self = System.Diagnostics.Process.GetCurrentProcess();
             return (GC.GetTotalMemory(true), self.WorkingSet64);
         }
+    }
+
+    const string RewardedFailure = "Failed To Display Rewarded Ad";
+    int m_Paid, m_Failed;
+
+    void CountAndClear()
+    {
+        m_Paid += Debug.Lines.Count(l => l.text.StartsWith("Received Reward", StringComparison.Ordinal));
+        m_Failed += Debug.Lines.Count(l => l.text.StartsWith(RewardedFailure, StringComparison.Ordinal));
+        Debug.Clear();
+    }
+
+    static int ClosedEarly()
+    {
+        string log = Path.Combine(Application.persistentDataPath, AnalyticsLog.FileName);
+        return File.Exists(log) ? File.ReadLines(log).Count(l => l.Contains("rewarded_hidden", StringComparison.Ordinal) && l.Contains("\"rewarded\":\"no\"", StringComparison.Ordinal)) : 0;
     }
 
     void EndRescue()
@@ -312,7 +333,7 @@ public class MonkeySoakTests : GameTest
 
     // --- checks ---
 
-    /// <summary>Handlers on every class-wide event of the game, one line per event.</summary>
+    /// <summary>Handlers of scene objects on every class-wide event of the game, one line per event.</summary>
     static string HandlerCounts()
     {
         var sb = new StringBuilder();
@@ -321,7 +342,8 @@ public class MonkeySoakTests : GameTest
             foreach (var ev in type.GetEvents(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic))
             {
                 var field = type.GetField(ev.Name, BindingFlags.Static | BindingFlags.NonPublic);
-                int n = (field?.GetValue(null) as Delegate)?.GetInvocationList().Length ?? 0;
+                // handlers of scene objects; the program's own start-up hooks (static methods) live for the whole run
+                int n = (field?.GetValue(null) as Delegate)?.GetInvocationList().Count(d => d.Target is Engine.Object) ?? 0;
                 sb.Append(type.Name).Append('.').Append(ev.Name).Append('=').Append(n).Append('\n');
             }
         }
