@@ -1,5 +1,6 @@
 using Engine;
 using Engine.Save;
+using Engine.UI;
 using PastelRunway;
 
 namespace Game.Tests;
@@ -40,6 +41,28 @@ public abstract class GameTest : IDisposable
     protected static void Step(int frames = 1)
     {
         for (int i = 0; i < frames; i++) Runtime.RunFrame(Dt);
+    }
+
+    Vector2 m_LastPointer;
+
+    /// <summary>Where <see cref="Pointer"/> last put the pointer (screen pixels, origin bottom left).</summary>
+    protected Vector2 LastPointer => m_LastPointer;
+
+    /// <summary>Puts the pointer there (screen pixels, origin bottom left), pressed or not, and runs a frame.</summary>
+    protected void Pointer(Vector2 _Screen, bool _Down)
+    {
+        m_LastPointer = _Screen;
+        Platform.Enqueue(new RawInput { PointerTopLeft = new Vector2(_Screen.X, Screen.height - _Screen.Y), PrimaryDown = _Down, PointerInWindow = true });
+        Step();
+    }
+
+    /// <summary>Presses and releases the pointer on the centre of a UI rectangle as drawn now.</summary>
+    protected void Tap(Component _Target)
+    {
+        var r = _Target.GetComponent<RectTransform>()!.ScaledRect;
+        var at = Canvas.CanvasToScreen(new Vector2(r.X + r.Z / 2, r.Y + r.W / 2));
+        Pointer(at, true);
+        Pointer(at, false);
     }
 
     /// <summary>

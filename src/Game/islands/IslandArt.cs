@@ -1,5 +1,6 @@
 using Engine;
 using Engine.Rendering;
+using static PastelRunway.IconShapes;
 
 namespace PastelRunway;
 
@@ -22,7 +23,7 @@ public static class IslandArt
         for (int i = 0; i < 3; i++)
         {
             float x = 0.2f + i * 0.3f, lift = i == 1 ? 0.08f : 0f;
-            Paint(t, p => Box(p, new Vector2(x, 0.3f + lift), new Vector2(0.11f, 0.16f), 0.06f), dress[i]);
+            Paint(t, p => RoundBox(p, new Vector2(x, 0.3f + lift), new Vector2(0.11f, 0.16f), 0.06f), dress[i]);
             Paint(t, p => Circle(p, new Vector2(x, 0.6f + lift), 0.11f), s_Hair);
             Paint(t, p => Circle(p, new Vector2(x, 0.58f + lift), 0.085f), s_Skin);
         }
@@ -31,14 +32,14 @@ public static class IslandArt
     /// <summary>The video offer's icon in colour, readable on the light price strip.</summary>
     public static Sprite Video => Get("Video", t =>
     {
-        Paint(t, p => Box(p, new Vector2(0.42f, 0.5f), new Vector2(0.3f, 0.22f), 0.07f), s_Pink);
-        Paint(t, p => Triangle(p, new Vector2(0.7f, 0.5f), new Vector2(0.95f, 0.3f), new Vector2(0.95f, 0.7f)), s_Pink);
-        Paint(t, p => Triangle(p, new Vector2(0.34f, 0.38f), new Vector2(0.54f, 0.5f), new Vector2(0.34f, 0.62f)), s_White);
+        Paint(t, p => RoundBox(p, new Vector2(0.42f, 0.5f), new Vector2(0.3f, 0.22f), 0.07f), s_Pink);
+        Paint(t, p => Polygon(p, new Vector2(0.7f, 0.5f), new Vector2(0.95f, 0.3f), new Vector2(0.95f, 0.7f)), s_Pink);
+        Paint(t, p => Polygon(p, new Vector2(0.34f, 0.38f), new Vector2(0.54f, 0.5f), new Vector2(0.34f, 0.62f)), s_White);
     });
 
     /// <summary>A rounded card in one colour, for the offer backgrounds.</summary>
     public static Sprite Card(string _Name, Color _Color) => Get("Card" + _Name, t =>
-        Paint(t, p => Box(p, new Vector2(0.5f, 0.5f), new Vector2(0.49f, 0.49f), 0.14f), _Color));
+        Paint(t, p => RoundBox(p, new Vector2(0.5f, 0.5f), new Vector2(0.49f, 0.49f), 0.14f), _Color));
 
     static Sprite Get(string _Name, Action<Texture2D> _Paint) => Get(_Name, Size, _Paint);
 
@@ -56,7 +57,7 @@ public static class IslandArt
         switch (_Kind)
         {
             case IslandDecorations.Kind.PalmTrees:
-                Paint(_T, p => Box(p, new Vector2(0.5f, 0.35f), new Vector2(0.05f, 0.28f), 0.03f), s_Wood);
+                Paint(_T, p => RoundBox(p, new Vector2(0.5f, 0.35f), new Vector2(0.05f, 0.28f), 0.03f), s_Wood);
                 for (int i = 0; i < 5; i++)
                 {
                     float a = MathF.PI * (0.1f + i * 0.2f);
@@ -65,31 +66,31 @@ public static class IslandArt
                 }
                 break;
             case IslandDecorations.Kind.Umbrella:
-                Paint(_T, p => Box(p, new Vector2(0.5f, 0.38f), new Vector2(0.025f, 0.3f), 0.02f), s_White);
+                Paint(_T, p => RoundBox(p, new Vector2(0.5f, 0.38f), new Vector2(0.025f, 0.3f), 0.02f), s_White);
                 Paint(_T, p => MathF.Max(Circle(p, new Vector2(0.5f, 0.55f), 0.36f), 0.55f - p.Y), s_Pink);
                 break;
             case IslandDecorations.Kind.Slide:
-                Paint(_T, p => Box(p, new Vector2(0.28f, 0.45f), new Vector2(0.1f, 0.3f), 0.03f), s_Lilac);
+                Paint(_T, p => RoundBox(p, new Vector2(0.28f, 0.45f), new Vector2(0.1f, 0.3f), 0.03f), s_Lilac);
                 Paint(_T, p => Segment(p, new Vector2(0.36f, 0.72f), new Vector2(0.85f, 0.18f), 0.05f), s_Pink);
                 break;
             case IslandDecorations.Kind.Pool:
-                Paint(_T, p => Box(p, new Vector2(0.5f, 0.45f), new Vector2(0.38f, 0.24f), 0.12f), s_White);
-                Paint(_T, p => Box(p, new Vector2(0.5f, 0.45f), new Vector2(0.32f, 0.18f), 0.1f), s_Water);
+                Paint(_T, p => RoundBox(p, new Vector2(0.5f, 0.45f), new Vector2(0.38f, 0.24f), 0.12f), s_White);
+                Paint(_T, p => RoundBox(p, new Vector2(0.5f, 0.45f), new Vector2(0.32f, 0.18f), 0.1f), s_Water);
                 Paint(_T, p => MathF.Abs(Circle(p, new Vector2(0.6f, 0.47f), 0.08f)) - 0.035f, s_Pink);
                 break;
             case IslandDecorations.Kind.House:
-                Paint(_T, p => Box(p, new Vector2(0.5f, 0.36f), new Vector2(0.26f, 0.2f), 0.03f), s_White);
-                Paint(_T, p => Triangle(p, new Vector2(0.18f, 0.55f), new Vector2(0.82f, 0.55f), new Vector2(0.5f, 0.86f)), s_Pink);
-                Paint(_T, p => Box(p, new Vector2(0.5f, 0.27f), new Vector2(0.07f, 0.11f), 0.03f), s_Lilac);
+                Paint(_T, p => RoundBox(p, new Vector2(0.5f, 0.36f), new Vector2(0.26f, 0.2f), 0.03f), s_White);
+                Paint(_T, p => Polygon(p, new Vector2(0.18f, 0.55f), new Vector2(0.82f, 0.55f), new Vector2(0.5f, 0.86f)), s_Pink);
+                Paint(_T, p => RoundBox(p, new Vector2(0.5f, 0.27f), new Vector2(0.07f, 0.11f), 0.03f), s_Lilac);
                 break;
             case IslandDecorations.Kind.Carousel:
-                Paint(_T, p => Box(p, new Vector2(0.5f, 0.2f), new Vector2(0.36f, 0.05f), 0.03f), s_Lilac);
-                foreach (float x in new[] { 0.25f, 0.5f, 0.75f }) Paint(_T, p => Box(p, new Vector2(x, 0.42f), new Vector2(0.015f, 0.2f), 0.01f), s_White);
-                Paint(_T, p => Triangle(p, new Vector2(0.12f, 0.62f), new Vector2(0.88f, 0.62f), new Vector2(0.5f, 0.86f)), s_Pink);
+                Paint(_T, p => RoundBox(p, new Vector2(0.5f, 0.2f), new Vector2(0.36f, 0.05f), 0.03f), s_Lilac);
+                foreach (float x in new[] { 0.25f, 0.5f, 0.75f }) Paint(_T, p => RoundBox(p, new Vector2(x, 0.42f), new Vector2(0.015f, 0.2f), 0.01f), s_White);
+                Paint(_T, p => Polygon(p, new Vector2(0.12f, 0.62f), new Vector2(0.88f, 0.62f), new Vector2(0.5f, 0.86f)), s_Pink);
                 break;
             case IslandDecorations.Kind.Fountain:
-                Paint(_T, p => Box(p, new Vector2(0.5f, 0.25f), new Vector2(0.36f, 0.1f), 0.05f), s_White);
-                Paint(_T, p => Box(p, new Vector2(0.5f, 0.45f), new Vector2(0.05f, 0.15f), 0.03f), s_White);
+                Paint(_T, p => RoundBox(p, new Vector2(0.5f, 0.25f), new Vector2(0.36f, 0.1f), 0.05f), s_White);
+                Paint(_T, p => RoundBox(p, new Vector2(0.5f, 0.45f), new Vector2(0.05f, 0.15f), 0.03f), s_White);
                 Paint(_T, p => Circle(p, new Vector2(0.5f, 0.68f), 0.14f), s_Water);
                 break;
             case IslandDecorations.Kind.Balloons:
@@ -100,11 +101,11 @@ public static class IslandArt
                 }
                 break;
             case IslandDecorations.Kind.Tower:
-                Paint(_T, p => Box(p, new Vector2(0.5f, 0.38f), new Vector2(0.15f, 0.3f), 0.03f), s_White);
-                Paint(_T, p => Triangle(p, new Vector2(0.3f, 0.66f), new Vector2(0.7f, 0.66f), new Vector2(0.5f, 0.92f)), s_Lilac);
+                Paint(_T, p => RoundBox(p, new Vector2(0.5f, 0.38f), new Vector2(0.15f, 0.3f), 0.03f), s_White);
+                Paint(_T, p => Polygon(p, new Vector2(0.3f, 0.66f), new Vector2(0.7f, 0.66f), new Vector2(0.5f, 0.92f)), s_Lilac);
                 break;
             case IslandDecorations.Kind.LollipopTrees:
-                Paint(_T, p => Box(p, new Vector2(0.5f, 0.3f), new Vector2(0.025f, 0.22f), 0.02f), s_White);
+                Paint(_T, p => RoundBox(p, new Vector2(0.5f, 0.3f), new Vector2(0.025f, 0.22f), 0.02f), s_White);
                 Paint(_T, p => Circle(p, new Vector2(0.5f, 0.64f), 0.24f), s_Pink);
                 Paint(_T, p => MathF.Abs(Circle(p, new Vector2(0.5f, 0.64f), 0.12f)) - 0.03f, s_White);
                 break;
@@ -113,56 +114,11 @@ public static class IslandArt
                 Paint(_T, p => Segment(p, new Vector2(0.82f, 0.12f), new Vector2(0.7f, 0.82f), 0.03f), s_Wood);
                 Paint(_T, p => Segment(p, new Vector2(0.26f, 0.82f), new Vector2(0.74f, 0.82f), 0.03f), s_Wood);
                 foreach (float x in new[] { 0.4f, 0.6f }) Paint(_T, p => Segment(p, new Vector2(x, 0.8f), new Vector2(x, 0.4f), 0.01f), s_White);
-                Paint(_T, p => Box(p, new Vector2(0.5f, 0.38f), new Vector2(0.14f, 0.03f), 0.02f), s_Pink);
+                Paint(_T, p => RoundBox(p, new Vector2(0.5f, 0.38f), new Vector2(0.14f, 0.03f), 0.02f), s_Pink);
                 break;
             default:
                 Paint(_T, p => MathF.Max(MathF.Abs(Circle(p, new Vector2(0.5f, 0.3f), 0.3f)) - 0.06f, 0.3f - p.Y), s_Pink);
                 break;
         }
-    }
-
-    static void Paint(Texture2D _Tex, Func<Vector2, float> _Shape, Color _Color)
-    {
-        int n = _Tex.width;
-        for (int y = 0; y < n; y++)
-            for (int x = 0; x < n; x++)
-            {
-                var p = new Vector2((x + 0.5f) / n, (y + 0.5f) / n);
-                float cover = Math.Clamp(0.5f - _Shape(p) * n, 0f, 1f);
-                if (cover <= 0f) continue;
-                Color under = _Tex.GetPixel(x, y);
-                float a = cover + under.a * (1f - cover);
-                _Tex.SetPixel(x, y, new Color(
-                    (_Color.r * cover + under.r * under.a * (1f - cover)) / a,
-                    (_Color.g * cover + under.g * under.a * (1f - cover)) / a,
-                    (_Color.b * cover + under.b * under.a * (1f - cover)) / a, a));
-            }
-    }
-
-    static float Circle(Vector2 p, Vector2 c, float r) => Vector2.Distance(p, c) - r;
-
-    static float Box(Vector2 p, Vector2 c, Vector2 half, float r)
-    {
-        var q = Vector2.Abs(p - c) - half + new Vector2(r, r);
-        return Vector2.Max(q, Vector2.Zero).Length() + MathF.Min(MathF.Max(q.X, q.Y), 0f) - r;
-    }
-
-    static float Segment(Vector2 p, Vector2 a, Vector2 b, float w)
-    {
-        var pa = p - a; var ba = b - a;
-        float h = Math.Clamp(Vector2.Dot(pa, ba) / Vector2.Dot(ba, ba), 0f, 1f);
-        return (pa - ba * h).Length() - w;
-    }
-
-    /// <summary>A triangle with corners counter-clockwise (y up).</summary>
-    static float Triangle(Vector2 p, Vector2 a, Vector2 b, Vector2 c)
-    {
-        float d = float.MinValue;
-        foreach (var (u, v) in new[] { (a, b), (b, c), (c, a) })
-        {
-            var e = Vector2.Normalize(v - u);
-            d = MathF.Max(d, Vector2.Dot(p - u, new Vector2(e.Y, -e.X)));
-        }
-        return d;
     }
 }

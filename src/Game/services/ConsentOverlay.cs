@@ -1,5 +1,4 @@
 using Engine;
-using Engine.Tweening;
 
 namespace PastelRunway;
 
@@ -21,10 +20,7 @@ public sealed class ConsentOverlay : Component
         if (m_Panel == null) return;
         m_Panel.SetActive(true);
         Pause.Hold(PauseHolder);
-        if (m_Card == null) return;
-        m_Card.DOKill();
-        m_Card.localScale = Vector3.Zero;
-        m_Card.DOScale(1f, MenuScript.ShowTime).SetEase(Ease.OutBack).SetUpdate(true).SetLink(m_Card.gameObject);
+        if (m_Card != null) UiKit.PopIn(m_Card);
     }
 
     public void Agree() => Answer(true);

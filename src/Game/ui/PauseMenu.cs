@@ -55,10 +55,7 @@ public sealed class PauseMenu : Component
         StackButtons();
         m_Panel.SetActive(true);
         Pause.Hold(PauseHolder);
-        if (m_Card == null) return;
-        m_Card.DOKill();
-        m_Card.localScale = Vector3.Zero;
-        m_Card.DOScale(1f, MenuScript.ShowTime).SetEase(Ease.OutBack).SetUpdate(true).SetLink(m_Card.gameObject);
+        if (m_Card != null) UiKit.PopIn(m_Card);
     }
 
     void StackButtons()

@@ -1,5 +1,6 @@
 using Engine;
 using Engine.Rendering;
+using Engine.Tweening;
 using Engine.UI;
 
 namespace PastelRunway;
@@ -118,6 +119,14 @@ public static class UiKit
     {
         Haptics.Haptic(HapticTypes.RigidImpact);
         _Button.transform.localScale = new Vector3(MenuScript.PressedScale, MenuScript.PressedScale, MenuScript.PressedScale);
+    }
+
+    /// <summary>Grows a card from nothing to full size, in real time so it also opens over a paused game.</summary>
+    public static void PopIn(Transform _Card)
+    {
+        _Card.DOKill();
+        _Card.localScale = Vector3.Zero;
+        _Card.DOScale(1f, MenuScript.ShowTime).SetEase(Ease.OutBack).SetUpdate(true).SetLink(_Card.gameObject);
     }
 
     public static void Outline(Component _Graphic, Color _Color, float _Width)

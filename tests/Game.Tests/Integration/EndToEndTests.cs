@@ -12,25 +12,6 @@ namespace Game.Tests.Integration;
 /// </summary>
 public class EndToEndTests : GameTest
 {
-    Vector2 m_Pointer;
-    bool m_Down;
-
-    void Pointer(Vector2 _Screen, bool _Down)
-    {
-        m_Pointer = _Screen;
-        m_Down = _Down;
-        Platform.Enqueue(new RawInput { PointerTopLeft = new Vector2(_Screen.X, Screen.height - _Screen.Y), PrimaryDown = _Down, PointerInWindow = true });
-        Step();
-    }
-
-    void Tap(GameObject _Target)
-    {
-        var r = _Target.GetComponent<RectTransform>()!.ScaledRect;
-        var at = Canvas.CanvasToScreen(new Vector2(r.X + r.Z / 2, r.Y + r.W / 2));
-        Pointer(at, true);
-        Pointer(at, false);
-    }
-
     /// <summary>Presses, slides sideways by that many world units over a few frames and keeps holding.</summary>
     void Slide(float _WorldX)
     {
@@ -59,10 +40,10 @@ public class EndToEndTests : GameTest
 
         // a first doll level opens on its unlock screen, then the level menu
         StepUntil(() => Shown(GM.Menu!.m_UnlockedToyButton));
-        Tap(GM.Menu!.m_UnlockedToyButton!);
+        Tap(GM.Menu!.m_UnlockedToyButton!.transform);
         StepUntil(() => Shown(GM.Menu!.m_PlayButton));
         Assert.True(PublisherSdk.IsInitialized);
-        Tap(GM.Menu!.m_PlayButton!);
+        Tap(GM.Menu!.m_PlayButton!.transform);
         Assert.Equal(GameState.Started, GM.m_GameState);
 
         // the first pair of pickups: slide onto the left one and run through it
@@ -77,12 +58,12 @@ public class EndToEndTests : GameTest
         Assert.False(Wears(right.Pieces[0].Piece));
 
         // back to the middle, where the gem rows lie, for the rest of the run
-        Pointer(m_Pointer, false);
+        Pointer(LastPointer, false);
         Slide(-left.X);
         Assert.Equal(0f, Doll.position.X, 0.05f);
         StepUntil(() => GM.m_GameState != GameState.Started, 3000);
         Assert.Equal(GameState.Endgame, GM.m_GameState);
-        Pointer(m_Pointer, false);
+        Pointer(LastPointer, false);
         // the ending: the doll is boxed, the camera glides to the final shot and the score counts up
         StepUntil(() => GM.m_GameState == GameState.Win, 400);
 
@@ -90,13 +71,13 @@ public class EndToEndTests : GameTest
         var ad = Engine.Object.FindObjectOfType<AdOverlay>()!;
         StepUntil(() => ad.IsShowingFullscreen, 120);
         StepUntil(() => ad.IsCloseOffered, 300);
-        Tap(ad.m_CloseButton!.gameObject);
+        Tap(ad.m_CloseButton!);
         Assert.False(ad.IsShowingFullscreen);
         StepUntil(() => Shown(GM.Menu!.m_CollectGemButton), 300);
         int gems = GM.m_LevelCoin;
         Assert.True(gems >= layout.Gems.Where(g => MathF.Abs(g.X) < 0.5f && g.Z > row + 10f).Sum(g => g.Count), $"only {gems} gems");
         Assert.Equal(gems.ToString(), GM.Menu!.m_CollectGemText!.text);
-        Tap(GM.Menu.m_CollectGemButton!);
+        Tap(GM.Menu.m_CollectGemButton!.transform);
         StepUntil(() => SceneManager.GetActiveScene().name == "Level2" && GM.Player != null);
         Step();
 

@@ -6,20 +6,6 @@ namespace Game.Tests.Islands;
 
 public class IslandElementTests : IslandTest
 {
-    static bool Wears(Component _Doll, string _Piece)
-        => _Doll.GetComponentsInChildren<ClothesController>(true).Any(c => c.gameObject.name == _Piece && c.gameObject.activeSelf);
-
-    static void SaveDoll(int _Level, params string[] _Pieces)
-    {
-        string f = SaveLoadManager.LevelFile(_Level);
-        SaveFile.Save("isConnectedInitial", false, f);
-        SaveFile.Save("retainedSimilarity", 1f, f);
-        SaveFile.Save("retainedPlumetteName", _Pieces.ToList(), f);
-        SaveFile.Save("retainedPlumetteTexture", _Pieces.Select(_ => 0).ToList(), f);
-        SaveFile.Save("retainedColor", _Pieces.Select(_ => new Color32(255, 0, 128, 255)).ToList(), f);
-        SaveFile.Save("retainedPlumetteMaterial", _Pieces.Select(_ => 0).ToList(), f);
-    }
-
     [Theory]
     [InlineData(true, false, true)]
     [InlineData(true, true, true)]

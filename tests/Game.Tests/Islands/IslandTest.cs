@@ -58,6 +58,24 @@ public abstract class IslandTest : GameTest
     protected static List<int>? SavedClaimed(int _I) => SaveFile.KeyExists("claimedUpgradeIDs", SaveLoadManager.IslandFile(Titles[_I]))
         ? SaveFile.Load<List<int>>("claimedUpgradeIDs", SaveLoadManager.IslandFile(Titles[_I])) : null;
 
+    /// <summary>The colour every piece of a won doll is saved with.</summary>
+    protected static readonly Color32 WonColour = new(120, 200, 255, 255);
+
+    protected static bool Wears(Component _Doll, string _Piece)
+        => _Doll.GetComponentsInChildren<ClothesController>(true).Any(c => c.gameObject.name == _Piece && c.gameObject.activeSelf);
+
+    /// <summary>Saves the doll of that level as won, wearing those pieces.</summary>
+    protected static void SaveDoll(int _Level, params string[] _Pieces)
+    {
+        string f = SaveLoadManager.LevelFile(_Level);
+        SaveFile.Save("isConnectedInitial", false, f);
+        SaveFile.Save("retainedSimilarity", 1f, f);
+        SaveFile.Save("retainedPlumetteName", _Pieces.ToList(), f);
+        SaveFile.Save("retainedPlumetteTexture", _Pieces.Select(_ => 0).ToList(), f);
+        SaveFile.Save("retainedColor", _Pieces.Select(_ => WonColour).ToList(), f);
+        SaveFile.Save("retainedPlumetteMaterial", _Pieces.Select(_ => 0).ToList(), f);
+    }
+
     protected static bool Shown(Component? _C) => UiKit.IsShown(_C);
     protected static bool Hidden(Component? _C) => _C == null || !_C.gameObject.activeInHierarchy || _C.transform.localScale.X < 0.01f;
 
@@ -70,23 +88,6 @@ public abstract class IslandTest : GameTest
 
     // ---- pointer
 
-    Vector2 m_Pointer;
-
-    protected void Pointer(Vector2 _Screen, bool _Down)
-    {
-        m_Pointer = _Screen;
-        Platform.Enqueue(new RawInput { PointerTopLeft = new Vector2(_Screen.X, Screen.height - _Screen.Y), PrimaryDown = _Down, PointerInWindow = true });
-        Step();
-    }
-
-    protected void Tap(Component _Target)
-    {
-        var r = _Target.GetComponent<RectTransform>()!.ScaledRect;
-        var at = Canvas.CanvasToScreen(new Vector2(r.X + r.Z / 2, r.Y + r.W / 2));
-        Pointer(at, true);
-        Pointer(at, false);
-    }
-
     /// <summary>Presses in the sky above the island and drags sideways by that many pixels, still holding.</summary>
     protected void Drag(float _Pixels)
     {
@@ -95,5 +96,5 @@ public abstract class IslandTest : GameTest
         for (int i = 1; i <= 6; i++) Pointer(start + new Vector2(_Pixels * i / 6f, 0f), true);
     }
 
-    protected void Release() => Pointer(m_Pointer, false);
+    protected void Release() => Pointer(LastPointer, false);
 }

@@ -8,20 +8,6 @@ namespace Game.Tests.Islands;
 /// <summary>The shipped game: the last level of the second island is finished and the islands scene takes over.</summary>
 public class IslandsFlowTests : IslandTest
 {
-    static bool Wears(Component _Doll, string _Piece)
-        => _Doll.GetComponentsInChildren<ClothesController>(true).Any(c => c.gameObject.name == _Piece && c.gameObject.activeSelf);
-
-    static void SaveDoll(int _Level, params string[] _Pieces)
-    {
-        string f = SaveLoadManager.LevelFile(_Level);
-        SaveFile.Save("isConnectedInitial", false, f);
-        SaveFile.Save("retainedSimilarity", 1f, f);
-        SaveFile.Save("retainedPlumetteName", _Pieces.ToList(), f);
-        SaveFile.Save("retainedPlumetteTexture", _Pieces.Select(_ => 0).ToList(), f);
-        SaveFile.Save("retainedColor", _Pieces.Select(_ => new Color32(120, 200, 255, 255)).ToList(), f);
-        SaveFile.Save("retainedPlumetteMaterial", _Pieces.Select(_ => 0).ToList(), f);
-    }
-
     [Fact]
     public void Finishing_the_last_level_of_island_1_unlocks_it_with_its_dolls_and_sells_its_upgrades()
     {
@@ -63,7 +49,7 @@ public class IslandsFlowTests : IslandTest
         Assert.True(Shown(seven) && Shown(nine));
         Assert.True(Wears(seven, "Hoodie_Cozy") && Wears(seven, "Hair_Buns") && !Wears(seven, Wardrobe.DefaultTop));
         Assert.True(Wears(nine, "Bikini_Bandeau") && Wears(nine, "Shoes_Sandal_R") && !Wears(nine, "Hoodie_Cozy"));
-        Assert.Equal(new Color32(120, 200, 255, 255), nine.GetComponentsInChildren<ClothesController>().First(c => c.gameObject.name == "Bikini_Bandeau").m_Color);
+        Assert.Equal(WonColour, nine.GetComponentsInChildren<ClothesController>().First(c => c.gameObject.name == "Bikini_Bandeau").m_Color);
 
         // one upgrade for gems, one for a video
         var buttons = Panel.m_UpgradeButtons;

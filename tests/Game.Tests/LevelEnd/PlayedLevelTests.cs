@@ -6,15 +6,6 @@ namespace Game.Tests.LevelEnd;
 /// <summary>The first level played headless with the pointer, as shipped, and the score read off the end screen.</summary>
 public class PlayedLevelTests : GameTest
 {
-    Vector2 m_Pointer;
-
-    void Pointer(Vector2 _Screen, bool _Down)
-    {
-        m_Pointer = _Screen;
-        Platform.Enqueue(new RawInput { PointerTopLeft = new Vector2(_Screen.X, Screen.height - _Screen.Y), PrimaryDown = _Down, PointerInWindow = true });
-        Step();
-    }
-
     /// <summary>A fresh touch that slides her sideways by that many world units, then lets go.</summary>
     void Slide(float _WorldX)
     {
@@ -22,7 +13,7 @@ public class PlayedLevelTests : GameTest
         Pointer(start, true);
         float dx = _WorldX / FlowLevelScene.SlideWidth * Screen.width;
         for (int i = 1; i <= 10; i++) Pointer(start + new Vector2(dx * i / 10f, 0f), true);
-        Pointer(m_Pointer, false);
+        Pointer(LastPointer, false);
     }
 
     static bool Shown(GameObject? _Panel) => _Panel != null && _Panel.activeInHierarchy && _Panel.transform.localScale.X > 0.99f;

@@ -7,12 +7,6 @@ namespace Game.Tests.Mechanics;
 /// <summary>The mechanics as the shipped levels place them, played with the pointer from the level menu on.</summary>
 public sealed class MechanicsLevelTests : GameTest
 {
-    void Pointer(Vector2 _Screen, bool _Down)
-    {
-        Platform.Enqueue(new RawInput { PointerTopLeft = new Vector2(_Screen.X, Screen.height - _Screen.Y), PrimaryDown = _Down, PointerInWindow = true });
-        Step();
-    }
-
     void Tap()
     {
         var at = new Vector2(Screen.width * 0.5f, Screen.height * 0.3f);
