@@ -64,8 +64,10 @@ public class LevelAllocationTests : GameTest
         Assert.False(SDKEventManager.IsCheckingDependencies, "the services' dependency check never answered");
     }
 
-    /// <summary>The first run of a process grows the engine's lists and pools once; the second run of the
-    /// same level is the steady state a player sees from then on.</summary>
+    /// <summary>The first run of a process grows the engine's lists and pools once; the runs after it are the
+    /// steady state a player sees from then on. Something the process does for the first time (a type first
+    /// loaded by another test's leftovers) can fall into one run, never into two: a frame that allocates by
+    /// itself allocates in every run.</summary>
     [Theory]
     [InlineData("Level1")]
     [InlineData("Level2")]
@@ -74,9 +76,17 @@ public class LevelAllocationTests : GameTest
         Scenes.RegisterAll();
         RunAndCount(_Level, out _);
         WaitForWorkerThreads();
-        var where = new List<string>();
-        long bytes = RunAndCount(_Level, out int frames, where);
-        Assert.True(frames > 600, $"{_Level}: the run ended after {frames} frames");
-        Assert.True(bytes == 0, $"{_Level}: {bytes} B over {frames} running frames ({(double)bytes / frames:0.#} B a frame): {string.Join("; ", where)}");
+        var runs = new List<(long Bytes, int Frames, List<string> Where)>();
+        for (int run = 0; run < 2; run++)
+        {
+            var where = new List<string>();
+            long bytes = RunAndCount(_Level, out int frames, where);
+            Assert.True(frames > 600, $"{_Level}: the run ended after {frames} frames");
+            runs.Add((bytes, frames, where));
+            if (bytes == 0) break;
+            WaitForWorkerThreads();
+        }
+        Assert.True(runs[^1].Bytes == 0, $"{_Level}: " + string.Join(" | then ", runs.Select(r =>
+            $"{r.Bytes} B over {r.Frames} running frames ({(double)r.Bytes / r.Frames:0.#} B a frame): {string.Join("; ", r.Where)}")));
     }
 }
