@@ -56,6 +56,7 @@ public static class TargetPicturesPrefab
             Show(_Menu.m_FocusToyImage, focus);
             Show(_Menu.m_FullSetImage, full);
             Show(_Menu.m_AllBoxImage, full);
+            Show(_Menu.m_RelocatedBoxImage, full);
             Show(_Menu.m_DollUpgradeImage, upgradeTex);
         }
         return pictures;

@@ -56,8 +56,9 @@ public static partial class MenuPrefab
         // the VIP doll claim: the box moves left, an arrow points to the upgraded doll
         var relocated = Rect("SetRevealRelocated", panel.transform, Middle, new Vector2(-230, 0), new Vector2(330, 380));
         Img(relocated, new Color(1f, 0.72f, 0.84f, 1f), 30);
-        var relocatedBox = Rect("Box", relocated.transform, Middle, Vector2.Zero, new Vector2(300, 340));
-        Img(relocatedBox, Color.white).sprite = UiArt.Box;
+        // the level's own box, as the full-set camera drew it
+        var relocatedBox = Rect("Box", relocated.transform, Middle, Vector2.Zero, new Vector2(300, 375));
+        menu.m_RelocatedBoxImage = Raw("BoxImage", relocatedBox.transform);
         reveal.m_SetRevealRelocated = relocated.gameObject;
         var arrow = Rect("Arrow", panel.transform, Middle, new Vector2(0, 0), new Vector2(130, 130));
         Img(arrow, Palette.Gold).sprite = UiArt.Arrow;

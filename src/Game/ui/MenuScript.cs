@@ -49,7 +49,7 @@ public sealed class MenuScript : Component
     public GameObject? m_UnlockedToyButton;
     public RawImage? m_FocusToyImage, m_BackgroundToyImage, m_AllBoxImage;
     /// <summary>The box walls under the target picture, the full set shown at the end, and the VIP doll's picture.</summary>
-    public RawImage? m_BoxToyImage, m_FullSetImage, m_DollUpgradeImage;
+    public RawImage? m_BoxToyImage, m_FullSetImage, m_DollUpgradeImage, m_RelocatedBoxImage;
 
     public GameObject? m_EndGameGroup;
     public Text? m_SimilarityPercentageText;

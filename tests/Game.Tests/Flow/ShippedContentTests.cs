@@ -35,7 +35,7 @@ public class ShippedContentTests : GameTest
         // level, text replaced, replacement, message
         { "Level1", "\"prefab\": \"Finish\"", "\"prefab\": \"Finnish\"", "Level1.json: $.items[" },
         { "Level1", "\"length\": 94.0", "\"lenght\": 94.0", "Level1.json: $.items[1].lenght: is not a setting" },
-        { "Level1", "\"z\": 168.0", "\"z\": \"far\"", "Level1.json: $.items[" },
+        { "Level1", "\"prefab\": \"Finish\", \"z\": ", "\"prefab\": \"Finish\", \"z\": \"far\", \"at\": ", "Level1.json: $.items[" },
         { "Level2", "\"kind\": \"FamilyLine\"", "\"kind\": \"Sled\"", "Level2.json: $.items[1].kind: must be one of Car, FamilyLine, Cart" },
         { "Level2", "\"toys\": [\"Teddy\"", "\"toys\": [\"Dragon\"", "Level2.json: $.items[0].toys: has \"Dragon\", which names no toy" },
         { "Level2", "\"slot\": 0", "\"slot\": 9", "Level2.json: $.items[" },

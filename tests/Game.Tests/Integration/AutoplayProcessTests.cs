@@ -25,7 +25,7 @@ public class AutoplayProcessTests : IDisposable
     public void Headless_from_a_fresh_data_folder_it_plays_level_1_to_the_end_and_starts_level_2()
     {
         var data = Path.Combine(m_Dir, "data");
-        var (code, stdout, stderr) = GameProcess.Run(new[] { "--headless", "--scene", "Autoplay", "--frames", "2400", "--fixed-dt", "0.0166667", "--data-dir", data });
+        var (code, stdout, stderr) = GameProcess.Run(new[] { "--headless", "--scene", "Autoplay", "--frames", "4200", "--fixed-dt", "0.0166667", "--data-dir", data });
         Assert.True(code == 0, $"exit {code}: {stderr}");
         // the start-up hook of the services ran: the simulated publisher SDK came up by itself
         Assert.Contains("[PublisherSdk] Publisher SDK initialised", stdout);

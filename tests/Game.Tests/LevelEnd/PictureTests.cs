@@ -23,6 +23,7 @@ public class PictureTests : LevelEndTest
         // the menu's widgets show what the cameras draw
         Assert.Same(pictures.m_CameraFocus!.targetTexture, GM.Menu!.m_FocusToyImage!.texture);
         Assert.Same(pictures.m_CameraFull!.targetTexture, GM.Menu.m_AllBoxImage!.texture);
+        Assert.Same(pictures.m_CameraFull.targetTexture, GM.Menu.m_RelocatedBoxImage!.texture);
     }
 
     /// <summary>Which of the four cameras are on in each of the next frames (box, focus, background, full).</summary>

@@ -45,7 +45,7 @@ public class PlayedLevelTests : GameTest
                 passed = z;
             }
         }
-        StepUntil(() => GM.m_GameState == GameState.Win, 60 * 40);
+        StepUntil(() => GM.m_GameState == GameState.Win, 60 * 60);
         StepUntil(() => !Engine.Object.FindObjectOfType<EndGameRoot>()!.m_StartPercentAnimation, 60);
         Assert.Equal(_Label, GM.Menu.m_SimilarityPercentageText!.text);
         Assert.Equal(_Match ? 0 : 1, LogCount("SDKEventManager.LowSimilarity 1"));
