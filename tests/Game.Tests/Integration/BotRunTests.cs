@@ -68,8 +68,10 @@ public class BotRunTests : IDisposable
         foreach (var last in new[] { "Level5", "Level10", "Level15" })
             Assert.Equal("Islands", scenes[scenes.LastIndexOf(last) + 1]);
         var islands = best.GetProperty("islands").EnumerateArray().ToDictionary(i => i.GetProperty("index").GetInt32());
+        // islands 0, 1 and 2 are unlocked in turn: the last one after level 15, when the order starts over
         Assert.True(islands[0].GetProperty("unlocked").GetBoolean());
         Assert.True(islands[1].GetProperty("unlocked").GetBoolean());
+        Assert.True(islands[2].GetProperty("unlocked").GetBoolean());
 
         // the balance is what was banked plus the offers, less what was spent, and the save files agree
         var final = best.GetProperty("final");
