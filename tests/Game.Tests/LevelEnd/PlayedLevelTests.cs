@@ -16,7 +16,7 @@ public class PlayedLevelTests : GameTest
         Pointer(LastPointer, false);
     }
 
-    static bool Shown(GameObject? _Panel) => _Panel != null && _Panel.activeInHierarchy && _Panel.transform.localScale.X > 0.99f;
+    static bool Shown(GameObject? _Panel) => UiKit.IsShown(_Panel);
 
     // the side of each row of Level1 that dresses her as its target: the top, its dye, the shorts, the hair,
     // the sneakers, their spray and the hat

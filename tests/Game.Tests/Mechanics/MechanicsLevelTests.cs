@@ -24,7 +24,7 @@ public sealed class MechanicsLevelTests : GameTest
         Pointer(start + new Vector2(dx, 0f), false);
     }
 
-    static bool Shown(GameObject? _Panel) => _Panel != null && _Panel.activeInHierarchy && MathF.Abs(_Panel.transform.localScale.X - 1f) < 0.01f;
+    static bool Shown(GameObject? _Panel) => UiKit.IsShown(_Panel);
 
     static Transform Doll => GM.Player!.transform;
 
