@@ -100,6 +100,34 @@ public class BotRunTests : IDisposable
         Assert.True(watch.Elapsed.TotalSeconds < 120, $"the two runs took {watch.Elapsed.TotalSeconds:0} s");
     }
 
+    static bool Scored(JsonElement _L) => ScoredDollLevel(_L) || _L.GetProperty("endType").GetString() == "ItemsInSet" && _L.GetProperty("targets").GetInt32() > 0;
+
+    [Fact]
+    public void Every_shipped_level_runs_30_to_50_seconds_and_only_the_matching_play_scores_100_on_it()
+    {
+        JsonElement best = default;
+        var careless = new JsonElement[3];
+        Parallel.Invoke(
+            () => best = Play("levels-best", "best", 16),
+            () => careless[0] = Play("levels-r1", "random", 16, "--seed", "1"),
+            () => careless[1] = Play("levels-r2", "random", 16, "--seed", "2"),
+            () => careless[2] = Play("levels-r3", "random", 16, "--seed", "3"));
+
+        var played = Played(best);
+        Assert.Equal(15, played.Length);
+        foreach (var l in played)
+        {
+            var times = l.GetProperty("times");
+            double run = times.GetProperty("endTrigger").GetDouble() - times.GetProperty("started").GetDouble();
+            Assert.True(run is >= 30 and <= 50, $"{l.GetProperty("scene")} runs {run:0.0} s");
+            if (Scored(l)) Assert.True(l.GetProperty("score").GetSingle() == 100f, $"{l.GetProperty("scene")}: the matching play scored {l.GetProperty("score")}");
+        }
+        // on most levels a careless player misses something, whatever the seed
+        var scenes = played.Where(Scored).Select(l => l.GetProperty("scene").GetString()!).ToList();
+        var missed = scenes.Where(scene => careless.Count(r => Played(r).Any(l => l.GetProperty("scene").GetString() == scene && l.GetProperty("score").GetSingle() < 100f)) == careless.Length).ToList();
+        Assert.True(missed.Count * 4 >= scenes.Count * 3, $"a careless player scored less on only {missed.Count} of {scenes.Count} levels: {string.Join(", ", missed)}");
+    }
+
     [Theory]
     [InlineData(29, true)]
     [InlineData(30, false)]
