@@ -187,11 +187,17 @@ public sealed class BotPlan
 
     static bool Same(Color32 _A, Color32 _B) => _A.r == _B.r && _A.g == _B.g && _A.b == _B.b && _A.a == _B.a;
 
-    /// <summary>The side of the next row ahead of z, or null when none lies within reach.</summary>
+    /// <summary>
+    /// How far past a row's middle the doll still touches it: half a dye pool's depth and her own radius.
+    /// Leaving the side sooner steers her into the next pool of a triple.
+    /// </summary>
+    public const float RowDepth = 1.4f;
+
+    /// <summary>The side of the row she is in or the next one ahead of z, or null when none lies within reach.</summary>
     public float? NextSide(float _Z, float _Reach)
     {
         foreach (var row in Rows)
-            if (row.Z > _Z + 0.3f && row.Z < _Z + _Reach) return row.X;
+            if (row.Z + RowDepth > _Z && row.Z < _Z + _Reach) return row.X;
         return null;
     }
 }
