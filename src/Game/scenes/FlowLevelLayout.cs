@@ -12,6 +12,7 @@ namespace PastelRunway;
 public sealed class FlowLevelLayout
 {
     public const float DefaultWidth = 6f;
+    public const float DefaultSpeed = 9f;
 
     public sealed record Floor(float From, float To, float Top, bool Water, string? Name = null);
     public sealed record Wall(float X, float From, float To, float Height, string? Name = null);
@@ -25,6 +26,8 @@ public sealed class FlowLevelLayout
 
     public string File = "";
     public float Width = DefaultWidth;
+    /// <summary>The doll's top running speed on this track, in units a second.</summary>
+    public float Speed = DefaultSpeed;
     public Sceneries Scenery = Sceneries.Meadow;
     public TrackScenery Look => TrackScenery.Of(Scenery, Floors.Any(f => f.Water));
     public float FinishZ;
@@ -75,6 +78,7 @@ public sealed class FlowLevelLayout
         public Reader(string _File) { m_Data = new DataReader(_File); }
 
         static readonly DataField s_Width = DataField.Num("width", DefaultWidth, 3f, 12f);
+        static readonly DataField s_Speed = DataField.Num("speed", DefaultSpeed, 6f, 12f);
         static readonly DataField s_Scenery = DataField.Choice("scenery", Sceneries.Meadow);
 
         public FlowLevelLayout Read(JsonElement _Root)
@@ -83,6 +87,7 @@ public sealed class FlowLevelLayout
             var layout = new FlowLevelLayout { File = m_Data.File };
             layout.Width = (float)s_Width.ReadFrom(m_Data, _Root, "$")!;
             m_Data.Width = layout.Width;
+            layout.Speed = (float)s_Speed.ReadFrom(m_Data, _Root, "$")!;
             layout.Scenery = (Sceneries)s_Scenery.ReadFrom(m_Data, _Root, "$")!;
             var items = m_Data.List(_Root, "items", "$");
 

@@ -12,7 +12,6 @@ namespace PastelRunway;
 /// </summary>
 public static class FlowLevelScene
 {
-    public const float MaxSpeed = 9f;
     /// <summary>World units the doll moves sideways for a slide across the whole window.</summary>
     public const float SlideWidth = 8f;
 
@@ -50,7 +49,7 @@ public static class FlowLevelScene
         RenderSettings.fogStart = 45f;
         RenderSettings.fogEnd = 110f;
 
-        var player = DollBody.BuildPlayer(_Level.m_TransportationType, new Vector3(0f, _Layout.GroundAt(0f), 0f), MaxSpeed, _Layout.MaxX);
+        var player = DollBody.BuildPlayer(_Level.m_TransportationType, new Vector3(0f, _Layout.GroundAt(0f), 0f), _Layout.Speed, _Layout.MaxX);
         Wardrobe.Attach(player.gameObject);
         GripSteeringWheel(player);
         ToyLevelItems.AttachCollector(player, _Layout);

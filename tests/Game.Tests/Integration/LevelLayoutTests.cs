@@ -38,6 +38,7 @@ public class LevelLayoutTests : GameTest
         Assert.Equal((true, Wardrobe.NoPattern), (l.Dyes[1].Spray, l.Dyes[1].Pattern));
         Assert.Equal((0f, 40f, 3, 1.6f), (l.Gems[0].X, l.Gems[0].Z, l.Gems[0].Count, l.Gems[0].Spacing));
         Assert.Equal((56f, 0f, true), (l.Trampolines[0].LandZ, l.Trampolines[0].LandY, l.Trampolines[0].TwoPhase));
+        Assert.Equal(FlowLevelLayout.DefaultSpeed, l.Speed);
     }
 
     public static TheoryData<string, string, string> BadLayouts() => new()
@@ -61,6 +62,8 @@ public class LevelLayoutTests : GameTest
         { "\"prefab\": \"Finish\", \"z\": 60", "\"prefab\": \"Finish\", \"z\": 69", "$.items: has no Floor under the finish and 2 past it (z 69)" },
         { "\"z\": -10, \"length\": 80", "\"z\": 1, \"length\": 80", "$.items: has no Floor under the start (z 0)" },
         { "\"width\": 6", "\"width\": 60", "$.width: must be between 3 and 12 (value: 60)" },
+        { "\"width\": 6", "\"width\": 6, \"speed\": 20", "$.speed: must be between 6 and 12 (value: 20)" },
+        { "\"width\": 6", "\"width\": 6, \"speed\": \"fast\"", "$.speed: must be a number (value: \"fast\")" },
         { "{\"width\"", "[{\"width\"", "not valid JSON" },
     };
 
@@ -165,6 +168,41 @@ public class LevelLayoutTests : GameTest
             Assert.Contains(Engine.Object.FindObjectsOfType<Engine.UI.Text>(), t => t.text.StartsWith(expected) && t.text.EndsWith("(value: \"Goal\")"));
             Assert.Equal(Scenes.Boot, SceneManager.GetActiveScene().name);
             Assert.False(SceneManager.IsRegistered("Level1"));
+        }
+        finally { FlowLevelLayout.Folder = FlowLevelLayout.ShippedFolder; }
+    }
+
+    [Fact]
+    public void A_track_with_a_speed_is_run_at_that_speed()
+    {
+        var folder = Path.Combine(DataDir, "levels");
+        Directory.CreateDirectory(folder);
+        const string Track = """
+            {"speed": SPEED, "items": [
+              {"prefab": "Floor", "z": -10, "length": 200},
+              {"prefab": "Finish", "z": 150}
+            ]}
+            """;
+        File.WriteAllText(Path.Combine(folder, "Level1.json"), Track.Replace("SPEED", "7"));
+        File.WriteAllText(Path.Combine(folder, "Level2.json"), Track.Replace("SPEED", "11"));
+        FlowLevelLayout.Folder = folder;
+        try
+        {
+            var ran = new Dictionary<string, float>();
+            foreach (var level in new[] { "Level1", "Level2" })
+            {
+                Register(MakeCatalogue(new[] { 2 }, maxLevel: 2));
+                SceneManager.LoadSceneNow(level);
+                Step();
+                GM.EnablePlay();
+                StepSeconds(3f);
+                float from = GM.Player!.transform.position.Z;
+                StepSeconds(2f);
+                ran[level] = GM.Player.transform.position.Z - from;
+            }
+            // after the ramp-up she covers the track's speed each second
+            Assert.Equal(14f, ran["Level1"], 0.5f);
+            Assert.Equal(22f, ran["Level2"], 0.5f);
         }
         finally { FlowLevelLayout.Folder = FlowLevelLayout.ShippedFolder; }
     }
