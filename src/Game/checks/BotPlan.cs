@@ -187,11 +187,15 @@ public sealed class BotPlan
 
     static bool Same(Color32 _A, Color32 _B) => _A.r == _B.r && _A.g == _B.g && _A.b == _B.b && _A.a == _B.a;
 
-    /// <summary>The side of the next row ahead of z, or null when none lies within reach.</summary>
+    /// <summary>Half the depth of the deepest thing in a row (a dye pool) and a little: she keeps to the row's
+    /// side until she is through it, else she brushes the neighbour on the way out.</summary>
+    const float RowHold = 1.3f;
+
+    /// <summary>The side of the row she is in or next ahead of z, or null when none lies within reach.</summary>
     public float? NextSide(float _Z, float _Reach)
     {
         foreach (var row in Rows)
-            if (row.Z > _Z + 0.3f && row.Z < _Z + _Reach) return row.X;
+            if (row.Z > _Z - RowHold && row.Z < _Z + _Reach) return row.X;
         return null;
     }
 }

@@ -121,4 +121,27 @@ public class BotPlanTests
         Assert.NotEqual(0f, plan.NextSide(129f, 4f));
         Assert.Equal(1.4f, plan.NextSide(149f, 4f));
     }
+
+    // a dye pool is two deep: leaving its side at its middle brushes the pool beside it on the way out
+    [Fact]
+    public void The_side_of_a_row_is_held_until_she_is_through_it()
+    {
+        var plan = new BotPlan();
+        plan.Target.Add(Piece("Hoodie_Cozy", DressGroups.Hoodie, s_Lilac));
+        plan.AddOption(10f, Pickup(-1.4f, Piece("Hoodie_Cozy", DressGroups.Hoodie, s_Blue)));
+        plan.AddOption(10f, Pickup(1.4f, Piece("Hoodie_Crop", DressGroups.Hoodie, s_Blue)));
+        plan.AddOption(20f, Dye(-1.8f, s_Peach, DressGroups.Hoodie));
+        plan.AddOption(20f, Dye(0f, s_Blue, DressGroups.Hoodie));
+        plan.AddOption(20f, Dye(1.8f, s_Lilac, DressGroups.Hoodie));
+        Filler(plan, 1, 30f);
+
+        plan.Solve();
+
+        Assert.Equal(1, plan.ExpectedPieces);
+        Assert.Equal(1.8f, plan.NextSide(19f, 16f));
+        // at the pool's middle and at its far edge she is still on its side; past it she heads for the next row
+        Assert.Equal(1.8f, plan.NextSide(20.5f, 16f));
+        Assert.Equal(1.8f, plan.NextSide(21f, 16f));
+        Assert.Equal(-1.4f, plan.NextSide(21.5f, 16f));
+    }
 }
