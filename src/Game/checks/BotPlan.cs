@@ -82,7 +82,7 @@ public sealed class BotPlan
         // ahead) is weighed at the end of the track, never at a cut somewhere in the middle.
         var start = new Dictionary<string, Look>();
         foreach (var w in Worn) start[w.Name] = w;
-        var frontier = new List<Node> { new(start, null, -1, 0) };
+        var frontier = new List<Node> { new(start, null, -1, 0, 0) };
         var seen = new Dictionary<Dictionary<string, Look>, int>(StateComparer.Instance);
         foreach (var row in Rows)
         {
@@ -94,13 +94,14 @@ public sealed class BotPlan
                     var state = new Dictionary<string, Look>(node.State);
                     Apply(state, row.Options[o]);
                     int skips = node.Skips + (row.Options[o].IsSkip ? 1 : 0);
+                    int early = node.Early + Score(state);
                     if (seen.TryGetValue(state, out int at))
                     {
-                        if (skips < next[at].Skips) next[at] = new Node(state, node, o, skips);
+                        if (skips < next[at].Skips || (skips == next[at].Skips && early > next[at].Early)) next[at] = new Node(state, node, o, skips, early);
                         continue;
                     }
                     seen[state] = next.Count;
-                    next.Add(new Node(state, node, o, skips));
+                    next.Add(new Node(state, node, o, skips, early));
                 }
             // a guard for tracks no level has: keep the outfits closest to the target so far
             if (next.Count > MaxOutfits)
@@ -109,7 +110,7 @@ public sealed class BotPlan
         }
         var best = frontier[0];
         foreach (var node in frontier)
-            if (Worth(node) > Worth(best)) best = node;
+            if (Worth(node) > Worth(best) || (Worth(node) == Worth(best) && node.Early > best.Early)) best = node;
         int r = Rows.Count - 1;
         for (var n = best; n.Parent != null; n = n.Parent, r--) Rows[r].X = Rows[r].Options[n.Option].X;
         ExpectedPieces = Score(best.State, false);
@@ -119,8 +120,10 @@ public sealed class BotPlan
     /// <summary>Outfits kept per row at most; far more than any level reaches.</summary>
     const int MaxOutfits = 20000;
 
-    /// <summary>One way to reach an outfit: the row's option taken after its parent's, and the rows skipped on the way.</summary>
-    sealed record Node(Dictionary<string, Look> State, Node? Parent, int Option, int Skips);
+    /// <summary>One way to reach an outfit: the row's option taken after its parent's, the rows skipped on the way,
+    /// and the matches worn row after row. Of two equal ways the one that matches sooner is kept: a second chance
+    /// further on is not a reason to take the wrong side first.</summary>
+    sealed record Node(Dictionary<string, Look> State, Node? Parent, int Option, int Skips, int Early);
 
     // a skipped row costs a little, so a useless side is still preferred only when it cannot hurt
     int Worth(Node _Node) => Score(_Node.State) * 100 - _Node.Skips;

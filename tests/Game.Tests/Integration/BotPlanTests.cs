@@ -144,4 +144,24 @@ public class BotPlanTests
         Assert.Equal(1.8f, plan.NextSide(21f, 16f));
         Assert.Equal(-1.4f, plan.NextSide(21.5f, 16f));
     }
+
+    // the right hair is on offer twice: taking it the first time is as good in the end, and the player who
+    // watches sees her dressed right from there on
+    [Fact]
+    public void Of_two_equal_plans_the_one_that_matches_sooner_is_taken()
+    {
+        var plan = new BotPlan();
+        plan.Target.Add(Piece("Hair_Long", DressGroups.Hair, s_Lilac));
+        plan.AddOption(10f, Pickup(-1.4f, Piece("Hair_Long", DressGroups.Hair, s_Peach)));
+        plan.AddOption(10f, Pickup(1.4f, Piece("Hair_Long", DressGroups.Hair, s_Lilac)));
+        Filler(plan, 2, 20f);
+        plan.AddOption(50f, Pickup(-1.4f, Piece("Hair_Long", DressGroups.Hair, s_Lilac)));
+        plan.AddOption(50f, Pickup(1.4f, Piece("Hair_Buns", DressGroups.Hair, s_Lilac)));
+
+        plan.Solve();
+
+        Assert.Equal(1, plan.ExpectedPieces);
+        Assert.Equal(1.4f, plan.NextSide(9f, 4f));
+        Assert.Equal(-1.4f, plan.NextSide(49f, 4f));
+    }
 }
