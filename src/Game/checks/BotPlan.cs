@@ -77,47 +77,75 @@ public sealed class BotPlan
                 row.Options.Add(new Option { X = x > 0f ? x - SkipGap * 0.75f : x + SkipGap * 0.75f, IsSkip = true });
             }
         }
-        // too many rows to try every combination: solve in windows of rows, in order
-        const int Window = 9;
-        var chosen = new int[Rows.Count];
-        var state = new Dictionary<string, Look>();
-        foreach (var w in Worn) state[w.Name] = w;
-        for (int start = 0; start < Rows.Count; start += Window)
+        // The whole track at once, row by row: outfits reached in several ways are one, kept by their fewest
+        // skips. A choice whose worth shows only rows later (the right piece in the wrong colour, a dye far
+        // ahead) is weighed at the end of the track, never at a cut somewhere in the middle.
+        var start = new Dictionary<string, Look>();
+        foreach (var w in Worn) start[w.Name] = w;
+        var frontier = new List<Node> { new(start, null, -1, 0, 0) };
+        var seen = new Dictionary<Dictionary<string, Look>, int>(StateComparer.Instance);
+        foreach (var row in Rows)
         {
-            int end = Math.Min(Rows.Count, start + Window);
-            var best = new int[end - start];
-            var pick = new int[end - start];
-            int bestScore = int.MinValue;
-            Search(start, end, start, state, pick, best, ref bestScore);
-            for (int i = start; i < end; i++)
-            {
-                chosen[i] = best[i - start];
-                Apply(state, Rows[i].Options[chosen[i]]);
-            }
+            var next = new List<Node>(frontier.Count * row.Options.Count);
+            seen.Clear();
+            foreach (var node in frontier)
+                for (int o = 0; o < row.Options.Count; o++)
+                {
+                    var state = new Dictionary<string, Look>(node.State);
+                    Apply(state, row.Options[o]);
+                    int skips = node.Skips + (row.Options[o].IsSkip ? 1 : 0);
+                    int early = node.Early + Score(state);
+                    if (seen.TryGetValue(state, out int at))
+                    {
+                        if (skips < next[at].Skips || (skips == next[at].Skips && early > next[at].Early)) next[at] = new Node(state, node, o, skips, early);
+                        continue;
+                    }
+                    seen[state] = next.Count;
+                    next.Add(new Node(state, node, o, skips, early));
+                }
+            // a guard for tracks no level has: keep the outfits closest to the target so far
+            if (next.Count > MaxOutfits)
+                next = next.Select((n, i) => (n, i)).OrderByDescending(t => Worth(t.n)).ThenBy(t => t.i).Take(MaxOutfits).Select(t => t.n).ToList();
+            frontier = next;
         }
-        for (int i = 0; i < Rows.Count; i++) Rows[i].X = Rows[i].Options[chosen[i]].X;
-        ExpectedPieces = Score(state, false);
-        ExpectedToys = Score(state, true);
+        var best = frontier[0];
+        foreach (var node in frontier)
+            if (Worth(node) > Worth(best) || (Worth(node) == Worth(best) && node.Early > best.Early)) best = node;
+        int r = Rows.Count - 1;
+        for (var n = best; n.Parent != null; n = n.Parent, r--) Rows[r].X = Rows[r].Options[n.Option].X;
+        ExpectedPieces = Score(best.State, false);
+        ExpectedToys = Score(best.State, true);
     }
 
-    void Search(int _Start, int _End, int _At, Dictionary<string, Look> _State, int[] _Pick, int[] _Best, ref int _BestScore)
+    /// <summary>Outfits kept per row at most; far more than any level reaches.</summary>
+    const int MaxOutfits = 20000;
+
+    /// <summary>One way to reach an outfit: the row's option taken after its parent's, the rows skipped on the way,
+    /// and the matches worn row after row. Of two equal ways the one that matches sooner is kept: a second chance
+    /// further on is not a reason to take the wrong side first.</summary>
+    sealed record Node(Dictionary<string, Look> State, Node? Parent, int Option, int Skips, int Early);
+
+    // a skipped row costs a little, so a useless side is still preferred only when it cannot hurt
+    int Worth(Node _Node) => Score(_Node.State) * 100 - _Node.Skips;
+
+    /// <summary>Two outfits are one when every piece has the same look, whatever order they were put on in.</summary>
+    sealed class StateComparer : IEqualityComparer<Dictionary<string, Look>>
     {
-        if (_At == _End)
+        public static readonly StateComparer Instance = new();
+
+        public bool Equals(Dictionary<string, Look>? _A, Dictionary<string, Look>? _B)
         {
-            // a skipped row costs a little, so a useless side is still preferred only when it cannot hurt
-            int skips = 0;
-            for (int i = _Start; i < _End; i++) if (Rows[i].Options[_Pick[i - _Start]].IsSkip) skips++;
-            int score = Score(_State) * 100 - skips;
-            if (score > _BestScore) { _BestScore = score; Array.Copy(_Pick, _Best, _Pick.Length); }
-            return;
+            if (_A == null || _B == null || _A.Count != _B.Count) return ReferenceEquals(_A, _B);
+            foreach (var (name, look) in _A)
+                if (!_B.TryGetValue(name, out var other) || !other.Equals(look)) return false;
+            return true;
         }
-        var row = Rows[_At];
-        for (int o = 0; o < row.Options.Count; o++)
+
+        public int GetHashCode(Dictionary<string, Look> _State)
         {
-            var next = new Dictionary<string, Look>(_State);
-            Apply(next, row.Options[o]);
-            _Pick[_At - _Start] = o;
-            Search(_Start, _End, _At + 1, next, _Pick, _Best, ref _BestScore);
+            int h = _State.Count;
+            foreach (var (name, look) in _State) h += HashCode.Combine(name, look);
+            return h;
         }
     }
 
@@ -162,11 +190,15 @@ public sealed class BotPlan
 
     static bool Same(Color32 _A, Color32 _B) => _A.r == _B.r && _A.g == _B.g && _A.b == _B.b && _A.a == _B.a;
 
-    /// <summary>The side of the next row ahead of z, or null when none lies within reach.</summary>
+    /// <summary>Half the depth of the deepest thing in a row (a dye pool) and a little: she keeps to the row's
+    /// side until she is through it, else she brushes the neighbour on the way out.</summary>
+    const float RowHold = 1.3f;
+
+    /// <summary>The side of the row she is in or next ahead of z, or null when none lies within reach.</summary>
     public float? NextSide(float _Z, float _Reach)
     {
         foreach (var row in Rows)
-            if (row.Z > _Z + 0.3f && row.Z < _Z + _Reach) return row.X;
+            if (row.Z > _Z - RowHold && row.Z < _Z + _Reach) return row.X;
         return null;
     }
 }

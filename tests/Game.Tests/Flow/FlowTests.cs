@@ -38,7 +38,7 @@ public class FlowTests : GameTest
             Tap(GM.Menu!.m_PlayButton!);
             Assert.Equal(GameState.Started, GM.m_GameState);
             // she runs the whole track in the middle and takes the gems lying there
-            StepUntil(() => GM.m_GameState == GameState.Win, 2400);
+            StepUntil(() => GM.m_GameState == GameState.Win, 3600);
             StepSeconds(0.75f + 1.5f + 0.4f);
             Assert.True(GM.Menu!.m_CollectGemButton!.activeSelf);
             int gems = FlowLevelScene.Layouts[$"Level{level}"].Gems.Where(g => MathF.Abs(g.X) < 0.5f).Sum(g => g.Count);

@@ -34,10 +34,10 @@ public class ShippedContentTests : GameTest
     {
         // level, text replaced, replacement, message
         { "Level1", "\"prefab\": \"Finish\"", "\"prefab\": \"Finnish\"", "Level1.json: $.items[" },
-        { "Level1", "\"length\": 94.0", "\"lenght\": 94.0", "Level1.json: $.items[1].lenght: is not a setting" },
+        { "Level1", "\"length\": 62.0", "\"lenght\": 62.0", "Level1.json: $.items[1].lenght: is not a setting" },
         { "Level1", "\"prefab\": \"Finish\", \"z\": ", "\"prefab\": \"Finish\", \"z\": \"far\", \"at\": ", "Level1.json: $.items[" },
         { "Level2", "\"kind\": \"FamilyLine\"", "\"kind\": \"Sled\"", "Level2.json: $.items[1].kind: must be one of Car, FamilyLine, Cart" },
-        { "Level2", "\"toys\": [\"Teddy\"", "\"toys\": [\"Dragon\"", "Level2.json: $.items[0].toys: has \"Dragon\", which names no toy" },
+        { "Level2", "\"toys\": [\"Puppy\"", "\"toys\": [\"Dragon\"", "Level2.json: $.items[0].toys: has \"Dragon\", which names no toy" },
         { "Level2", "\"slot\": 0", "\"slot\": 9", "Level2.json: $.items[" },
     };
 
@@ -56,25 +56,25 @@ public class ShippedContentTests : GameTest
     public static TheoryData<string, string, string, string> UnmeetableTargets() => new()
     {
         // a target piece no pickup offers
-        { "Level1", "{\"piece\": \"Hair_Long\", \"color\": \"#FF9EC0\"}", "{\"piece\": \"Hair_Buns\", \"color\": \"#FF9EC0\"}",
-            "Level1.json: $.items[0].pieces[2]: is nowhere on the track: no pickup offers it (value: \"Hair_Buns\")" },
+        { "Level1", "{\"piece\": \"Hair_Ponytail\", \"color\": \"#FFC85A\"}", "{\"piece\": \"Hair_Long\", \"color\": \"#FFC85A\"}",
+            "Level1.json: $.items[0].pieces[2]: is nowhere on the track: no pickup offers it (value: \"Hair_Long\")" },
         // a colour no pickup of the piece and no dye gives
-        { "Level1", "{\"piece\": \"Hair_Long\", \"color\": \"#FF9EC0\"}", "{\"piece\": \"Hair_Long\", \"color\": \"#123456\"}",
-            "Level1.json: $.items[0].pieces[2]: its colour #123456, pattern None are given by no pickup of the piece and no dye after it (value: \"Hair_Long\")" },
+        { "Level1", "{\"piece\": \"Hair_Ponytail\", \"color\": \"#FFC85A\"}", "{\"piece\": \"Hair_Ponytail\", \"color\": \"#123456\"}",
+            "Level1.json: $.items[0].pieces[2]: its colour #123456, pattern None are given by no pickup of the piece and no dye after it (value: \"Hair_Ponytail\")" },
         // a pattern likewise
-        { "Level1", "{\"piece\": \"Shorts_Frill\", \"color\": \"#FFFFFF\", \"pattern\": \"Hearts\"}", "{\"piece\": \"Shorts_Frill\", \"color\": \"#FFFFFF\", \"pattern\": \"Plaid\"}",
-            "Level1.json: $.items[0].pieces[1]: its colour #FFFFFF, pattern Plaid are given by no pickup" },
+        { "Level1", "{\"piece\": \"Shorts_Frill\", \"color\": \"#8CD2FF\"}", "{\"piece\": \"Shorts_Frill\", \"color\": \"#8CD2FF\", \"pattern\": \"Plaid\"}",
+            "Level1.json: $.items[0].pieces[1]: its colour #8CD2FF, pattern Plaid are given by no pickup" },
         // a material likewise
-        { "Level1", "{\"piece\": \"Hair_Long\", \"color\": \"#FF9EC0\"}", "{\"piece\": \"Hair_Long\", \"color\": \"#FF9EC0\", \"material\": \"Glitter\"}",
-            "Level1.json: $.items[0].pieces[2]: its colour #FF9EC0, pattern None and material Glitter are given by no pickup" },
+        { "Level1", "{\"piece\": \"Hair_Ponytail\", \"color\": \"#FFC85A\"}", "{\"piece\": \"Hair_Ponytail\", \"color\": \"#FFC85A\", \"material\": \"Glitter\"}",
+            "Level1.json: $.items[0].pieces[2]: its colour #FFC85A, pattern None and material Glitter are given by no pickup" },
         // a target toy no toy on the track is
-        { "Level2", "\"toy\": \"Teddy\"", "\"toy\": \"Puppy\"", "Level2.json: $.items[0].toys[0]: is nowhere on the track: no Toy item is of that kind (value: \"Teddy\")" },
-        { "Level2", "\"toys\": [\"Teddy\", \"Friend\"", "\"toys\": [\"Teddy\", \"Teddy\"", "Level2.json: $.items[0].toys[1]: is asked for 2 times but fewer Toy items are of that kind (value: \"Teddy\")" },
+        { "Level2", "\"toy\": \"Puppy\"", "\"toy\": \"Kitty\"", "Level2.json: $.items[0].toys[0]: is nowhere on the track: no Toy item is of that kind (value: \"Puppy\")" },
+        { "Level2", "\"toys\": [\"Puppy\", \"Bunny\"", "\"toys\": [\"Puppy\", \"Puppy\"", "Level2.json: $.items[0].toys[1]: is asked for 2 times but fewer Toy items are of that kind (value: \"Puppy\")" },
         // a toy slot past the toy box's
-        { "Level2", "\"toys\": [\"Teddy\", \"Friend\", \"Ball\", \"Kitty\"]", "\"toys\": [\"Teddy\", \"Friend\", \"Ball\", \"Kitty\", \"Teddy\", \"Friend\", \"Ball\"]",
+        { "Level2", "\"toys\": [\"Puppy\", \"Bunny\", \"Duckling\", \"Teddy\"]", "\"toys\": [\"Puppy\", \"Bunny\", \"Duckling\", \"Teddy\", \"Puppy\", \"Bunny\", \"Duckling\"]",
             "Level2.json: $.items[0].toys: names 7 toys, more than the toy box's 6 slots" },
         // an item level without a target
-        { "Level2", "{\"prefab\": \"TargetToys\", \"toys\": [\"Teddy\", \"Friend\", \"Ball\", \"Kitty\"]},", "",
+        { "Level2", "{\"prefab\": \"TargetToys\", \"toys\": [\"Puppy\", \"Bunny\", \"Duckling\", \"Teddy\"]},", "",
             "Level2.json: $.items: an item level needs a TargetToys item" },
     };
 

@@ -56,7 +56,7 @@ public class AutoplayProcessTests : IDisposable
         var shot = GameProcess.ShootWhen(m_Dir, CheckScenes.Autoplay, ShotStates.Running);
 
         // the track's pale tiles fill the band above the banner; the sky is blue above the HUD's top row
-        var tiles = FlowTrack.TileColors.Select(Rgb.Of).ToArray();
+        var tiles = FlowLevelLayout.Load(FlowLevelLayout.PathFor("Level1")).Look.Tiles.Select(Rgb.Of).ToArray();
         var track = new PixelRect(shot.Width / 10, banner.Y - 160, shot.Width * 8 / 10, 150);
         shot.AssertShare(track, c => tiles.Any(t => c.IsShadeOf(t, 16)), 0.7f, "the pale track at the bottom");
         var top = new PixelRect(0, 0, shot.Width, Math.Max(8, settings.Y - 2));

@@ -106,7 +106,10 @@ public class EndToEndTests : GameTest
             var layout = FlowLevelScene.Layouts[level.name];
             Assert.NotNull(GM.Player);
             Assert.Equal(layout.FinishZ, LevelRun.Finish().position.Z);
-            Assert.Equal(layout.Pickups.Count + layout.Items.Count(i => i.Type.Name == "RandomClothesPickup"), Engine.Object.FindObjectsOfType<DressCollectable>().Count);
+            var pickups = Engine.Object.FindObjectsOfType<DressCollectable>(true);
+            Assert.Equal(layout.Pickups.Count + layout.Items.Count(i => i.Type.Name == "RandomClothesPickup"), pickups.Count);
+            // the only pickups switched off are those hidden in the order in use
+            Assert.All(pickups.Where(p => !p.gameObject.activeInHierarchy), p => Assert.NotNull(p.GetComponentInParent<ItemHide>()));
             // gem rows, and the gems that bonus lanes, rafts and balloons carry
             int carried = layout.Items.Where(i => i.Type.Name is "BonusGate" or "GemBalloon"
                 || i.Type.Name == "Mover" && i.Get<MoverPrefab.Kind>("kind") == MoverPrefab.Kind.Platform).Sum(i => i.Whole("gems"));

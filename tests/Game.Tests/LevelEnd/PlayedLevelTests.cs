@@ -18,9 +18,11 @@ public class PlayedLevelTests : GameTest
 
     static bool Shown(GameObject? _Panel) => UiKit.IsShown(_Panel);
 
-    // the side of each row of Level1 that dresses her as its target: the top, its dye, the shorts, the hair,
-    // the sneakers, their spray and the hat
-    static readonly (float z, float x)[] s_TargetRoute = { (14f, -1.4f), (36f, 1.4f), (50f, -1.4f), (74f, 1.4f), (100f, -1.4f), (114f, 1.4f), (128f, -1.4f), (140f, 0f) };
+    // the side of each row of Level1 that dresses her as its target (the top, its dye, the shorts, the hair, the
+    // sandals, their spray, the hat and the hair's second chance), with the ends of the walls she keeps clear of
+    // and the creek's jump taken in the middle
+    static readonly (float z, float x)[] s_TargetRoute =
+        { (14f, -1.4f), (32f, 1.4f), (58f, -1.4f), (73f, -1.4f), (84f, 1.4f), (110f, -1.4f), (138f, 1.4f), (194f, 0f), (208f, -1.4f), (225f, 0f), (250f, -1.4f) };
 
     [Theory]
     [InlineData(true, "100%")]
