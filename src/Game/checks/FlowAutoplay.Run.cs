@@ -118,10 +118,32 @@ public sealed partial class FlowAutoplay
             m_Retap = 1;
             return;
         }
-        float target = m_Random ? RandomX() : TargetX(doll.position);
-        float want = m_PressX + (target - m_StartX) / FlowLevelScene.SlideWidth * Screen.width;
+        float want;
+        if (m_Random) want = m_PressX + (RandomX() - m_StartX) / FlowLevelScene.SlideWidth * Screen.width;
+        else
+        {
+            // from where she is, not from where the finger went down: a bump by a block or a gate's doors
+            // moves her without the finger, and every later side would be off by as much
+            float aim = Mathf.Clamp(TargetX(doll.position), -m_MaxX, m_MaxX);
+            want = _Platform.Pointer.X + (aim - doll.position.X) / FlowLevelScene.SlideWidth * Screen.width;
+            if ((want < 1f || want > Screen.width - 1f) && !BarShowing())
+            {
+                // the finger has reached the edge of the window: lift it and take hold again in the middle
+                _Platform.Down = false;
+                m_Holding = false;
+                return;
+            }
+        }
         float x = _Platform.Pointer.X + (want - _Platform.Pointer.X) * Mathf.Clamp01(Time.deltaTime / SteerTime);
         _Platform.Pointer = new Vector2(Mathf.Clamp(x, 1f, Screen.width - 1f), _Platform.Pointer.Y);
+    }
+
+    /// <summary>A timing bar waits for its touch: lifting the finger now would stop it.</summary>
+    bool BarShowing()
+    {
+        foreach (var bar in m_Bars)
+            if (!Engine.Object.IsNull(bar) && !bar.m_Touched && bar.gameObject.activeInHierarchy) return true;
+        return false;
     }
 
     /// <summary>A timing bar at its best (the best player), or now and then (the random one).</summary>
