@@ -156,6 +156,10 @@ public sealed class MechanicsLevelTests : GameTest
         Play("Level5");
         var balloon = Engine.Object.FindObjectOfType<HoldAndDrag>()!;
         float z = balloon.transform.position.Z;
+        // under the balloon's side of the track first, well before it
+        StepUntil(() => Doll.position.Z > z - 20f, 1200);
+        Slide(balloon.transform.position.X - Doll.position.X);
+        Assert.Equal(balloon.transform.position.X, Doll.position.X, 1);
         StepUntil(() => Doll.position.Z > z - 12f, 1200);
         var cam = Engine.Rendering.Camera.main!;
         var grab = cam.WorldToScreenPoint(balloon.transform.position + new Vector3(0f, 1.1f, 0f));
