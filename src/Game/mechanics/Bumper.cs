@@ -1,4 +1,3 @@
-using System.Collections;
 using Engine;
 using Engine.Physics;
 
@@ -16,12 +15,20 @@ public sealed class Bumper : Component
     public float m_HalfWidth = 0.6f;
     public float m_PushTime = 0.15f;
 
+    LeftRightControls? m_Pushed;
+    float m_FromX, m_ToX, m_PushAge;
+
     protected override void OnTriggerEnter(Collider other)
     {
         if (!isActiveAndEnabled || !other.CompareTag("Player")) return;
         var runner = other.GetComponent<LeftRightControls>() ?? other.GetComponentInParent<LeftRightControls>();
         if (runner == null) return;
-        StartCoroutine(Push(runner, PushTarget(runner.transform.position.X, transform.position.X, m_HalfWidth, runner.m_MaxX)));
+        // the push runs in Update rather than a coroutine, so a bump costs a running frame nothing
+        m_Pushed = runner;
+        m_FromX = runner.transform.position.X;
+        m_ToX = PushTarget(m_FromX, transform.position.X, m_HalfWidth, runner.m_MaxX);
+        m_PushAge = 0f;
+        Push();
         Haptics.Haptic(HapticTypes.Warning);
     }
 
@@ -35,20 +42,23 @@ public sealed class Bumper : Component
         return Mathf.Clamp(_DollX, -_MaxX, _MaxX);
     }
 
-    IEnumerator Push(LeftRightControls _Runner, float _ToX)
+    protected override void Update()
     {
-        var doll = _Runner.transform;
-        float from = doll.position.X;
-        for (float t = 0f; ; t += Time.deltaTime)
-        {
-            float k = m_PushTime > 0f ? Mathf.Clamp01(t / m_PushTime) : 1f;
-            float x = from + (_ToX - from) * (1f - (1f - k) * (1f - k));
-            var p = doll.position;
-            // the slide is measured from its start: move that start along so the finger keeps steering from here
-            _Runner.m_InitialPosition += new Vector3(x - p.X, 0f, 0f);
-            doll.position = new Vector3(x, p.Y, p.Z);
-            if (k >= 1f) yield break;
-            yield return null;
-        }
+        if (m_Pushed == null) return;
+        m_PushAge += Time.deltaTime;
+        Push();
+    }
+
+    void Push()
+    {
+        var runner = m_Pushed!;
+        var doll = runner.transform;
+        float k = m_PushTime > 0f ? Mathf.Clamp01(m_PushAge / m_PushTime) : 1f;
+        float x = m_FromX + (m_ToX - m_FromX) * (1f - (1f - k) * (1f - k));
+        var p = doll.position;
+        // the slide is measured from its start: move that start along so the finger keeps steering from here
+        runner.m_InitialPosition += new Vector3(x - p.X, 0f, 0f);
+        doll.position = new Vector3(x, p.Y, p.Z);
+        if (k >= 1f) m_Pushed = null;
     }
 }

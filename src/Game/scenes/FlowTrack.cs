@@ -123,6 +123,14 @@ EndGamePrefab.Build(track, _Layout.FinishZ, _Layout.GroundAt(_Layout.FinishZ), _
             (Primitives.RoundedBox(new Vector3(wx + 0.06f, 0.14f, len + 0.06f), 0.06f, 2), Matrix4x4.CreateTranslation(0f, 1f - RailColliderHeight * 0.5f + _Wall.Height, 0f), s_WallTop),
         };
         Merged("WallMesh", go.transform, parts);
+
+        // she only steers against a wall's side; one who runs at its front end is nudged to its open side
+        var front = new GameObject("WallFront", go.transform);
+        front.transform.localPosition = new Vector3(0f, 1f - RailColliderHeight * 0.5f + 0.7f, -len * 0.5f + 0.3f);
+        var trigger = front.AddComponent<BoxCollider>();
+        trigger.isTrigger = true;
+        trigger.size = new Vector3(wx, 1.4f, 0.6f);
+        front.AddComponent<Bumper>().m_HalfWidth = wx * 0.5f;
     }
 
     /// <summary>Soft hills, round trees and clouds either side of the track; seeded, so every run looks the same.</summary>

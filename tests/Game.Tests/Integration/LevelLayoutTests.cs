@@ -206,4 +206,46 @@ public class LevelLayoutTests : GameTest
         }
         finally { FlowLevelLayout.Folder = FlowLevelLayout.ShippedFolder; }
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_doll_running_at_a_wall_s_front_end_is_nudged_to_its_open_side_and_kept_there(bool _HoldTowardsIt)
+    {
+        var folder = Path.Combine(DataDir, "levels");
+        Directory.CreateDirectory(folder);
+        File.WriteAllText(Path.Combine(folder, "Level1.json"), """
+            {"items": [
+              {"prefab": "Floor", "z": -10, "length": 120},
+              {"prefab": "Wall", "x": 0.9, "z": 30, "length": 12},
+              {"prefab": "Finish", "z": 100}
+            ]}
+            """);
+        FlowLevelLayout.Folder = folder;
+        try
+        {
+            Register(MakeCatalogue(new[] { 1 }, maxLevel: 1));
+            SceneManager.LoadSceneNow("Level1");
+            Step();
+            GM.EnablePlay();
+            var runner = GM.Player!.GetComponent<LeftRightControls>()!;
+            var doll = GM.Player.transform;
+            // into the wall's lane
+            doll.position = new Vector3(1.8f, doll.position.Y, doll.position.Z);
+            runner.m_InitialPosition = doll.position;
+            var start = new Vector2(Screen.width * 0.5f, Screen.height * 0.3f);
+            if (_HoldTowardsIt) Pointer(start, true);
+            float widest = float.MinValue;
+            for (int i = 0; i < 600 && doll.position.Z < 42f; i++)
+            {
+                if (_HoldTowardsIt) Pointer(start + new Vector2(Screen.width * 0.4f, 0f), true);
+                Step();
+                if (doll.position.Z > 31f) widest = MathF.Max(widest, doll.position.X);
+            }
+            Assert.True(doll.position.Z >= 42f, "she never passed the wall");
+            // past its front she stays clear of the wall's inner face (x 0.9), her half width off it
+            Assert.InRange(widest, -1f, 0.9f - runner.m_ColliderWidth * 0.5f + 0.01f);
+        }
+        finally { FlowLevelLayout.Folder = FlowLevelLayout.ShippedFolder; }
+    }
 }
