@@ -29,6 +29,24 @@ public class ShippedContentTests : GameTest
         Assert.Contains(catalogue.Levels, l => l.m_VIPDollUpgradeScene != null);
     }
 
+    [Fact]
+    public void Every_shipped_level_has_its_own_track_and_keeps_the_doll_in_view()
+    {
+        var (_, layouts) = LoadShipped();
+        // a level that opens like another one, on the same floors with the same rows, is a copy with other colours
+        const float Opening = 120f;
+        string OpeningOf(FlowLevelLayout _L)
+            => string.Join(";", _L.Floors.Where(f => f.From < Opening).Select(f => $"{f.From},{f.To},{f.Top}"))
+               + "|" + string.Join(";", _L.Items.Where(i => i.Type.Name != "GemRow" && i.Has("z") && i.Num("z") < Opening)
+                   .Select(i => $"{i.Type.Name}@{(i.Has("x") ? i.Num("x") : 0f)},{i.Num("z")}"));
+        foreach (var group in layouts.GroupBy(l => OpeningOf(l.Value)))
+            Assert.True(group.Count() == 1, $"{string.Join(" and ", group.Select(g => g.Key))} open on the same track");
+        // the camera looks over her shoulder: anything taller than a low wall stands beside her lane, by the rail
+        foreach (var (name, layout) in layouts)
+            foreach (var w in layout.Walls.Where(w => w.Height > 1.2f))
+                Assert.True(MathF.Abs(w.X) >= layout.Width * 0.5f - 1.3f, $"{name}: a wall {w.Height} high at x {w.X}, z {w.From} stands in her lane");
+    }
+
     /// <summary>A shipped level file with one change, and the start of the message the change must give.</summary>
     public static TheoryData<string, string, string, string> BrokenLevels() => new()
     {
