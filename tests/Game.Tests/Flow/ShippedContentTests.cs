@@ -47,6 +47,29 @@ public class ShippedContentTests : GameTest
                 Assert.True(MathF.Abs(w.X) >= layout.Width * 0.5f - 1.3f, $"{name}: a wall {w.Height} high at x {w.X}, z {w.From} stands in her lane");
     }
 
+    [Fact]
+    public void Across_the_shipped_levels_every_item_ride_ending_and_variant_is_played_somewhere()
+    {
+        var (catalogue, layouts) = LoadShipped();
+        var items = layouts.Values.SelectMany(l => l.Items).ToList();
+        var used = new HashSet<string>(items.Select(i => i.Type.Name));
+        used.UnionWith(items.Where(i => i.Type.Name == "Trampoline").Select(i => i.Flag("twoPhase") ? "two-phase jump" : "one-phase jump"));
+        used.UnionWith(items.Where(i => i.Type.Name is "BonusGate" or "Mover" or "Collector").Select(i => i.Type.Name + " " + i.Get<object>(i.Type.Name == "BonusGate" ? "bar" : "kind")));
+        used.UnionWith(catalogue.Levels.Select(l => l.m_TransportationType.ToString()));
+        used.UnionWith(catalogue.Levels.Select(l => l.m_EndType.ToString()));
+        used.UnionWith(catalogue.Levels.Where(l => l.m_IsCustomDoll).Select(_ => "custom doll"));
+        used.UnionWith(catalogue.Levels.Where(l => l.m_IsFakeVIP).Select(_ => "fake VIP"));
+        used.UnionWith(layouts.Values.Where(l => l.Floors.Any(f => f.Water)).Select(_ => "water"));
+        var expected = LevelItems.Names.Concat(new[]
+        {
+            "one-phase jump", "two-phase jump", "BonusGate Horizontal", "BonusGate Vertical", "Mover Platform", "Mover Block",
+            "Collector Car", "Collector FamilyLine", "Collector Cart", "OnFoot", "Car", "Surf", "JetSki",
+            "SingleDoll", "DollInSet", "ItemsInSet", "custom doll", "fake VIP", "water",
+        });
+        var missing = expected.Where(e => !used.Contains(e)).ToList();
+        Assert.True(missing.Count == 0, "no shipped level plays " + string.Join(", ", missing));
+    }
+
     /// <summary>A shipped level file with one change, and the start of the message the change must give.</summary>
     public static TheoryData<string, string, string, string> BrokenLevels() => new()
     {
