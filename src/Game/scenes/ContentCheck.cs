@@ -64,6 +64,7 @@ public static class ContentCheck
                 .Concat(i.Has("candidates") ? i.Get<IReadOnlyList<DressPrefabs.Look>>("candidates") : Array.Empty<DressPrefabs.Look>())
                 .Select(l => (look: l, z: i.Num("z")))).ToList();
         var dyes = Dyes(_Layout).ToList();
+        ClashProblems(_Layout.File, target.Path, looks, _Problems);
         for (int p = 0; p < looks.Count; p++)
         {
             var want = looks[p];
@@ -86,6 +87,26 @@ public static class ContentCheck
                     + (want.Material is int m ? $" and material {LevelItems.Materials.First(k => k.Value == m).Key}" : "")
                     + $" are given by no pickup of the piece and no dye after it (value: \"{want.Piece}\")");
         }
+    }
+
+    /// <summary>
+    /// Target pieces she can never wear together: a full outfit takes tops and bottoms off, and a second piece of a
+    /// group takes the first one's place (shoes are a left and a right of one group).
+    /// </summary>
+    static void ClashProblems(string _File, string _TargetPath, IReadOnlyList<DressPrefabs.Look> _Looks, List<string> _Problems)
+    {
+        for (int b = 1; b < _Looks.Count; b++)
+            for (int a = 0; a < b; a++)
+            {
+                var first = Wardrobe.Find(_Looks[a].Piece);
+                var second = Wardrobe.Find(_Looks[b].Piece);
+                bool clash = first.Group == second.Group
+                    ? first.Group != DressGroups.Shoes && first.Name != second.Name
+                    : Wardrobe.GroupsReplacedBy(second.Group).Contains(first.Group);
+                if (!clash) continue;
+                _Problems.Add($"{_File}: {_TargetPath}.pieces[{b}]: takes {first.Name} ({first.Group}) off, so she can never wear both (value: \"{second.Name}\")");
+                break;
+            }
     }
 
     /// <summary>Every look a dye zone can give, with the groups it dyes: pools, spray gates and each pool of a random pool.</summary>

@@ -108,6 +108,11 @@ public class ShippedContentTests : GameTest
         // a material likewise
         { "Level1", "{\"piece\": \"Hair_Ponytail\", \"color\": \"#FFC85A\"}", "{\"piece\": \"Hair_Ponytail\", \"color\": \"#FFC85A\", \"material\": \"Glitter\"}",
             "Level1.json: $.items[0].pieces[2]: its colour #FFC85A, pattern None and material Glitter are given by no pickup" },
+        // pieces she can never wear together: a full outfit over the target's top, a second hair
+        { "Level1", "{\"piece\": \"Shorts_Frill\", \"color\": \"#8CD2FF\"}", "\"Skirt_Tulle\"",
+            "Level1.json: $.items[0].pieces[1]: takes Bikini_Triangle (Bikini) off, so she can never wear both (value: \"Skirt_Tulle\")" },
+        { "Level1", "\"Hat_Sun\"]", "\"Hat_Sun\", \"Hair_Bob\"]",
+            "Level1.json: $.items[0].pieces[6]: takes Hair_Ponytail (Hair) off, so she can never wear both (value: \"Hair_Bob\")" },
         // a target toy no toy on the track is
         { "Level2", "\"toy\": \"Puppy\"", "\"toy\": \"Kitty\"", "Level2.json: $.items[0].toys[0]: is nowhere on the track: no Toy item is of that kind (value: \"Puppy\")" },
         { "Level2", "\"toys\": [\"Puppy\", \"Bunny\"", "\"toys\": [\"Puppy\", \"Puppy\"", "Level2.json: $.items[0].toys[1]: is asked for 2 times but fewer Toy items are of that kind (value: \"Puppy\")" },
