@@ -149,16 +149,27 @@ public class LevelLayoutTests : GameTest
         Assert.Contains("Dressing.json: " + _Message, e.Message);
     }
 
-    [Fact]
-    public void A_bad_layout_file_stops_the_game_at_its_boot_scene_with_the_message()
+    /// <summary>Runs <paramref name="_Body"/> with the level files read from a folder of the test's own, which <paramref name="_Fill"/> writes.</summary>
+    void WithLevelFolder(Action<string> _Fill, Action _Body)
     {
         var folder = Path.Combine(DataDir, "levels");
         Directory.CreateDirectory(folder);
-        foreach (var f in Directory.GetFiles(FlowLevelLayout.ShippedFolder)) File.Copy(f, Path.Combine(folder, Path.GetFileName(f)));
-        var bad = Path.Combine(folder, "Level2.json");
-        File.WriteAllText(bad, File.ReadAllText(bad).Replace("\"prefab\": \"Finish\"", "\"prefab\": \"Goal\""));
+        _Fill(folder);
         FlowLevelLayout.Folder = folder;
-        try
+        try { _Body(); }
+        finally { FlowLevelLayout.Folder = FlowLevelLayout.ShippedFolder; }
+    }
+
+    [Fact]
+    public void A_bad_layout_file_stops_the_game_at_its_boot_scene_with_the_message()
+    {
+        string bad = "";
+        WithLevelFolder(folder =>
+        {
+            foreach (var f in Directory.GetFiles(FlowLevelLayout.ShippedFolder)) File.Copy(f, Path.Combine(folder, Path.GetFileName(f)));
+            bad = Path.Combine(folder, "Level2.json");
+            File.WriteAllText(bad, File.ReadAllText(bad).Replace("\"prefab\": \"Finish\"", "\"prefab\": \"Goal\""));
+        }, () =>
         {
             Register(MakeCatalogue(new[] { 3 }, maxLevel: 3));
             SceneManager.LoadSceneNow(Scenes.Boot);
@@ -168,25 +179,23 @@ public class LevelLayoutTests : GameTest
             Assert.Contains(Engine.Object.FindObjectsOfType<Engine.UI.Text>(), t => t.text.StartsWith(expected) && t.text.EndsWith("(value: \"Goal\")"));
             Assert.Equal(Scenes.Boot, SceneManager.GetActiveScene().name);
             Assert.False(SceneManager.IsRegistered("Level1"));
-        }
-        finally { FlowLevelLayout.Folder = FlowLevelLayout.ShippedFolder; }
+        });
     }
 
     [Fact]
     public void A_track_with_a_speed_is_run_at_that_speed()
     {
-        var folder = Path.Combine(DataDir, "levels");
-        Directory.CreateDirectory(folder);
         const string Track = """
             {"speed": SPEED, "items": [
               {"prefab": "Floor", "z": -10, "length": 200},
               {"prefab": "Finish", "z": 150}
             ]}
             """;
-        File.WriteAllText(Path.Combine(folder, "Level1.json"), Track.Replace("SPEED", "7"));
-        File.WriteAllText(Path.Combine(folder, "Level2.json"), Track.Replace("SPEED", "11"));
-        FlowLevelLayout.Folder = folder;
-        try
+        WithLevelFolder(folder =>
+        {
+            File.WriteAllText(Path.Combine(folder, "Level1.json"), Track.Replace("SPEED", "7"));
+            File.WriteAllText(Path.Combine(folder, "Level2.json"), Track.Replace("SPEED", "11"));
+        }, () =>
         {
             var ran = new Dictionary<string, float>();
             foreach (var level in new[] { "Level1", "Level2" })
@@ -203,8 +212,7 @@ public class LevelLayoutTests : GameTest
             // after the ramp-up she covers the track's speed each second
             Assert.Equal(14f, ran["Level1"], 0.5f);
             Assert.Equal(22f, ran["Level2"], 0.5f);
-        }
-        finally { FlowLevelLayout.Folder = FlowLevelLayout.ShippedFolder; }
+        });
     }
 
     [Theory]
@@ -212,17 +220,13 @@ public class LevelLayoutTests : GameTest
     [InlineData(true)]
     public void A_doll_running_at_a_wall_s_front_end_is_nudged_to_its_open_side_and_kept_there(bool _HoldTowardsIt)
     {
-        var folder = Path.Combine(DataDir, "levels");
-        Directory.CreateDirectory(folder);
-        File.WriteAllText(Path.Combine(folder, "Level1.json"), """
+        WithLevelFolder(folder => File.WriteAllText(Path.Combine(folder, "Level1.json"), """
             {"items": [
               {"prefab": "Floor", "z": -10, "length": 120},
               {"prefab": "Wall", "x": 0.9, "z": 30, "length": 12},
               {"prefab": "Finish", "z": 100}
             ]}
-            """);
-        FlowLevelLayout.Folder = folder;
-        try
+            """), () =>
         {
             Register(MakeCatalogue(new[] { 1 }, maxLevel: 1));
             SceneManager.LoadSceneNow("Level1");
@@ -245,7 +249,6 @@ public class LevelLayoutTests : GameTest
             Assert.True(doll.position.Z >= 42f, "she never passed the wall");
             // past its front she stays clear of the wall's inner face (x 0.9), her half width off it
             Assert.InRange(widest, -1f, 0.9f - runner.m_ColliderWidth * 0.5f + 0.01f);
-        }
-        finally { FlowLevelLayout.Folder = FlowLevelLayout.ShippedFolder; }
+        });
     }
 }
