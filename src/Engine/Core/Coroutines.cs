@@ -44,7 +44,7 @@ public sealed class Coroutine : YieldInstruction
     internal Component? Owner;
     internal IEnumerator? Routine;
     internal Wait Kind;
-    internal float Until;
+    internal double Until;
     internal int Frame;
     internal int Step;
     internal Coroutine? WaitingOn;
@@ -149,8 +149,8 @@ internal static class Coroutines
         switch (y)
         {
             case null: c.Kind = Coroutine.Wait.Frame; break;
-            case WaitForSeconds ws: c.Kind = Coroutine.Wait.Seconds; c.Until = Time.time + ws.Seconds; break;
-            case WaitForSecondsRealtime wr: c.Kind = Coroutine.Wait.RealSeconds; c.Until = Time.unscaledTime + wr.Seconds; break;
+            case WaitForSeconds ws: c.Kind = Coroutine.Wait.Seconds; c.Until = Time.timeAsDouble + ws.Seconds; break;
+            case WaitForSecondsRealtime wr: c.Kind = Coroutine.Wait.RealSeconds; c.Until = Time.unscaledTimeAsDouble + wr.Seconds; break;
             case WaitForEndOfFrame: c.Kind = Coroutine.Wait.EndOfFrame; break;
             case WaitForFixedUpdate:
                 c.Kind = Coroutine.Wait.FixedStep;
@@ -183,8 +183,8 @@ internal static class Coroutines
             bool due = c.Kind switch
             {
                 Coroutine.Wait.Frame => true,
-                Coroutine.Wait.Seconds => Time.time >= c.Until,
-                Coroutine.Wait.RealSeconds => Time.unscaledTime >= c.Until,
+                Coroutine.Wait.Seconds => Time.timeAsDouble >= c.Until,
+                Coroutine.Wait.RealSeconds => Time.unscaledTimeAsDouble >= c.Until,
                 Coroutine.Wait.Until => SafePredicate(c, true),
                 Coroutine.Wait.While => !SafePredicate(c, false),
                 _ => false,

@@ -10,7 +10,7 @@ internal static class Invokes
         public Component Owner = null!;
         public string Name = "";
         public Action Call = null!;
-        public float Due;
+        public double Due;
         public float Repeat;
         public bool Dead;
     }
@@ -36,7 +36,7 @@ internal static class Invokes
         s_Entries.Add(new Entry
         {
             Owner = owner, Name = name, Call = (Action)mi.CreateDelegate(typeof(Action), owner),
-            Due = Time.time + MathF.Max(0f, delay), Repeat = repeat,
+            Due = Time.timeAsDouble + MathF.Max(0f, delay), Repeat = repeat,
         });
     }
 
@@ -76,10 +76,11 @@ internal static class Invokes
     public static void Run()
     {
         int n = s_Entries.Count;
+        double now = Time.timeAsDouble;
         for (int i = 0; i < n; i++)
         {
             var e = s_Entries[i];
-            if (e.Dead || Time.time < e.Due) continue;
+            if (e.Dead || now < e.Due) continue;
             if (e.Owner.m_Destroyed) { Kill(e); continue; }
             if (e.Repeat > 0f) e.Due += e.Repeat;
             else Kill(e);

@@ -44,7 +44,6 @@ public static class Runtime
     static Scene? s_Building;
     internal static int s_TemplateDepth;
     internal static int s_SuppressWake;
-    static float s_FixedAccumulator;
     static RawInput s_Raw;
 
     public static IPlatform Platform { get; private set; } = new NullPlatform();
@@ -214,13 +213,8 @@ public static class Runtime
     /// <summary>Runs one frame that took <paramref name="dt"/> real seconds.</summary>
     public static void RunFrame(float dt)
     {
-        if (dt < 0) dt = 0;
-        Time.frameCount++;
-        Time.s_UnscaledDeltaTime = dt;
-        Time.s_UnscaledTime += dt;
-        float scaled = MathF.Min(dt, Time.maximumDeltaTime) * Time.timeScale;
-        Time.s_DeltaTime = scaled;
-        Time.s_Time += scaled;
+        if (!(dt >= 0)) dt = 0;
+        float scaled = Time.BeginFrame(dt);
 
         Platform.PollInput(ref s_Raw);
         Input.Apply(s_Raw);
@@ -229,16 +223,10 @@ public static class Runtime
         Physics.ColliderPointer.Process();
         SceneManager.AdvanceAsync();
 
-        s_FixedAccumulator += scaled;
         float fdt = Time.fixedDeltaTime;
-        int steps = 0;
-        while (s_FixedAccumulator >= fdt - 1e-5f && steps < 16)
+        for (int steps = 0; steps < Time.MaxStepsPerFrame && Time.StepDue(); steps++)
         {
-            s_FixedAccumulator -= fdt;
-            steps++;
-            Time.s_FixedTime += fdt;
-            Time.fixedStepCount++;
-            Time.s_InFixedStep = true;
+            Time.BeginStep();
             try
             {
                 RunStarts();
@@ -246,9 +234,8 @@ public static class Runtime
                 Coroutines.RunFixedPhase();
                 Physics.PhysicsWorld.Step(fdt);
             }
-            finally { Time.s_InFixedStep = false; }
+            finally { Time.EndStep(); }
         }
-        if (steps == 16) s_FixedAccumulator = 0f;
 
         RunStarts();
         RunList(s_Update, LifecycleFlags.Update);
@@ -296,7 +283,6 @@ public static class Runtime
         s_StartQueue.Clear();
         foreach (var o in s_DestroyQueue) o.m_QueuedForDestroy = false;
         s_DestroyQueue.Clear();
-        s_FixedAccumulator = 0;
         s_Raw = default;
         AfterLateUpdate = null;
         Coroutines.Reset();

@@ -23,6 +23,9 @@ public abstract class Tween
     internal bool m_Started, m_Playing = true, m_Complete, m_Killed;
     internal int m_Loop;
     internal float m_Elapsed;
+    // started inside a physics step: the part of that frame before the step is not played
+    internal float m_Lead;
+    internal int m_LeadFrame = -1;
 
     // placement inside a sequence
     internal Sequence? m_Owner;
@@ -32,6 +35,8 @@ public abstract class Tween
     private protected Tween(float duration)
     {
         m_Duration = MathF.Max(0f, duration);
+        m_Lead = Time.StepLead;
+        if (m_Lead > 0f) m_LeadFrame = Time.frameCount;
         TweenManager.Add(this);
     }
 

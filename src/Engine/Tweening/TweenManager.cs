@@ -28,7 +28,9 @@ public static class TweenManager
                 t.m_Killed = true;
                 continue;
             }
-            try { t.Advance(t.m_Unscaled ? unscaledDt : scaledDt); }
+            float dt = t.m_Unscaled ? unscaledDt : scaledDt;
+            if (t.m_LeadFrame >= 0) dt = FirstFrame(t, dt, scaledDt, unscaledDt);
+            try { t.Advance(dt); }
             catch (Exception e)
             {
                 // a throwing callback ends its own tween only
@@ -38,6 +40,15 @@ public static class TweenManager
             }
         }
         Compact();
+    }
+
+    static float FirstFrame(Tween t, float dt, float scaledDt, float unscaledDt)
+    {
+        float lead = t.m_LeadFrame == Time.frameCount ? t.m_Lead : 0f;
+        t.m_LeadFrame = -1;
+        t.m_Lead = 0f;
+        if (t.m_Unscaled) lead = scaledDt > 0f ? lead * unscaledDt / scaledDt : 0f;
+        return MathF.Max(0f, dt - lead);
     }
 
     /// <summary>Drops killed tweens and those a sequence has taken over, keeping creation order.</summary>

@@ -176,7 +176,8 @@ public sealed class EndGameRoot : Component
         if (m_FloatSimilarity < m_Similarity)
         {
             Haptics.Haptic(HapticTypes.LightImpact);
-            m_FloatSimilarity += m_SimilarityAnimSpeed * Time.deltaTime;
+            // the last step lands on the score, so the shown number never passes the one it settles on
+            m_FloatSimilarity = MathF.Min(m_FloatSimilarity + m_SimilarityAnimSpeed * Time.deltaTime, m_Similarity);
             m_AnimSimilarity = MathF.Ceiling(m_FloatSimilarity);
             var color = Gradient(m_FloatSimilarity / 100f);
             menu?.SetSimilarityText(m_AnimSimilarity, 1f + m_FloatSimilarity / 200f, color);

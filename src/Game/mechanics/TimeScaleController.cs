@@ -11,7 +11,7 @@ public sealed class TimeScaleController : Component
     public bool m_StartTimeScaleChange;
     public float m_InitialTimeScale;
     public float m_TargetScale;
-    public float m_StartTime;
+    public double m_StartTime;
     public float m_Duration;
 
     bool m_Changed;
@@ -35,7 +35,7 @@ public sealed class TimeScaleController : Component
             return;
         }
         m_TargetScale = _TimeTarget;
-        m_StartTime = Time.realtimeSinceStartup;
+        m_StartTime = Time.realtimeSinceStartupAsDouble;
         m_Duration = _Duration;
         m_InitialTimeScale = Time.timeScale;
         m_StartTimeScaleChange = true;
@@ -54,7 +54,7 @@ public sealed class TimeScaleController : Component
         }
         if (m_Pending) ChangeTimeScale(m_PendingTarget, m_PendingDuration);
         if (!m_StartTimeScaleChange) return;
-        float t = m_Duration > 0f ? (Time.realtimeSinceStartup - m_StartTime) / m_Duration : 2f;
+        float t = m_Duration > 0f ? (float)(Time.realtimeSinceStartupAsDouble - m_StartTime) / m_Duration : 2f;
         if (t > 1f)
         {
             Finish();

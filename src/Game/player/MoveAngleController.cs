@@ -52,12 +52,12 @@ public sealed class MoveAngleController : Component
     public IEnumerator ResetAngle()
     {
         if (m_ObjectToRotate == null) yield break;
-        float start = Time.realtimeSinceStartup;
+        double start = Time.realtimeSinceStartupAsDouble;
         float initialYaw = m_ObjectToRotate.eulerAngles.Y;
         float elapsed = 0f;
         while (elapsed < m_AngleCorrectionTime)
         {
-            elapsed = Time.realtimeSinceStartup - start;
+            elapsed = (float)(Time.realtimeSinceStartupAsDouble - start);
             float t = MathF.Min(elapsed / m_AngleCorrectionTime, 1f);
             float f = t * t * (3f - 2f * t);
             m_ObjectToRotate.rotation = VMath.Euler(0f, Mathf.LerpAngle(initialYaw, 0f, f), 0f);

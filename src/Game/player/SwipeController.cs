@@ -11,7 +11,7 @@ public sealed class SwipeController : Component
     public const float MIN_SWIPE_DISTANCE = 0.17f;
 
     public Vector2 m_StartPos;
-    public float m_StartTime;
+    public double m_StartTime;
     public bool m_DebugWithArrowKeys = true;
 
     protected override void Update() => SwipeCheck();
@@ -24,12 +24,12 @@ public sealed class SwipeController : Component
             if (touch.phase == TouchPhase.Began)
             {
                 m_StartPos = Gestures.Normalise(touch.position);
-                m_StartTime = Time.realtimeSinceStartup;
+                m_StartTime = Time.realtimeSinceStartupAsDouble;
             }
             else if (touch.phase == TouchPhase.Ended)
             {
                 // a flick too slow or too short ends this frame's check: no key swipe either
-                if (Time.realtimeSinceStartup - m_StartTime > MAX_SWIPE_TIME) return;
+                if (Time.realtimeSinceStartupAsDouble - m_StartTime > MAX_SWIPE_TIME) return;
                 var d = Gestures.Normalise(touch.position) - m_StartPos;
                 if (d.Length() < MIN_SWIPE_DISTANCE) return;
                 if (MathF.Abs(d.X) > MathF.Abs(d.Y)) Swiped(d.X > 0f ? new Vector2(1f, 0f) : new Vector2(-1f, 0f));
