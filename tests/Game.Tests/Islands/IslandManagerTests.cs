@@ -18,6 +18,9 @@ public class IslandManagerTests : IslandTest
     [InlineData("a repeated or unknown saved island is ignored", 3, "0,0,9,-1", 0, -1, "0")]
     [InlineData("past the last level, the order starting over in island 0", 9, "0,1,2", 2, 3, "0,1,2,3")]
     [InlineData("past the last level with every island unlocked", 9, "0,1,2,3", 0, -1, "0,1,2,3")]
+    [InlineData("past the last level, an earlier island still locked", 9, "0,1", 1, 2, "0,1,2")]
+    [InlineData("past the last level, island 0 alone", 11, "0", 0, 1, "0,1")]
+    [InlineData("past the last level, a gap left by an earlier game", 9, "0,3", 1, 1, "0,3,1")]
     public void The_starting_island_and_the_new_island_sequence(string _Case, int _Level, string? _Unlocked, int _StartsAt, int _Unlocks, string _SavedAfter)
     {
         LoadIslands(_Level, _Unlocked?.Split(',').Select(int.Parse).ToArray());
