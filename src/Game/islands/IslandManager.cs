@@ -105,10 +105,10 @@ public sealed class IslandManager : Component
         var gm = GM;
         int k = gm.m_SceneDataBase.GetIslandIndexByLevel(gm.m_LoadLevel);
         int n = gm.m_SceneDataBase.m_ScenesOrder.Count;
-        // past the last level the order starts over in an early island, yet every island has been finished:
-        // the one to unlock is then the last island, which would otherwise never unlock
-        int next = gm.m_Level > gm.m_GameManagerParameters.m_MaxLevel ? n : k;
         int last = Math.Max(0, m_Islands.Count - 1);
+        // past the last level the order starts over in an early island, yet every island has been finished:
+        // the next one is then the lowest still locked, so none is skipped and the last is reached too
+        bool pastLast = gm.m_Level > gm.m_GameManagerParameters.m_MaxLevel;
         if (m_UnlockedIslandIDs.Count >= n)
         {
             m_MainIslandIndex = Math.Clamp(k, 0, last);
@@ -116,7 +116,7 @@ public sealed class IslandManager : Component
         }
         else if (m_UnlockedIslandIDs.Count > 0)
         {
-            int a = Math.Clamp(next - 1, 0, last);
+            int a = pastLast ? LowestLocked(Math.Min(n, m_Islands.Count)) : Math.Clamp(k - 1, 0, last);
             bool known = m_UnlockedIslandIDs.Contains(a);
             m_MainIslandIndex = Math.Clamp(m_UnlockedIslandIDs.Count - 1, 0, last);
             SetupMainIsland();
@@ -128,6 +128,13 @@ public sealed class IslandManager : Component
             SetupMainIsland();
             NewIslandUnlock(0);
         }
+    }
+
+    int LowestLocked(int _Count)
+    {
+        for (int i = 0; i < _Count; i++)
+            if (!IsUnlocked(i)) return i;
+        return Math.Max(0, _Count - 1);
     }
 
     void SetupMainIsland()

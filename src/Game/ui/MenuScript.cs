@@ -96,13 +96,16 @@ public sealed class MenuScript : Component
 
     // ---- shared panel animations
 
-    /// <summary>Show: activate, start from scale 0 and pop to 1.</summary>
     readonly HashSet<GameObject> m_Hiding = new();
+    // buttons whose press set their scale: only those get it back on release
+    readonly HashSet<GameObject> m_Pressed = new();
 
+    /// <summary>Show: activate, start from scale 0 and pop to 1.</summary>
     public void ButtonInit(GameObject? _Panel)
     {
         if (_Panel == null) return;
         m_Hiding.Remove(_Panel);
+        m_Pressed.Remove(_Panel);
         var t = _Panel.transform;
         t.DOKill();
         _Panel.SetActive(true);
@@ -115,6 +118,7 @@ public sealed class MenuScript : Component
     public void ButtonDisable(GameObject? _Panel)
     {
         if (_Panel == null) return;
+        m_Pressed.Remove(_Panel);
         var t = _Panel.transform;
         // a hide under way keeps going: restarting it from its back-swing would grow the panel with every tap
         if (m_Hiding.Contains(_Panel) && Tweens.IsTweening(t)) return;
@@ -126,18 +130,26 @@ public sealed class MenuScript : Component
     public void ButtonInit(RectTransform? _Panel) => ButtonInit(_Panel?.gameObject);
     public void ButtonDisable(RectTransform? _Panel) => ButtonDisable(_Panel?.gameObject);
 
+    /// <summary>Shrinking or shrunk by a hide, and not shown again since (by a show or by hand).</summary>
+    bool IsHiding(GameObject _Panel)
+        => m_Hiding.Contains(_Panel) && (Tweens.IsTweening(_Panel.transform) || _Panel.transform.localScale.X < 0.01f);
+
     public void ButtonPress(RectTransform? _Button)
     {
         Haptics.Haptic(HapticTypes.RigidImpact);
         if (_Button == null) return;
+        var go = _Button.gameObject;
+        // a press on a button on its way out must not stop the hide, or the release would bring it back
+        if (IsHiding(go)) return;
         // a pop-in still running would undo the press
         _Button.transform.DOKill();
         _Button.transform.localScale = new Vector3(PressedScale, PressedScale, PressedScale);
+        m_Pressed.Add(go);
     }
 
     public void ButtonRelease(RectTransform? _Button)
     {
-        if (_Button == null) return;
+        if (_Button == null || !m_Pressed.Remove(_Button.gameObject)) return;
         _Button.transform.localScale = Vector3.One;
     }
 

@@ -18,6 +18,9 @@ public class IslandManagerTests : IslandTest
     [InlineData("a repeated or unknown saved island is ignored", 3, "0,0,9,-1", 0, -1, "0")]
     [InlineData("past the last level, the order starting over in island 0", 9, "0,1,2", 2, 3, "0,1,2,3")]
     [InlineData("past the last level with every island unlocked", 9, "0,1,2,3", 0, -1, "0,1,2,3")]
+    [InlineData("past the last level, an earlier island still locked", 9, "0,1", 1, 2, "0,1,2")]
+    [InlineData("past the last level, island 0 alone", 11, "0", 0, 1, "0,1")]
+    [InlineData("past the last level, a gap left by an earlier game", 9, "0,3", 1, 1, "0,3,1")]
     public void The_starting_island_and_the_new_island_sequence(string _Case, int _Level, string? _Unlocked, int _StartsAt, int _Unlocks, string _SavedAfter)
     {
         LoadIslands(_Level, _Unlocked?.Split(',').Select(int.Parse).ToArray());
@@ -120,6 +123,37 @@ public class IslandManagerTests : IslandTest
         Assert.True(Shown(Ui.m_PlayButton) && Shown(Ui.m_UpgradePanel));
         // the grey-out stays on the locked island; the unlocked one never lost its colour
         Assert.All(Saturations(Island(0)), s => Assert.Equal(1f, s));
+    }
+
+    [Fact]
+    public void A_second_tap_on_the_shrinking_place_dolls_button_leaves_the_offers_clear()
+    {
+        LoadIslands(1, null);
+        StepUntil(() => Shown(Ui.m_PlaceDollsButton), 120);
+        Tap(Ui.m_PlaceDollsButton!);
+        Step(2);
+        Tap(Ui.m_PlaceDollsButton!);
+        StepSeconds(0.6f);
+        Assert.True(Hidden(Ui.m_PlaceDollsButton) && Hidden(Ui.m_DollGroup));
+        Assert.True(Shown(Ui.m_UpgradePanel));
+    }
+
+    [Fact]
+    public void Play_pressed_while_the_carousel_leaves_for_a_locked_island_does_not_stay_beside_Home()
+    {
+        LoadIslands(3, new[] { 0 });
+        StepSeconds(0.4f);
+        Assert.True(Shown(Ui.m_PlayButton));
+        Swipe.SmoothMoveToIsland(1);
+        Step(3);
+        var r = Ui.m_PlayButton!.ScaledRect;
+        Pointer(Engine.UI.Canvas.CanvasToScreen(new Vector2(r.X + r.Z / 2, r.Y + r.W / 2)), true);
+        // let go away from it: no click, only the press and the release
+        Pointer(new Vector2(Screen.width * 0.5f, Screen.height * 0.9f), false);
+        StepSeconds(Swipe.easing + 0.4f);
+        Assert.Equal(1, m_Completed);
+        Assert.True(Shown(Ui.m_HomeButton) && Shown(Ui.m_LockIcon));
+        Assert.True(Hidden(Ui.m_PlayButton) && Hidden(Ui.m_UpgradePanel));
     }
 
     static int Handlers(Type _Type, string _Event)

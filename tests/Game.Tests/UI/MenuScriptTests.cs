@@ -140,6 +140,37 @@ public class MenuScriptTests : MenuTest
         Assert.Equal(Vector3.One, panel.transform.localScale);
     }
 
+    // a hide is final: no press, whether it lands as the panel shrinks, after it has gone or was held as it began, brings it back
+    [Theory]
+    [InlineData("pressed while it shrinks", false, 0.1f)]
+    [InlineData("pressed once it has gone", false, 0.35f)]
+    [InlineData("held as the hide begins", true, 0.1f)]
+    public void A_press_and_release_never_bring_back_a_hiding_or_hidden_panel(string _Case, bool _HeldFirst, float _PressAfter)
+    {
+        var menu = LoadMenu();
+        var panel = menu.m_RestartButton!;
+        var rt = panel.GetComponent<RectTransform>()!;
+        menu.ButtonInit(panel);
+        StepSeconds(0.35f);
+        if (_HeldFirst) menu.ButtonPress(rt);
+        menu.ButtonDisable(panel);
+        StepSeconds(_PressAfter);
+        if (!_HeldFirst) menu.ButtonPress(rt);
+        Step(2);
+        menu.ButtonRelease(rt);
+        StepSeconds(0.35f);
+        Assert.True(panel.activeSelf, _Case);
+        Assert.Equal(Vector3.Zero, panel.transform.localScale);
+
+        // shown again, it answers a press as before
+        menu.ButtonInit(panel);
+        StepSeconds(0.35f);
+        menu.ButtonPress(rt);
+        Assert.Equal(MenuScript.PressedScale, panel.transform.localScale.X, 3);
+        menu.ButtonRelease(rt);
+        Assert.Equal(Vector3.One, panel.transform.localScale);
+    }
+
     [Fact]
     public void Play_pressed_and_released_gives_feedback_and_starts_the_run()
     {
