@@ -39,7 +39,8 @@ public sealed class CartPlumette : ToyCollector
         m_PlayerIKControl = gameObject.GetComponentInChildren<PlayerIKControl>(true);
         if (m_Cart == null) return;
         m_Cart.transform.SetParent(null, true);
-        m_InitialRotation = m_Cart.transform.rotation;
+        // she may still face the camera in her menu pose: the cart rests as it sits behind her once she runs
+        m_InitialRotation = Quaternion.Normalize(Quaternion.Inverse(transform.rotation) * m_Cart.transform.rotation);
     }
 
     protected override void Seat(ToyItem _Item, int _Index)
