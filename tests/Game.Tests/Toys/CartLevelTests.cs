@@ -44,4 +44,26 @@ public class CartLevelTests : GameTest
             Assert.True(airborne > 30, $"{trampoline.gameObject.name}: only {airborne} frames in the air");
         }
     }
+
+    [Fact]
+    public void Once_its_toys_are_packed_the_emptied_cart_and_its_pull_bar_leave_the_final_shot()
+    {
+        var cart = Play(ToyCheckScenes.Cart);
+        StepUntil(() => GM.m_GameState == GameState.Win, 3000);
+        StepSeconds(1f);
+
+        Assert.False(cart.m_Cart!.activeInHierarchy);
+        Assert.False(cart.m_LineRenderer!.gameObject.activeInHierarchy);
+        Assert.False(cart.m_Handle!.activeInHierarchy);
+        // the packed toys fly on in the box, shown at full size
+        var box = Engine.Object.FindObjectOfType<EndGameRoot>()!.m_Box!.GetComponent<ToyBox>()!;
+        Assert.Equal(new[] { "Puppy", "Bunny", "Ball", "Teddy" }, cart.m_ToyItems.Select(t => t!.gameObject.name));
+        Assert.All(cart.m_ToyItems, t =>
+        {
+            Assert.Same(box.m_ToysParent, t!.transform.parent);
+            Assert.True(t.gameObject.activeInHierarchy);
+            Assert.Equal(Vector3.One, t.transform.localScale);
+        });
+        Assert.True(cart.m_Doll!.activeInHierarchy);
+    }
 }
