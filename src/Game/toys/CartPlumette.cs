@@ -9,7 +9,7 @@ namespace PastelRunway;
 /// <summary>
 /// The doll pulls a cart of toys by a bar in her hand. The cart moves on its own: it stands under the doll on
 /// the floor, tilted with it, and trails its marker sideways off the floor. A toy pushed out of its place
-/// turns loose but stays in the cart. At packing the bar's handle goes and her hand lets go.
+/// turns loose but stays in the cart. At packing the bar goes, her hand lets go and the emptied cart shrinks away.
 /// </summary>
 public sealed class CartPlumette : ToyCollector
 {
@@ -17,6 +17,7 @@ public sealed class CartPlumette : ToyCollector
     public const float FloorRayLength = 10f;
     public const float TiltTime = 0.2f;
     public const float GrowTime = 0.25f;
+    public const float ShrinkTime = 0.3f;
 
     public LineRenderer? m_LineRenderer;
     public Quaternion m_InitialRotation = Quaternion.Identity;
@@ -39,7 +40,8 @@ public sealed class CartPlumette : ToyCollector
         m_PlayerIKControl = gameObject.GetComponentInChildren<PlayerIKControl>(true);
         if (m_Cart == null) return;
         m_Cart.transform.SetParent(null, true);
-        m_InitialRotation = m_Cart.transform.rotation;
+        // she may still face the camera in her menu pose: the cart rests as it sits behind her once she runs
+        m_InitialRotation = Quaternion.Normalize(Quaternion.Inverse(transform.rotation) * m_Cart.transform.rotation);
     }
 
     protected override void Seat(ToyItem _Item, int _Index)
@@ -92,5 +94,10 @@ public sealed class CartPlumette : ToyCollector
     {
         m_PlayerIKControl?.DisableIK();
         m_Handle?.SetActive(false);
+        m_LineRenderer?.gameObject.SetActive(false);
+        // its toys go to the box in this same event; the empty cart would stand in the final shot
+        m_Cart?.transform.DOScale(Vector3.Zero, ShrinkTime).SetEase(Ease.InBack).SetLink(m_Cart).OnComplete(HideCart);
     }
+
+    void HideCart() => m_Cart?.SetActive(false);
 }
