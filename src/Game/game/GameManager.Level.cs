@@ -139,7 +139,11 @@ public sealed partial class GameManager
             var store = Need(SaveLoadManager);
             var data = store.ItemsCopyFromDoll(Player?.gameObject);
             data.retainedSimilarity = m_RetainedSimilarity;
+            data.dollLevel = m_LevelSettings.name;
+            // a VIP doll is won in the place of level-scene m_LoadLevel: the next level starts dressed as she
+            // is, and the shop finds her in a record of her own
             store.SaveLevelData(m_LoadLevel, data);
+            if (m_SceneDataBase.GetVIPDollUpgradeList().Contains(m_LevelSettings)) store.SaveVIPDollData(m_LevelSettings.name, data);
         }
         // the last level number stays the last: one more win must not wrap it round to below 1
         if (m_Level < int.MaxValue) m_Level += 1;

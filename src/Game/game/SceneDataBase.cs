@@ -91,6 +91,15 @@ public sealed class SceneDataBase
         return list;
     }
 
+    /// <summary>The VIP doll upgrade levels that the ordered levels offer, each once, in the order first offered.</summary>
+    public List<LevelSettings> GetVIPDollUpgradeList()
+    {
+        var list = new List<LevelSettings>();
+        foreach (var level in GetLevelsOrderedList())
+            if (level.m_VIPDollUpgradeScene is { } vip && !list.Contains(vip)) list.Add(vip);
+        return list;
+    }
+
     /// <summary>The settings of level-scene number <paramref name="_LoadLevelNumber"/> (1-based).</summary>
     public LevelSettings GetLevel(int _LoadLevelNumber) => GetLevelsOrderedList()[_LoadLevelNumber - 1];
 

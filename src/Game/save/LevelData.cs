@@ -12,6 +12,8 @@ public sealed class LevelData
     public List<int>? texturesOfParts;
     public List<int>? materialsOfParts;
     public float retainedSimilarity;
+    /// <summary>The level whose doll this is; absent in records written before it was kept.</summary>
+    public string? dollLevel;
 }
 
 /// <summary>Every texture a clothing piece can wear, by stable position; entry 0 is the fallback.</summary>

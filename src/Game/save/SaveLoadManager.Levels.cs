@@ -9,11 +9,34 @@ public sealed partial class SaveLoadManager
 {
     public static string LevelFile(int _Level) => $"{LevelsFolder}/Level{_Level}.sav";
 
-    public void SaveLevelData(int _Level, LevelData _LevelData)
+    /// <summary>A VIP doll's own record: her level is played in the place of another, whose record the next level reads.</summary>
+    public static string VIPDollFile(string _LevelName) => $"{LevelsFolder}/VIP_{_LevelName}.sav";
+
+    public void SaveLevelData(int _Level, LevelData _LevelData) => SaveDoll(LevelFile(_Level), _LevelData);
+
+    public LevelData LoadLevelData(int _Level) => LoadDoll(LevelFile(_Level));
+
+    public void SaveVIPDollData(string _LevelName, LevelData _LevelData) => SaveDoll(VIPDollFile(_LevelName), _LevelData);
+
+    public LevelData LoadVIPDollData(string _LevelName) => LoadDoll(VIPDollFile(_LevelName));
+
+    public bool HasVIPDoll(string _LevelName) => SaveFile.FileExists(VIPDollFile(_LevelName));
+
+    /// <summary>
+    /// Whether the record of level-scene <paramref name="_Level"/> holds the doll won in the level named
+    /// <paramref name="_LevelName"/>; a record written before dolls were named is hers.
+    /// </summary>
+    public bool HoldsDollOf(int _Level, string _LevelName)
+    {
+        string file = LevelFile(_Level);
+        if (!SaveFile.FileExists(file)) return false;
+        return !SaveFile.KeyExists("dollLevel", file) || SaveFile.Load("dollLevel", file, "") == _LevelName;
+    }
+
+    void SaveDoll(string _File, LevelData _LevelData)
     {
         var gm = GameManager.Instance;
         if (gm == null || Engine.Object.IsNull(gm.Player)) return;
-        string file = LevelFile(_Level);
         var record = new SaveRecord()
             .Set("isConnectedInitial", _LevelData.isConnectedInitial)
             .Set("retainedSimilarity", _LevelData.retainedSimilarity);
@@ -21,21 +44,22 @@ public sealed partial class SaveLoadManager
         if (_LevelData.texturesOfParts != null) record.Set("retainedPlumetteTexture", _LevelData.texturesOfParts);
         if (_LevelData.colorsOfParts != null) record.Set("retainedColor", _LevelData.colorsOfParts);
         if (_LevelData.materialsOfParts != null) record.Set("retainedPlumetteMaterial", _LevelData.materialsOfParts);
-        SaveFile.Save(record, file);
+        if (_LevelData.dollLevel != null) record.Set("dollLevel", _LevelData.dollLevel);
+        SaveFile.Save(record, _File);
     }
 
-    public LevelData LoadLevelData(int _Level)
+    static LevelData LoadDoll(string _File)
     {
-        string file = LevelFile(_Level);
-        if (!SaveFile.FileExists(file)) return new LevelData();
+        if (!SaveFile.FileExists(_File)) return new LevelData();
         return new LevelData
         {
-            isConnectedInitial = SaveFile.Load("isConnectedInitial", file, true),
-            retainedSimilarity = SaveFile.Load("retainedSimilarity", file, 1f),
-            namesOfParts = SaveFile.Load("retainedPlumetteName", file, new List<string>()),
-            texturesOfParts = SaveFile.Load("retainedPlumetteTexture", file, new List<int>()),
-            colorsOfParts = SaveFile.Load("retainedColor", file, new List<Color32>()),
-            materialsOfParts = SaveFile.Load("retainedPlumetteMaterial", file, new List<int>()),
+            isConnectedInitial = SaveFile.Load("isConnectedInitial", _File, true),
+            retainedSimilarity = SaveFile.Load("retainedSimilarity", _File, 1f),
+            namesOfParts = SaveFile.Load("retainedPlumetteName", _File, new List<string>()),
+            texturesOfParts = SaveFile.Load("retainedPlumetteTexture", _File, new List<int>()),
+            colorsOfParts = SaveFile.Load("retainedColor", _File, new List<Color32>()),
+            materialsOfParts = SaveFile.Load("retainedPlumetteMaterial", _File, new List<int>()),
+            dollLevel = SaveFile.KeyExists("dollLevel", _File) ? SaveFile.Load("dollLevel", _File, "") : null,
         };
     }
 

@@ -22,14 +22,17 @@ public static class ShopPrefab
             element.m_AnimationState = AnimationState.ToyPose;
             showcase.m_FinishedDolls.Add(element);
         }
-        var vips = _Catalogue.Levels.Where(l => db.GetLevelsOrderedList().Any(o => ReferenceEquals(o.m_VIPDollUpgradeScene, l))).Distinct();
-        foreach (var vip in vips)
+        foreach (var vip in db.GetVIPDollUpgradeList())
         {
             var root = Stand("VIP_" + vip.name, stand, Palette.Gold);
-            var doll = Doll(root.transform, "VIPDoll_" + vip.name);
-            var element = doll.AddComponent<IslandElement>();
+            var vipStand = root.AddComponent<ShopVIPStand>();
+            vipStand.m_VIPLevel = vip;
+            vipStand.m_Doll = Doll(root.transform, "VIPDoll_" + vip.name);
+            var element = vipStand.m_Doll.AddComponent<IslandElement>();
             element.m_IsFriend = true;
             element.m_AnimationState = AnimationState.Cheer;
+            vipStand.m_Doll.SetActive(false);
+            vipStand.m_Lock = Lock(root.transform);
             showcase.m_VIPDolls.Add(root);
         }
 
@@ -48,7 +51,7 @@ public static class ShopPrefab
         menu.m_GemText.font = UiKit.Bold;
         showcase.m_CountText = FlowContent.Label("Count", t, new Vector2(0.5f, 0.27f), new Vector2(900, 90), "", 54, Palette.Ink);
         showcase.m_EmptyText = FlowContent.Label("Empty", t, new Vector2(0.5f, 0.6f), new Vector2(960, 100), "还没有完成的娃娃，去完成关卡吧！", 54, Palette.Ink);
-        FlowContent.Label("VIPLabel", t, new Vector2(0.5f, 0.32f), new Vector2(900, 80), "金色展台上是VIP娃娃", 44, new Color(0.6f, 0.42f, 0.1f, 1f));
+        showcase.m_VIPText = FlowContent.Label("VIPLabel", t, new Vector2(0.5f, 0.32f), new Vector2(960, 80), ShopShowcase.VIPHint, 44, new Color(0.6f, 0.42f, 0.1f, 1f));
 
         var back = UiKit.Button(menu, t, "BackButton", new Vector2(0.5f, 0.155f), Vector2.Zero, new Vector2(560, 170), Palette.Pink, 85, showcase.BackToLevel);
         UiKit.Outline(back, Color.white, 6);
@@ -62,6 +65,19 @@ public static class ShopPrefab
         var root = new GameObject(_Name);
         MeshPart.Add("Base", root.transform, _Mesh, new Material(_Name) { color = _Color }, new Vector3(0f, 0.15f, 0f), new Vector3(1.3f, 0.3f, 1.3f));
         return root;
+    }
+
+    /// <summary>A padlock standing on an empty gold stand.</summary>
+    static GameObject Lock(Transform _Stand)
+    {
+        var go = new GameObject("Lock", _Stand);
+        var body = new Material("LockBody") { color = new Color(1f, 0.93f, 0.97f, 1f) };
+        var shackle = new Material("LockShackle") { color = new Color(0.78f, 0.72f, 0.86f, 1f) };
+        MeshPart.Add("Shackle", go.transform, Primitives.Torus(0.2f, 0.055f), shackle, new Vector3(0f, 1.02f, 0f), null, VMath.Euler(90f, 0f, 0f));
+        MeshPart.Add("Body", go.transform, Primitives.RoundedBox(new Vector3(0.62f, 0.5f, 0.24f), 0.08f), body, new Vector3(0f, 0.7f, 0f));
+        MeshPart.Add("Keyhole", go.transform, Primitives.Cylinder(0.06f, 0.04f, 16), new Material("LockKeyhole") { color = Palette.Ink },
+            new Vector3(0f, 0.74f, -0.12f), null, VMath.Euler(90f, 0f, 0f));
+        return go;
     }
 
     static GameObject Doll(Transform _Stand, string _Name)
