@@ -11,7 +11,8 @@ public static class ShotStates
 {
     public const string Ready = "ready", Menu = "menu", Settings = "settings", Running = "running", JumpTop = "jump-top",
         EndScreen = "end-screen", UnlockScreen = "unlock-screen", Ad = "ad", DebugMenu = "debug-menu",
-        Island = "island", LockedIsland = "locked-island", Paused = "pause", Consent = "consent", SteerHint = "steer-hint";
+        Island = "island", LockedIsland = "locked-island", Paused = "pause", Consent = "consent", SteerHint = "steer-hint",
+        CountUp = "count-up";
     /// <summary>"past:Z": the doll has run past z = Z on the track.</summary>
     public const string PastPrefix = "past:";
 
@@ -31,6 +32,7 @@ public static class ShotStates
         (Paused, "the pause panel is up"),
         (Consent, "the consent screen is up"),
         (SteerHint, "the first-run steering hint shows over the running track"),
+        (CountUp, "the ending counts the similarity percentage up"),
         (PastPrefix + "Z", "the doll runs past z = Z (world units along the track)"),
     };
 
@@ -70,6 +72,7 @@ public static class ShotStates
             case LockedIsland: return IslandAtRest(false);
             case Paused: return Engine.Object.FindObjectOfType<PauseMenu>() is { IsOpen: true, m_Card: { } card } && card.localScale.X > 0.99f && !AdShown();
             case Consent: return PublisherSdk.IsConsentScreenShown && Engine.Object.FindObjectOfType<ConsentOverlay>() is { m_Card: { } c } && c.localScale.X > 0.99f;
+            case CountUp: return Engine.Object.FindObjectOfType<EndGameRoot>() is { m_StartPercentAnimation: true } && !AdShown();
             case SteerHint: return gm is { m_GameState: GameState.Started } && Engine.Object.FindObjectOfType<SteerHint>() is { IsShown: true } && !AdShown();
         }
         if (TryPast(_State, out float z))
