@@ -138,6 +138,29 @@ public class EndingTests : LevelEndTest
         Assert.Contains("101%", times.Labels);
     }
 
+    [Theory]
+    [InlineData(83.3f, 1f / 60f)]
+    [InlineData(83.3f, 0.035f)]
+    [InlineData(60.000004f, 0.031f)]
+    [InlineData(133.33333f, 0.029f)]
+    public void The_count_up_never_shows_more_than_the_number_it_settles_on(float _Score, float _Dt)
+    {
+        Load(2, s_Toys);
+        var ending = Ending;
+        ending.m_Similarity = _Score;
+        ending.m_SimilarityAnimSpeed = _Score / ending.m_SimilarityAnimTime;
+        ending.m_StartPercentAnimation = true;
+        float most = 0f;
+        for (int i = 0; i < 200 && ending.m_StartPercentAnimation; i++)
+        {
+            Runtime.RunFrame(_Dt);
+            most = MathF.Max(most, ending.m_AnimSimilarity);
+        }
+        Assert.False(ending.m_StartPercentAnimation);
+        Assert.Equal(MathF.Ceiling(_Score), ending.m_AnimSimilarity);
+        Assert.Equal(ending.m_AnimSimilarity, most);
+    }
+
     [Fact]
     public void The_custom_doll_ending_poses_glides_cheers_and_wins_at_2_2_seconds_without_a_score()
     {
