@@ -54,6 +54,13 @@ public partial class HouseRulesTests : GameTest
     /// <summary>Every scene name the README lists in backticks, with ranges like `Level1` … `Level15` filled in.</summary>
     public static TheoryData<string> ReadmeScenes()
     {
+        var data = new TheoryData<string>();
+        foreach (var n in ReadmeSceneNames()) data.Add(n);
+        return data;
+    }
+
+    static List<string> ReadmeSceneNames()
+    {
         string readme = File.ReadAllText(Path.Combine(RepoRoot, "README.md"));
         int at = readme.IndexOf("### Scenes", StringComparison.Ordinal);
         int end = readme.IndexOf("\n#", at + 4, StringComparison.Ordinal);
@@ -62,9 +69,7 @@ public partial class HouseRulesTests : GameTest
         foreach (Match range in Regex.Matches(section, @"`([A-Za-z]+)(\d+)` … `\1(\d+)`"))
             for (int i = int.Parse(range.Groups[2].Value); i <= int.Parse(range.Groups[3].Value); i++) names.Add(range.Groups[1].Value + i);
         foreach (Match name in Regex.Matches(section, @"`([A-Z][A-Za-z0-9]+)`")) names.Add(name.Groups[1].Value);
-        var data = new TheoryData<string>();
-        foreach (var n in names.Distinct()) data.Add(n);
-        return data;
+        return names.Distinct().ToList();
     }
 
     [Theory]
@@ -78,5 +83,14 @@ public partial class HouseRulesTests : GameTest
         SceneManager.LoadSceneNow(_Scene);
         StepSeconds(2f);
         Assert.DoesNotContain(Debug.Lines, l => l.text.Contains("Exception", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Every_scene_the_game_registers_is_named_in_the_readme()
+    {
+        Scenes.RegisterAll();
+        var named = ReadmeSceneNames().ToHashSet();
+        var unnamed = SceneManager.RegisteredNames.Where(n => !named.Contains(n)).ToList();
+        Assert.True(unnamed.Count == 0, $"scenes the README's scene section does not name: {string.Join(", ", unnamed)}");
     }
 }
