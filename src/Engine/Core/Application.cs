@@ -76,4 +76,10 @@ public static class Haptics
 
     public static int Count(HapticTypes type) => s_Pulses.Count(p => p == type);
     public static void ClearRecord() => s_Pulses.Clear();
+
+    internal static void Reset()
+    {
+        ClearRecord();
+        Enabled = true;
+    }
 }
