@@ -81,20 +81,10 @@ public class SubsystemTableTests : EngineTest
         Assert.Equal(_FixedSteps, Time.fixedStepCount);
     }
 
-    static string RepoRoot
-    {
-        get
-        {
-            for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-                if (File.Exists(Path.Combine(dir.FullName, "PastelRunway.slnx"))) return dir.FullName;
-            throw new InvalidOperationException("no PastelRunway.slnx above " + AppContext.BaseDirectory);
-        }
-    }
-
     [Fact]
     public void The_architecture_doc_lists_the_frame_as_the_table_does()
     {
-        string doc = File.ReadAllText(Path.Combine(RepoRoot, "docs", "ARCHITECTURE.md"));
+        string doc = File.ReadAllText(Path.Combine(Repo.Root, "docs", "ARCHITECTURE.md"));
         int at = doc.IndexOf("## The frame", StringComparison.Ordinal);
         int end = doc.IndexOf("\n## ", at + 4, StringComparison.Ordinal);
         var listed = Regex.Matches(doc[at..end], @"^(\d+)\. `(\w+)`", RegexOptions.Multiline)
