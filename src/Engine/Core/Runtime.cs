@@ -3,9 +3,8 @@ using System.Runtime.ExceptionServices;
 namespace Engine;
 
 /// <summary>
-/// The main loop. One frame: input, fixed steps (FixedUpdate, physics-step sequences, bodies and triggers),
-/// Update, frame and seconds sequences, delayed calls, tweens, animators and particles, LateUpdate,
-/// destruction, render, end-of-frame sequences, then pending scene loads.
+/// The main loop. One frame runs the steps of <see cref="FrameStep"/> in their order; <see cref="Subsystems"/>
+/// says which subsystem runs each and how a reset clears it.
 /// </summary>
 public static class Runtime
 {
@@ -270,7 +269,7 @@ public static class Runtime
         return frames;
     }
 
-    /// <summary>Destroys every object and clears every clock and queue (tests, reset).</summary>
+    /// <summary>Destroys every object and clears every clock and queue (tests, reset), in the table's order.</summary>
     public static void Reset()
     {
         foreach (var s in Subsystems.s_All) s.m_Reset?.Invoke();
