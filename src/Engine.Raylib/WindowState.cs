@@ -3,9 +3,6 @@ using Raylib_cs;
 
 namespace Engine.RaylibBackend;
 
-/// <summary>The window's size and place on the desktop, as remembered between runs.</summary>
-public sealed record WindowPlacement(int Width, int Height, int? X = null, int? Y = null, bool Fullscreen = false);
-
 /// <summary>
 /// Keeps track of the window's windowed size and position (what fullscreen hides), places a new window
 /// where it was if that is still on a monitor, and toggles borderless fullscreen.

@@ -28,32 +28,3 @@ public abstract class AnimationClip
     /// <summary>Adds this clip's bones at <paramref name="time"/> seconds to <paramref name="into"/>.</summary>
     public abstract void Sample(float time, Pose into);
 }
-
-/// <summary>A clip whose pose is a function of the phase 0..1 (a run cycle as sines, a held pose, ...).</summary>
-public sealed class ProceduralClip : AnimationClip
-{
-    readonly Action<float, Pose> m_Sample;
-
-    public ProceduralClip(string name, float length, bool loop, Action<float, Pose> sample) : base(name, length, loop)
-        => m_Sample = sample ?? throw new ArgumentNullException(nameof(sample));
-
-    public override void Sample(float time, Pose into) => m_Sample(PhaseAt(time), into);
-}
-
-/// <summary>A clip that holds one fixed pose.</summary>
-public sealed class PoseClip : AnimationClip
-{
-    readonly Pose m_Pose = new();
-
-    public PoseClip(string name, Pose pose, float length = 1f) : base(name, length, false) => m_Pose.CopyFrom(pose);
-
-    public override void Sample(float time, Pose into)
-    {
-        for (int i = 0; i < m_Pose.Count; i++)
-        {
-            string bone = m_Pose.GetBoneName(i);
-            into.SetRotation(bone, m_Pose.GetRotation(i));
-            into.SetPosition(bone, m_Pose.GetPosition(i));
-        }
-    }
-}

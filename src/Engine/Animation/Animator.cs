@@ -1,31 +1,5 @@
 namespace Engine.Animation;
 
-public enum AvatarIKGoal { LeftHand = 0, RightHand = 1, LeftFoot = 2, RightFoot = 3 }
-
-/// <summary>Components on an animator's object that set IK goals in the animator's IK pass.</summary>
-public interface IAnimatorIKHandler
-{
-    void OnAnimatorIK(int layerIndex);
-}
-
-/// <summary>What a layer is playing.</summary>
-public readonly struct AnimatorStateInfo
-{
-    readonly string? m_Name;
-    public AnimatorStateInfo(string? name, float normalizedTime, float length, bool loop, float speed)
-    {
-        m_Name = name; this.normalizedTime = normalizedTime; this.length = length; this.loop = loop; this.speed = speed;
-    }
-
-    public string name => m_Name ?? "";
-    /// <summary>Time in cycles: the integer part counts completed loops.</summary>
-    public float normalizedTime { get; }
-    public float length { get; }
-    public bool loop { get; }
-    public float speed { get; }
-    public bool IsName(string stateName) => m_Name != null && m_Name == stateName;
-}
-
 /// <summary>
 /// Plays named states whose clips are procedural poses on the bones below its object, cross-fades between
 /// them, then runs an IK pass. Bones are the descendants named in the poses, found depth first on first use.

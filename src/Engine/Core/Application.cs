@@ -51,29 +51,3 @@ public static class Application
 
     internal static void Reset() { QuitRequested = false; LastOpenedUrl = null; }
 }
-
-public enum HapticTypes { RigidImpact, LightImpact, Success, Warning }
-
-/// <summary>Haptic pulses: honoured switch, and a recorder tests can read.</summary>
-public static class Haptics
-{
-    const int RecordLength = 10000;
-    // sized once: a growing record would allocate in the middle of play
-    static readonly List<HapticTypes> s_Pulses = new(RecordLength);
-    public static bool Enabled { get; set; } = true;
-    public static IReadOnlyList<HapticTypes> Pulses => s_Pulses;
-
-    /// <summary>Plays a pulse when haptics are on; the desktop only records it.</summary>
-    public static void Haptic(HapticTypes type)
-    {
-        // the sound of a pulse has its own switch
-        Sound.Play(Sound.ForHaptic(type));
-        if (!Enabled) return;
-        if (s_Pulses.Count >= RecordLength) s_Pulses.RemoveAt(0);
-        s_Pulses.Add(type);
-        Runtime.Platform.Haptic(type);
-    }
-
-    public static int Count(HapticTypes type) => s_Pulses.Count(p => p == type);
-    public static void ClearRecord() => s_Pulses.Clear();
-}

@@ -43,16 +43,3 @@ public struct Color : IEquatable<Color>
         return new Color32(P(0), P(2), P(4), hex.Length >= 8 ? P(6) : (byte)255);
     }
 }
-
-/// <summary>Colour as four bytes.</summary>
-public struct Color32 : IEquatable<Color32>
-{
-    public byte r, g, b, a;
-    public Color32(byte r, byte g, byte b, byte a) { this.r = r; this.g = g; this.b = b; this.a = a; }
-    public bool Equals(Color32 o) => r == o.r && g == o.g && b == o.b && a == o.a;
-    public override bool Equals(object? obj) => obj is Color32 c && Equals(c);
-    public override int GetHashCode() => HashCode.Combine(r, g, b, a);
-    public static bool operator ==(Color32 x, Color32 y) => x.Equals(y);
-    public static bool operator !=(Color32 x, Color32 y) => !x.Equals(y);
-    public override string ToString() => $"RGBA({r}, {g}, {b}, {a})";
-}

@@ -2,58 +2,6 @@ using System.Collections;
 
 namespace Engine;
 
-public abstract class YieldInstruction { }
-
-/// <summary>Resumes after this many game seconds (scaled by the time scale).</summary>
-public sealed class WaitForSeconds : YieldInstruction
-{
-    public readonly float Seconds;
-    public WaitForSeconds(float seconds) { Seconds = seconds; }
-}
-
-/// <summary>Resumes after this many real seconds, whatever the time scale.</summary>
-public sealed class WaitForSecondsRealtime : YieldInstruction
-{
-    public readonly float Seconds;
-    public WaitForSecondsRealtime(float seconds) { Seconds = seconds; }
-}
-
-/// <summary>Resumes after the frame has been drawn.</summary>
-public sealed class WaitForEndOfFrame : YieldInstruction { public static readonly WaitForEndOfFrame Instance = new(); }
-
-/// <summary>Resumes after the next physics step's FixedUpdate.</summary>
-public sealed class WaitForFixedUpdate : YieldInstruction { public static readonly WaitForFixedUpdate Instance = new(); }
-
-/// <summary>Resumes on the first frame the predicate holds (checked after Update).</summary>
-public sealed class WaitUntil : YieldInstruction
-{
-    public readonly Func<bool> Predicate;
-    public WaitUntil(Func<bool> predicate) { Predicate = predicate; }
-}
-
-public sealed class WaitWhile : YieldInstruction
-{
-    public readonly Func<bool> Predicate;
-    public WaitWhile(Func<bool> predicate) { Predicate = predicate; }
-}
-
-/// <summary>A running resumable sequence. Yield it from another sequence to wait for it.</summary>
-public sealed class Coroutine : YieldInstruction
-{
-    internal enum Wait { Frame, EndOfFrame, FixedStep, Seconds, RealSeconds, Other, Until, While }
-    internal Component? Owner;
-    internal IEnumerator? Routine;
-    internal Wait Kind;
-    internal double Until;
-    internal int Frame;
-    internal int Step;
-    internal Coroutine? WaitingOn;
-    internal Coroutine? Waiter;
-    internal Func<bool>? Predicate;
-    internal int OwnerSlot = -1;
-    public bool IsDone { get; internal set; }
-}
-
 /// <summary>Schedules every component's resumable sequences.</summary>
 internal static class Coroutines
 {

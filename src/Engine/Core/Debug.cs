@@ -1,7 +1,5 @@
 namespace Engine;
 
-public enum LogLevel { Info, Warning, Error }
-
 /// <summary>The engine log: console plus a bounded in-memory tail tests can read.</summary>
 public static class Debug
 {

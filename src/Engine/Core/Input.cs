@@ -1,44 +1,5 @@
 namespace Engine;
 
-public enum TouchPhase { Began, Moved, Stationary, Ended, Canceled }
-
-public struct Touch
-{
-    public int fingerId;
-    /// <summary>Screen pixels, origin bottom-left.</summary>
-    public Vector2 position;
-    public Vector2 deltaPosition;
-    public float deltaTime;
-    public TouchPhase phase;
-    public int tapCount;
-}
-
-public enum KeyCode
-{
-    None = 0, Backspace = 8, Tab = 9, Return = 13, Escape = 27, Space = 32,
-    Alpha0 = 48, Alpha1, Alpha2, Alpha3, Alpha4, Alpha5, Alpha6, Alpha7, Alpha8, Alpha9,
-    A = 97, B, C, D, E, F, G, H, I, J, K, L, M, N, O, P, Q, R, S, T, U, V, W, X, Y, Z,
-    UpArrow = 273, DownArrow, RightArrow, LeftArrow,
-    F1 = 282, F2, F3, F4, F5, F6, F7, F8, F9, F10, F11, F12,
-    LeftShift = 304, LeftControl = 306,
-}
-
-/// <summary>What the platform reports each frame, before the engine derives touch phases.</summary>
-public struct RawInput
-{
-    /// <summary>Pointer in window pixels, origin top-left (as windows report it).</summary>
-    public Vector2 PointerTopLeft;
-    public bool PrimaryDown;
-    public bool PointerInWindow;
-    public float ScrollY;
-    /// <summary>Keys that went down this frame.</summary>
-    public List<KeyCode>? KeysPressed;
-    /// <summary>Keys held this frame.</summary>
-    public List<KeyCode>? KeysHeld;
-    /// <summary>The window does not have the input focus.</summary>
-    public bool Unfocused;
-}
-
 /// <summary>
 /// Input state of the current frame: touch 0 derived from the primary mouse button (or, while the mouse
 /// is not touching, from the steering keys, which move a finger across the screen), keys, pointer.
@@ -174,12 +135,4 @@ public static class Input
         s_Pressed.Clear();
         s_Held.Clear();
     }
-}
-
-/// <summary>Size of the window's drawing area in pixels.</summary>
-public static class Screen
-{
-    public static int width { get; internal set; } = 540;
-    public static int height { get; internal set; } = 960;
-    public static void SetSize(int w, int h) { width = Math.Max(1, w); height = Math.Max(1, h); }
 }

@@ -3,9 +3,8 @@ using System.Runtime.ExceptionServices;
 namespace Engine;
 
 /// <summary>
-/// The main loop. One frame: input, fixed steps (FixedUpdate, physics-step sequences, bodies and triggers),
-/// Update, frame and seconds sequences, delayed calls, tweens, animators and particles, LateUpdate,
-/// destruction, render, end-of-frame sequences, then pending scene loads.
+/// The main loop. One frame runs the steps of <see cref="FrameStep"/> in their order; <see cref="Subsystems"/>
+/// says which subsystem runs each and how a reset clears it.
 /// </summary>
 public static class Runtime
 {
@@ -214,14 +213,14 @@ public static class Runtime
     public static void RunFrame(float dt)
     {
         if (!(dt >= 0)) dt = 0;
-        float scaled = Time.BeginFrame(dt);
+        // the steps follow FrameStep; each is marked so a test can hold them to the subsystem table
+        Mark(FrameStep.Clocks); float scaled = Time.BeginFrame(dt);
 
-        Platform.PollInput(ref s_Raw);
-        Input.Apply(s_Raw);
-        Pause.ReportFocus(!s_Raw.Unfocused);
-        UI.EventSystem.Process();
-        Physics.ColliderPointer.Process();
-        SceneManager.AdvanceAsync();
+        Mark(FrameStep.Input); Platform.PollInput(ref s_Raw); Input.Apply(s_Raw);
+        Mark(FrameStep.Focus); Pause.ReportFocus(!s_Raw.Unfocused);
+        Mark(FrameStep.UiPointer); UI.EventSystem.Process();
+        Mark(FrameStep.ColliderPointer); Physics.ColliderPointer.Process();
+        Mark(FrameStep.AsyncLoad); SceneManager.AdvanceAsync();
 
         float fdt = Time.fixedDeltaTime;
         for (int steps = 0; steps < Time.MaxStepsPerFrame && Time.StepDue(); steps++)
@@ -229,32 +228,33 @@ public static class Runtime
             Time.BeginStep();
             try
             {
-                RunStarts();
-                RunList(s_Fixed, LifecycleFlags.FixedUpdate);
-                Coroutines.RunFixedPhase();
-                Physics.PhysicsWorld.Step(fdt);
+                Mark(FrameStep.FixedUpdate); RunStarts(); RunList(s_Fixed, LifecycleFlags.FixedUpdate);
+                Mark(FrameStep.FixedSequences); Coroutines.RunFixedPhase();
+                Mark(FrameStep.PhysicsStep); Physics.PhysicsWorld.Step(fdt);
             }
             finally { Time.EndStep(); }
         }
 
-        RunStarts();
-        RunList(s_Update, LifecycleFlags.Update);
-        Coroutines.RunUpdatePhase();
-        Invokes.Run();
-        Tweening.TweenManager.Update(scaled, dt);
-        Animation.AnimatorSystem.Update(scaled);
-        Rendering.ParticleSystem.UpdateAll(scaled);
-        RunList(s_Late, LifecycleFlags.LateUpdate);
-        AfterLateUpdate?.Invoke();
-        ProcessDestroyQueue();
+        Mark(FrameStep.Update); RunStarts(); RunList(s_Update, LifecycleFlags.Update);
+        Mark(FrameStep.Sequences); Coroutines.RunUpdatePhase();
+        Mark(FrameStep.Invokes); Invokes.Run();
+        Mark(FrameStep.Tweens); Tweening.TweenManager.Update(scaled, dt);
+        Mark(FrameStep.Animators); Animation.AnimatorSystem.Update(scaled);
+        Mark(FrameStep.Particles); Rendering.ParticleSystem.UpdateAll(scaled);
+        Mark(FrameStep.LateUpdate); RunList(s_Late, LifecycleFlags.LateUpdate); AfterLateUpdate?.Invoke(); ProcessDestroyQueue();
 
-        Sound.Update();
-        Platform.Render();
-        Debug.DebugLines.Clear();
-        Coroutines.RunEndOfFramePhase();
-        ProcessDestroyQueue();
-        SceneManager.ProcessPending();
+        Mark(FrameStep.Sound); Sound.Update();
+        Mark(FrameStep.Render); Platform.Render();
+        Mark(FrameStep.DebugLines); Debug.DebugLines.Clear();
+        Mark(FrameStep.EndOfFrameSequences); Coroutines.RunEndOfFramePhase();
+        Mark(FrameStep.Destroy); ProcessDestroyQueue();
+        Mark(FrameStep.SceneLoad); SceneManager.ProcessPending();
     }
+
+    /// <summary>Raised as each step of the frame starts (tests hold the frame to the subsystem table).</summary>
+    public static event Action<FrameStep>? StepStarting;
+
+    static void Mark(FrameStep _Step) => StepStarting?.Invoke(_Step);
 
     /// <summary>Runs frames until the window closes, the game quits or <paramref name="maxFrames"/> have run.</summary>
     public static int Run(int maxFrames = -1, float? fixedDt = null)
@@ -269,8 +269,13 @@ public static class Runtime
         return frames;
     }
 
-    /// <summary>Destroys every object and clears every clock and queue (tests, reset).</summary>
+    /// <summary>Destroys every object and clears every clock and queue (tests, reset), in the table's order.</summary>
     public static void Reset()
+    {
+        foreach (var s in Subsystems.s_All) s.m_Reset?.Invoke();
+    }
+
+    internal static void ResetObjects()
     {
         if (s_Active != null) foreach (var r in s_Active.m_Roots.ToArray()) Lifecycle.DestroyObject(r);
         foreach (var r in s_Persistent.m_Roots.ToArray()) Lifecycle.DestroyObject(r);
@@ -285,26 +290,7 @@ public static class Runtime
         s_DestroyQueue.Clear();
         s_Raw = default;
         AfterLateUpdate = null;
-        Coroutines.Reset();
-        Invokes.Reset();
-        Tweening.TweenManager.Reset();
-        Physics.PhysicsWorld.Reset();
-        Animation.AnimatorSystem.Reset();
-        Rendering.ParticleSystem.ResetAll();
-        Rendering.Renderer.ResetAll();
-        Rendering.Camera.ResetAll();
-        Rendering.Light.ResetAll();
-        UI.EventSystem.Reset();
-        Physics.ColliderPointer.Reset();
-        UI.Canvas.ResetAll();
-        SceneManager.Reset();
-        Time.Reset();
-        Pause.Reset();
-        Sound.Reset();
-        Input.Reset();
-        Application.Reset();
-        Haptics.ClearRecord();
-        Haptics.Enabled = true;
+        StepStarting = null;
     }
 
     public static int LiveComponentCount => s_Update.Count;

@@ -1,19 +1,5 @@
 namespace Engine;
 
-/// <summary>The short cues the game plays; each haptic pulse kind has its cue (a desktop has no vibration motor).</summary>
-public enum SoundCue { Tap, Soft, Success, Warning }
-
-/// <summary>What the engine needs from an audio device.</summary>
-public interface IAudioBackend
-{
-    /// <summary>False when there is no audio device; then every call is ignored.</summary>
-    bool IsReady { get; }
-    void Play(SoundCue _Cue);
-    /// <summary>Called every frame with whether the music loop should be heard now.</summary>
-    void UpdateMusic(bool _Playing);
-    void Shutdown();
-}
-
 /// <summary>
 /// Sound: cues and a music loop, heard only while the player's switch is on and the game is not paused.
 /// Cues are recorded (tests read them) whether or not a device plays them.

@@ -2,15 +2,6 @@ using Engine.Rendering;
 
 namespace Engine.Physics;
 
-/// <summary>Receives the press of the pointer (mouse button 0 or touch 0) on a collider of its object, seen through the main camera.</summary>
-public interface IMouseDownHandler { void OnMouseDown(); }
-
-/// <summary>Called every frame while the pointer that pressed this object's collider stays down.</summary>
-public interface IMouseDragHandler { void OnMouseDrag(); }
-
-/// <summary>Called when the pointer that pressed this object's collider is released.</summary>
-public interface IMouseUpHandler { void OnMouseUp(); }
-
 /// <summary>
 /// Routes pointer presses to 3D colliders, once a frame right after the UI had its turn: a press that the UI did
 /// not take goes to the nearest collider under the pointer whose object handles it; that object then gets a

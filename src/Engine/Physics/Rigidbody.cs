@@ -1,18 +1,5 @@
 namespace Engine.Physics;
 
-public enum ForceMode { Force, Acceleration, Impulse, VelocityChange }
-
-[Flags]
-public enum RigidbodyConstraints
-{
-    None = 0,
-    FreezePositionX = 2, FreezePositionY = 4, FreezePositionZ = 8,
-    FreezeRotationX = 16, FreezeRotationY = 32, FreezeRotationZ = 64,
-    FreezePosition = FreezePositionX | FreezePositionY | FreezePositionZ,
-    FreezeRotation = FreezeRotationX | FreezeRotationY | FreezeRotationZ,
-    FreezeAll = FreezePosition | FreezeRotation,
-}
-
 /// <summary>
 /// A physics body for the colliders on its object and below. Simulated bodies fall under
 /// <see cref="PhysicsWorld.gravity"/> and are pushed out of solid colliders; kinematic ones move only by code.

@@ -1,7 +1,5 @@
 namespace Engine.Rendering;
 
-public enum CameraClearFlags { Skybox, SolidColor, Depth, Nothing }
-
 /// <summary>A camera: perspective or orthographic, culled by layer mask, drawing to the window or a render texture.</summary>
 public sealed class Camera : Component
 {
@@ -118,44 +116,4 @@ public sealed class Camera : Component
     protected internal override void OnEnable() { if (!s_All.Contains(this)) s_All.Add(this); s_All.Sort((a, b) => a.depth.CompareTo(b.depth)); }
     protected internal override void OnDisable() => s_All.Remove(this);
     internal static void ResetAll() => s_All.Clear();
-}
-
-/// <summary>A directional light; the first enabled one lights the scene.</summary>
-public sealed class Light : Component
-{
-    static readonly List<Light> s_All = new();
-    public static Light? Main => s_All.Count > 0 ? s_All[0] : null;
-    public Color color = Color.white;
-    public float intensity = 1f;
-    protected internal override void OnEnable() { if (!s_All.Contains(this)) s_All.Add(this); }
-    protected internal override void OnDisable() => s_All.Remove(this);
-    internal static void ResetAll() => s_All.Clear();
-}
-
-public static class RenderSettings
-{
-    public static Color ambientLight = new(0.55f, 0.55f, 0.6f, 1f);
-    public static Color fogColor = new(0.9f, 0.85f, 0.95f, 1f);
-    public static float fogStart = 60f;
-    public static float fogEnd = 140f;
-    public static bool fog;
-}
-
-/// <summary>Layer names and masks (32 layers).</summary>
-public static class LayerMask
-{
-    static readonly string[] s_Names = new string[32];
-    static LayerMask()
-    {
-        s_Names[0] = "Default"; s_Names[1] = "TransparentFX"; s_Names[2] = "Ignore Raycast"; s_Names[4] = "Water"; s_Names[5] = "UI";
-    }
-    public static void Define(int layer, string name) => s_Names[layer] = name;
-    public static int NameToLayer(string name) => Array.IndexOf(s_Names, name);
-    public static string LayerToName(int layer) => layer is >= 0 and < 32 ? s_Names[layer] ?? "" : "";
-    public static int GetMask(params string[] names)
-    {
-        int m = 0;
-        foreach (var n in names) { int l = NameToLayer(n); if (l >= 0) m |= 1 << l; }
-        return m;
-    }
 }

@@ -20,7 +20,3 @@ public struct Particle
     /// <summary>0 at birth, 1 at death.</summary>
     public readonly float NormalizedAge => lifetime > 0f ? Mathf.Clamp01(age / lifetime) : 1f;
 }
-
-public enum ParticleSystemSimulationSpace { Local, World }
-public enum ParticleSystemStopAction { None, Disable, Destroy }
-public enum ParticleBlendMode { Alpha, Additive }

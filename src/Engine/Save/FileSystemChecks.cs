@@ -2,9 +2,6 @@ using System.Runtime.InteropServices;
 
 namespace Engine.Save;
 
-/// <summary>What a path names, asked without opening it (opening a FIFO blocks, a device never ends).</summary>
-public enum PathKind { Missing, RegularFile, Directory, Other }
-
 /// <summary>
 /// File-system questions the save files and data files need answered safely: the kind of a path, a read
 /// with a size cap, an atomic write that reaches the disk, and a folder sync.

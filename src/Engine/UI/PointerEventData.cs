@@ -32,12 +32,3 @@ public sealed class PointerEventData
         dragging = eligibleForClick = false;
     }
 }
-
-public interface IPointerDownHandler { void OnPointerDown(PointerEventData eventData); }
-public interface IPointerUpHandler { void OnPointerUp(PointerEventData eventData); }
-public interface IPointerClickHandler { void OnPointerClick(PointerEventData eventData); }
-public interface IPointerEnterHandler { void OnPointerEnter(PointerEventData eventData); }
-public interface IPointerExitHandler { void OnPointerExit(PointerEventData eventData); }
-public interface IBeginDragHandler { void OnBeginDrag(PointerEventData eventData); }
-public interface IDragHandler { void OnDrag(PointerEventData eventData); }
-public interface IEndDragHandler { void OnEndDrag(PointerEventData eventData); }

@@ -1,23 +1,5 @@
 namespace Engine;
 
-/// <summary>What the engine needs from a window system. The null platform runs the loop headless.</summary>
-public interface IPlatform
-{
-    bool IsHeadless { get; }
-    bool ShouldClose { get; }
-    /// <summary>Seconds since the previous frame as measured by the platform.</summary>
-    float MeasureFrameTime();
-    void PollInput(ref RawInput raw);
-    /// <summary>Draws cameras and the UI for this frame (and services on-demand camera renders).</summary>
-    void Render();
-    /// <summary>Renders one camera into its target now (on-demand render).</summary>
-    void RenderCameraNow(Rendering.Camera camera);
-    bool SaveScreenshot(string path);
-    void OpenUrl(string url);
-    void Haptic(HapticTypes type);
-    void Shutdown();
-}
-
 /// <summary>No window: input comes from a script, nothing is drawn.</summary>
 public class NullPlatform : IPlatform
 {

@@ -1,0 +1,14 @@
+namespace Engine;
+
+/// <summary>A background scene load; progress runs 0..0.9 while loading and 1 when the scene is active.</summary>
+public sealed class AsyncOperation
+{
+    internal int m_Frames;
+    internal readonly string m_SceneName;
+    public float progress { get; internal set; }
+    public bool isDone { get; internal set; }
+    public bool allowSceneActivation { get; set; } = true;
+    public event Action<AsyncOperation>? completed;
+    internal AsyncOperation(string scene) { m_SceneName = scene; }
+    internal void RaiseCompleted() => completed?.Invoke(this);
+}

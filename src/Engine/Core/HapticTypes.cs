@@ -1,0 +1,3 @@
+namespace Engine;
+
+public enum HapticTypes { RigidImpact, LightImpact, Success, Warning }

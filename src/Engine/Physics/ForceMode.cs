@@ -1,0 +1,3 @@
+namespace Engine.Physics;
+
+public enum ForceMode { Force, Acceleration, Impulse, VelocityChange }

@@ -1,0 +1,3 @@
+namespace Engine.UI;
+
+public interface IEndDragHandler { void OnEndDrag(PointerEventData eventData); }

@@ -1,0 +1,3 @@
+namespace Engine.UI;
+
+public interface IPointerExitHandler { void OnPointerExit(PointerEventData eventData); }
