@@ -81,7 +81,7 @@ public sealed class MenuCheckDriver : Component
             case MenuCheckScenes.Look.End:
                 menu.StartLevel();
                 gm.EarnMoney(12);
-                gm.m_GameState = GameState.Endgame;
+                gm.SetGameState(GameState.Endgame);
                 menu.SetSimilarityText(87, 1f, Color.white);
                 gm.WinLevel();
                 break;

@@ -79,14 +79,14 @@ public sealed partial class GameManager
     {
         Need(Player).SetState(State.Running);
         Need(SDKEventManager).LevelStarted(m_Level);
-        m_GameState = GameState.Started;
+        SetGameState(GameState.Started);
         OnGameStart?.Invoke();
     }
 
     public void FailLevel()
     {
         if (m_GameState != GameState.Started) return;
-        m_GameState = GameState.Fail;
+        SetGameState(GameState.Fail);
         if (Cam != null && Cam.IsAlive) Cam.DOShakePosition(0.5f, 0.5f, 10, 90f, true);
         Invoke(nameof(FailSequence), FailSequenceDelay);
     }
@@ -100,7 +100,7 @@ public sealed partial class GameManager
 
     public void WinLevel()
     {
-        m_GameState = GameState.Win;
+        SetGameState(GameState.Win);
         Invoke(nameof(WinSequence), WinSequenceDelay);
     }
 

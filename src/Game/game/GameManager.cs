@@ -7,7 +7,7 @@ namespace PastelRunway;
 /// The central controller of every scene: the game state, the level number and level-scene number,
 /// the gem balance, the player's settings and which scene comes next. Other components reach it as
 /// <see cref="Instance"/> and reach the scene's other managers through the references it gathers when it wakes.
-/// Split by concern: level flow (GameManager.Level.cs), scene changes (.Scenes), gems (.Gems),
+/// Split by concern: the game state (GameManager.State.cs), level flow (.Level), scene changes (.Scenes), gems (.Gems),
 /// rewarded videos (.Rewarded), debug and correction operations (.Debug).
 /// </summary>
 public sealed partial class GameManager : Component
@@ -29,7 +29,6 @@ public sealed partial class GameManager : Component
     public bool m_AdsEnabled = true;
     public bool m_AlternativeOrder;
     public PlayerConfig? m_PlayerConfig;
-    public GameState m_GameState = GameState.PreStart;
 
     public bool m_VIPRV, m_DollVIPRV, m_TripleGemRV, m_ItemUpgradeRV, m_GainGemRV;
     public IslandUpgradeButton? m_UpgradeButton;

@@ -78,7 +78,7 @@ public sealed class IslandManager : Component
         // taps on the shrinking prompt place nothing twice
         if (!m_AwaitingPlacement) return;
         m_AwaitingPlacement = false;
-        GM.m_GameState = GameState.Started;
+        GM.SetGameState(GameState.Started);
         IslandUIController?.ActivateNewDollPlacement(false, null);
         UIButtonsInitiate(true);
         IslandAt(m_CurrentIslandIndex)?.PlaceDolls();
@@ -150,7 +150,7 @@ public sealed class IslandManager : Component
 
     void NewIslandUnlock(int _NewIslandIndex)
     {
-        GM.m_GameState = GameState.PreStart;
+        GM.SetGameState(GameState.PreStart);
         m_NewIslandUnlockSequence = true;
         m_UnlockedIslandIDs.Add(_NewIslandIndex);
         SaveLoadManager?.SaveIslandManagerData(new IslandsManagerData { unlockedIslands = new List<int>(m_UnlockedIslandIDs) });

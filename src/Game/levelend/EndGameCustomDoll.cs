@@ -30,7 +30,7 @@ public sealed class EndGameCustomDoll : Component
         var gm = GameManager.Instance;
         if (gm == null || gm.m_GameState != GameState.Started || !other.CompareTag(DollBody.PlayerTag)) return;
         Haptics.Haptic(HapticTypes.RigidImpact);
-        gm.m_GameState = GameState.Endgame;
+        gm.SetGameState(GameState.Endgame);
         var seq = m_EndSequence = Tweens.Sequence().SetLink(gameObject);
         var player = gm.Player;
         if (player != null && m_FinalPlayerTarget != null)

@@ -96,7 +96,7 @@ public sealed class EndGameRoot : Component
         var gm = GM;
         if (gm == null || gm.m_GameState != GameState.Started || !other.CompareTag(DollBody.PlayerTag)) return;
         Haptics.Haptic(HapticTypes.RigidImpact);
-        gm.m_GameState = GameState.Endgame;
+        gm.SetGameState(GameState.Endgame);
         RunEnding(gm);
     }
 

@@ -9,7 +9,7 @@ public static class ShopScene
     public static void Build(CatalogueFile.Catalogue _Catalogue)
     {
         var gm = FlowContent.AddManagers(_Catalogue, null);
-        gm.m_GameState = GameState.PreStart;
+        gm.SetGameState(GameState.PreStart);
         var sun = new GameObject("Sun");
         sun.transform.rotation = VMath.Euler(40f, -20f, 0f);
         sun.AddComponent<Light>();

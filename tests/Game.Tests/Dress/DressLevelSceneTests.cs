@@ -24,7 +24,7 @@ public class DressLevelSceneTests : DressTest
 
     static void Win()
     {
-        GM.m_GameState = GameState.Endgame;
+        GameStates.Reach(GM, GameState.Endgame);
         GM.WinLevel();
         StepSeconds(1f);
     }

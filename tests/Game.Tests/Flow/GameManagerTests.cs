@@ -140,7 +140,7 @@ public class GameManagerTests : GameTest
         Assert.Equal(State.Running, gm.Player!.m_State);
         Assert.Equal(1, LogCount("SDKEventManager.LevelStarted 3"));
         gm.EarnMoney(7);
-        gm.m_GameState = GameState.Endgame;
+        gm.SetGameState(GameState.Endgame);
         gm.WinLevel();
         Assert.Equal(GameState.Win, gm.m_GameState);
         StepSeconds(0.7f);

@@ -90,7 +90,7 @@ public class EndingTests : LevelEndTest
     public void The_end_and_the_box_up_triggers_do_nothing_outside_a_run(GameState _State)
     {
         Load(1, new LevelTarget(FourGroups, Array.Empty<string>()));
-        GM.m_GameState = _State;
+        GameStates.Reach(GM, _State);
         var doll = GM.Player!.transform;
         Integration.LevelRun.SkipToFinish();
         for (int i = 0; i < 120; i++)

@@ -150,7 +150,7 @@ public sealed class TrambolineTests : PlayerTest
     public void Steering_in_the_air_moves_her_sideways_and_she_lands_there()
     {
         var (player, _) = Doll();
-        GameManager.Instance!.m_GameState = GameState.Started;
+        GameManager.Instance!.SetGameState(GameState.Started);
         new GameObject("Slide").AddComponent<SlideController>().m_TouchMultiplier = 4f;
         var ramp = Ramp(new Vector3(0f, 0f, 10f), false);
         ramp.StartJumping();

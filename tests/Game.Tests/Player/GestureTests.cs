@@ -123,7 +123,7 @@ public sealed class GestureTests : PlayerTest
         Finger(700, 500, true);
         Step(2);
         Assert.Empty(m_Events);
-        gm.m_GameState = GameState.Started;
+        gm.SetGameState(GameState.Started);
         Finger(800, 500, true);
         Step(1);
         Assert.Equal(new[] { "slide" }, m_Events);

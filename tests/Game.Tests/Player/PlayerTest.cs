@@ -59,7 +59,7 @@ public abstract class PlayerTest : IDisposable
         ServicesContent.AddSdkObject();
         var gm = new GameObject("GameManager").AddComponent<GameManager>();
         gm.m_LevelSettings = new LevelSettings("Fixture") { m_IsDollLevel = true, m_TransportationType = _Transport, m_IsSurfing = _Surfing };
-        gm.m_GameState = _State;
+        GameStates.Reach(gm, _State);
         return gm;
     }
 

@@ -52,7 +52,7 @@ public sealed class RunnerTests : PlayerTest
         Step(10, 0.02f);
         Assert.Equal(z, runner.transform.position.Z);
         player.SetState(State.Running);
-        gm.m_GameState = GameState.Win;
+        gm.SetGameState(GameState.Win);
         Step(10, 0.02f);
         Assert.Equal(z, runner.transform.position.Z);
         Assert.Equal(8f, runner.m_Speed);

@@ -77,7 +77,7 @@ public sealed class VelocityRunnerTests : PlayerTest
         Step(10, 0.02f);
         Assert.Equal(new Vector3(0f, 0f, 6f), body.velocity);
         Assert.Equal(1.2f, player.transform.position.Z - z, 3);
-        gm.m_GameState = GameState.Endgame;
+        gm.SetGameState(GameState.Endgame);
         Step(2, 0.02f);
         Assert.Equal(Vector3.Zero, body.velocity);
     }

@@ -126,7 +126,7 @@ public sealed class DesktopPauseTests : ServicesTest
     {
         Running();
         var pause = PauseMenu;
-        GM.m_GameState = GameState.Win;
+        GM.SetGameState(GameState.Win);
         pause.Open();
         Assert.False(pause.m_RestartButton!.activeSelf);
         var shown = pause.m_Buttons.Where(b => b.gameObject.activeSelf).Select(b => (b.gameObject.name, b.anchoredPosition.Y));

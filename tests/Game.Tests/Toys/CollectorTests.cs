@@ -160,7 +160,7 @@ public class CollectorTests : PlayerTest
         var duck = TouchToy(player, "Duckling", 0);
         Assert.False(duck.m_Collected);
 
-        GameManager.Instance!.m_GameState = GameState.Started;
+        GameManager.Instance!.SetGameState(GameState.Started);
         duck.transform.position += new Vector3(0f, 0f, 4f);
         Step(2, Dt);
         duck.transform.position = player.transform.position;

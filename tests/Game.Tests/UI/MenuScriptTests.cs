@@ -319,7 +319,7 @@ public class MenuScriptTests : MenuTest
         StepSeconds(1.0f);
         menu.StartLevel();
         GM.EarnMoney(7);
-        GM.m_GameState = GameState.Endgame;
+        GM.SetGameState(GameState.Endgame);
         GM.WinLevel();
         StepSeconds(0.8f);
         Assert.True(menu.m_EndGameGroup!.activeSelf);

@@ -41,7 +41,7 @@ public class ProgressionBarTests : MenuTest
         Step();
         Assert.Equal(0.6f, full.localScale.X, 5);
 
-        GM.m_GameState = GameState.Endgame;
+        GM.SetGameState(GameState.Endgame);
         GM.WinLevel();
         bar.SetBarLevel(100f, 0f, 100f);
         StepSeconds(1f);

@@ -121,7 +121,7 @@ public class SetUIRevealTests : MenuTest
         menu.PassNewBox();
         StepSeconds(0.6f);
         menu.StartLevel();
-        GM.m_GameState = GameState.Endgame;
+        GM.SetGameState(GameState.Endgame);
         reveal.FakeVIPPackageReveal(40f);
         StepSeconds(0.4f);
         Assert.True(reveal.transform.IsChildOf(menu.m_EndGameGroup!.transform));
