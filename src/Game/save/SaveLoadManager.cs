@@ -21,6 +21,10 @@ public sealed partial class SaveLoadManager : Component
     public TextureData? m_TextureData;
     public MaterialData? m_MaterialData;
 
+    /// <summary>Saves until the change is committed land together (a purchase: the balance and what it buys);
+    /// every change that touches more than one record goes through one.</summary>
+    public static SaveFile.Change BeginChange() => SaveFile.BeginChange();
+
     protected override void OnEnable()
     {
         SaveNotice.Ensure();
