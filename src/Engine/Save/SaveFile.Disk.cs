@@ -173,7 +173,12 @@ public static partial class SaveFile
     /// <summary>Copies the bytes of an unusable file aside once; until that works the file is not overwritten.</summary>
     static void KeepAside(string path, string file, Cached cached, string reason)
     {
-        if (cached.AsideKept || cached.Raw == null) return;
+        // every bad value is named, also in a file already kept aside or only held in memory
+        if (cached.AsideKept || cached.Raw == null)
+        {
+            Debug.LogWarning($"Save file \"{file}\": {reason}{(cached.AsideKept ? "; a copy is kept already" : "")}.");
+            return;
+        }
         cached.AsideKept = true;
         try
         {
@@ -323,6 +328,15 @@ public static partial class SaveFile
     {
         if (s_Pending.Count == 0) LastError = null;
     }
+
+    /// <summary>A stored value as a log line shows it.</summary>
+    static string Show(object? _Value) => _Value switch
+    {
+        null => "null",
+        System.Collections.ICollection c => $"{c.Count} items",
+        IFormattable f => f.ToString(null, System.Globalization.CultureInfo.InvariantCulture),
+        _ => _Value.ToString() ?? "",
+    };
 
     /// <summary>Conversions that lose nothing: an int as a float, a whole float as an int.</summary>
     static bool TryConvert<T>(object? _Value, out T _Result)

@@ -114,7 +114,7 @@ public static partial class SaveFile
             if (!cached.Entries.TryGetValue(key, out var e)) return defaultValue;
             if (e.Kind == kind) return (T)kind.Copy(e.Value)!;
             bool converted = TryConvert(e.Value, out T result);
-            KeepAside(path, file, cached, $"key \"{key}\" holds a {e.Kind.Tag}, not a {kind.Tag}");
+            KeepAside(path, file, cached, $"key \"{key}\" holds a {e.Kind.Tag} ({Show(e.Value)}), not a {kind.Tag}");
             return converted ? result : defaultValue;
         }
     }
