@@ -85,8 +85,9 @@ public static partial class FileSystemChecks
     public static ReadOnlySpan<byte> StripBom(ReadOnlySpan<byte> _Bytes)
         => _Bytes.Length >= 3 && _Bytes[0] == 0xEF && _Bytes[1] == 0xBB && _Bytes[2] == 0xBF ? _Bytes[3..] : _Bytes;
 
-    /// <summary>Temp file beside the target, flushed to disk, renamed over it, then the folder synced.</summary>
-    public static void WriteAtomically(string _Path, ReadOnlySpan<byte> _Bytes)
+    /// <summary>Temp file beside the target, flushed to disk, renamed over it, then the folder synced;
+    /// <paramref name="_AroundRename"/> is told just before (false) and just after (true) the rename.</summary>
+    public static void WriteAtomically(string _Path, ReadOnlySpan<byte> _Bytes, Action<bool>? _AroundRename = null)
     {
         string dir = Path.GetDirectoryName(_Path)!;
         Directory.CreateDirectory(dir);
@@ -98,6 +99,7 @@ public static partial class FileSystemChecks
                 fs.Write(_Bytes);
                 fs.Flush(flushToDisk: true);
             }
+            _AroundRename?.Invoke(false);
             File.Move(temp, _Path, overwrite: true);
         }
         catch
@@ -105,7 +107,15 @@ public static partial class FileSystemChecks
             try { File.Delete(temp); } catch (IOException) { } catch (UnauthorizedAccessException) { }
             throw;
         }
+        _AroundRename?.Invoke(true);
         SyncFolder(dir);
+    }
+
+    /// <summary>Ends the process at once with the code: no handlers, no flushing, as a kill would.</summary>
+    public static void ExitNow(int _Code)
+    {
+        if (OperatingSystem.IsLinux() || OperatingSystem.IsMacOS()) _exit(_Code);
+        Environment.FailFast($"exit {_Code}");
     }
 
     /// <summary>Makes a rename inside the folder durable (Linux; elsewhere the rename is enough).</summary>
@@ -148,4 +158,7 @@ public static partial class FileSystemChecks
 
     [LibraryImport("libc")]
     private static partial int close(int _Fd);
+
+    [LibraryImport("libc")]
+    private static partial void _exit(int _Code);
 }

@@ -12,6 +12,23 @@ public static partial class SaveFile
     /// <summary>Full path of a file name, which must stay inside the save folder.</summary>
     static string Resolve(string file)
     {
+        string root = Path.GetFullPath(RootPath).TrimEnd(Path.DirectorySeparatorChar);
+        string full = FullPath(root, file);
+        lock (s_Lock)
+        {
+            if (s_CleanedRoot != root)
+            {
+                s_CleanedRoot = root;
+                CleanTemps(root);
+                // a change a kill interrupted is finished before anything is read
+                ReplayJournal(root);
+            }
+        }
+        return full;
+    }
+
+    static string FullPath(string root, string file)
+    {
         if (string.IsNullOrWhiteSpace(file))
             throw new ArgumentException("Save file name is empty.", nameof(file));
         if (Path.IsPathRooted(file) || (OperatingSystem.IsWindows() && file.Contains(':')))
@@ -21,18 +38,9 @@ public static partial class SaveFile
         foreach (var part in file.Split('/', '\\'))
             if (part == "..")
                 throw new ArgumentException($"Save file name \"{file}\" must not leave the save folder (\"..\").", nameof(file));
-        string root = Path.GetFullPath(RootPath).TrimEnd(Path.DirectorySeparatorChar);
         string full = Path.GetFullPath(Path.Combine(root, file.Replace('\\', '/'))).TrimEnd(Path.DirectorySeparatorChar);
         if (full != root && !full.StartsWith(root + Path.DirectorySeparatorChar, StringComparison.Ordinal))
             throw new ArgumentException($"Save file name \"{file}\" must stay inside the save folder.", nameof(file));
-        lock (s_Lock)
-        {
-            if (s_CleanedRoot != root)
-            {
-                s_CleanedRoot = root;
-                CleanTemps(root);
-            }
-        }
         return full;
     }
 
@@ -82,6 +90,7 @@ public static partial class SaveFile
     /// <summary>The file's usable entries (empty when missing). I/O failures propagate.</summary>
     static Cached Read(string path, string file)
     {
+        if (s_Held.TryGetValue(path, out var held)) return new Cached { Entries = held.Entries };
         if (s_Pending.TryGetValue(path, out var waiting)) return new Cached { Entries = waiting };
         var kind = FileSystemChecks.KindOf(path);
         if (kind == PathKind.Missing)
@@ -164,7 +173,12 @@ public static partial class SaveFile
     /// <summary>Copies the bytes of an unusable file aside once; until that works the file is not overwritten.</summary>
     static void KeepAside(string path, string file, Cached cached, string reason)
     {
-        if (cached.AsideKept || cached.Raw == null) return;
+        // every bad value is named, also in a file already kept aside or only held in memory
+        if (cached.AsideKept || cached.Raw == null)
+        {
+            Debug.LogWarning($"Save file \"{file}\": {reason}{(cached.AsideKept ? "; a copy is kept already" : "")}.");
+            return;
+        }
         cached.AsideKept = true;
         try
         {
@@ -194,7 +208,7 @@ public static partial class SaveFile
                 continue;
             }
             if (FileSystemChecks.EntryExists(aside)) continue;
-            FileSystemChecks.WriteAtomically(aside, raw);
+            FileSystemChecks.WriteAtomically(aside, raw, done => Renaming(aside, done));
             return aside;
         }
     }
@@ -206,8 +220,10 @@ public static partial class SaveFile
         {
             string aside = $"{path}.corrupt-{n}";
             if (FileSystemChecks.EntryExists(aside)) continue;
+            Renaming(aside, false);
             if (Directory.Exists(path) && new DirectoryInfo(path).LinkTarget == null) Directory.Move(path, aside);
             else File.Move(path, aside);
+            Renaming(aside, true);
             FileSystemChecks.SyncFolder(Path.GetDirectoryName(path)!);
             return aside;
         }
@@ -228,6 +244,17 @@ public static partial class SaveFile
 
     static void TryWrite(string path, string file, OrderedDictionary<string, Entry> entries)
     {
+        if (s_ChangeDepth > 0)
+        {
+            s_Held[path] = new Held(file, entries);
+            return;
+        }
+        // the journal on disk holds an older record of this file: a replay must not bring it back
+        if (s_Journaled.ContainsKey(path))
+        {
+            WriteTogether([new(path, new Held(file, entries))], _Retry: false);
+            return;
+        }
         try
         {
             Write(path, entries);
@@ -235,13 +262,20 @@ public static partial class SaveFile
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            bool first = s_Pending.Count == 0;
-            s_Pending[path] = entries;
-            s_Cache.Remove(path);
-            LastError = e.Message;
-            if (first) Debug.LogWarning($"Save file \"{file}\" could not be written ({e.Message}); progress is kept in memory and saving is retried.");
+            Refused(path, file, entries, e);
         }
         UpdateFailing();
+    }
+
+    static void Refused(string path, string file, OrderedDictionary<string, Entry> entries, Exception e, bool _Retry = false)
+    {
+        bool first = s_Pending.Count == 0;
+        s_Pending[path] = entries;
+        s_Cache.Remove(path);
+        LastError = e.Message;
+        if (_Retry) return;
+        RefusedCount++;
+        if (first) Debug.LogWarning($"Save file \"{file}\" could not be written ({e.Message}); progress is kept in memory and saving is retried.");
     }
 
     /// <summary>One write of the whole file. Throws on I/O failure, leaving the old file as it was.</summary>
@@ -257,7 +291,7 @@ public static partial class SaveFile
 
         var bytes = Serialise(entries);
         if (WriteFault?.Invoke(path) is Exception fault) throw fault;
-        FileSystemChecks.WriteAtomically(path, bytes);
+        FileSystemChecks.WriteAtomically(path, bytes, done => Renaming(path, done));
         WriteCount++;
         var info = new FileInfo(path);
         s_Cache[path] = new Cached { Entries = entries, Stamp = info.LastWriteTimeUtc, Length = info.Length, Raw = bytes };
@@ -294,6 +328,15 @@ public static partial class SaveFile
     {
         if (s_Pending.Count == 0) LastError = null;
     }
+
+    /// <summary>A stored value as a log line shows it.</summary>
+    static string Show(object? _Value) => _Value switch
+    {
+        null => "null",
+        System.Collections.ICollection c => $"{c.Count} items",
+        IFormattable f => f.ToString(null, System.Globalization.CultureInfo.InvariantCulture),
+        _ => _Value.ToString() ?? "",
+    };
 
     /// <summary>Conversions that lose nothing: an int as a float, a whole float as an int.</summary>
     static bool TryConvert<T>(object? _Value, out T _Result)

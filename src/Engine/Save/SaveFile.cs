@@ -114,7 +114,7 @@ public static partial class SaveFile
             if (!cached.Entries.TryGetValue(key, out var e)) return defaultValue;
             if (e.Kind == kind) return (T)kind.Copy(e.Value)!;
             bool converted = TryConvert(e.Value, out T result);
-            KeepAside(path, file, cached, $"key \"{key}\" holds a {e.Kind.Tag}, not a {kind.Tag}");
+            KeepAside(path, file, cached, $"key \"{key}\" holds a {e.Kind.Tag} ({Show(e.Value)}), not a {kind.Tag}");
             return converted ? result : defaultValue;
         }
     }
@@ -160,7 +160,7 @@ public static partial class SaveFile
         string path = Resolve(file);
         lock (s_Lock)
         {
-            if (s_Pending.ContainsKey(path)) return true;
+            if (s_Pending.ContainsKey(path) || s_Held.ContainsKey(path)) return true;
             try { return FileSystemChecks.KindOf(path) == PathKind.RegularFile; }
             catch (IOException) { return false; }
         }
@@ -193,6 +193,7 @@ public static partial class SaveFile
         lock (s_Lock)
         {
             Forget(path);
+            ForgetChanged(k => k == path);
             try
             {
                 if (FileSystemChecks.KindOf(path) == PathKind.RegularFile) File.Delete(path);
@@ -217,6 +218,7 @@ public static partial class SaveFile
             foreach (var k in s_Cache.Keys.Concat(s_Pending.Keys).Concat(s_NeedsCopy.Keys)
                          .Where(k => k.StartsWith(prefix, StringComparison.Ordinal)).ToArray())
                 Forget(k);
+            ForgetChanged(k => k.StartsWith(prefix, StringComparison.Ordinal));
             try
             {
                 if (Directory.Exists(path)) Directory.Delete(path, recursive: true);
@@ -234,6 +236,12 @@ public static partial class SaveFile
     {
         lock (s_Lock)
         {
+            if (s_Pending.Count > 1 || s_Pending.Keys.Any(s_Journaled.ContainsKey))
+            {
+                // records held back together are written together
+                WriteTogether(s_Pending.Select(p => new KeyValuePair<string, Held>(p.Key, new Held(FileOf(p.Key), p.Value))).ToList(), _Retry: true);
+                return s_Pending.Count;
+            }
             foreach (var (path, entries) in s_Pending.ToArray())
             {
                 try
@@ -264,18 +272,25 @@ public static partial class SaveFile
         {
             s_Pending.Clear();
             s_NeedsCopy.Clear();
+            s_Held.Clear();
+            s_Journaled.Clear();
+            s_ChangeDepth = 0;
+            s_ChangeDropped = false;
             LastError = null;
         }
     }
 
-    /// <summary>Removes temp files a killed save left behind in the save folder and its folders.</summary>
+    /// <summary>Removes temp files a killed save left behind in the save folder and its folders, and finishes
+    /// a change a kill interrupted (its journal); the first use of a save folder does the same.</summary>
     public static int CleanTempFiles()
     {
         string root = Path.GetFullPath(RootPath).TrimEnd(Path.DirectorySeparatorChar);
         lock (s_Lock)
         {
             s_CleanedRoot = root;
-            return CleanTemps(root);
+            int removed = CleanTemps(root);
+            ReplayJournal(root);
+            return removed;
         }
     }
 }

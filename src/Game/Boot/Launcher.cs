@@ -44,6 +44,7 @@ public static class Launcher
         var settings = ServicesSettings.Load();
 
         Application.targetFrameRate = opts.MaxFps;
+        SaveNotice.StopWhenFailing = opts.Headless;
         IPlatform platform;
         if (opts.Headless) platform = new NullPlatform { FixedFrameTime = opts.FixedDt ?? 1f / 60f };
         else
@@ -112,7 +113,7 @@ public static class Launcher
             if (platform is RaylibPlatform window) RememberWindow(window.Placement);
             platform.Shutdown();
         }
-        return 0;
+        return SaveNotice.Stopped ? 1 : 0;
     }
 
     /// <summary>--window wins; otherwise the window of the last run, at its place.</summary>

@@ -32,7 +32,7 @@ public sealed class RunReport
     public readonly List<string> Scenes = new();
     public readonly List<Level> Levels = new();
     public readonly SortedDictionary<int, Island> Islands = new();
-    public int StartCoin = -1, FinalLevel, FinalCoin, GemsSpent, GemsFromOffers;
+    public int StartCoin = -1, FinalLevel, FinalCoin, GemsSpent, GemsFromOffers, SavesFailed;
     public bool AlternativeOrder;
 
     GameManager? m_GM;
@@ -157,6 +157,7 @@ public sealed class RunReport
     {
         if (m_Finished) return;
         m_Finished = true;
+        SavesFailed = Engine.Save.SaveFile.RefusedCount;
         if (_GM == null) return;
         if (_GM != m_GM) NewManager(_GM);
         else if (_GM.m_Coin != m_Coin) Watch(_GM);
@@ -201,6 +202,7 @@ public sealed class RunReport
         w.WriteNumber("gemsSpent", GemsSpent);
         w.WriteNumber("gemsFromOffers", GemsFromOffers);
         w.WriteBoolean("alternativeOrder", AlternativeOrder);
+        w.WriteNumber("savesFailed", SavesFailed);
         w.WriteEndObject();
         w.WriteEndObject();
     }
@@ -214,7 +216,7 @@ public sealed class RunReport
         _W.WriteBoolean("customDoll", _L.CustomDoll);
         _W.WriteBoolean("unlockScreen", _L.UnlockScreen);
         _W.WriteString("result", _L.Result);
-        _W.WriteNumber("score", _L.Score);
+        Number(_W, "score", _L.Score);
         _W.WriteString("shown", _L.Shown);
         _W.WriteNumber("gemsEarned", _L.GemsEarned);
         _W.WriteNumber("gemsBanked", _L.GemsBanked);
@@ -234,6 +236,19 @@ public sealed class RunReport
 
     static void Time(Utf8JsonWriter _W, string _Name, float? _At)
     {
-        if (_At is float t) _W.WriteNumber(_Name, Math.Round(t, 3));
+        if (_At is float t) Number(_W, _Name, Math.Round(t, 3));
+    }
+
+    /// <summary>JSON has no NaN or infinities (the writer throws on them, cutting the report): those are null.</summary>
+    static void Number(Utf8JsonWriter _W, string _Name, double _Value)
+    {
+        if (double.IsFinite(_Value)) _W.WriteNumber(_Name, _Value);
+        else _W.WriteNull(_Name);
+    }
+
+    static void Number(Utf8JsonWriter _W, string _Name, float _Value)
+    {
+        if (float.IsFinite(_Value)) _W.WriteNumber(_Name, _Value);
+        else _W.WriteNull(_Name);
     }
 }

@@ -3,9 +3,10 @@ using Engine;
 namespace PastelRunway;
 
 /// <summary>
-/// Writes the game, island manager and island records over and over, each round from one counter, and
-/// prints "saved N" after round N: the kill test stops it at random moments and checks that every file
-/// holds exactly one whole record. It goes on from the counter in the saved game record.
+/// Writes the game, island manager and island records over and over, each round from one counter and as
+/// one change, and prints "saved N" after round N: the kill test stops it at random moments and checks that
+/// every file holds exactly one whole record, all of the same round. It goes on from the counter in the
+/// saved game record.
 /// </summary>
 public sealed class SaveChurn : Component
 {
@@ -32,9 +33,13 @@ public sealed class SaveChurn : Component
     protected override void Update()
     {
         int n = ++m_Round;
-        m_Store!.SaveGameData(Record(n));
-        m_Store.SaveIslandManagerData(new IslandsManagerData { unlockedIslands = new List<int> { n, n + 1 } });
-        m_Store.SaveIslandData(new IslandData { islandName = IslandName, claimedUpgradeIDs = new List<int> { n, n * 2 % 1000, n % 7 } });
+        using (var round = SaveLoadManager.BeginChange())
+        {
+            m_Store!.SaveGameData(Record(n));
+            m_Store.SaveIslandManagerData(new IslandsManagerData { unlockedIslands = new List<int> { n, n + 1 } });
+            m_Store.SaveIslandData(new IslandData { islandName = IslandName, claimedUpgradeIDs = new List<int> { n, n * 2 % 1000, n % 7 } });
+            round.Commit();
+        }
         Console.WriteLine($"saved {n}");
     }
 

@@ -37,7 +37,7 @@ public sealed class IslandController : Component
             if (ReferenceEquals(ordered[i], m_IslandSetting)) m_IslandIndex = i;
         m_IslandName = m_IslandSetting.m_IslandTitle;
         var store = gm.SaveLoadManager;
-        var ids = store?.LoadIslandData(m_IslandName).claimedUpgradeIDs;
+        var ids = store?.LoadIslandData(m_IslandName, m_IslandUpgrades.Count).claimedUpgradeIDs;
         if (ids == null) return;
         foreach (int id in ids)
         {

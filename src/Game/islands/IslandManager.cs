@@ -86,7 +86,7 @@ public sealed class IslandManager : Component
 
     void SetupIslands()
     {
-        var saved = SaveLoadManager?.LoadIslandsManagerData().unlockedIslands ?? new List<int>();
+        var saved = SaveLoadManager?.LoadIslandsManagerData(m_Islands.Count).unlockedIslands ?? new List<int>();
         // a hand-edited file may repeat an island or name one this scene does not have
         m_UnlockedIslandIDs = saved.Where(i => i >= 0 && i < m_Islands.Count).Distinct().ToList();
         m_OrderedIslands = new List<IslandController?>(new IslandController?[m_Islands.Count]);

@@ -43,6 +43,9 @@ public static class IslandPrefab
         (false, false, 150), (true, false, 0), (false, false, 220),
     };
 
+    /// <summary>What each upgrade position costs: a video, free, or its price in gems.</summary>
+    public static IReadOnlyList<(bool Rv, bool Free, int Price)> Offers => s_Offers;
+
     static readonly AnimationState[] s_DollPoses = { AnimationState.ToyPose, AnimationState.Cheer, AnimationState.Idle, AnimationState.ToyPose };
 
     /// <summary>Builds the island of catalogue position <paramref name="_Index"/> with a doll on a stand for each of its doll levels.</summary>

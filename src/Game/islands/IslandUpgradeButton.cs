@@ -117,10 +117,15 @@ public sealed class IslandUpgradeButton : Component
         }
         else if (gm.m_Coin >= m_Price)
         {
-            gm.SpendMoney(m_Price);
-            gameObject.SetActive(false);
-            Haptics.Haptic(HapticTypes.Success);
-            OnPurchase?.Invoke(m_UpgradeID);
+            // the price and the claimed upgrade are two records: a kill between them must not lose the gems
+            using (var purchase = SaveLoadManager.BeginChange())
+            {
+                gm.SpendMoney(m_Price);
+                gameObject.SetActive(false);
+                Haptics.Haptic(HapticTypes.Success);
+                OnPurchase?.Invoke(m_UpgradeID);
+                purchase.Commit();
+            }
         }
         else Haptics.Haptic(HapticTypes.RigidImpact);
     }

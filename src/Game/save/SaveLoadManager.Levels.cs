@@ -48,17 +48,20 @@ public sealed partial class SaveLoadManager
         SaveFile.Save(record, _File);
     }
 
-    static LevelData LoadDoll(string _File)
+    LevelData LoadDoll(string _File)
     {
         if (!SaveFile.FileExists(_File)) return new LevelData();
+        // the similarity scales the next level's score; the positions index the tables below
+        int textures = m_TextureData?.m_ItemTexturesSave.Count ?? int.MaxValue;
+        int materials = m_MaterialData?.m_ItemMaterialsSave.Count ?? int.MaxValue;
         return new LevelData
         {
             isConnectedInitial = SaveFile.Load("isConnectedInitial", _File, true),
-            retainedSimilarity = SaveFile.Load("retainedSimilarity", _File, 1f),
+            retainedSimilarity = SavedValues.Within(_File, "retainedSimilarity", SaveFile.Load("retainedSimilarity", _File, 1f), 0f, 1f, 1f),
             namesOfParts = SaveFile.Load("retainedPlumetteName", _File, new List<string>()),
-            texturesOfParts = SaveFile.Load("retainedPlumetteTexture", _File, new List<int>()),
+            texturesOfParts = SavedValues.Positions(_File, "retainedPlumetteTexture", SaveFile.Load("retainedPlumetteTexture", _File, new List<int>()), textures),
             colorsOfParts = SaveFile.Load("retainedColor", _File, new List<Color32>()),
-            materialsOfParts = SaveFile.Load("retainedPlumetteMaterial", _File, new List<int>()),
+            materialsOfParts = SavedValues.Positions(_File, "retainedPlumetteMaterial", SaveFile.Load("retainedPlumetteMaterial", _File, new List<int>()), materials),
             dollLevel = SaveFile.KeyExists("dollLevel", _File) ? SaveFile.Load("dollLevel", _File, "") : null,
         };
     }

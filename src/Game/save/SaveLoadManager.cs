@@ -21,6 +21,10 @@ public sealed partial class SaveLoadManager : Component
     public TextureData? m_TextureData;
     public MaterialData? m_MaterialData;
 
+    /// <summary>Saves until the change is committed land together (a purchase: the balance and what it buys);
+    /// every change that touches more than one record goes through one.</summary>
+    public static SaveFile.Change BeginChange() => SaveFile.BeginChange();
+
     protected override void OnEnable()
     {
         SaveNotice.Ensure();
@@ -79,10 +83,12 @@ public sealed partial class SaveLoadManager : Component
             SaveFile.Save("unlockedIslandsIndex", _IslandsManagerData.unlockedIslands, IslandManagerFile);
     }
 
-    public IslandsManagerData LoadIslandsManagerData()
+    /// <summary>The unlocked islands; an index below 0, or not below <paramref name="_IslandCount"/> when given, is dropped.</summary>
+    public IslandsManagerData LoadIslandsManagerData(int _IslandCount = int.MaxValue)
     {
         if (!SaveFile.FileExists(IslandManagerFile)) return new IslandsManagerData();
-        return new IslandsManagerData { unlockedIslands = SaveFile.Load("unlockedIslandsIndex", IslandManagerFile, new List<int>()) };
+        var unlocked = SaveFile.Load("unlockedIslandsIndex", IslandManagerFile, new List<int>());
+        return new IslandsManagerData { unlockedIslands = SavedValues.Ids(IslandManagerFile, "unlockedIslandsIndex", unlocked, _IslandCount) };
     }
 
     // --- island records ---
@@ -95,7 +101,8 @@ public sealed partial class SaveLoadManager : Component
         SaveFile.Save(record, file);
     }
 
-    public IslandData LoadIslandData(string _IslandName)
+    /// <summary>The island's record; a claimed ID below 0, or not below <paramref name="_UpgradeCount"/> when given, is dropped.</summary>
+    public IslandData LoadIslandData(string _IslandName, int _UpgradeCount = int.MaxValue)
     {
         string file = IslandFile(_IslandName);
         if (SaveFile.FileExists(file))
@@ -104,7 +111,7 @@ public sealed partial class SaveLoadManager : Component
             {
                 // absent or of the wrong type: the default (a wrong one is kept aside by the store)
                 islandName = SaveFile.Load("islandName", file, "empty"),
-                claimedUpgradeIDs = SaveFile.Load("claimedUpgradeIDs", file, new List<int>()),
+                claimedUpgradeIDs = SavedValues.Ids(file, "claimedUpgradeIDs", SaveFile.Load("claimedUpgradeIDs", file, new List<int>()), _UpgradeCount),
             };
         }
         SaveFile.Save(new SaveRecord().Set("islandName", " ").Set("claimedUpgradeIDs", new List<int>()), file);

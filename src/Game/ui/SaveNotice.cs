@@ -53,8 +53,20 @@ public sealed class SaveNotice : Component
         return notice;
     }
 
+    /// <summary>Set under --headless: nobody would see the strip, so a refused save ends the run (see <see cref="Stopped"/>).</summary>
+    public static bool StopWhenFailing { get; set; }
+
+    /// <summary>The run was ended because saves were refused.</summary>
+    public static bool Stopped { get; private set; }
+
     protected override void Update()
     {
+        if (SaveFile.IsFailing && StopWhenFailing && !Stopped)
+        {
+            Stopped = true;
+            Console.Error.WriteLine($"error: {SaveFile.RefusedCount} saves could not be written ({SaveFile.LastError}); the run stops");
+            Application.Quit();
+        }
         if (SaveFile.IsFailing && Time.unscaledTime >= m_NextRetry)
         {
             m_NextRetry = Time.unscaledTime + RetrySeconds;

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Text.Json;
 using System.Text.RegularExpressions;
+using Engine.Save;
 using Game.Tests.Window;
 using PastelRunway;
 using Xunit.Abstractions;
@@ -8,9 +9,9 @@ using Xunit.Abstractions;
 namespace Game.Tests.Save;
 
 /// <summary>
-/// The game writing saves is killed (SIGKILL) at random moments; after each kill every file must be
-/// exactly the record of the last round it reported or of the round after, and the next start must
-/// remove the temp files the kill left.
+/// The game writing saves is killed (SIGKILL) at random moments; after each kill and a new start every file
+/// must be exactly the record of the last round it reported or of the round after, all of one round, and
+/// the start must remove the temp files and the journal the kill left.
 /// </summary>
 public partial class KillTests : IDisposable
 {
@@ -57,7 +58,7 @@ public partial class KillTests : IDisposable
         }
         Assert.True(m_Last > 0);
         var rng = new System.Random(_Seed);
-        int tempsSeen = 0, newer = 0;
+        int tempsSeen = 0, newer = 0, journals = 0;
         var watch = Stopwatch.StartNew();
         for (int k = 0; k < _Kills; k++)
         {
@@ -84,7 +85,8 @@ public partial class KillTests : IDisposable
             lock (stdout) m_Last = LastSaved(stdout.ToString(), m_Last);
             Assert.True(m_Last >= before);
             tempsSeen += Directory.EnumerateFiles(data, ".*.tmp", SearchOption.AllDirectories).Count();
-            int round = CheckFiles(data, k);
+            if (File.Exists(Path.Combine(data, SaveFile.JournalFile))) journals++;
+            int round = CheckFiles(Restarted(data, k), k);
             if (round == m_Last + 1) newer++;
         }
         using (var last = Start(data, "--frames", "1"))
@@ -94,14 +96,38 @@ public partial class KillTests : IDisposable
         }
         int tempsLeft = Directory.EnumerateFiles(data, "*.tmp", SearchOption.AllDirectories).Count();
         m_Out.WriteLine($"kill test: {_Kills} of {_Kills} kills survived without loss (seed {_Seed}); {newer} caught a round written but not reported; " +
-                        $"{tempsSeen} temp files left by kills, {tempsLeft} after the next start; {watch.Elapsed.TotalSeconds:F0} s");
+                        $"{tempsSeen} temp files and {journals} journals left by kills, {tempsLeft} temp files after the next start; {watch.Elapsed.TotalSeconds:F0} s");
         Assert.Equal(0, tempsLeft);
+        Assert.False(File.Exists(Path.Combine(data, SaveFile.JournalFile)));
         Assert.Empty(Directory.EnumerateFileSystemEntries(data, "*.corrupt-*", SearchOption.AllDirectories));
     }
 
     int m_Last;
 
-    /// <summary>Every file parses strictly and is the whole record of one round: the last reported or the next.</summary>
+    /// <summary>A copy of the data folder as the save store of the next start leaves it (journal replayed, temp files
+    /// gone); the folder itself is left for the next run to start from.</summary>
+    string Restarted(string _Data, int _Kill)
+    {
+        string copy = Path.Combine(m_Dir, $"restart-{_Kill}");
+        foreach (var f in Directory.EnumerateFiles(_Data, "*", SearchOption.AllDirectories))
+        {
+            string to = Path.Combine(copy, Path.GetRelativePath(_Data, f));
+            Directory.CreateDirectory(Path.GetDirectoryName(to)!);
+            File.Copy(f, to);
+        }
+        SaveFile.RootPath = copy;
+        try { SaveFile.CleanTempFiles(); }
+        finally
+        {
+            SaveFile.DiscardPending();
+            SaveFile.ClearCache();
+            SaveFile.RootPath = null;
+        }
+        Assert.False(File.Exists(Path.Combine(copy, SaveFile.JournalFile)), $"kill {_Kill}: the start left the journal");
+        return copy;
+    }
+
+    /// <summary>Every file parses strictly and is the whole record of one round, the same in all three: the last reported or the next.</summary>
     int CheckFiles(string _Data, int _Kill)
     {
         int Round(string _File, Func<JsonElement, int> _Of)
@@ -122,19 +148,21 @@ public partial class KillTests : IDisposable
             Assert.Equal((want.coin, want.haptics, want.adsEnabled, want.alternativeOrder), (Int(r, "coin"), Bool(r, "haptics"), Bool(r, "adsEnabled"), Bool(r, "alternativeOrder")));
             return n;
         });
-        Round("IslandManager.sav", r =>
+        int manager = Round("IslandManager.sav", r =>
         {
             var u = Ints(r, "unlockedIslandsIndex");
             Assert.Equal(new[] { u[0], u[0] + 1 }, u);
             return u[0];
         });
-        Round(SaveLoadManager.IslandFile(SaveChurn.IslandName), r =>
+        int island = Round(SaveLoadManager.IslandFile(SaveChurn.IslandName), r =>
         {
             var c = Ints(r, "claimedUpgradeIDs");
             Assert.Equal(SaveChurn.IslandName, r.GetProperty("islandName").GetProperty("value").GetString());
             Assert.Equal(new[] { c[0], c[0] * 2 % 1000, c[0] % 7 }, c);
             return c[0];
         });
+        // a round is one change: its three records land together
+        Assert.True(game == manager && manager == island, $"kill {_Kill}: the files hold rounds {game}, {manager} and {island}");
         return game;
     }
 }

@@ -114,6 +114,57 @@ public class SaveFaultTests : GameTest
         Assert.False(File.Exists(PathOf("GameData.sav.corrupt-2")));
     }
 
+    static string Int(string _Key, string _Value) => $"\"{_Key}\": {{ \"type\": \"int\", \"value\": {_Value} }}";
+    static string Ints(string _Key, string _Value) => $"\"{_Key}\": {{ \"type\": \"List<int>\", \"value\": [{_Value}] }}";
+    static string Float(string _Key, string _Value) => $"\"{_Key}\": {{ \"type\": \"float\", \"value\": {_Value} }}";
+
+    /// <summary>File, its content, the key and bad value the log must name, and what the load gives instead.</summary>
+    public static TheoryData<string, string, string, string> NonFiniteAndOutOfRange() => new()
+    {
+        { "GameData.sav", "{" + Float("coin", "\"NaN\"") + ", " + Int("level", "4") + "}", "coin\" holds a float (NaN)", "level 4, coin 0" },
+        { "GameData.sav", "{" + Int("coin", "9") + ", " + Float("level", "\"Infinity\"") + "}", "level\" holds a float (Infinity)", "level 1, coin 9" },
+        { "IslandManager.sav", "{" + Ints("unlockedIslandsIndex", "0, -1, 3") + "}", "unlockedIslandsIndex\" holds -1, 3", "islands 0" },
+        { "Islands/Island_a.sav", "{" + Ints("claimedUpgradeIDs", "-2, 1, 9") + "}", "claimedUpgradeIDs\" holds -2, 9", "upgrades 1" },
+        { "Levels/Level3.sav", "{" + Float("retainedSimilarity", "\"NaN\"") + "}", "retainedSimilarity\" holds NaN", "similarity 1" },
+        { "Levels/Level3.sav", "{" + Float("retainedSimilarity", "\"-Infinity\"") + "}", "retainedSimilarity\" holds -Infinity", "similarity 1" },
+        { "Levels/Level3.sav", "{" + Float("retainedSimilarity", "7") + "}", "retainedSimilarity\" holds 7", "similarity 1" },
+        { "Levels/Level3.sav", "{" + Ints("retainedPlumetteTexture", "1, -1, 5") + "}", "retainedPlumetteTexture\" holds -1, 5", "textures 1 0 0" },
+        { "Levels/Level3.sav", "{" + Ints("retainedPlumetteMaterial", "-4") + "}", "retainedPlumetteMaterial\" holds -4", "materials 0" },
+    };
+
+    [Theory]
+    [MemberData(nameof(NonFiniteAndOutOfRange))]
+    public void A_non_finite_or_out_of_range_value_is_defaulted_after_the_file_is_kept_aside_and_named_in_the_log(string file, string content, string named, string loaded)
+    {
+        var store = new GameObject("SaveLoadManager").AddComponent<SaveLoadManager>();
+        store.m_TextureData = new TextureData { m_ItemTexturesSave = { null } };
+        Directory.CreateDirectory(Path.GetDirectoryName(PathOf(file))!);
+        File.WriteAllText(PathOf(file), content);
+        string got = file switch
+        {
+            "GameData.sav" => $"level {store.LoadGameData().level}, coin {store.LoadGameData().coin}",
+            "IslandManager.sav" => "islands " + string.Join(" ", store.LoadIslandsManagerData(3).unlockedIslands!),
+            "Islands/Island_a.sav" => "upgrades " + string.Join(" ", store.LoadIslandData("a", 9).claimedUpgradeIDs!),
+            _ => named.StartsWith("retainedSimilarity", StringComparison.Ordinal) ? $"similarity {store.LoadLevelData(3).retainedSimilarity}"
+                : named.StartsWith("retainedPlumetteTexture", StringComparison.Ordinal) ? "textures " + string.Join(" ", store.LoadLevelData(3).texturesOfParts!)
+                : "materials " + string.Join(" ", store.LoadLevelData(3).materialsOfParts!),
+        };
+        Assert.Equal(loaded, got);
+        Assert.Equal(content, File.ReadAllText(PathOf(file + ".corrupt-1")));
+        Assert.Contains(Debug.Lines, l => l.text.Contains($"Save file \"{file}\": key \"{named}", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_disk_full_from_the_very_first_save_shows_the_notice()
+    {
+        SaveFile.WriteFault = _ => new IOException("No space left on device");
+        Register(MakeCatalogue(new[] { 5 }, maxLevel: 5));
+        SceneManager.LoadSceneNow(Scenes.Boot);
+        Step(2);
+        Assert.False(File.Exists(PathOf("GameData.sav")));
+        Assert.True(SaveNotice.Instance!.IsShown);
+    }
+
     [Theory]
     [InlineData("GameData.sav")]
     [InlineData("IslandManager.sav")]
