@@ -58,14 +58,14 @@ public static class ShotStates
         switch (_State)
         {
             case Ready: return _FramesInScene >= 3;
-            case Menu: return gm is { m_GameState: GameState.PreStart } && UiKit.IsShown(menu?.m_PlayButton) && !AdShown();
-            case Settings: return UiKit.IsShown(menu?.m_SettingsMenu) && !AdShown();
+            case Menu: return gm is { m_GameState: GameState.PreStart } && menu is { IsMenuUp: true } && !AdShown();
+            case Settings: return menu is { IsSettingsUp: true } && !AdShown();
             case Running: return gm is { m_GameState: GameState.Started, Player.m_State: State.Running } && !AdShown() && !Pause.IsPaused;
             case JumpTop:
                 return Engine.Object.FindObjectsOfType<Tramboline>().Any(t => t.IsInLongJump && t.m_ProjectileVelocity.Y <= 0f);
             case EndScreen:
-                return UiKit.IsShown(menu?.m_EndGameGroup) && (UiKit.IsShown(menu?.m_CollectGemButton) || UiKit.IsShown(menu?.m_RestartButton)) && !AdShown();
-            case UnlockScreen: return UiKit.IsShown(menu?.m_UnlockedToyMain) && !AdShown();
+                return menu is { IsEndScreenUp: true } && !AdShown();
+            case UnlockScreen: return menu is { IsUnlockScreenUp: true } && !AdShown();
             case Ad: return AdShown();
             case DebugMenu: return Engine.Object.FindObjectOfType<PastelRunway.DebugMenu>()?.m_DebugMenu is { activeInHierarchy: true };
             case Island: return IslandAtRest(true);

@@ -48,14 +48,14 @@ public sealed class DesktopCheckDriver : Component
         if (gm == null || menu == null || m_Done) return;
         if (m_Look == DesktopCheckScenes.Look.Consent)
         {
-            if (!PublisherSdk.IsInitialized || menu.m_SettingsButton is not { activeSelf: true }) return;
+            if (!PublisherSdk.IsInitialized || menu.ButtonRect(MenuButton.Settings)?.gameObject is not { activeSelf: true }) return;
             if (m_Since < 0f) { menu.OpenSettingsMenu(); m_Since = Time.unscaledTime; }
             else if (Time.unscaledTime - m_Since > 0.6f) { menu.ShowGDPR(); m_Done = true; }
             return;
         }
         if (gm.m_GameState == GameState.PreStart)
         {
-            if (menu.m_PlayButton is { activeSelf: true }) menu.StartLevel();
+            if (menu.ButtonRect(MenuButton.Play)?.gameObject is { activeSelf: true }) menu.StartLevel();
             return;
         }
         if (m_Since < 0f) m_Since = Time.unscaledTime;

@@ -47,7 +47,7 @@ public sealed class DressLevelAutoplay : Component
         if (gm == null || gm.Menu == null || !m_AutoPlay) return;
         // a finger on the screen takes over for the rest of the run
         if (Input.touchCount > 0) { m_AutoPlay = false; return; }
-        if (gm.m_GameState == GameState.PreStart && Shown(gm.Menu.m_PlayButton)) gm.Menu.StartLevel();
+        if (gm.m_GameState == GameState.PreStart && gm.Menu.IsMenuUp) gm.Menu.StartLevel();
         else if (gm.m_GameState == GameState.Started && gm.Player != null) AutoSteer(gm.Player);
     }
 

@@ -57,7 +57,7 @@ public sealed partial class FlowAutoplay
         switch (_GM.m_GameState)
         {
             case GameState.PreStart:
-                return Shown(menu.m_PlayButton) ? ShotMenu : "";
+                return Shown(menu, MenuButton.Play) ? ShotMenu : "";
             case GameState.Started:
                 // well into the run
                 _Settle = 6f;
@@ -68,8 +68,8 @@ public sealed partial class FlowAutoplay
                 return ShotBox;
             case GameState.Win:
                 _Settle = 0.2f;
-                if (Shown(menu.m_CollectGemButton)) return ShotEnd;
-                return menu.m_SimilarityPercentageText != null && Shown(menu.m_SimilarityPercentageText.gameObject) ? ShotPercent : "";
+                if (Shown(menu, MenuButton.CollectGem)) return ShotEnd;
+                return menu.IsScoreUp ? ShotPercent : "";
             default:
                 return "";
         }

@@ -98,6 +98,7 @@ public sealed partial class FlowAutoplay : Component
     void SceneManager_sceneLoaded(Scene _Scene) => Report.SceneLoaded(_Scene.name);
 
     static bool Shown(GameObject? _Panel) => UiKit.IsShown(_Panel);
+    static bool Shown(MenuScript _Menu, MenuButton _Button) => UiKit.IsShown(_Menu.ButtonRect(_Button));
 
     protected override void Update()
     {
@@ -158,22 +159,22 @@ public sealed partial class FlowAutoplay : Component
             case GameState.Win:
                 platform.Down = m_Holding = false;
                 // a look at the end screen before collecting
-                if (!Shown(menu.m_CollectGemButton)) m_EndScreenSince = float.NaN;
+                if (!Shown(menu, MenuButton.CollectGem)) m_EndScreenSince = float.NaN;
                 else if (float.IsNaN(m_EndScreenSince)) m_EndScreenSince = Time.unscaledTime;
                 else if (Time.unscaledTime - m_EndScreenSince >= EndScreenLook)
                 {
                     // the best player triples the gems with a video; the random one tosses a coin
                     // (once: a video that never comes leaves the plain collect)
-                    bool triple = !m_TriedTriple && Shown(menu.m_RewardedButton) && (m_Random ? m_Rng.Next(2) == 0 : true);
+                    bool triple = !m_TriedTriple && Shown(menu, MenuButton.Rewarded) && (m_Random ? m_Rng.Next(2) == 0 : true);
                     m_TriedTriple = true;
                     Report.Collecting(gm, triple ? 3 : 1);
-                    Tap(platform, triple ? menu.m_RewardedButton! : menu.m_CollectGemButton!);
+                    Tap(platform, menu.ButtonRect(triple ? MenuButton.Rewarded : MenuButton.CollectGem)!);
                     m_EndScreenSince = float.NaN;
                 }
                 break;
             case GameState.Fail:
                 platform.Down = m_Holding = false;
-                if (Shown(menu.m_RestartButton)) Tap(platform, menu.m_RestartButton!);
+                if (Shown(menu, MenuButton.Restart)) Tap(platform, menu.ButtonRect(MenuButton.Restart)!);
                 break;
             default:
                 platform.Down = m_Holding = false;
@@ -200,21 +201,21 @@ public sealed partial class FlowAutoplay : Component
             Tap(_Platform, m_Random ? choices[m_Rng.Next(choices.Count)] : choices[0]);
             return;
         }
-        if (Shown(_Menu.m_UnlockedToyButton))
+        if (Shown(_Menu, MenuButton.UnlockedToy))
         {
             Report.UnlockScreenSeen();
-            Tap(_Platform, _Menu.m_UnlockedToyButton!);
+            Tap(_Platform, _Menu.ButtonRect(MenuButton.UnlockedToy)!);
             return;
         }
-        if (!Shown(_Menu.m_PlayButton)) return;
+        if (!Shown(_Menu, MenuButton.Play)) return;
         // once in a run: a look at the shop and back
-        if (!m_ShopVisited && !m_Random && _GM.m_Level >= 2 && Shown(_Menu.m_ShopButton))
+        if (!m_ShopVisited && !m_Random && _GM.m_Level >= 2 && Shown(_Menu, MenuButton.Shop))
         {
             m_ShopVisited = true;
-            Tap(_Platform, _Menu.m_ShopButton!);
+            Tap(_Platform, _Menu.ButtonRect(MenuButton.Shop)!);
             return;
         }
-        Tap(_Platform, _Menu.m_PlayButton!);
+        Tap(_Platform, _Menu.ButtonRect(MenuButton.Play)!);
     }
 
     readonly List<GameObject> m_Choices = new();
@@ -271,9 +272,11 @@ public sealed partial class FlowAutoplay : Component
         return false;
     }
 
-    void Tap(AutoplayPlatform _Platform, GameObject _Target)
+    void Tap(AutoplayPlatform _Platform, GameObject _Target) => Tap(_Platform, _Target.GetComponent<RectTransform>()!);
+
+    void Tap(AutoplayPlatform _Platform, RectTransform _Target)
     {
-        var r = _Target.GetComponent<RectTransform>()!.ScaledRect;
+        var r = _Target.ScaledRect;
         TapAt(_Platform, Canvas.CanvasToScreen(new Vector2(r.X + r.Z * 0.5f, r.Y + r.W * 0.5f)));
     }
 

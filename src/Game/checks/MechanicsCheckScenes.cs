@@ -48,8 +48,8 @@ public sealed class MechanicsCheckDriver : Component
             // an unlock screen first: decline its video, as a player in a hurry would
             var decline = gm.SetUIReveal?.m_LoseItButton;
             if (UiKit.IsShown(decline)) Press(decline!.GetComponent<Engine.UI.Button>());
-            else if (UiKit.IsShown(menu.m_UnlockedToyButton)) Press(menu.m_UnlockedToyButton!.GetComponent<Engine.UI.Button>());
-            else if (UiKit.IsShown(menu.m_PlayButton)) menu.StartLevel();
+            else if (UiKit.IsShown(menu.ButtonRect(MenuButton.UnlockedToy))) Press(menu.ButtonRect(MenuButton.UnlockedToy)!.GetComponent<Engine.UI.Button>());
+            else if (menu.IsMenuUp) menu.StartLevel();
             return;
         }
         if (gm.m_GameState != GameState.Started || gm.Player == null) return;

@@ -37,7 +37,7 @@ public sealed class RunReport
 
     GameManager? m_GM;
     Level? m_Current;
-    EndGameRoot? m_Ending;
+    EndingScore? m_Ending;
     GameState m_State;
     int m_Coin;
     bool m_Finished;
@@ -84,11 +84,11 @@ public sealed class RunReport
         }
         var menu = _GM.Menu;
         if (menu == null) return;
-        if (state == GameState.PreStart && !level.UnlockScreen && UiKit.IsShown(menu.m_UnlockedToyMain)) level.UnlockScreen = true;
-        if (state == GameState.Win && level.Collect == null && UiKit.IsShown(menu.m_CollectGemButton))
+        if (state == GameState.PreStart && !level.UnlockScreen && menu.IsUnlockScreenUp) level.UnlockScreen = true;
+        if (state == GameState.Win && level.Collect == null && UiKit.IsShown(menu.ButtonRect(MenuButton.CollectGem)))
         {
             level.EndScreen ??= Engine.Time.time;
-            string text = menu.m_SimilarityPercentageText?.text ?? "";
+            string text = menu.SimilarityLabel;
             if (!text.AsSpan().TrimEnd('%').SequenceEqual(level.Shown.AsSpan())) level.Shown = text.TrimEnd('%');
         }
     }
@@ -109,7 +109,7 @@ public sealed class RunReport
             Number = _GM.m_Level, Scene = SceneManager.GetActiveScene().name, EndType = s.m_EndType.ToString(), CustomDoll = s.m_IsCustomDoll,
         };
         Levels.Add(m_Current);
-        m_Ending = Engine.Object.FindObjectOfType<EndGameRoot>();
+        m_Ending = Engine.Object.FindObjectOfType<EndingScore>();
     }
 
     static void Bank(Level _Level, int _Delta)

@@ -51,7 +51,7 @@ public sealed class TestTrackDriver : Component
         var gm = GameManager.Instance;
         if (Input.GetKeyDown(KeyCode.R) && gm?.Player?.GetComponentInChildren<RagdollController>() is { } ragdoll)
             ragdoll.EnableRagdoll(!ragdoll.IsRagdoll);
-        if (m_Started || gm?.Menu?.m_PlayButton is not { activeInHierarchy: true } || gm.m_GameState != GameState.PreStart) return;
+        if (m_Started || gm?.Menu?.ButtonRect(MenuButton.Play)?.gameObject is not { activeInHierarchy: true } || gm.m_GameState != GameState.PreStart) return;
         m_Started = true;
         gm.Menu.StartLevel();
     }

@@ -30,9 +30,9 @@ public sealed class DebugMenu : Component
         var hud = GameManager.Instance?.Menu;
         if (hud != null && m_VibrationButton == null && m_StartAnim == null && m_LevelText == null && m_CoinText == null)
         {
-            m_VibrationButton = hud.m_SettingsButton;
-            m_LevelText = hud.m_LevelText?.gameObject;
-            m_CoinText = hud.m_Gem;
+            m_VibrationButton = hud.ButtonRect(MenuButton.Settings)?.gameObject;
+            m_LevelText = hud.PanelObject(MenuPanel.LevelText);
+            m_CoinText = hud.PanelObject(MenuPanel.Gem);
         }
         if (GameManager.Instance is { } gm) m_AdsToggle?.SetIsOnWithoutNotify(gm.m_AdsEnabled);
         EnableDebugMenu(m_EnableDebugMenuAtStart);

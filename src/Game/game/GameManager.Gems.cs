@@ -40,6 +40,6 @@ public sealed partial class GameManager
 
     void ShowGems(int _Amount)
     {
-        if (Menu != null && Menu.m_GemText != null) Menu.m_GemText.text = _Amount.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        Menu?.SetGemLabel(_Amount.ToString(System.Globalization.CultureInfo.InvariantCulture));
     }
 }

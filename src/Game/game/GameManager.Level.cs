@@ -35,22 +35,14 @@ public sealed partial class GameManager
     public void MainLevelMenuInitilize()
     {
         var menu = Need(Menu);
-        menu.ButtonInit(menu.m_LevelText?.gameObject);
-        menu.ButtonInit(menu.m_PlayButton);
-        menu.ButtonInit(menu.m_AimedDoll);
-        menu.ButtonInit(menu.m_Gem);
-        menu.ButtonInit(menu.m_SettingsButton);
-        if (menu.m_LevelText != null) menu.m_LevelText.text = string.Format("关卡 {0}", m_Level);
+        menu.ShowLevelMenu(m_Level);
         if (m_Level >= m_GameManagerParameters.m_MaxLevel || m_SceneDataBase.GetIslandIndexByLevel(m_LoadLevel) >= 1)
             menu.SideButtonsInit();
     }
 
     public void NewBoxInitilize()
     {
-        var menu = Need(Menu);
-        menu.m_UnlockedToyMain?.SetActive(true);
-        menu.ButtonInit(menu.m_UnlockedAimedDoll);
-        menu.ButtonInit(menu.m_UnlockedToyButton);
+        Need(Menu).ShowUnlockScreen();
         CheckVIPDoll();
         var settings = m_LevelSettings;
         if (m_PlayerConfig != null && (m_PlayerConfig.levelOrder == 0 || m_PlayerConfig.levelOrder == 1)
@@ -66,10 +58,7 @@ public sealed partial class GameManager
 
     public void NewBoxUninitilize()
     {
-        var menu = Need(Menu);
-        menu.ButtonDisable(menu.m_UnlockedToyMain);
-        menu.ButtonDisable(menu.m_UnlockedAimedDoll);
-        menu.ButtonDisable(menu.m_UnlockedToyButton);
+        Need(Menu).HideUnlockScreen();
         MainLevelMenuInitilize();
         if (m_LevelSettings != null && m_LevelSettings.m_IsDollLevel && TargetToyTexture != null && TargetToyTexture.IsAlive)
             TargetToyTexture.StartCoroutine(TargetToyTexture.TargetImageSetup());
@@ -94,8 +83,7 @@ public sealed partial class GameManager
     void FailSequence()
     {
         Need(SDKEventManager).LevelFailed(m_Level);
-        var menu = Need(Menu);
-        menu.ButtonInit(menu.m_RestartButton);
+        Need(Menu).ShowRestart();
     }
 
     public void WinLevel()
@@ -109,10 +97,7 @@ public sealed partial class GameManager
         var sdk = Need(SDKEventManager);
         sdk.ShowInterstitial(m_Level);
         sdk.LevelCompleted(m_Level, m_LevelCoin);
-        var menu = Need(Menu);
-        menu.m_LevelText?.gameObject.SetActive(false);
-        menu.m_EndGameGroup?.SetActive(true);
-        menu.ButtonInit(menu.m_RewardedButton);
+        Need(Menu).ShowEndScreen();
         StartCoroutine(InitilizeGemCollectButton());
         SetFakeUnlock();
         LevelUp();
@@ -121,9 +106,7 @@ public sealed partial class GameManager
     IEnumerator InitilizeGemCollectButton()
     {
         yield return new WaitForSeconds(m_GameManagerParameters.m_CollectGemButtonDelay);
-        var menu = Need(Menu);
-        menu.ButtonInit(menu.m_CollectGemButton);
-        if (menu.m_CollectGemText != null) menu.m_CollectGemText.text = string.Format("{0}", m_LevelCoin);
+        Need(Menu).ShowCollectButton(m_LevelCoin);
     }
 
     public void LowSimilarityFinish()

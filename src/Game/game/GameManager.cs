@@ -72,7 +72,7 @@ public sealed partial class GameManager : Component
         SetLoadLevel();
         m_InitialLoadLevel = m_LoadLevel;
         m_LevelCoin = 0;
-        if (Menu != null && Menu.m_GemText != null) Menu.m_GemText.text = string.Format("{0}", m_Coin);
+        Menu?.SetGemLabel(string.Format("{0}", m_Coin));
         if (m_AlternativeOrder) m_SceneDataBase.OverrideScenesWithAlternative();
         m_PlayerConfig = new PlayerConfig { levelOrder = 0, speedChangeRatio = 0 };
         PublisherSdk.OnInitialized(SetRemoteConfigValues);

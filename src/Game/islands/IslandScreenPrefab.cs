@@ -22,7 +22,6 @@ public static class IslandScreenPrefab
         var canvas = Canvas.Create("Canvas");
         var root = canvas.transform;
         var menu = canvas.gameObject.AddComponent<MenuScript>();
-        menu.CanvasRect = canvas.GetComponent<RectTransform>();
         var ui = canvas.gameObject.AddComponent<IslandUIController>();
 
         // gem counter, top right; the game manager writes its number
@@ -30,9 +29,7 @@ public static class IslandScreenPrefab
         Img(gem, new Color(1f, 1f, 1f, 0.9f), 55);
         var gemIcon = Rect("GemIcon", gem, new Vector2(0f, 0.5f), new Vector2(60, 0), new Vector2(80, 80));
         Img(gemIcon, Color.white).sprite = UiArt.Gem;
-        menu.m_Gem = gem.gameObject;
-        menu.m_GemImageRect = gemIcon;
-        menu.m_GemText = Txt("GemText", gem, Middle, new Vector2(40, 0), new Vector2(190, 90), "0", 60, Palette.Ink, true);
+        menu.UseGemCounter(gem.gameObject, Txt("GemText", gem, Middle, new Vector2(40, 0), new Vector2(190, 90), "0", 60, Palette.Ink, true), gemIcon);
 
         ui.m_IslandTitle = Txt("IslandTitle", root, Top, new Vector2(0, -250), new Vector2(900, 140), "", 96, Palette.Ink, true);
 

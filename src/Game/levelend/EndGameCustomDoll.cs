@@ -32,32 +32,15 @@ public sealed class EndGameCustomDoll : Component
         Haptics.Haptic(HapticTypes.RigidImpact);
         gm.SetGameState(GameState.Endgame);
         var seq = m_EndSequence = Tweens.Sequence().SetLink(gameObject);
-        var player = gm.Player;
-        if (player != null && m_FinalPlayerTarget != null)
-        {
-            var doll = player.transform;
-            seq.Insert(0f, doll.DOLocalRotate(VMath.ToEuler(m_FinalPlayerTarget.rotation), m_PlayerRotationTime, RotateMode.Fast).SetEase(Ease.InOutSine));
-            seq.Insert(0f, doll.DOMove(m_FinalPlayerTarget.position, m_PlayerPositionTime).SetEase(Ease.InOutSine));
-        }
-        player?.SetState(State.Pose);
+        EndingTimeline.PlaceDoll(seq, gm.Player, m_FinalPlayerTarget, true, m_PlayerPositionTime, m_PlayerRotationTime);
         timeElapsed += m_PlayerPositionTime;
 
         m_FollowPlayer?.DisableFollow();
-        var cam = m_FollowPlayer != null ? m_FollowPlayer.transform : gm.Cam?.transform;
-        if (cam != null && m_FinalCameraTarget != null)
-        {
-            seq.Insert(timeElapsed, cam.DOMove(m_FinalCameraTarget.position, m_CameraAimTime).SetEase(Ease.InOutSine));
-            seq.Insert(timeElapsed, cam.DORotateQuaternion(m_FinalCameraTarget.rotation, m_CameraAimTime).SetEase(Ease.InOutSine)
-                .OnComplete(() => m_ChildAnimator?.CrossFadeInFixedTime("Happy", 0.5f)));
-        }
+        EndingTimeline.Glide(seq, EndingTimeline.Camera(m_FollowPlayer, gm), m_FinalCameraTarget, timeElapsed, m_CameraAimTime,
+            () => m_ChildAnimator?.CrossFadeInFixedTime("Happy", 0.5f));
         timeElapsed += m_CameraAimTime;
         Invoke(nameof(FinishLevel), timeElapsed);
     }
 
-    void FinishLevel()
-    {
-        Haptics.Haptic(HapticTypes.Success);
-        m_Confetti?.SetActive(true);
-        GameManager.Instance?.WinLevel();
-    }
+    void FinishLevel() => EndingTimeline.Win(GameManager.Instance, m_Confetti, true);
 }

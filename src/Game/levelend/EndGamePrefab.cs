@@ -19,11 +19,6 @@ public static class EndGamePrefab
     static readonly Vector3 s_BoxFinal = new(0f, 0.7f, 4.6f);
     static readonly Vector3 s_SetSpot = new(0f, 0.3f, 1.8f);
 
-    /// <summary>Red when far off, through gold, to green at a match; bright stops all along so no blend turns muddy.</summary>
-    public static readonly ColorGradient PercentGradient = new(
-        (0f, new Color(0.96f, 0.36f, 0.5f, 1f)), (0.5f, new Color(1f, 0.68f, 0.2f, 1f)), (0.7f, new Color(0.78f, 0.84f, 0.2f, 1f)),
-        (0.85f, new Color(0.36f, 0.82f, 0.42f, 1f)), (1f, new Color(0.25f, 0.8f, 0.55f, 1f)));
-
     static Material? s_Stage, s_Trim, s_Post;
     static Texture2D? s_Checks;
 
@@ -57,7 +52,7 @@ public static class EndGamePrefab
         ending.m_UpTime = UpTime;
         ending.m_ChildAnimator = child;
         ending.m_Confetti = confetti;
-        ending.m_PercentGradient = PercentGradient;
+        ending.gameObject.AddComponent<EndingScore>();
         if (set)
         {
             Stage(root.transform);

@@ -7,9 +7,9 @@ using Engine.UI;
 namespace PastelRunway;
 
 /// <summary>
-/// The end of the track and the whole ending: the doll is placed in the toy box (or in her set), the doors
-/// close, the box and the menu's target picture fly into the final shot while the camera glides there, the
-/// similarity counts up, the child figure reacts, and the level is won, with confetti or a low-similarity report.
+/// The end of the track and the ending's timeline: the doll is placed in the toy box (or in her set), the doors
+/// close, the box and the menu's target picture fly into the final shot while the camera glides there, then the
+/// <see cref="EndingScore"/> beside it counts up, the child figure reacts to it, and the level is won.
 /// </summary>
 public sealed class EndGameRoot : Component
 {
@@ -29,29 +29,22 @@ public sealed class EndGameRoot : Component
     public float m_SealTime = 0.2f;
     public float m_FlyTime = 2f;
     public float m_CameraAimTime = 2f;
-    public float m_SimilarityHapinessPercentage = 50f;
-    public float m_SimilarityAnimTime = 2f;
-    public ColorGradient? m_PercentGradient;
     public GameObject? m_Confetti;
     public float m_PlayerRotationTime = 0.5f;
 
     public FollowPlayer? m_FollowPlayer;
-    public FinalCheck? m_FinalCheck;
+    public EndingScore? m_Score;
     public RectTransform? m_TargetDoll;
     public RectTransform? m_TargetDollPosition;
     public GameObject? m_Box;
     public Transform? m_BoxDoor1, m_BoxDoor2;
     public Sequence? m_EndSequence;
     public float timeElapsed;
-    public bool m_StartPercentAnimation;
-    public float m_Similarity;
-    public float m_FloatSimilarity;
-    public float m_AnimSimilarity;
-    public float m_SimilarityAnimSpeed;
 
     GameManager? GM => GameManager.Instance;
     EndType EndType => GM?.m_LevelSettings?.m_EndType ?? EndType.SingleDoll;
     bool HasBox => EndType != EndType.DollInSet;
+    float ScoreTime => m_Score != null ? m_Score.m_SimilarityAnimTime : 0f;
 
     /// <summary>Whether anyone listens for the packaging (the final box's <see cref="ToyBox"/> does).</summary>
     public static bool HasPackageListeners => OnPackageSetup != null;
@@ -60,11 +53,14 @@ public sealed class EndGameRoot : Component
     {
         var gm = GM;
         m_FollowPlayer = FindObjectOfType<FollowPlayer>();
-        m_FinalCheck = gm?.LevelManager != null ? gm.LevelManager.GetComponent<FinalCheck>() : null;
-        m_TargetDoll = gm?.Menu?.m_AimedDoll?.GetComponent<RectTransform>();
-        m_TargetDollPosition = gm?.Menu?.m_DollTargeEndPos;
+        m_Score = GetComponent<EndingScore>();
+        m_TargetDoll = gm?.Menu?.TargetCard;
+        m_TargetDollPosition = gm?.Menu?.TargetCardEnd;
+        EndingScore.OnSettled += ScoreSettled;
         if (m_Box == null && HasBox) CreateFinalBox();
     }
+
+    protected override void OnDisable() => EndingScore.OnSettled -= ScoreSettled;
 
     void CreateFinalBox()
     {
@@ -103,18 +99,9 @@ public sealed class EndGameRoot : Component
     void RunEnding(GameManager _GM)
     {
         var seq = m_EndSequence = Tweens.Sequence().SetLink(gameObject);
-        var player = _GM.Player;
         var type = EndType;
-        if (player != null && m_FinalPlayerTarget != null)
-        {
-            var doll = player.transform;
-            if (type == EndType.DollInSet)
-                seq.Insert(0f, doll.DOLocalRotate(VMath.ToEuler(m_FinalPlayerTarget.rotation), m_PlayerRotationTime, RotateMode.Fast).SetEase(Ease.InOutSine));
-            else if (type == EndType.SingleDoll && m_Box != null)
-                doll.SetParent(m_Box.transform, true);
-            seq.Insert(0f, doll.DOMove(m_FinalPlayerTarget.position, m_PlayerPositionTime).SetEase(Ease.InOutSine));
-        }
-        player?.SetState(State.Pose);
+        EndingTimeline.PlaceDoll(seq, _GM.Player, m_FinalPlayerTarget, type == EndType.DollInSet, m_PlayerPositionTime, m_PlayerRotationTime,
+            type == EndType.SingleDoll && m_Box != null ? m_Box.transform : null);
         timeElapsed += m_PlayerPositionTime;
 
         m_FollowPlayer?.DisableFollow();
@@ -128,8 +115,7 @@ public sealed class EndGameRoot : Component
             timeElapsed += m_SealTime;
         }
 
-        var menu = _GM.Menu;
-        menu?.m_FullSet?.SetActive(true);
+        _GM.Menu?.ShowFullSet();
         var pictures = _GM.TargetToyTexture;
         if (pictures != null && pictures.IsAlive) pictures.StartCoroutine(pictures.ShowSet());
 
@@ -148,57 +134,18 @@ public sealed class EndGameRoot : Component
             seq.Insert(timeElapsed, m_BoxParent.DOScale(Vector3.One, m_FlyTime * 0.5f).SetEase(Ease.InOutSine));
         }
 
-        var cam = m_FollowPlayer != null ? m_FollowPlayer.transform : _GM.Cam?.transform;
-        if (cam != null && m_FinalCameraTarget != null)
-        {
-            seq.Insert(timeElapsed, cam.DOMove(m_FinalCameraTarget.position, m_CameraAimTime).SetEase(Ease.InOutSine));
-            seq.Insert(timeElapsed, cam.DORotateQuaternion(m_FinalCameraTarget.rotation, m_CameraAimTime).SetEase(Ease.InOutSine)
-                .OnComplete(StartSimilarity));
-        }
+        EndingTimeline.Glide(seq, EndingTimeline.Camera(m_FollowPlayer, _GM), m_FinalCameraTarget, timeElapsed, m_CameraAimTime, StartSimilarity);
 
-        timeElapsed += m_CameraAimTime + m_SimilarityAnimTime;
+        timeElapsed += m_CameraAimTime + ScoreTime;
         Invoke(nameof(FinishLevel), timeElapsed);
     }
 
-    void StartSimilarity()
+    void StartSimilarity() => m_Score?.Begin();
+
+    void ScoreSettled(EndingScore _Score)
     {
-        m_Similarity = m_FinalCheck != null ? m_FinalCheck.CheckSimilarity() : 0f;
-        m_SimilarityAnimSpeed = m_Similarity / m_SimilarityAnimTime;
-        var menu = GM?.Menu;
-        if (menu?.m_SimilarityPercentageText != null) menu.ButtonInit(menu.m_SimilarityPercentageText.gameObject);
-        m_StartPercentAnimation = true;
+        if (_Score == m_Score) m_ChildAnimator?.CrossFadeInFixedTime(_Score.IsHappy ? "Happy" : "Sad", 0.5f);
     }
 
-    protected override void Update()
-    {
-        if (!m_StartPercentAnimation) return;
-        var menu = GM?.Menu;
-        if (m_FloatSimilarity < m_Similarity)
-        {
-            Haptics.Haptic(HapticTypes.LightImpact);
-            // the last step lands on the score, so the shown number never passes the one it settles on
-            m_FloatSimilarity = MathF.Min(m_FloatSimilarity + m_SimilarityAnimSpeed * Time.deltaTime, m_Similarity);
-            m_AnimSimilarity = MathF.Ceiling(m_FloatSimilarity);
-            var color = Gradient(m_FloatSimilarity / 100f);
-            menu?.SetSimilarityText(m_AnimSimilarity, 1f + m_FloatSimilarity / 200f, color);
-            return;
-        }
-        m_AnimSimilarity = MathF.Ceiling(m_Similarity);
-        menu?.SetSimilarityText(m_AnimSimilarity, 1f, Gradient(m_AnimSimilarity / 100f));
-        m_StartPercentAnimation = false;
-        m_ChildAnimator?.CrossFadeInFixedTime(IsHappy ? "Happy" : "Sad", 0.5f);
-    }
-
-    Color Gradient(float _At) => m_PercentGradient?.Evaluate(_At) ?? Color.white;
-
-    bool IsHappy => m_Similarity >= m_SimilarityHapinessPercentage;
-
-    void FinishLevel()
-    {
-        var gm = GM;
-        Haptics.Haptic(HapticTypes.Success);
-        if (IsHappy) m_Confetti?.SetActive(true);
-        else gm?.LowSimilarityFinish();
-        gm?.WinLevel();
-    }
+    void FinishLevel() => EndingTimeline.Win(GM, m_Confetti, m_Score != null && m_Score.IsHappy);
 }

@@ -49,22 +49,8 @@ public static class TargetPicturesPrefab
         var upgradeTex = Tex("DollUpgrade");
         upgrade.m_CameraDollUpgrade = Cam("CameraDollUpgrade", up.transform, upgradeTex, LayerUpgrade, false);
 
-        if (_Menu != null)
-        {
-            Show(_Menu.m_BoxToyImage, box);
-            Show(_Menu.m_BackgroundToyImage, background);
-            Show(_Menu.m_FocusToyImage, focus);
-            Show(_Menu.m_FullSetImage, full);
-            Show(_Menu.m_AllBoxImage, full);
-            Show(_Menu.m_RelocatedBoxImage, full);
-            Show(_Menu.m_DollUpgradeImage, upgradeTex);
-        }
+        _Menu?.ShowTargetPictures(box, background, focus, full, upgradeTex);
         return pictures;
-    }
-
-    static void Show(RawImage? _Image, Texture _Texture)
-    {
-        if (_Image != null) _Image.texture = _Texture;
     }
 
     static RenderTexture Tex(string _Name) => new(TextureWidth, TextureHeight, _Name);

@@ -38,7 +38,6 @@ public static class ShopPrefab
 
         var canvas = Canvas.Create("Canvas");
         var menu = canvas.gameObject.AddComponent<MenuScript>();
-        menu.CanvasRect = canvas.GetComponent<RectTransform>();
         var t = canvas.transform;
         var title = FlowContent.Label("Title", t, new Vector2(0.5f, 0.9f), new Vector2(900, 150), "商店", 110, Palette.Ink);
         title.font = UiKit.Bold;
@@ -46,9 +45,9 @@ public static class ShopPrefab
         gem.GetComponent<Image>()!.cornerRadius = 55;
         var icon = FlowContent.Panel("GemIcon", gem.transform, new Vector2(0.2f, 0.5f), new Vector2(80, 80), Color.white);
         icon.GetComponent<Image>()!.sprite = UiArt.Gem;
-        menu.m_Gem = gem;
-        menu.m_GemText = FlowContent.Label("GemText", gem.transform, new Vector2(0.62f, 0.5f), new Vector2(200, 90), "0", 60, Palette.Ink);
-        menu.m_GemText.font = UiKit.Bold;
+        var gemText = FlowContent.Label("GemText", gem.transform, new Vector2(0.62f, 0.5f), new Vector2(200, 90), "0", 60, Palette.Ink);
+        gemText.font = UiKit.Bold;
+        menu.UseGemCounter(gem, gemText);
         showcase.m_CountText = FlowContent.Label("Count", t, new Vector2(0.5f, 0.27f), new Vector2(900, 90), "", 54, Palette.Ink);
         showcase.m_EmptyText = FlowContent.Label("Empty", t, new Vector2(0.5f, 0.6f), new Vector2(960, 100), "还没有完成的娃娃，去完成关卡吧！", 54, Palette.Ink);
         showcase.m_VIPText = FlowContent.Label("VIPLabel", t, new Vector2(0.5f, 0.32f), new Vector2(960, 80), ShopShowcase.VIPHint, 44, new Color(0.6f, 0.42f, 0.1f, 1f));

@@ -6,7 +6,7 @@ using static PastelRunway.UiKit;
 namespace PastelRunway;
 
 /// <summary>The end screen: the score, the reveal slot, the triple-gem offer, the collect button and restart.</summary>
-public static partial class MenuPrefab
+public sealed partial class MenuScript
 {
     static RectTransform BuildEndScreen(MenuScript menu, Transform root)
     {

@@ -6,7 +6,7 @@ using static PastelRunway.UiKit;
 namespace PastelRunway;
 
 /// <summary>The level HUD and the main level menu: progress bar, level text, gem counter, settings button, target card, Play and the side buttons.</summary>
-public static partial class MenuPrefab
+public sealed partial class MenuScript
 {
     static void BuildHud(MenuScript menu, Transform root)
     {

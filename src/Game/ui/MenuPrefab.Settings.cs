@@ -6,7 +6,7 @@ using static PastelRunway.UiKit;
 namespace PastelRunway;
 
 /// <summary>The settings panel: the haptics and sound switches and the privacy button.</summary>
-public static partial class MenuPrefab
+public sealed partial class MenuScript
 {
     static void BuildSettings(MenuScript menu, Transform root)
     {

@@ -6,7 +6,7 @@ using static PastelRunway.UiKit;
 namespace PastelRunway;
 
 /// <summary>The unlock screen and the reveal panel with its claim, upgrade and decline buttons.</summary>
-public static partial class MenuPrefab
+public sealed partial class MenuScript
 {
     static void BuildUnlockScreen(MenuScript menu, Transform root, RectTransform revealSlot)
     {

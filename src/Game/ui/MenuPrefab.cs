@@ -10,18 +10,13 @@ namespace PastelRunway;
 /// progress bar, the target picture, Play and the side buttons, the settings panel, the end screen,
 /// the restart button and the unlock screen with its reveal panel, every button bound to its handler.
 /// </summary>
-public static partial class MenuPrefab
+public sealed partial class MenuScript
 {
-    /// <summary>
-    /// Creates the menu canvas with <see cref="MenuScript"/> wired, its panels hidden until the game
-    /// manager shows them. With a pool, adds the "UICoin" and "GemParticle" entries the gems use.
-    /// </summary>
-    public static MenuScript Build(PoolScript? _Pool = null, string _Name = "Canvas")
+    internal static MenuScript Build(PoolScript? _Pool, string _Name)
     {
         var canvas = Canvas.Create(_Name);
         var root = canvas.transform;
         var menu = canvas.gameObject.AddComponent<MenuScript>();
-        menu.CanvasRect = canvas.GetComponent<RectTransform>();
 
         BuildHud(menu, root);
         var revealSlot = BuildEndScreen(menu, root);
@@ -32,7 +27,7 @@ public static partial class MenuPrefab
 
         var coins = Rect("Coins", root, Middle, Vector2.Zero, Vector2.Zero);
         coins.Fill();
-        if (_Pool != null) AddPoolEntries(_Pool, coins.transform);
+        if (_Pool != null) MenuPrefab.AddPoolEntries(_Pool, coins.transform);
 
         foreach (var panel in new[] { menu.m_LevelText!.gameObject, menu.m_PlayButton, menu.m_AimedDoll, menu.m_Gem, menu.m_SettingsButton,
                      menu.m_IslandButton, menu.m_ShopButton, menu.m_EndGameGroup, menu.m_RewardedButton, menu.m_CollectGemButton,
@@ -41,6 +36,16 @@ public static partial class MenuPrefab
             panel?.SetActive(false);
         return menu;
     }
+}
+
+/// <summary>The menu canvas (built by <see cref="MenuScript"/>'s own builder) and the pool entries of its gems.</summary>
+public static class MenuPrefab
+{
+    /// <summary>
+    /// Creates the menu canvas with <see cref="MenuScript"/> wired, its panels hidden until the game
+    /// manager shows them. With a pool, adds the "UICoin" and "GemParticle" entries the gems use.
+    /// </summary>
+    public static MenuScript Build(PoolScript? _Pool = null, string _Name = "Canvas") => MenuScript.Build(_Pool, _Name);
 
     /// <summary>The pool entries of the flying gem icon (under <paramref name="_IconParent"/>) and the gem sparkle.</summary>
     public static void AddPoolEntries(PoolScript _Pool, Transform _IconParent)

@@ -10,8 +10,10 @@ namespace PastelRunway;
 /// all screens share, the side buttons, the settings panel with the haptics switch, and the handlers
 /// the menu's buttons are bound to. The game manager decides when a panel shows.
 /// Panels that are only shown and hidden are objects; rectangles whose geometry is read are rectangles.
+/// The widgets are the menu's own (its builder is the MenuPrefab partial files); others go through the methods
+/// and read-only accessors of MenuScript.Surface.cs.
 /// </summary>
-public sealed class MenuScript : Component
+public sealed partial class MenuScript : Component
 {
     public const float ShowTime = 0.3f;
     public const float SlideTime = 0.45f;
@@ -19,44 +21,45 @@ public sealed class MenuScript : Component
     public const float SideOffset = 300f;
     public const float PressedScale = 0.8f;
 
-    public RectTransform? CanvasRect;
+    RectTransform? m_CanvasRect;
+    public RectTransform? CanvasRect => m_CanvasRect ??= GetComponent<RectTransform>();
 
-    public GameObject? m_SettingsButton;
-    public Image? m_SettingsImage;
-    public Sprite? m_SettingsOpen, m_SettingsClose;
-    public GameObject? m_SettingsMenu;
-    public GameObject? m_SettingsBackground;
-    public RectTransform? m_ToggleLever;
-    public Image? m_ToggleBackground;
+    GameObject? m_SettingsButton;
+    Image? m_SettingsImage;
+    Sprite? m_SettingsOpen, m_SettingsClose;
+    GameObject? m_SettingsMenu;
+    GameObject? m_SettingsBackground;
+    RectTransform? m_ToggleLever;
+    Image? m_ToggleBackground;
     public Color m_ActiveColor = Palette.SwitchOn;
     public Color m_DeActiveColor = Palette.SwitchOff;
-    public GameObject? m_PrivacyButton;
-    public RectTransform? m_SoundLever;
-    public Image? m_SoundBackground;
+    GameObject? m_PrivacyButton;
+    RectTransform? m_SoundLever;
+    Image? m_SoundBackground;
 
-    public Text? m_LevelText;
-    public GameObject? m_PlayButton;
-    public GameObject? m_IslandButton, m_ShopButton;
-    public GameObject? m_Gem;
-    public Text? m_GemText;
-    public RectTransform? m_GemImageRect;
-    public GameObject? m_AimedDoll;
-    public RectTransform? m_DollTargeEndPos;
-    public GameObject? m_FullSet;
+    Text? m_LevelText;
+    GameObject? m_PlayButton;
+    GameObject? m_IslandButton, m_ShopButton;
+    GameObject? m_Gem;
+    Text? m_GemText;
+    RectTransform? m_GemImageRect;
+    GameObject? m_AimedDoll;
+    RectTransform? m_DollTargeEndPos;
+    GameObject? m_FullSet;
 
-    public GameObject? m_UnlockedToyMain;
-    public GameObject? m_UnlockedAimedDoll;
-    public GameObject? m_UnlockedToyButton;
-    public RawImage? m_FocusToyImage, m_BackgroundToyImage, m_AllBoxImage;
+    GameObject? m_UnlockedToyMain;
+    GameObject? m_UnlockedAimedDoll;
+    GameObject? m_UnlockedToyButton;
+    RawImage? m_FocusToyImage, m_BackgroundToyImage, m_AllBoxImage;
     /// <summary>The box walls under the target picture, the full set shown at the end, and the VIP doll's picture.</summary>
-    public RawImage? m_BoxToyImage, m_FullSetImage, m_DollUpgradeImage, m_RelocatedBoxImage;
+    RawImage? m_BoxToyImage, m_FullSetImage, m_DollUpgradeImage, m_RelocatedBoxImage;
 
-    public GameObject? m_EndGameGroup;
-    public Text? m_SimilarityPercentageText;
-    public GameObject? m_RewardedButton;
-    public GameObject? m_CollectGemButton;
-    public Text? m_CollectGemText;
-    public GameObject? m_RestartButton;
+    GameObject? m_EndGameGroup;
+    Text? m_SimilarityPercentageText;
+    GameObject? m_RewardedButton;
+    GameObject? m_CollectGemButton;
+    Text? m_CollectGemText;
+    GameObject? m_RestartButton;
 
     public GameManager? GM => GameManager.Instance;
     public PlayerController? Player => GM?.Player;
@@ -65,7 +68,6 @@ public sealed class MenuScript : Component
 
     protected override void Start()
     {
-        CanvasRect = GetComponent<RectTransform>();
         var gm = GM;
         // the pulse switch outlives scenes: a reset saved game turns it back on
         if (gm != null) Haptics.Enabled = gm.m_Haptics;
@@ -159,7 +161,7 @@ public sealed class MenuScript : Component
 
     public void SideButtonsInit()
     {
-        var island = Rect(m_IslandButton);
+        var island = RectOf(m_IslandButton);
         if (island != null)
         {
             island.DOKill();
@@ -167,7 +169,7 @@ public sealed class MenuScript : Component
             island.anchoredPosition.X = -SideOffset;
             island.DOCanvasPosX(ScreenToCanvasX(0f), SlideTime).SetEase(Ease.OutExpo).SetLink(island.gameObject);
         }
-        var shop = Rect(m_ShopButton);
+        var shop = RectOf(m_ShopButton);
         // a build without a shop scene keeps its shop button hidden rather than offering a dead end
         if (shop != null && ShopAvailable)
         {
@@ -180,13 +182,13 @@ public sealed class MenuScript : Component
 
     public void SideButtonsClose()
     {
-        var island = Rect(m_IslandButton);
+        var island = RectOf(m_IslandButton);
         if (island != null && island.gameObject.activeSelf)
         {
             island.DOKill();
             island.DOCanvasPosX(ScreenToCanvasX(-SideOffset), SlideTime).SetEase(Ease.InExpo).SetLink(island.gameObject).OnComplete(IslandDeactivate);
         }
-        var shop = Rect(m_ShopButton);
+        var shop = RectOf(m_ShopButton);
         if (shop != null && shop.gameObject.activeSelf)
         {
             shop.DOKill();
@@ -199,9 +201,37 @@ public sealed class MenuScript : Component
     void IslandDeactivate() => m_IslandButton?.SetActive(false);
     void ShopDeactivate() => m_ShopButton?.SetActive(false);
 
-    static RectTransform? Rect(GameObject? _Go) => _Go == null ? null : _Go.GetComponent<RectTransform>();
+    static RectTransform? RectOf(GameObject? _Go) => _Go == null ? null : _Go.GetComponent<RectTransform>();
 
-    // ---- end screen
+    // ---- end screen: the score shows what the ending's score reports
+
+    protected override void OnEnable()
+    {
+        EndingScore.OnCountStart += ShowScore;
+        EndingScore.OnCount += ShowCount;
+    }
+
+    protected override void OnDisable()
+    {
+        EndingScore.OnCountStart -= ShowScore;
+        EndingScore.OnCount -= ShowCount;
+    }
+
+    // the game manager's menu only: a second canvas in the scene stays out of the ending
+    bool IsLevelMenu => GM?.Menu == this;
+
+    void ShowScore(EndingScore _Score)
+    {
+        if (IsLevelMenu && m_SimilarityPercentageText != null) ButtonInit(m_SimilarityPercentageText.gameObject);
+    }
+
+    void ShowCount(float _Shown, float _Exact, bool _Settled)
+    {
+        if (!IsLevelMenu) return;
+        // it swells while counting and settles back to its size
+        float size = _Settled ? 1f : 1f + _Exact / 200f;
+        SetSimilarityText(_Shown, size, Palette.PercentGradient.Evaluate((_Settled ? _Shown : _Exact) / 100f));
+    }
 
     public void SetSimilarityText(float _Value, float _Size, Color _Color)
     {

@@ -28,4 +28,8 @@ public static class Palette
     public static readonly Color GemDark = new(0.2f, 0.55f, 0.95f, 1f);
     public static readonly Color GemMid = new(0.35f, 0.75f, 1f, 1f);
     public static readonly Color GemLight = new(0.7f, 0.92f, 1f, 1f);
+    /// <summary>The score's colour: red when far off, through gold, to green at a match; bright stops all along so no blend turns muddy.</summary>
+    public static readonly ColorGradient PercentGradient = new(
+        (0f, new Color(0.96f, 0.36f, 0.5f, 1f)), (0.5f, new Color(1f, 0.68f, 0.2f, 1f)), (0.7f, new Color(0.78f, 0.84f, 0.2f, 1f)),
+        (0.85f, new Color(0.36f, 0.82f, 0.42f, 1f)), (1f, new Color(0.25f, 0.8f, 0.55f, 1f)));
 }

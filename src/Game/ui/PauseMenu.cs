@@ -23,12 +23,12 @@ public sealed class PauseMenu : Component
 
     public bool IsOpen => m_Panel != null && m_Panel.activeSelf;
     static MenuScript? Menu => GameManager.Instance?.Menu;
-    static bool SettingsOpen => Menu is { m_SettingsImage: { } img } m && img.sprite == m.m_SettingsClose;
+    static bool SettingsOpen => Menu is { IsSettingsOpen: true };
 
     protected override void Start()
     {
         // the settings button opens the level menu's panel; a scene without one has no settings to show
-        m_SettingsButton?.SetActive(Menu?.m_SettingsMenu != null);
+        m_SettingsButton?.SetActive(Menu is { HasSettings: true });
     }
 
     protected override void Update()

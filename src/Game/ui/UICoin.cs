@@ -30,7 +30,7 @@ public sealed class UICoin : Component
             ?? throw new InvalidOperationException($"UICoin '{gameObject.name}' has no RectTransform.");
         rt.DOKill();
         rt.anchoredPosition = _SpawnPosition;
-        var target = GameManager.Instance?.Menu?.m_GemImageRect;
+        var target = GameManager.Instance?.Menu?.GemIcon;
         if (target == null)
         {
             m_Flying = false;

@@ -89,8 +89,8 @@ public class DressLevelSceneTests : DressTest
     {
         StartOnDollLevel(2);
         var doll = GM.Player!.transform;
-        StepUntil(() => GM.Menu!.m_PlayButton!.activeInHierarchy && GM.Menu.m_PlayButton.transform.localScale.X > 0.99f);
-        var play = GM.Menu!.m_PlayButton!.GetComponent<RectTransform>()!.ScaledRect;
+        StepUntil(() => GM.Menu!.Button(MenuButton.Play)!.activeInHierarchy && GM.Menu!.Button(MenuButton.Play)!.transform.localScale.X > 0.99f);
+        var play = GM.Menu!.Button(MenuButton.Play)!.GetComponent<RectTransform>()!.ScaledRect;
         var at = Canvas.CanvasToScreen(new Vector2(play.X + play.Z / 2, play.Y + play.W / 2));
         Pointer(at.X, true, Screen.height - at.Y);
         Pointer(at.X, false, Screen.height - at.Y);

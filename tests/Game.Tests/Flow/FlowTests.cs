@@ -35,15 +35,15 @@ public class FlowTests : GameTest
         for (int level = 1; level <= 2; level++)
         {
             StepSeconds(0.9f);
-            Tap(GM.Menu!.m_PlayButton!);
+            Tap(GM.Menu!.Button(MenuButton.Play)!);
             Assert.Equal(GameState.Started, GM.m_GameState);
             // she runs the whole track in the middle and takes the gems lying there
             StepUntil(() => GM.m_GameState == GameState.Win, 3600);
             StepSeconds(0.75f + 1.5f + 0.4f);
-            Assert.True(GM.Menu!.m_CollectGemButton!.activeSelf);
+            Assert.True(GM.Menu!.Button(MenuButton.CollectGem)!.activeSelf);
             int gems = FlowLevelScene.Layouts[$"Level{level}"].Gems.Where(g => MathF.Abs(g.X) < 0.5f).Sum(g => g.Count);
-            Assert.Equal(gems.ToString(), GM.Menu.m_CollectGemText!.text);
-            Tap(GM.Menu.m_CollectGemButton);
+            Assert.Equal(gems.ToString(), GM.Menu!.CollectGemLabel);
+            Tap(GM.Menu!.Button(MenuButton.CollectGem)!);
             string next = level == 1 ? "Level2" : Scenes.Islands;
             StepUntil(() => SceneManager.GetActiveScene().name == next);
             banked += gems;

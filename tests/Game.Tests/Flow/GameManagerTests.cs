@@ -37,22 +37,22 @@ public class GameManagerTests : GameTest
         var gm = StartAt(MakeCatalogue(new[] { 5, 5, 5 }, setup: (l, _) => { l.m_IsDollLevel = dollLevel; l.m_ShowSetUnlockScreen = showFlag; }), level);
         var menu = gm.Menu!;
         Step();
-        Assert.Equal(unlockScreen, menu.m_UnlockedToyMain!.activeSelf);
+        Assert.Equal(unlockScreen, menu.PanelObject(MenuPanel.UnlockScreen)!.activeSelf);
         StepSeconds(0.45f);
-        Assert.Equal(unlockScreen, Shown(menu.m_UnlockedToyButton));
-        Assert.False(menu.m_PlayButton!.activeSelf);
+        Assert.Equal(unlockScreen, Shown(menu.Button(MenuButton.UnlockedToy)));
+        Assert.False(menu.Button(MenuButton.Play)!.activeSelf);
         StepSeconds(0.1f);
-        Assert.Equal(!unlockScreen, menu.m_PlayButton.activeSelf);
+        Assert.Equal(!unlockScreen, menu.Button(MenuButton.Play)!.activeSelf);
         StepSeconds(Anim);
-        Assert.Equal(!unlockScreen, Shown(menu.m_PlayButton));
-        if (!unlockScreen) Assert.Equal($"关卡 {level}", menu.m_LevelText!.text);
+        Assert.Equal(!unlockScreen, Shown(menu.Button(MenuButton.Play)));
+        if (!unlockScreen) Assert.Equal($"关卡 {level}", menu.LevelLabel);
 
         if (unlockScreen)
         {
             gm.NewBoxUninitilize();
             StepSeconds(Anim);
-            Assert.False(Shown(menu.m_UnlockedToyButton));
-            Assert.True(Shown(menu.m_PlayButton));
+            Assert.False(Shown(menu.Button(MenuButton.UnlockedToy)));
+            Assert.True(Shown(menu.Button(MenuButton.Play)));
         }
     }
 
@@ -82,12 +82,12 @@ public class GameManagerTests : GameTest
         SceneManager.Register(catalogue.SceneDataBase.m_ShopSceneName, () => new GameObject("ShopRoot"));
         var gm = StartAt(catalogue, 3);
         StepSeconds(0.5f + Anim);
-        Assert.True(Shown(gm.Menu!.m_PlayButton));
-        Assert.False(Shown(gm.Menu!.m_IslandButton));
+        Assert.True(Shown(gm.Menu!.Button(MenuButton.Play)));
+        Assert.False(Shown(gm.Menu!.Button(MenuButton.Island)));
         gm = StartAt(catalogue, 4);
         StepSeconds(0.5f + Anim);
-        Assert.True(Shown(gm.Menu!.m_IslandButton));
-        Assert.True(Shown(gm.Menu!.m_ShopButton));
+        Assert.True(Shown(gm.Menu!.Button(MenuButton.Island)));
+        Assert.True(Shown(gm.Menu!.Button(MenuButton.Shop)));
     }
 
     [Theory]
@@ -144,11 +144,11 @@ public class GameManagerTests : GameTest
         gm.WinLevel();
         Assert.Equal(GameState.Win, gm.m_GameState);
         StepSeconds(0.7f);
-        Assert.False(menu.m_EndGameGroup!.activeSelf);
+        Assert.False(menu.PanelObject(MenuPanel.EndGroup)!.activeSelf);
         StepSeconds(0.1f);
-        Assert.True(menu.m_EndGameGroup.activeSelf);
-        Assert.True(menu.m_RewardedButton!.activeSelf);
-        Assert.False(menu.m_LevelText!.gameObject.activeSelf);
+        Assert.True(menu.PanelObject(MenuPanel.EndGroup)!.activeSelf);
+        Assert.True(menu.Button(MenuButton.Rewarded)!.activeSelf);
+        Assert.False(menu.PanelObject(MenuPanel.LevelText)!.activeSelf);
         Assert.Equal(1, LogCount("SDKEventManager.ShowInterstitial 3"));
         Assert.Equal(1, LogCount("SDKEventManager.LevelCompleted 3 7"));
         Assert.Equal(4, gm.m_Level);
@@ -157,13 +157,13 @@ public class GameManagerTests : GameTest
         Assert.Equal(4, Saved<int>("level"));
 
         StepSeconds(1.4f);
-        Assert.False(menu.m_CollectGemButton!.activeSelf);
+        Assert.False(menu.Button(MenuButton.CollectGem)!.activeSelf);
         StepSeconds(0.1f);
-        Assert.True(menu.m_CollectGemButton.activeSelf);
+        Assert.True(menu.Button(MenuButton.CollectGem)!.activeSelf);
         StepSeconds(Anim);
-        Assert.True(Shown(menu.m_CollectGemButton));
-        Assert.True(Shown(menu.m_RewardedButton));
-        Assert.Equal("7", menu.m_CollectGemText!.text);
+        Assert.True(Shown(menu.Button(MenuButton.CollectGem)));
+        Assert.True(Shown(menu.Button(MenuButton.Rewarded)));
+        Assert.Equal("7", menu.CollectGemLabel);
     }
 
     [Fact]
@@ -188,7 +188,7 @@ public class GameManagerTests : GameTest
         StepSeconds(0.15f);
         Assert.Equal(1, LogCount("SDKEventManager.LevelFailed 2"));
         StepSeconds(Anim);
-        Assert.True(Shown(gm.Menu!.m_RestartButton));
+        Assert.True(Shown(gm.Menu!.Button(MenuButton.Restart)));
         StepSeconds(3f);
         Assert.Equal(1, LogCount("SDKEventManager.LevelFailed 2"));
 

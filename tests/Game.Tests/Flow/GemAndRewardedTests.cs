@@ -31,7 +31,7 @@ public class GemAndRewardedTests : GameTest
         gm.EarnMoney(2);
         Assert.Equal(7, gm.m_LevelCoin);
         Assert.Equal(100, gm.m_Coin);
-        Assert.Equal("107", gm.Menu!.m_GemText!.text);
+        Assert.Equal("107", gm.Menu!.GemLabel);
         Assert.Equal(100, SavedCoin(DataDir));
     }
 
@@ -43,7 +43,7 @@ public class GemAndRewardedTests : GameTest
         gm.EarnMoneyInstantly(50);
         Assert.Equal(200, gm.m_Coin);
         Assert.Equal(0, gm.m_LevelCoin);
-        Assert.Equal("200", gm.Menu!.m_GemText!.text);
+        Assert.Equal("200", gm.Menu!.GemLabel);
         Assert.Equal(200, SavedCoin(DataDir));
     }
 
@@ -53,7 +53,7 @@ public class GemAndRewardedTests : GameTest
         var gm = Level(coin: 100);
         gm.SpendMoney(30);
         Assert.Equal(70, gm.m_Coin);
-        Assert.Equal("70", gm.Menu!.m_GemText!.text);
+        Assert.Equal("70", gm.Menu!.GemLabel);
         Assert.Equal(70, SavedCoin(DataDir));
     }
 
@@ -140,8 +140,8 @@ public class GemAndRewardedTests : GameTest
             case Offer.VIP:
                 // either way the unlock screen closes and the main menu opens
                 StepSeconds(0.35f);
-                Assert.Equal(0f, menu.m_UnlockedToyButton!.transform.localScale.X);
-                Assert.True(menu.m_PlayButton!.activeSelf);
+                Assert.Equal(0f, menu.Button(MenuButton.UnlockedToy)!.transform.localScale.X);
+                Assert.True(menu.Button(MenuButton.Play)!.activeSelf);
                 Assert.Equal(watched ? 1 : 0, LogCount($"SDKEventManager.FakeVIPUpgrade {level}"));
                 break;
             case Offer.DollVIP:

@@ -50,7 +50,7 @@ public class AutoplayProcessTests : IDisposable
     public void In_a_window_the_run_shows_the_pastel_track_under_the_doll_and_the_sky_above()
     {
         var (settings, banner, sky) = HeadlessLayout.Read(CheckScenes.Autoplay, ShotStates.Running, 540, 960, () =>
-            (PixelRect.Of(GameManager.Instance!.Menu!.m_SettingsButton!.transform),
+            (PixelRect.Of(GameManager.Instance!.Menu!.Button(MenuButton.Settings)!.transform),
              PixelRect.Of(Engine.Object.FindObjectOfType<AdOverlay>()!.m_Banner!.transform),
              Rgb.Of(Engine.Rendering.Camera.main!.gradientTop!.Value)));
         var shot = GameProcess.ShootWhen(m_Dir, CheckScenes.Autoplay, ShotStates.Running);

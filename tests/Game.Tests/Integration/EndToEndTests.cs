@@ -39,11 +39,11 @@ public class EndToEndTests : GameTest
         var layout = FlowLevelScene.Layouts["Level1"];
 
         // a first doll level opens on its unlock screen, then the level menu
-        StepUntil(() => Shown(GM.Menu!.m_UnlockedToyButton));
-        Tap(GM.Menu!.m_UnlockedToyButton!.transform);
-        StepUntil(() => Shown(GM.Menu!.m_PlayButton));
+        StepUntil(() => Shown(GM.Menu!.Button(MenuButton.UnlockedToy)));
+        Tap(GM.Menu!.Button(MenuButton.UnlockedToy)!.transform);
+        StepUntil(() => Shown(GM.Menu!.Button(MenuButton.Play)));
         Assert.True(PublisherSdk.IsInitialized);
-        Tap(GM.Menu!.m_PlayButton!.transform);
+        Tap(GM.Menu!.Button(MenuButton.Play)!.transform);
         Assert.Equal(GameState.Started, GM.m_GameState);
 
         // the first pair of pickups: slide onto the left one and run through it
@@ -73,11 +73,11 @@ public class EndToEndTests : GameTest
         StepUntil(() => ad.IsCloseOffered, 300);
         Tap(ad.m_CloseButton!);
         Assert.False(ad.IsShowingFullscreen);
-        StepUntil(() => Shown(GM.Menu!.m_CollectGemButton), 300);
+        StepUntil(() => Shown(GM.Menu!.Button(MenuButton.CollectGem)), 300);
         int gems = GM.m_LevelCoin;
         Assert.True(gems >= layout.Gems.Where(g => MathF.Abs(g.X) < 0.5f && g.Z > row + 10f).Sum(g => g.Count), $"only {gems} gems");
-        Assert.Equal(gems.ToString(), GM.Menu!.m_CollectGemText!.text);
-        Tap(GM.Menu.m_CollectGemButton!.transform);
+        Assert.Equal(gems.ToString(), GM.Menu!.CollectGemLabel);
+        Tap(GM.Menu.Button(MenuButton.CollectGem)!.transform);
         StepUntil(() => SceneManager.GetActiveScene().name == "Level2" && GM.Player != null);
         Step();
 

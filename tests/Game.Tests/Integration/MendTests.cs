@@ -11,8 +11,8 @@ public class MendTests : GameTest
         Scenes.RegisterAll();
         WriteGameData(_Level, 0);
         SceneManager.LoadSceneNow(_Scene);
-        StepUntil(() => GM.Menu?.m_PlayButton is { activeInHierarchy: true } || GM.Menu?.m_UnlockedToyButton is { activeInHierarchy: true });
-        if (GM.Menu!.m_UnlockedToyButton!.activeInHierarchy) GM.NewBoxUninitilize();
+        StepUntil(() => GM.Menu?.Button(MenuButton.Play) is { activeInHierarchy: true } || GM.Menu?.Button(MenuButton.UnlockedToy) is { activeInHierarchy: true });
+        if (GM.Menu!.Button(MenuButton.UnlockedToy)!.activeInHierarchy) GM.NewBoxUninitilize();
         GM.Menu!.StartLevel();
         StepSeconds(1.5f);
         Assert.Equal(GameState.Started, GM.m_GameState);

@@ -32,7 +32,7 @@ public class IslandsFlowTests : IslandTest
         var ad = Engine.Object.FindObjectOfType<AdOverlay>()!;
         StepUntil(() => ad.IsCloseOffered, 600);
         Tap(ad.m_CloseButton!);
-        StepUntil(() => GM.Menu!.m_CollectGemButton!.activeInHierarchy, 600);
+        StepUntil(() => GM.Menu!.Button(MenuButton.CollectGem)!.activeInHierarchy, 600);
         GM.Menu!.CollectGem();
         StepUntil(() => SceneManager.GetActiveScene().name == Scenes.Islands && IslandManager.Instance != null, 600);
         Step();

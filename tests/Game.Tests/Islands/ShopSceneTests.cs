@@ -23,7 +23,7 @@ public class ShopSceneTests : GameTest
         Assert.Contains(doll.GetComponentsInChildren<ClothesController>(), c => c.gameObject.name == "Bikini_Bandeau");
         Assert.NotEmpty(shop.m_VIPDolls);
         Assert.All(shop.m_VIPDolls, v => Assert.True(v.activeInHierarchy));
-        Assert.Equal("75", GM.Menu!.m_GemText!.text);
+        Assert.Equal("75", GM.Menu!.GemLabel);
         Assert.Equal("已完成的娃娃：1", shop.m_CountText!.text);
         Assert.False(shop.m_EmptyText!.gameObject.activeSelf);
 

@@ -10,7 +10,7 @@ public class CustomDollUITests : LevelEndTest
     {
         Register(MakeCatalogue(new[] { 3 }, setup: (l, n) => { l.m_IsDollLevel = true; l.m_IsCustomDoll = n == 1; }));
         SceneManager.LoadSceneNow("Level1");
-        StepUntil(() => UiKit.IsShown(GM.Menu!.m_UnlockedToyButton), 300);
+        StepUntil(() => UiKit.IsShown(GM.Menu!.Button(MenuButton.UnlockedToy)), 300);
         var ui = Engine.Object.FindObjectOfType<CustomDollUI>()!;
         Assert.True(ui.gameObject.activeInHierarchy);
         Assert.True(ui.m_PreviewCamera!.enabled);
@@ -25,7 +25,7 @@ public class CustomDollUITests : LevelEndTest
         Assert.Null(shown.Single(c => c.gameObject.name == Wardrobe.DefaultBottom).m_Texture);
 
         GM.Menu!.PassNewBox();
-        StepUntil(() => UiKit.IsShown(GM.Menu.m_PlayButton), 300);
+        StepUntil(() => UiKit.IsShown(GM.Menu.Button(MenuButton.Play)), 300);
         GM.Menu.StartLevel();
         Step();
         Assert.False(ui.m_PreviewCamera.enabled);

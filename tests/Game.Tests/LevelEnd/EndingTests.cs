@@ -20,19 +20,20 @@ public class EndingTests : LevelEndTest
         var times = new Times();
         void Packed() => times.Package ??= Time.time - _Start;
         EndGameRoot.OnPackageSetup += Packed;
-        var label = GM.Menu!.m_SimilarityPercentageText!;
-        var ending = Engine.Object.FindObjectOfType<EndGameRoot>();
+        var menu = GM.Menu!;
+        var label = menu.PanelObject(MenuPanel.Similarity)!;
+        var score = Engine.Object.FindObjectOfType<EndingScore>();
         float end = _Start + _For;
         while (Time.time < end)
         {
             Step();
             float t = Time.time - _Start;
-            if (ending != null && ending.m_StartPercentAnimation) times.Score ??= t;
+            if (score != null && score.m_StartPercentAnimation) times.Score ??= t;
             if (GM.m_GameState == GameState.Win) times.Win ??= t;
-            if (label.gameObject.activeInHierarchy)
+            if (label.activeInHierarchy)
             {
                 times.MaxLabelScale = MathF.Max(times.MaxLabelScale, label.transform.localScale.X);
-                if (times.Labels.Count == 0 || times.Labels[^1] != label.text) times.Labels.Add(label.text);
+                if (times.Labels.Count == 0 || times.Labels[^1] != menu.SimilarityLabel) times.Labels.Add(menu.SimilarityLabel);
             }
         }
         EndGameRoot.OnPackageSetup -= Packed;
@@ -70,11 +71,11 @@ public class EndingTests : LevelEndTest
     public void At_the_threshold_the_finish_is_happy_and_below_it_sad_and_won_either_way(float _Threshold, bool _Happy)
     {
         Load(1, new LevelTarget(FourGroups, Array.Empty<string>()), l => l.m_EndType = EndType.DollInSet);
-        Ending.m_SimilarityHapinessPercentage = _Threshold;
+        Score.m_SimilarityHapinessPercentage = _Threshold;
         Wear(FourGroups[0]);
         Wear(FourGroups[1]);
         var times = Watch(RunIntoTheEnd());
-        Assert.Equal(50f, Ending.m_Similarity);
+        Assert.Equal(50f, Score.m_Similarity);
         Assert.Equal("50%", times.Labels[^1]);
         Assert.Equal(GameState.Win, GM.m_GameState);
         Assert.Equal(_Happy ? "Happy" : "Sad", Ending.m_ChildAnimator!.CurrentStateName);
@@ -131,10 +132,10 @@ public class EndingTests : LevelEndTest
         for (int i = 0; i < 3; i++) collector.m_ToyItems[i] = Toy("Kitty", i);
         GM.m_RetainedSimilarity = 1f;
         var times = Watch(RunIntoTheEnd());
-        Assert.Equal(4f / 3f * 100f, Ending.m_Similarity);
+        Assert.Equal(4f / 3f * 100f, Score.m_Similarity);
         Assert.Equal("134%", times.Labels[^1]);
         Assert.True(times.MaxLabelScale > 1.5f, $"the label grew to {times.MaxLabelScale}");
-        Assert.Equal(1f, GM.Menu!.m_SimilarityPercentageText!.transform.localScale.X);
+        Assert.Equal(1f, GM.Menu!.PanelObject(MenuPanel.Similarity)!.transform.localScale.X);
         Assert.Contains("101%", times.Labels);
     }
 

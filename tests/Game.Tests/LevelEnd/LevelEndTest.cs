@@ -50,6 +50,7 @@ public abstract class LevelEndTest : GameTest
 
     protected static FinalCheck Scorer => GM.LevelManager!.GetComponent<FinalCheck>()!;
     protected static EndGameRoot Ending => Engine.Object.FindObjectOfType<EndGameRoot>()!;
+    protected static EndingScore Score => Engine.Object.FindObjectOfType<EndingScore>()!;
 
     /// <summary>Starts the run with the doll just before the box-up trigger and steps until the ending has begun.</summary>
     protected static float RunIntoTheEnd()

@@ -84,7 +84,7 @@ public sealed class LongSessionTests : GameTest
         if (root != null && root.m_EndSequence != null)
         {
             e.FinishAfter = root.timeElapsed;
-            e.GlideAfter = root.timeElapsed - root.m_SimilarityAnimTime;
+            e.GlideAfter = root.timeElapsed - root.m_Score!.m_SimilarityAnimTime;
         }
         else
         {
@@ -100,7 +100,7 @@ public sealed class LongSessionTests : GameTest
     {
         if (!_E.Custom)
         {
-            var root = Engine.Object.FindObjectOfType<EndGameRoot>()!;
+            var root = Engine.Object.FindObjectOfType<EndingScore>()!;
             if (root.m_StartPercentAnimation && double.IsNaN(_E.CountStart)) _E.CountStart = _Now;
             if (!double.IsNaN(_E.CountStart) && !root.m_StartPercentAnimation && double.IsNaN(_E.CountEnd))
             {
@@ -110,7 +110,7 @@ public sealed class LongSessionTests : GameTest
             if (root.m_StartPercentAnimation) _E.MostShown = Math.Max(_E.MostShown, (int)root.m_AnimSimilarity);
         }
         if (_State == GameState.Win && _Last != GameState.Win) _E.Win = _Now;
-        if (!double.IsNaN(_E.Win) && double.IsNaN(_E.EndScreen) && _GM.Menu?.m_EndGameGroup is { activeSelf: true }) _E.EndScreen = _Now;
+        if (!double.IsNaN(_E.Win) && double.IsNaN(_E.EndScreen) && _GM.Menu?.PanelObject(MenuPanel.EndGroup) is { activeSelf: true }) _E.EndScreen = _Now;
     }
 
     static void AssertNear(double _Expected, double _Actual, double _Slack, string _What)

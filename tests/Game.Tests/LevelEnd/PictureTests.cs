@@ -21,9 +21,9 @@ public class PictureTests : LevelEndTest
         Assert.All(pictures.m_BoxWalls!.GetComponentsInChildren<MeshRenderer>(true), r => Assert.Equal(TargetPicturesPrefab.LayerBox, r.gameObject.layer));
         Assert.Equal(0, GM.Cam!.cullingMask & TargetPicturesPrefab.PictureLayers);
         // the menu's widgets show what the cameras draw
-        Assert.Same(pictures.m_CameraFocus!.targetTexture, GM.Menu!.m_FocusToyImage!.texture);
-        Assert.Same(pictures.m_CameraFull!.targetTexture, GM.Menu.m_AllBoxImage!.texture);
-        Assert.Same(pictures.m_CameraFull.targetTexture, GM.Menu.m_RelocatedBoxImage!.texture);
+        Assert.Same(pictures.m_CameraFocus!.targetTexture, GM.Menu!.PictureTexture(MenuPicture.FocusToy));
+        Assert.Same(pictures.m_CameraFull!.targetTexture, GM.Menu.PictureTexture(MenuPicture.AllBox));
+        Assert.Same(pictures.m_CameraFull.targetTexture, GM.Menu.PictureTexture(MenuPicture.RelocatedBox));
     }
 
     /// <summary>Which of the four cameras are on in each of the next frames (box, focus, background, full).</summary>
@@ -93,7 +93,7 @@ public class PictureTests : LevelEndTest
         if (!_Upgrade) return;
         Assert.All(upgrade.m_UpgradeBox!.GetComponentInChildren<Doll>()!.GetComponentsInChildren<MeshRenderer>(true),
             r => Assert.Equal(TargetPicturesPrefab.LayerUpgrade, r.gameObject.layer));
-        Assert.Same(upgrade.m_CameraDollUpgrade.targetTexture, GM.Menu!.m_DollUpgradeImage!.texture);
+        Assert.Same(upgrade.m_CameraDollUpgrade.targetTexture, GM.Menu!.PictureTexture(MenuPicture.DollUpgrade));
     }
 
     static void GM_Upgrade(string _Level, string _Upgrade)

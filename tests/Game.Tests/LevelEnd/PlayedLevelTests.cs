@@ -31,9 +31,9 @@ public class PlayedLevelTests : GameTest
     {
         Scenes.RegisterAll();
         SceneManager.LoadSceneNow("Level1");
-        StepUntil(() => Shown(GM.Menu!.m_UnlockedToyButton), 300);
+        StepUntil(() => Shown(GM.Menu!.Button(MenuButton.UnlockedToy)), 300);
         GM.Menu!.PassNewBox();
-        StepUntil(() => Shown(GM.Menu.m_PlayButton), 300);
+        StepUntil(() => Shown(GM.Menu.Button(MenuButton.Play)), 300);
         GM.Menu.StartLevel();
         var doll = GM.Player!.transform;
         if (_Match)
@@ -48,8 +48,8 @@ public class PlayedLevelTests : GameTest
             }
         }
         StepUntil(() => GM.m_GameState == GameState.Win, 60 * 60);
-        StepUntil(() => !Engine.Object.FindObjectOfType<EndGameRoot>()!.m_StartPercentAnimation, 60);
-        Assert.Equal(_Label, GM.Menu.m_SimilarityPercentageText!.text);
+        StepUntil(() => !Engine.Object.FindObjectOfType<EndingScore>()!.m_StartPercentAnimation, 60);
+        Assert.Equal(_Label, GM.Menu.SimilarityLabel);
         Assert.Equal(_Match ? 0 : 1, LogCount("SDKEventManager.LowSimilarity 1"));
     }
 

@@ -34,15 +34,15 @@ public sealed class MechanicsLevelTests : GameTest
         Scenes.RegisterAll();
         Assert.Null(FlowContent.LoadError);
         SceneManager.LoadSceneNow(_Level);
-        for (int i = 0; i < 900 && !Shown(GM.Menu!.m_PlayButton); i++)
+        for (int i = 0; i < 900 && !Shown(GM.Menu!.Button(MenuButton.Play)); i++)
         {
             // an unlock screen first: decline its video and take what it gives
             if (Shown(GM.SetUIReveal?.m_LoseItButton)) GM.SetUIReveal!.m_LoseItButton!.GetComponent<Button>()!.onClick.Invoke();
-            else if (Shown(GM.Menu.m_UnlockedToyButton)) GM.Menu.m_UnlockedToyButton!.GetComponent<Button>()!.onClick.Invoke();
+            else if (Shown(GM.Menu!.Button(MenuButton.UnlockedToy))) GM.Menu!.Button(MenuButton.UnlockedToy)!.GetComponent<Button>()!.onClick.Invoke();
             Step();
         }
-        Assert.True(Shown(GM.Menu!.m_PlayButton), "the level menu never offered Play");
-        GM.Menu.StartLevel();
+        Assert.True(Shown(GM.Menu!.Button(MenuButton.Play)), "the level menu never offered Play");
+        GM.Menu!.StartLevel();
         Assert.Equal(GameState.Started, GM.m_GameState);
     }
 

@@ -16,11 +16,11 @@ public class LevelAllocationTests : GameTest
     {
         SceneManager.LoadSceneNow(_Level);
         static bool Live(GameObject? _Button) => _Button != null && _Button.activeInHierarchy;
-        StepUntil(() => GM.Menu != null && (Live(GM.Menu.m_PlayButton) || Live(GM.Menu.m_UnlockedToyButton)), 600);
-        if (!Live(GM.Menu!.m_PlayButton))
+        StepUntil(() => GM.Menu != null && (Live(GM.Menu.Button(MenuButton.Play)) || Live(GM.Menu.Button(MenuButton.UnlockedToy))), 600);
+        if (!Live(GM.Menu!.Button(MenuButton.Play)))
         {
-            GM.Menu.PassNewBox();
-            StepUntil(() => Live(GM.Menu.m_PlayButton), 600);
+            GM.Menu!.PassNewBox();
+            StepUntil(() => Live(GM.Menu!.Button(MenuButton.Play)), 600);
         }
         GM.Menu!.StartLevel();
         Assert.Equal(GameState.Started, GM.m_GameState);

@@ -15,7 +15,7 @@ public sealed class DesktopPauseTests : ServicesTest
     static void Running()
     {
         LoadLevelScene();
-        StepUntil(() => GM.Menu!.m_PlayButton!.activeSelf);
+        StepUntil(() => GM.Menu!.Button(MenuButton.Play)!.activeSelf);
         GM.Menu!.StartLevel();
         StepUntil(() => GM.m_GameState == GameState.Started && GM.Player!.m_State == State.Running);
     }
@@ -57,10 +57,10 @@ public sealed class DesktopPauseTests : ServicesTest
         Click(PauseMenu.m_SettingsButton!);
         Step(25);
         // the settings panel pops open although game time stands still
-        Assert.Equal(1f, GM.Menu!.m_SettingsMenu!.transform.localScale.X, 3);
+        Assert.Equal(1f, GM.Menu!.PanelObject(MenuPanel.SettingsMenu)!.transform.localScale.X, 3);
         Esc();
         Step(25);
-        Assert.Equal(0f, GM.Menu.m_SettingsMenu.transform.localScale.X, 3);
+        Assert.Equal(0f, GM.Menu.PanelObject(MenuPanel.SettingsMenu)!.transform.localScale.X, 3);
         Assert.True(PauseMenu.IsOpen);
         Esc();
         Step();

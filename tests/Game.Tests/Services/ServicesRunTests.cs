@@ -13,7 +13,7 @@ public class ServicesRunTests : ServicesTest
         Register(MakeCatalogue(new[] { 5, 5, 5 }));
         ServicesStartup.Run();
         Engine.SceneManager.LoadSceneNow(Scenes.Boot);
-        StepUntil(() => Engine.SceneManager.GetActiveScene().name == "Level1" && GM.Menu?.m_PlayButton?.activeInHierarchy == true);
+        StepUntil(() => Engine.SceneManager.GetActiveScene().name == "Level1" && GM.Menu?.Button(MenuButton.Play)?.activeInHierarchy == true);
         StepUntilWithWorkers(() => SDKEventManager.IsFirebaseForwarding);
         Assert.True(PublisherSdk.IsBannerShown);
 

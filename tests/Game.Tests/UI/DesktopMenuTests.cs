@@ -26,11 +26,11 @@ public sealed class DesktopMenuTests : MenuTest
         var menu = LoadMenu();
         // before the SDK answers the status is unknown and the button waits hidden
         Assert.Equal(ConsentStatus.Unknown, PublisherSdk.ConsentStatus);
-        Assert.False(menu.m_PrivacyButton!.activeSelf);
+        Assert.False(menu.Button(MenuButton.Privacy)!.activeSelf);
         StepUntil(() => PublisherSdk.IsInitialized);
         Step();
         Assert.Equal(_Applies ? ConsentStatus.Applies : ConsentStatus.DoesNotApply, PublisherSdk.ConsentStatus);
-        Assert.Equal(_Applies, menu.m_PrivacyButton.activeSelf);
+        Assert.Equal(_Applies, menu.Button(MenuButton.Privacy)!.activeSelf);
 
         menu.ShowGDPR();
         Step();
@@ -56,13 +56,13 @@ public sealed class DesktopMenuTests : MenuTest
         File.WriteAllText(SettingsFile, "{\"attributionAppToken\": \"\", \"other\": 1}");
         ServicesSettings.Load();
         var menu = LoadMenu();
-        float on = menu.m_SoundLever!.anchoredPosition.X;
+        float on = menu.SoundLeverX;
         Assert.True(on > 0f);
 
         menu.SetSound();
         Assert.False(Sound.Enabled);
-        Assert.Equal(-on, menu.m_SoundLever.anchoredPosition.X);
-        Assert.Equal(menu.m_DeActiveColor, menu.m_SoundBackground!.color);
+        Assert.Equal(-on, menu.SoundLeverX);
+        Assert.Equal(menu.m_DeActiveColor, menu.SoundSwitchColor);
         Assert.False(SavedSetting("sound").GetBoolean());
         // the player's own keys stay as they were
         Assert.Equal(1, SavedSetting("other").GetInt32());
@@ -76,7 +76,7 @@ public sealed class DesktopMenuTests : MenuTest
         SceneManager.LoadSceneNow(Scene);
         Step();
         var again = GM.Menu!;
-        Assert.Equal(-on, again.m_SoundLever!.anchoredPosition.X);
+        Assert.Equal(-on, again.SoundLeverX);
         again.SetSound();
         Assert.True(Sound.Enabled);
         Assert.Equal(new[] { SoundCue.Success }, Sound.Played);

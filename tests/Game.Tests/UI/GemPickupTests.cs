@@ -30,7 +30,7 @@ public class GemPickupTests : MenuTest
         Assert.Equal(2, FlyingIcons().Count);
         StepSeconds(0.15f);
         Assert.Equal(2, GM.m_LevelCoin);
-        Assert.Equal("12", menu.m_GemText!.text);
+        Assert.Equal("12", menu.GemLabel);
         Assert.Empty(FlyingIcons());
         // landed icons go back to the pool and serve the next gems
         var again = GemRowPrefab.Build(new Vector3(0f, 0.6f, 9f), 1, 1f);
@@ -54,7 +54,7 @@ public class GemPickupTests : MenuTest
         Assert.Equal(seen.Y, rt.CanvasPosition.Y, 1);
 
         StepSeconds(0.6f);
-        var target = menu.m_GemImageRect!.CanvasPosition;
+        var target = menu.GemIcon!.CanvasPosition;
         var mid = rt.CanvasPosition;
         Assert.True(Vector2.Distance(mid, target) < Vector2.Distance(seen, target));
         StepSeconds(0.55f);

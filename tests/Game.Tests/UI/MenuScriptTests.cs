@@ -10,19 +10,19 @@ public class MenuScriptTests : MenuTest
     public void Haptics_saved_off_show_the_lever_mirrored_and_a_tap_turns_them_on()
     {
         var menu = LoadMenu(haptics: false);
-        Assert.True(menu.m_ToggleLever!.anchoredPosition.X < 0f);
-        Assert.Equal(menu.m_DeActiveColor, menu.m_ToggleBackground!.color);
+        Assert.True(menu.HapticsLeverX < 0f);
+        Assert.Equal(menu.m_DeActiveColor, menu.HapticsSwitchColor);
         Assert.False(Haptics.Enabled);
 
         StepSeconds(0.9f);
-        Tap(menu.m_SettingsButton!);
+        Tap(menu.Button(MenuButton.Settings)!);
         StepSeconds(0.4f);
-        Assert.True(Shown(menu.m_SettingsMenu));
+        Assert.True(Shown(menu.PanelObject(MenuPanel.SettingsMenu)));
         Haptics.ClearRecord();
-        Tap(menu.m_ToggleBackground.gameObject);
+        Tap(menu.Button(MenuButton.HapticsSwitch)!);
 
-        Assert.True(menu.m_ToggleLever.anchoredPosition.X > 0f);
-        Assert.Equal(menu.m_ActiveColor, menu.m_ToggleBackground.color);
+        Assert.True(menu.HapticsLeverX > 0f);
+        Assert.Equal(menu.m_ActiveColor, menu.HapticsSwitchColor);
         Assert.True(GM.m_Haptics);
         Assert.True(SavedGame.haptics);
         Assert.True(Haptics.Enabled);
@@ -34,9 +34,9 @@ public class MenuScriptTests : MenuTest
     {
         var menu = LoadMenu(haptics: true);
         StepSeconds(0.9f);
-        Tap(menu.m_SettingsButton!);
+        Tap(menu.Button(MenuButton.Settings)!);
         StepSeconds(0.4f);
-        var toggle = menu.m_ToggleBackground!.gameObject;
+        var toggle = menu.Button(MenuButton.HapticsSwitch)!;
         Haptics.ClearRecord();
 
         Press(toggle);
@@ -53,14 +53,14 @@ public class MenuScriptTests : MenuTest
     public void Turning_haptics_off_saves_and_the_warning_is_the_last_pulse()
     {
         var menu = LoadMenu(haptics: true);
-        float x = menu.m_ToggleLever!.anchoredPosition.X;
+        float x = menu.HapticsLeverX;
         Assert.True(x > 0f);
-        Assert.Equal(menu.m_ActiveColor, menu.m_ToggleBackground!.color);
+        Assert.Equal(menu.m_ActiveColor, menu.HapticsSwitchColor);
         Haptics.ClearRecord();
 
         menu.SetVibration();
-        Assert.Equal(-x, menu.m_ToggleLever.anchoredPosition.X);
-        Assert.Equal(menu.m_DeActiveColor, menu.m_ToggleBackground.color);
+        Assert.Equal(-x, menu.HapticsLeverX);
+        Assert.Equal(menu.m_DeActiveColor, menu.HapticsSwitchColor);
         Assert.False(SavedGame.haptics);
         Assert.False(Haptics.Enabled);
         Assert.Equal(new[] { HapticTypes.Warning }, Haptics.Pulses);
@@ -78,15 +78,15 @@ public class MenuScriptTests : MenuTest
         var menu = LoadMenu(haptics: true);
 
         Assert.True(Haptics.Enabled);
-        Assert.True(menu.m_ToggleLever!.anchoredPosition.X > 0f);
-        Assert.Equal(menu.m_ActiveColor, menu.m_ToggleBackground!.color);
+        Assert.True(menu.HapticsLeverX > 0f);
+        Assert.Equal(menu.m_ActiveColor, menu.HapticsSwitchColor);
     }
 
     [Fact]
     public void ButtonDisable_keeps_the_panel_active_at_scale_0_and_ButtonInit_restarts_from_0()
     {
         var menu = LoadMenu();
-        var panel = menu.m_RestartButton!;
+        var panel = menu.Button(MenuButton.Restart)!;
         menu.ButtonInit(panel);
         Assert.True(panel.activeSelf);
         Assert.Equal(0f, panel.transform.localScale.X);
@@ -117,7 +117,7 @@ public class MenuScriptTests : MenuTest
     public void The_pop_in_overshoots_before_settling()
     {
         var menu = LoadMenu();
-        var panel = menu.m_RestartButton!;
+        var panel = menu.Button(MenuButton.Restart)!;
         menu.ButtonInit(panel);
         float max = 0f;
         for (int i = 0; i < 20; i++) { Step(); max = MathF.Max(max, panel.transform.localScale.X); }
@@ -129,7 +129,7 @@ public class MenuScriptTests : MenuTest
     public void A_press_during_the_pop_in_holds_the_pressed_size()
     {
         var menu = LoadMenu();
-        var panel = menu.m_RestartButton!;
+        var panel = menu.Button(MenuButton.Restart)!;
         menu.ButtonInit(panel);
         Step(3);
         var rt = panel.GetComponent<RectTransform>()!;
@@ -148,7 +148,7 @@ public class MenuScriptTests : MenuTest
     public void A_press_and_release_never_bring_back_a_hiding_or_hidden_panel(string _Case, bool _HeldFirst, float _PressAfter)
     {
         var menu = LoadMenu();
-        var panel = menu.m_RestartButton!;
+        var panel = menu.Button(MenuButton.Restart)!;
         var rt = panel.GetComponent<RectTransform>()!;
         menu.ButtonInit(panel);
         StepSeconds(0.35f);
@@ -176,7 +176,7 @@ public class MenuScriptTests : MenuTest
     {
         var menu = LoadMenu(level: 20, maxLevel: 15);
         StepSeconds(1.2f);
-        var play = menu.m_PlayButton!;
+        var play = menu.Button(MenuButton.Play)!;
         Assert.True(Shown(play));
         Haptics.ClearRecord();
 
@@ -190,10 +190,10 @@ public class MenuScriptTests : MenuTest
         Assert.False(play.activeSelf);
         Assert.Equal(State.Running, GM.Player!.m_State);
         StepSeconds(0.5f);
-        Assert.Equal(Vector3.Zero, menu.m_SettingsButton!.transform.localScale);
-        Assert.False(menu.m_IslandButton!.activeSelf);
-        Assert.False(menu.m_ShopButton!.activeSelf);
-        Assert.True(Shown(menu.m_Gem));
+        Assert.Equal(Vector3.Zero, menu.Button(MenuButton.Settings)!.transform.localScale);
+        Assert.False(menu.Button(MenuButton.Island)!.activeSelf);
+        Assert.False(menu.Button(MenuButton.Shop)!.activeSelf);
+        Assert.True(Shown(menu.PanelObject(MenuPanel.Gem)));
     }
 
     [Fact]
@@ -201,8 +201,8 @@ public class MenuScriptTests : MenuTest
     {
         var menu = LoadMenu(level: 20, maxLevel: 15);
         StepSeconds(0.55f);
-        var island = menu.m_IslandButton!.GetComponent<RectTransform>()!;
-        var shop = menu.m_ShopButton!.GetComponent<RectTransform>()!;
+        var island = menu.Button(MenuButton.Island)!.GetComponent<RectTransform>()!;
+        var shop = menu.Button(MenuButton.Shop)!.GetComponent<RectTransform>()!;
         Assert.True(island.gameObject.activeSelf);
         StepSeconds(0.5f);
         Assert.Equal(0f, island.CanvasPosition.X, 2);
@@ -213,8 +213,8 @@ public class MenuScriptTests : MenuTest
     public void Play_while_the_side_buttons_slide_in_slides_them_out_at_once()
     {
         var menu = LoadMenu(level: 20, maxLevel: 15);
-        var island = menu.m_IslandButton!.GetComponent<RectTransform>()!;
-        var shop = menu.m_ShopButton!.GetComponent<RectTransform>()!;
+        var island = menu.Button(MenuButton.Island)!.GetComponent<RectTransform>()!;
+        var shop = menu.Button(MenuButton.Shop)!.GetComponent<RectTransform>()!;
         StepSeconds(0.5f);
         Step(3);
         Assert.True(island.gameObject.activeSelf);
@@ -235,8 +235,8 @@ public class MenuScriptTests : MenuTest
     {
         var menu = LoadMenu(level: 20, maxLevel: 15, withShop: false);
         StepSeconds(1.2f);
-        Assert.True(menu.m_IslandButton!.activeSelf);
-        Assert.False(menu.m_ShopButton!.activeSelf);
+        Assert.True(menu.Button(MenuButton.Island)!.activeSelf);
+        Assert.False(menu.Button(MenuButton.Shop)!.activeSelf);
         GM.StartShopScene();
         Step(2);
         Assert.Equal(Scene, SceneManager.GetActiveScene().name);
@@ -248,9 +248,9 @@ public class MenuScriptTests : MenuTest
     {
         var menu = LoadMenu(level: 1, maxLevel: 15);
         StepSeconds(1.2f);
-        Assert.False(menu.m_IslandButton!.activeSelf);
-        Assert.False(menu.m_ShopButton!.activeSelf);
-        Assert.Equal("关卡 1", menu.m_LevelText!.text);
+        Assert.False(menu.Button(MenuButton.Island)!.activeSelf);
+        Assert.False(menu.Button(MenuButton.Shop)!.activeSelf);
+        Assert.Equal("关卡 1", menu.LevelLabel);
     }
 
     [Fact]
@@ -258,32 +258,32 @@ public class MenuScriptTests : MenuTest
     {
         var menu = LoadMenu();
         StepSeconds(1.0f);
-        Tap(menu.m_SettingsButton!);
+        Tap(menu.Button(MenuButton.Settings)!);
         StepSeconds(0.35f);
-        Assert.True(Shown(menu.m_SettingsMenu));
-        Assert.True(menu.m_SettingsBackground!.activeSelf);
-        Assert.Same(menu.m_SettingsClose, menu.m_SettingsImage!.sprite);
+        Assert.True(Shown(menu.PanelObject(MenuPanel.SettingsMenu)));
+        Assert.True(menu.PanelObject(MenuPanel.SettingsBackground)!.activeSelf);
+        Assert.Same(UiArt.Close, menu.SettingsIcon);
         // the backdrop takes taps meant for what lies under it
-        Tap(menu.m_PlayButton!);
+        Tap(menu.Button(MenuButton.Play)!);
         Assert.Equal(GameState.PreStart, GM.m_GameState);
         StepSeconds(0.35f);
-        Assert.True(menu.m_SettingsMenu!.activeSelf);
-        Assert.Equal(Vector3.Zero, menu.m_SettingsMenu.transform.localScale);
-        Assert.False(menu.m_SettingsBackground.activeSelf);
-        Assert.Same(menu.m_SettingsOpen, menu.m_SettingsImage.sprite);
+        Assert.True(menu.PanelObject(MenuPanel.SettingsMenu)!.activeSelf);
+        Assert.Equal(Vector3.Zero, menu.PanelObject(MenuPanel.SettingsMenu)!.transform.localScale);
+        Assert.False(menu.PanelObject(MenuPanel.SettingsBackground)!.activeSelf);
+        Assert.Same(UiArt.Gear, menu.SettingsIcon);
 
-        Tap(menu.m_SettingsButton!);
-        Tap(menu.m_SettingsButton!);
+        Tap(menu.Button(MenuButton.Settings)!);
+        Tap(menu.Button(MenuButton.Settings)!);
         StepSeconds(0.35f);
-        Assert.Equal(Vector3.Zero, menu.m_SettingsMenu.transform.localScale);
-        Assert.Same(menu.m_SettingsOpen, menu.m_SettingsImage.sprite);
+        Assert.Equal(Vector3.Zero, menu.PanelObject(MenuPanel.SettingsMenu)!.transform.localScale);
+        Assert.Same(UiArt.Gear, menu.SettingsIcon);
     }
 
     [Fact]
     public void The_privacy_button_is_hidden_where_consent_does_not_apply()
     {
         var menu = LoadMenu();
-        Assert.False(menu.m_PrivacyButton!.activeSelf);
+        Assert.False(menu.Button(MenuButton.Privacy)!.activeSelf);
     }
 
     [Theory]
@@ -306,10 +306,10 @@ public class MenuScriptTests : MenuTest
         var menu = LoadMenu();
         var pink = new Color(1f, 0.4f, 0.6f, 1f);
         menu.SetSimilarityText(87.5f, 1.3f, pink);
-        var t = menu.m_SimilarityPercentageText!;
-        Assert.Equal("87.5%", t.text);
+        var t = menu.PanelObject(MenuPanel.Similarity)!;
+        Assert.Equal("87.5%", menu.SimilarityLabel);
         Assert.Equal(new Vector3(1.3f, 1.3f, 1.3f), t.transform.localScale);
-        Assert.Equal(pink, t.color);
+        Assert.Equal(pink, menu.SimilarityColor);
     }
 
     [Fact]
@@ -322,15 +322,15 @@ public class MenuScriptTests : MenuTest
         GM.SetGameState(GameState.Endgame);
         GM.WinLevel();
         StepSeconds(0.8f);
-        Assert.True(menu.m_EndGameGroup!.activeSelf);
-        Assert.False(menu.m_CollectGemButton!.activeSelf);
+        Assert.True(menu.PanelObject(MenuPanel.EndGroup)!.activeSelf);
+        Assert.False(menu.Button(MenuButton.CollectGem)!.activeSelf);
         StepSeconds(1.6f);
         // popped in and at rest
-        StepUntil(() => Shown(menu.m_CollectGemButton), 30);
-        Assert.Equal("7", menu.m_CollectGemText!.text);
+        StepUntil(() => Shown(menu.Button(MenuButton.CollectGem)), 30);
+        Assert.Equal("7", menu.CollectGemLabel);
 
-        Tap(menu.m_CollectGemButton);
-        Tap(menu.m_CollectGemButton);
+        Tap(menu.Button(MenuButton.CollectGem)!);
+        Tap(menu.Button(MenuButton.CollectGem)!);
         Assert.Equal(47, GM.m_Coin);
         Assert.Equal(47, SavedGame.coin);
     }

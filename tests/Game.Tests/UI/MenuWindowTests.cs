@@ -20,7 +20,7 @@ public class MenuWindowTests : ScreenshotTest
         var (play, playColour, gem) = Layout("UiMenu", ShotStates.Menu, () =>
         {
             var menu = GameManager.Instance!.Menu!;
-            return (PixelRect.Of(menu.m_PlayButton!.transform), Rgb.Of(menu.m_PlayButton!.GetComponent<Image>()!.color), PixelRect.Of(menu.m_GemImageRect!));
+            return (PixelRect.Of(menu.Button(MenuButton.Play)!.transform), Rgb.Of(menu.Button(MenuButton.Play)!.GetComponent<Image>()!.color), PixelRect.Of(menu.GemIcon!));
         }, _W, _H);
         var shot = ShootWhen("UiMenu", ShotStates.Menu, "--window", $"{_W}x{_H}");
 

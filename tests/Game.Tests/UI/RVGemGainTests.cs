@@ -68,7 +68,7 @@ public class RVGemGainTests : MenuTest
         Ads.RewardedWatched("unit", "gems");
         Assert.Equal(80, GM.m_Coin);
         Assert.Equal(80, SavedGame.coin);
-        Assert.Equal("80", GM.Menu!.m_GemText!.text);
+        Assert.Equal("80", GM.Menu!.GemLabel);
         Assert.Equal(1, m_Raised);
         Assert.Equal(1, LogCount("SDKEventManager.GemRV 3"));
         StepSeconds(0.5f);

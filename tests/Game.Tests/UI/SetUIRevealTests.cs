@@ -86,8 +86,8 @@ public class SetUIRevealTests : MenuTest
 
         Tap(reveal.m_LoseItButton);
         StepSeconds(0.9f);
-        Assert.Equal(Vector3.Zero, menu.m_UnlockedToyMain!.transform.localScale);
-        Assert.True(Shown(menu.m_PlayButton));
+        Assert.Equal(Vector3.Zero, menu.PanelObject(MenuPanel.UnlockScreen)!.transform.localScale);
+        Assert.True(Shown(menu.Button(MenuButton.Play)));
     }
 
     [Fact]
@@ -96,7 +96,7 @@ public class SetUIRevealTests : MenuTest
         var menu = LoadMenu(level: 3, setup: l => { l.m_IsDollLevel = true; l.m_ShowSetUnlockScreen = true; l.m_IsFakeVIP = true; });
         var reveal = menu.GetComponentInChildren<SetUIReveal>(true)!;
         StepSeconds(0.6f);
-        var panel = menu.m_UnlockedAimedDoll!.transform;
+        var panel = menu.PanelObject(MenuPanel.UnlockedAimedDoll)!.transform;
         float max = 0f;
         for (int i = 0; i < 8; i++)
         {
@@ -108,7 +108,7 @@ public class SetUIRevealTests : MenuTest
         // one hide's back-swing peaks about a tenth above full size; restarts would keep adding to it
         Assert.InRange(max, 0f, 1.12f);
         Assert.Equal(Vector3.Zero, panel.localScale);
-        Assert.True(Shown(menu.m_PlayButton));
+        Assert.True(Shown(menu.Button(MenuButton.Play)));
         Assert.NotNull(reveal);
     }
 
@@ -124,7 +124,7 @@ public class SetUIRevealTests : MenuTest
         GM.SetGameState(GameState.Endgame);
         reveal.FakeVIPPackageReveal(40f);
         StepSeconds(0.4f);
-        Assert.True(reveal.transform.IsChildOf(menu.m_EndGameGroup!.transform));
+        Assert.True(reveal.transform.IsChildOf(menu.PanelObject(MenuPanel.EndGroup)!.transform));
         Assert.False(reveal.m_ClaimButton!.activeSelf);
         Assert.False(reveal.m_LoseItButton!.activeSelf);
         Assert.True(reveal.m_SetReveal!.activeSelf);

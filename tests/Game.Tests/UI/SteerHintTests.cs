@@ -13,7 +13,7 @@ public sealed class SteerHintTests : ServicesTest
 
     static void Run()
     {
-        StepUntil(() => GM.Menu!.m_PlayButton!.activeSelf);
+        StepUntil(() => GM.Menu!.Button(MenuButton.Play)!.activeSelf);
         GM.Menu!.StartLevel();
         StepUntil(() => GM.m_GameState == GameState.Started);
     }
