@@ -72,7 +72,7 @@ public static class ShotStates
             case LockedIsland: return IslandAtRest(false);
             case Paused: return Engine.Object.FindObjectOfType<PauseMenu>() is { IsOpen: true, m_Card: { } card } && card.localScale.X > 0.99f && !AdShown();
             case Consent: return PublisherSdk.IsConsentScreenShown && Engine.Object.FindObjectOfType<ConsentOverlay>() is { m_Card: { } c } && c.localScale.X > 0.99f;
-            case CountUp: return Engine.Object.FindObjectOfType<EndGameRoot>() is { m_StartPercentAnimation: true } && !AdShown();
+            case CountUp: return Engine.Object.FindObjectOfType<EndingScore>() is { m_StartPercentAnimation: true } && !AdShown();
             case SteerHint: return gm is { m_GameState: GameState.Started } && Engine.Object.FindObjectOfType<SteerHint>() is { IsShown: true } && !AdShown();
         }
         if (TryPast(_State, out float z))

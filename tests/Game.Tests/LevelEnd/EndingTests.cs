@@ -147,7 +147,7 @@ public class EndingTests : LevelEndTest
     public void The_count_up_never_shows_more_than_the_number_it_settles_on(float _Score, float _Dt)
     {
         Load(2, s_Toys);
-        var ending = Ending;
+        var ending = Score;
         ending.m_Similarity = _Score;
         ending.m_SimilarityAnimSpeed = _Score / ending.m_SimilarityAnimTime;
         ending.m_StartPercentAnimation = true;

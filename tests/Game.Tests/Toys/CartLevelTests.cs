@@ -10,7 +10,7 @@ public class CartLevelTests : GameTest
     {
         Scenes.RegisterAll();
         SceneManager.LoadSceneNow(_Scene);
-        StepUntil(() => GameManager.Instance is { m_GameState: GameState.Started } || UiKit.IsShown(GameManager.Instance?.Menu?.m_PlayButton), 600);
+        StepUntil(() => GameManager.Instance is { m_GameState: GameState.Started } || GameManager.Instance?.Menu is { IsMenuUp: true }, 600);
         if (GM.m_GameState == GameState.PreStart) GM.Menu!.StartLevel();
         // her turn from the menu pose to the track is over
         StepSeconds(0.5f);
