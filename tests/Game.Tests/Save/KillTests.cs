@@ -12,6 +12,7 @@ namespace Game.Tests.Save;
 /// exactly the record of the last round it reported or of the round after, and the next start must
 /// remove the temp files the kill left.
 /// </summary>
+[Collection(ChildProcesses.Name)]
 public partial class KillTests : IDisposable
 {
     readonly string m_Dir = GameProcess.NewTempDir();

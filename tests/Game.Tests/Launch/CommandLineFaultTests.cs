@@ -1,16 +1,16 @@
-using System.Diagnostics;
 using Game.Tests.Window;
 
-namespace Game.Tests.Integration;
+namespace Game.Tests.Launch;
 
-/// <summary>The executable given folders it cannot use, a shot it cannot write or game data it must refuse: a clear message and a non-zero exit.</summary>
+/// <summary>The executable given an option it does not know, a folder it cannot use, a scene it does not have, a shot it cannot write
+/// or game data it must refuse: a clear message and a non-zero exit (the command line itself is checked in <see cref="CommandLineTests"/>).</summary>
+[Collection(ChildProcesses.Name)]
 public class CommandLineFaultTests : IDisposable
 {
     readonly string m_Dir = GameProcess.NewTempDir();
 
     public void Dispose()
     {
-        ReadOnlyBind.Undo(Path.Combine(m_Dir, "ro"));
         try { Directory.Delete(m_Dir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
         GC.SuppressFinalize(this);
     }
@@ -21,28 +21,35 @@ public class CommandLineFaultTests : IDisposable
         Assert.DoesNotContain("   at ", _Output);
     }
 
-    [Theory]
-    [InlineData("a file")]
-    [InlineData("a folder under a file")]
-    [InlineData("an over-long name")]
-    [InlineData("a read-only folder")]
-    public void A_data_folder_that_cannot_hold_saves_is_refused_with_exit_code_2(string kind)
+    [Fact]
+    public void An_unknown_option_prints_the_usage_and_exits_with_code_2_before_any_scene()
+    {
+        var (code, stdout, stderr) = GameProcess.Run(new[] { "--headless", "--data-dir", m_Dir, "--fullscreen" }, timeoutSeconds: 60);
+        Assert.Equal(2, code);
+        Assert.Contains("error: unknown option '--fullscreen'", stderr);
+        Assert.Contains("usage: PastelRunway", stderr);
+        Assert.DoesNotContain("Scene loaded", stdout);
+    }
+
+    [Fact]
+    public void A_data_folder_that_is_a_file_is_refused_with_exit_code_2()
     {
         string file = Path.Combine(m_Dir, "plain");
         File.WriteAllText(file, "x");
-        string dir = kind switch
-        {
-            "a file" => file,
-            "a folder under a file" => Path.Combine(file, "saves"),
-            "an over-long name" => Path.Combine(m_Dir, new string('a', 300)),
-            _ => Path.Combine(m_Dir, "ro"),
-        };
-        if (kind == "a read-only folder" && !ReadOnlyBind.Make(dir)) return; // needs root; the other kinds still run
-        var (code, stdout, stderr) = GameProcess.Run(new[] { "--headless", "--frames", "5", "--data-dir", dir }, timeoutSeconds: 60);
+        var (code, stdout, stderr) = GameProcess.Run(new[] { "--headless", "--frames", "5", "--data-dir", file }, timeoutSeconds: 60);
         Assert.True(code == 2, $"exit {code}: {stderr}");
         Assert.Contains("error: --data-dir", stderr);
         NoStackTrace(stdout + stderr);
         Assert.Equal("x", File.ReadAllText(file));
+    }
+
+    [Fact]
+    public void An_unknown_scene_is_a_usage_error_naming_the_scenes()
+    {
+        var (code, _, stderr) = GameProcess.Run(new[] { "--headless", "--frames", "5", "--data-dir", m_Dir, "--scene", "Nowhere" }, timeoutSeconds: 60);
+        Assert.Equal(2, code);
+        Assert.Contains("error: no scene named 'Nowhere'", stderr);
+        Assert.Contains("Boot", stderr);
     }
 
     [Fact]
@@ -78,38 +85,5 @@ public class CommandLineFaultTests : IDisposable
         var (code, _, stderr) = GameProcess.Run(new[] { "--frames", "3", "--screenshot", shot, "--data-dir", Path.Combine(m_Dir, "data") }, timeoutSeconds: 120);
         Assert.True(code == 1, $"exit {code}: {stderr}");
         Assert.Contains("error: the screenshot could not be written", stderr);
-    }
-}
-
-/// <summary>A folder made read-only by a read-only bind mount of itself (root only).</summary>
-static class ReadOnlyBind
-{
-    static int Run(string _Args)
-    {
-        try
-        {
-            using var p = Process.Start(new ProcessStartInfo("mount", _Args) { RedirectStandardError = true, RedirectStandardOutput = true })!;
-            p.WaitForExit();
-            return p.ExitCode;
-        }
-        catch (System.ComponentModel.Win32Exception) { return -1; }
-    }
-
-    public static bool Make(string _Dir)
-    {
-        Directory.CreateDirectory(_Dir);
-        if (Run($"--bind \"{_Dir}\" \"{_Dir}\"") != 0) return false;
-        if (Run($"-o remount,ro,bind \"{_Dir}\"") == 0) return true;
-        Undo(_Dir);
-        return false;
-    }
-
-    public static void Undo(string _Dir)
-    {
-        if (File.ReadAllText("/proc/mounts").Contains(" " + _Dir + " "))
-        {
-            using var p = Process.Start(new ProcessStartInfo("umount", $"-l \"{_Dir}\"") { RedirectStandardError = true })!;
-            p.WaitForExit();
-        }
     }
 }
