@@ -4,12 +4,19 @@ namespace Game.Tests.House;
 
 public partial class HouseRulesTests
 {
-    [Fact]
-    public void A_test_class_that_runs_beside_the_engine_tests_has_no_engine_of_its_own()
+    static IEnumerable<string> CollectionsOf(Type _Class)
     {
-        var beside = typeof(HouseRulesTests).Assembly.GetTypes()
-            .Where(t => t.GetCustomAttributesData().Any(a => a.AttributeType == typeof(CollectionAttribute) && (string?)a.ConstructorArguments[0].Value == ChildProcesses.Name))
-            .ToList();
+        for (var t = _Class; t != null; t = t.BaseType)
+            foreach (var a in t.GetCustomAttributesData().Where(a => a.AttributeType == typeof(CollectionAttribute)))
+                yield return (string)a.ConstructorArguments[0].Value!;
+    }
+
+    [Fact]
+    public void Only_tests_without_an_engine_of_their_own_run_beside_the_default_collection()
+    {
+        var classes = typeof(HouseRulesTests).Assembly.GetTypes().Where(t => t.IsClass && !t.IsAbstract).ToList();
+        Assert.Empty(classes.Where(t => CollectionsOf(t).Any(c => c != ChildProcesses.Name)).Select(t => t.Name));
+        var beside = classes.Where(t => CollectionsOf(t).Any()).ToList();
         Assert.NotEmpty(beside);
         Assert.Empty(beside.Where(t => typeof(GameTest).IsAssignableFrom(t) || typeof(ScreenshotTest).IsAssignableFrom(t)).Select(t => t.Name));
     }
