@@ -5,7 +5,6 @@ namespace Game.Tests.Integration;
 
 /// <summary>The player bot in a real window with a shot of each state it reaches: level 1 in the suite; levels 1 to 5 and the
 /// islands scene in the long run (tools/reliability-long.sh).</summary>
-[Collection(ChildProcesses.Name)]
 public class BotWindowTests : IDisposable
 {
     readonly string m_Dir = GameProcess.NewTempDir();

@@ -2,8 +2,8 @@ using Game.Tests.Window;
 
 namespace Game.Tests.Launch;
 
-/// <summary>The executable given an option it does not know, a folder it cannot use, a scene it does not have, a shot it cannot write
-/// or game data it must refuse: a clear message and a non-zero exit (the command line itself is checked in <see cref="CommandLineTests"/>).</summary>
+/// <summary>The executable given an option it does not know, a folder it cannot use, a scene it does not have or game data it must
+/// refuse: a clear message and a non-zero exit (the command line itself is checked in <see cref="CommandLineTests"/>).</summary>
 [Collection(ChildProcesses.Name)]
 public class CommandLineFaultTests : IDisposable
 {
@@ -74,16 +74,5 @@ public class CommandLineFaultTests : IDisposable
         Assert.True(code == 1, $"exit {code}: {stderr}");
         Assert.Contains("catalogue.json: $.parameters.randomStartLevel", stderr);
         NoStackTrace(stdout + stderr);
-    }
-
-    [WindowFact]
-    public void A_screenshot_that_cannot_be_written_exits_with_code_1()
-    {
-        string file = Path.Combine(m_Dir, "plain");
-        File.WriteAllText(file, "x");
-        string shot = Path.Combine(file, "shot.png");
-        var (code, _, stderr) = GameProcess.Run(new[] { "--frames", "3", "--screenshot", shot, "--data-dir", Path.Combine(m_Dir, "data") }, timeoutSeconds: 120);
-        Assert.True(code == 1, $"exit {code}: {stderr}");
-        Assert.Contains("error: the screenshot could not be written", stderr);
     }
 }

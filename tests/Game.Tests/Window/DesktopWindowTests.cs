@@ -4,7 +4,6 @@ using Engine.RaylibBackend;
 namespace Game.Tests.Window;
 
 /// <summary>The desktop window between runs and without a sound card.</summary>
-[Collection(ChildProcesses.Name)]
 public class DesktopWindowTests : IDisposable
 {
     readonly string m_Dir = GameProcess.NewTempDir();

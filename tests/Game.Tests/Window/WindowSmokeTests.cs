@@ -3,7 +3,6 @@ using PastelRunway;
 namespace Game.Tests.Window;
 
 /// <summary>The real window, driven as a child process: the game must open, draw and write a screenshot.</summary>
-[Collection(ChildProcesses.Name)]
 public class WindowSmokeTests : IDisposable
 {
     readonly string m_Dir = GameProcess.NewTempDir();
@@ -59,5 +58,16 @@ public class WindowSmokeTests : IDisposable
         Assert.Equal(1, code);
         Assert.Contains("error: no display found", stderr);
         Assert.Contains("run with --headless to play without a window", stderr);
+    }
+
+    [WindowFact]
+    public void AScreenshotThatCannotBeWrittenExitsOne()
+    {
+        string file = Path.Combine(m_Dir, "plain");
+        File.WriteAllText(file, "x");
+        string shot = Path.Combine(file, "shot.png");
+        var (code, _, stderr) = GameProcess.Run(new[] { "--frames", "3", "--screenshot", shot, "--data-dir", Path.Combine(m_Dir, "data") }, timeoutSeconds: 120);
+        Assert.True(code == 1, $"exit {code}: {stderr}");
+        Assert.Contains("error: the screenshot could not be written", stderr);
     }
 }
