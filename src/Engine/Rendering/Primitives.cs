@@ -24,18 +24,18 @@ public static class Primitives
         {
             int start = Pos.Count;
             for (int j = 0; j <= rows; j++)
-            for (int i = 0; i <= cols; i++)
-            {
-                float s = i / (float)cols, t = j / (float)rows;
-                var (p, n) = at(s, t);
-                Add(p, n, new Vector2(uvMin.X + (uvMax.X - uvMin.X) * s, uvMin.Y + (uvMax.Y - uvMin.Y) * t));
-            }
+                for (int i = 0; i <= cols; i++)
+                {
+                    float s = i / (float)cols, t = j / (float)rows;
+                    var (p, n) = at(s, t);
+                    Add(p, n, new Vector2(uvMin.X + (uvMax.X - uvMin.X) * s, uvMin.Y + (uvMax.Y - uvMin.Y) * t));
+                }
             for (int j = 0; j < rows; j++)
-            for (int i = 0; i < cols; i++)
-            {
-                int bl = start + j * (cols + 1) + i, br = bl + 1, tl = bl + cols + 1, tr = tl + 1;
-                Quad(bl, tl, tr, br);
-            }
+                for (int i = 0; i < cols; i++)
+                {
+                    int bl = start + j * (cols + 1) + i, br = bl + 1, tl = bl + cols + 1, tr = tl + 1;
+                    Quad(bl, tl, tr, br);
+                }
         }
 
         public void Quad(int bl, int tl, int tr, int br)
@@ -97,11 +97,11 @@ public static class Primitives
         // the grid gives uv.y = t; use the profile's own v instead
         int start = b.Uv.Count - (segments + 1) * (rows + 1);
         for (int j = 0; j <= rows; j++)
-        for (int i = 0; i <= segments; i++)
-        {
-            int k = start + j * (segments + 1) + i;
-            b.Uv[k] = new Vector2(b.Uv[k].X, profile[j].V);
-        }
+            for (int i = 0; i <= segments; i++)
+            {
+                int k = start + j * (segments + 1) + i;
+                b.Uv[k] = new Vector2(b.Uv[k].X, profile[j].V);
+            }
     }
 
     public static Mesh Cube(float size = 1f) => Box(new Vector3(size));
@@ -147,21 +147,21 @@ public static class Primitives
             var cu = Coords(Comp(h, axisU), Comp(inner, axisU));
             int start = b.Pos.Count;
             for (int j = 0; j < cu.Length; j++)
-            for (int i = 0; i < cr.Length; i++)
-            {
-                var p = normal * Comp(h, axisN) + right * cr[i] + up * cu[j];
-                var clamped = Vector3.Clamp(p, -inner, inner);
-                var d = p - clamped;
-                var n = d.LengthSquared() > 1e-12f ? Vector3.Normalize(d) : normal;
-                var q = clamped + n * radius;
-                b.Add(q, n, new Vector2((cr[i] - cr[0]) / (cr[^1] - cr[0]), (cu[j] - cu[0]) / (cu[^1] - cu[0])));
-            }
+                for (int i = 0; i < cr.Length; i++)
+                {
+                    var p = normal * Comp(h, axisN) + right * cr[i] + up * cu[j];
+                    var clamped = Vector3.Clamp(p, -inner, inner);
+                    var d = p - clamped;
+                    var n = d.LengthSquared() > 1e-12f ? Vector3.Normalize(d) : normal;
+                    var q = clamped + n * radius;
+                    b.Add(q, n, new Vector2((cr[i] - cr[0]) / (cr[^1] - cr[0]), (cu[j] - cu[0]) / (cu[^1] - cu[0])));
+                }
             for (int j = 0; j + 1 < cu.Length; j++)
-            for (int i = 0; i + 1 < cr.Length; i++)
-            {
-                int bl = start + j * cr.Length + i;
-                b.Quad(bl, bl + cr.Length, bl + cr.Length + 1, bl + 1);
-            }
+                for (int i = 0; i + 1 < cr.Length; i++)
+                {
+                    int bl = start + j * cr.Length + i;
+                    b.Quad(bl, bl + cr.Length, bl + cr.Length + 1, bl + 1);
+                }
         }
         Face(-VMath.Forward, VMath.Up, 0, 1, 2);
         Face(VMath.Forward, VMath.Up, 0, 1, 2);

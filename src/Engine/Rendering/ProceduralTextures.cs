@@ -14,14 +14,14 @@ public static class ProceduralTextures
         size = Math.Clamp(size, 1, 4096);
         var t = new Texture2D(size, size, name);
         for (int y = 0; y < size; y++)
-        for (int x = 0; x < size; x++)
-        {
-            int hits = 0;
-            for (int sy = 0; sy < Samples; sy++)
-            for (int sx = 0; sx < Samples; sx++)
-                if (inside((x + (sx + 0.5f) / Samples) / size, (y + (sy + 0.5f) / Samples) / size)) hits++;
-            t.SetPixel(x, y, Mix(a, b, hits / (float)(Samples * Samples)));
-        }
+            for (int x = 0; x < size; x++)
+            {
+                int hits = 0;
+                for (int sy = 0; sy < Samples; sy++)
+                    for (int sx = 0; sx < Samples; sx++)
+                        if (inside((x + (sx + 0.5f) / Samples) / size, (y + (sy + 0.5f) / Samples) / size)) hits++;
+                t.SetPixel(x, y, Mix(a, b, hits / (float)(Samples * Samples)));
+            }
         t.Apply();
         return t;
     }
@@ -124,16 +124,16 @@ public static class ProceduralTextures
         float norm = 0f;
         for (int o = 0; o < octaves; o++) norm += 1f / (1 << o);
         for (int y = 0; y < size; y++)
-        for (int x = 0; x < size; x++)
-        {
-            float sum = 0f;
-            for (int o = 0; o < octaves; o++)
+            for (int x = 0; x < size; x++)
             {
-                int period = cells << o;
-                sum += ValueNoise(x / (float)size * period, y / (float)size * period, period, seed + o * 7919) / (1 << o);
+                float sum = 0f;
+                for (int o = 0; o < octaves; o++)
+                {
+                    int period = cells << o;
+                    sum += ValueNoise(x / (float)size * period, y / (float)size * period, period, seed + o * 7919) / (1 << o);
+                }
+                t.SetPixel(x, y, Mix(a, b, sum / norm));
             }
-            t.SetPixel(x, y, Mix(a, b, sum / norm));
-        }
         t.Apply();
         return t;
     }

@@ -1,9 +1,7 @@
-using System.Globalization;
-
 namespace PastelRunway;
 
-/// <summary>The desktop build's options.</summary>
-public sealed class CommandLine
+/// <summary>The desktop build's options, read from the table of options (<see cref="Options"/>).</summary>
+public sealed partial class CommandLine
 {
     public string? DataDir;
     public bool Headless;
@@ -24,167 +22,96 @@ public sealed class CommandLine
     public string? Shots;
     public int? SetLevel;
     public int? SetGems;
-
-    public static readonly string Usage =
-        "usage: PastelRunway [--data-dir DIR] [--headless] [--frames N] [--fixed-dt S] [--screenshot FILE] [--screenshot-when STATE] [--scene NAME] [--seed N] [--window WxH] [--max-fps N] [--msaa 0|4]\n" +
-        "       [--autoplay best|random] [--until-level N] [--report FILE] [--shots DIR] [--set-level N] [--set-gems N]\n" +
-        "  --data-dir DIR     folder for save files (default: the user's data folder)\n" +
-        "  --headless         run without a window\n" +
-        "  --frames N         quit after N frames\n" +
-        "  --fixed-dt S       fixed frame time in seconds (deterministic runs)\n" +
-        "  --screenshot FILE  write a PNG of the last frame before quitting (window only)\n" +
-        "  --screenshot-when STATE  take the shot once the game shows STATE, then quit; --frames is the limit\n" +
-        "                     (" + StateNames + ")\n" +
-        "  --scene NAME       start in that scene instead of the boot scene\n" +
-        "  --seed N           seed of the random source\n" +
-        "  --window WxH       size of the window in pixels (default: the last window, else 540x960)\n" +
-        "  --max-fps N        frame-rate cap of the window (default 60; 0 = uncapped)\n" +
-        "  --msaa 0|4         multisampled edges in the window (default 0: on a software renderer they double the frame time)\n" +
-        "  --autoplay S       the bot plays from the boot scene: best (aims at the target) or random (seeded by --seed)\n" +
-        "  --until-level N    with --autoplay: quit once the saved level number reaches N\n" +
-        "  --report FILE      with --autoplay: write a JSON summary of the run at exit\n" +
-        "  --shots DIR        with --autoplay in the window: a PNG of each state the bot reaches in each level\n" +
-        "  --set-level N      force level N at boot (saved; the balance becomes --set-gems, else 0)\n" +
-        "  --set-gems N       force a gem balance of N at boot (saved; the level stays unless --set-level)";
-
-    static string StateNames => ShotStates.Names;
-
-    /// <summary>Parses the arguments; on a bad one returns null and an error message.</summary>
-    public static CommandLine? Parse(string[] args, out string? error)
-    {
-        var o = new CommandLine();
-        error = null;
-        for (int i = 0; i < args.Length; i++)
-        {
-            string a = args[i];
-            string? Next()
-            {
-                if (i + 1 >= args.Length) return null;
-                return args[++i];
-            }
-            switch (a)
-            {
-                case "--headless": o.Headless = true; break;
-                case "--data-dir":
-                    o.DataDir = Next();
-                    if (string.IsNullOrWhiteSpace(o.DataDir)) { error = "--data-dir needs a folder"; return null; }
-                    break;
-                case "--frames":
-                {
-                    var v = Next();
-                    if (!int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out o.Frames) || o.Frames < 1)
-                    { error = $"--frames needs a whole number of at least 1, not '{v}'"; return null; }
-                    break;
-                }
-                case "--fixed-dt":
-                {
-                    var v = Next();
-                    if (!float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var dt) || !(dt > 0f) || dt > 1f)
-                    { error = $"--fixed-dt needs seconds between 0 and 1, not '{v}'"; return null; }
-                    o.FixedDt = dt;
-                    break;
-                }
-                case "--screenshot":
-                    o.Screenshot = Next();
-                    if (string.IsNullOrWhiteSpace(o.Screenshot)) { error = "--screenshot needs a file name"; return null; }
-                    break;
-                case "--screenshot-when":
-                    o.ScreenshotWhen = Next();
-                    if (o.ScreenshotWhen == null || !ShotStates.IsKnown(o.ScreenshotWhen))
-                    { error = $"--screenshot-when needs one of {StateNames}, not '{o.ScreenshotWhen}'"; return null; }
-                    break;
-                case "--scene":
-                    o.Scene = Next();
-                    if (string.IsNullOrWhiteSpace(o.Scene)) { error = "--scene needs a scene name"; return null; }
-                    break;
-                case "--autoplay":
-                {
-                    var v = Next();
-                    if (!AutoplayRequest.IsStrategy(v)) { error = $"--autoplay needs best or random, not '{v}'"; return null; }
-                    o.Autoplay = v;
-                    break;
-                }
-                case "--until-level":
-                {
-                    var v = Next();
-                    if (!int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out o.UntilLevel) || o.UntilLevel < 1)
-                    { error = $"--until-level needs a whole number of at least 1, not '{v}'"; return null; }
-                    break;
-                }
-                case "--report":
-                    o.Report = Next();
-                    if (string.IsNullOrWhiteSpace(o.Report)) { error = "--report needs a file"; return null; }
-                    break;
-                case "--shots":
-                    o.Shots = Next();
-                    if (string.IsNullOrWhiteSpace(o.Shots)) { error = "--shots needs a folder"; return null; }
-                    break;
-                case "--set-level":
-                {
-                    var v = Next();
-                    if (!int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int level) || level < 1)
-                    { error = $"--set-level needs a whole number of at least 1, not '{v}'"; return null; }
-                    o.SetLevel = level;
-                    break;
-                }
-                case "--set-gems":
-                {
-                    var v = Next();
-                    if (!int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int gems))
-                    { error = $"--set-gems needs a whole number from 0 to {int.MaxValue}, not '{v}'"; return null; }
-                    o.SetGems = gems;
-                    break;
-                }
-                case "--seed":
-                {
-                    var v = Next();
-                    if (!int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out o.Seed))
-                    { error = $"--seed needs a whole number, not '{v}'"; return null; }
-                    break;
-                }
-                case "--window":
-                {
-                    var v = Next();
-                    var parts = v?.Split('x', 'X');
-                    if (parts is not { Length: 2 }
-                        || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out o.WindowWidth)
-                        || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out o.WindowHeight)
-                        || o.WindowWidth is < 160 or > 8192 || o.WindowHeight is < 160 or > 8192)
-                    { error = $"--window needs a size like 720x1280 (160 to 8192 pixels a side), not '{v}'"; return null; }
-                    o.WindowGiven = true;
-                    break;
-                }
-                case "--max-fps":
-                {
-                    var v = Next();
-                    if (!int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out o.MaxFps) || o.MaxFps > 1000)
-                    { error = $"--max-fps needs a whole number from 0 (uncapped) to 1000, not '{v}'"; return null; }
-                    break;
-                }
-                case "--msaa":
-                {
-                    var v = Next();
-                    if (v is not ("0" or "4")) { error = $"--msaa needs 0 or 4, not '{v}'"; return null; }
-                    o.Msaa = v == "4" ? 4 : 0;
-                    break;
-                }
-                case "-h":
-                case "--help":
-                    error = "";
-                    return null;
-                default:
-                    error = $"unknown option '{a}'";
-                    return null;
-            }
-        }
-        if ((o.UntilLevel > 0 || o.Report != null || o.Shots != null) && o.Autoplay == null && o.Scene != AutoplayScene)
-        { error = "--until-level, --report and --shots need --autoplay"; return null; }
-        if (o.Shots != null && o.Headless) { error = "--shots needs a window; leave out --headless"; return null; }
-        if (o.Autoplay != null && o.Scene != null && o.Scene != AutoplayScene)
-        { error = "--autoplay starts from the boot scene; leave out --scene"; return null; }
-        return o;
-    }
+    /// <summary>The full path of --data-dir once <see cref="Read"/> found that it can hold the save files.</summary>
+    public string? DataDirFull;
 
     /// <summary>The scene that starts the bot; --scene Autoplay is --autoplay best.</summary>
     public const string AutoplayScene = "Autoplay";
+
+    /// <summary>Parses the arguments; on a bad one returns null and an error message ("" for --help).</summary>
+    public static CommandLine? Parse(string[] _Args, out string? _Error) => Parse(_Args, out _Error, out _);
+
+    static CommandLine? Parse(string[] _Args, out string? _Error, out bool _WithUsage)
+    {
+        var o = new CommandLine();
+        _Error = null;
+        _WithUsage = true;
+        for (int i = 0; i < _Args.Length; i++)
+        {
+            string a = _Args[i];
+            if (a is "-h" or "--help")
+            {
+                _Error = "";
+                return null;
+            }
+            var option = Options.FirstOrDefault(x => x.Name == a);
+            if (option == null)
+            {
+                _Error = $"unknown option '{a}'";
+                return null;
+            }
+            string? value = !option.TakesValue ? null : i + 1 < _Args.Length ? _Args[++i] : null;
+            if (option.Apply(o, value) is string bad)
+            {
+                _Error = bad;
+                return null;
+            }
+        }
+        foreach (var (wrong, message, usage) in s_Combinations)
+            if (wrong(o))
+            {
+                _Error = message;
+                _WithUsage = usage;
+                return null;
+            }
+        return o;
+    }
+
+    /// <summary>Reads the arguments as the executable does: on a refusal writes the error (and the usage) to
+    /// <paramref name="_Errors"/> and returns null with the exit code (2; 0 for --help). A --data-dir that
+    /// cannot hold the save files is refused here too.</summary>
+    public static CommandLine? Read(string[] _Args, TextWriter _Errors, out int _ExitCode)
+    {
+        _ExitCode = 0;
+        var opts = Parse(_Args, out var error, out bool withUsage);
+        if (opts == null)
+        {
+            if (error != "") _Errors.WriteLine("error: " + error);
+            if (withUsage) _Errors.WriteLine(Usage);
+            _ExitCode = error == "" ? 0 : 2;
+            return null;
+        }
+        if (opts.DataDir != null)
+        {
+            if (DataFolderProblem(opts.DataDir, out string full) is string problem)
+            {
+                _Errors.WriteLine($"error: --data-dir '{opts.DataDir}' cannot hold the save files: {problem}");
+                _ExitCode = 2;
+                return null;
+            }
+            opts.DataDirFull = full;
+        }
+        return opts;
+    }
+
+    /// <summary>Why the folder cannot hold the save files (null when it can): it is made when missing and
+    /// a file is written and removed there.</summary>
+    public static string? DataFolderProblem(string _Dir, out string _Full)
+    {
+        _Full = "";
+        try
+        {
+            _Full = Path.GetFullPath(_Dir);
+            if (File.Exists(_Full)) return "it is a file, not a folder";
+            Directory.CreateDirectory(_Full);
+            string probe = Path.Combine(_Full, $".write-check.{Guid.NewGuid():N}.tmp");
+            File.WriteAllBytes(probe, []);
+            File.Delete(probe);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return e.Message;
+        }
+    }
 }

@@ -8,39 +8,9 @@ public static class Launcher
 {
     public static int Run(string[] args)
     {
-        var opts = CommandLine.Parse(args, out var error);
-        if (opts == null)
-        {
-            if (error != "") Console.Error.WriteLine("error: " + error);
-            Console.Error.WriteLine(CommandLine.Usage);
-            return error == "" ? 0 : 2;
-        }
-        if (opts.Screenshot != null && opts.Headless)
-        {
-            Console.Error.WriteLine("error: --screenshot needs a window; leave out --headless");
-            return 2;
-        }
-        if (opts.ScreenshotWhen != null && opts.Screenshot == null)
-        {
-            Console.Error.WriteLine("error: --screenshot-when needs --screenshot FILE");
-            Console.Error.WriteLine(CommandLine.Usage);
-            return 2;
-        }
-        if (opts.Screenshot != null && opts.ScreenshotWhen == null && opts.Frames < 1)
-        {
-            Console.Error.WriteLine("error: --screenshot needs --frames N (the shot is taken on the last frame)");
-            Console.Error.WriteLine(CommandLine.Usage);
-            return 2;
-        }
-        if (opts.DataDir != null)
-        {
-            if (DataFolderProblem(opts.DataDir, out string full) is string problem)
-            {
-                Console.Error.WriteLine($"error: --data-dir '{opts.DataDir}' cannot hold the save files: {problem}");
-                return 2;
-            }
-            Application.persistentDataPath = full;
-        }
+        var opts = CommandLine.Read(args, Console.Error, out int refused);
+        if (opts == null) return refused;
+        if (opts.DataDirFull != null) Application.persistentDataPath = opts.DataDirFull;
         var settings = ServicesSettings.Load();
 
         Application.targetFrameRate = opts.MaxFps;
@@ -203,26 +173,5 @@ public static class Launcher
             Runtime.RunFrame(fixedDt ?? platform.MeasureFrameTime());
         }
         return Written();
-    }
-
-    /// <summary>Why the folder cannot hold the save files (null when it can): it is made when missing and
-    /// a file is written and removed there.</summary>
-    public static string? DataFolderProblem(string _Dir, out string _Full)
-    {
-        _Full = "";
-        try
-        {
-            _Full = Path.GetFullPath(_Dir);
-            if (File.Exists(_Full)) return "it is a file, not a folder";
-            Directory.CreateDirectory(_Full);
-            string probe = Path.Combine(_Full, $".write-check.{Guid.NewGuid():N}.tmp");
-            File.WriteAllBytes(probe, []);
-            File.Delete(probe);
-            return null;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            return e.Message;
-        }
     }
 }

@@ -11,9 +11,18 @@ public static class IslandDecorations
     /// <summary>Chinese labels of the kinds, for the scene author (the offer shows the picture).</summary>
     public static string Label(Kind _Kind) => _Kind switch
     {
-        Kind.PalmTrees => "棕榈树", Kind.Umbrella => "遮阳伞", Kind.Slide => "滑梯", Kind.Pool => "泳池", Kind.House => "小屋",
-        Kind.Carousel => "旋转木马", Kind.Fountain => "喷泉", Kind.Balloons => "气球", Kind.Tower => "塔楼",
-        Kind.LollipopTrees => "棒棒糖树", Kind.Swing => "秋千", _ => "拱门",
+        Kind.PalmTrees => "棕榈树",
+        Kind.Umbrella => "遮阳伞",
+        Kind.Slide => "滑梯",
+        Kind.Pool => "泳池",
+        Kind.House => "小屋",
+        Kind.Carousel => "旋转木马",
+        Kind.Fountain => "喷泉",
+        Kind.Balloons => "气球",
+        Kind.Tower => "塔楼",
+        Kind.LollipopTrees => "棒棒糖树",
+        Kind.Swing => "秋千",
+        _ => "拱门",
     };
 
     static readonly Dictionary<string, Mesh> s_Meshes = new();

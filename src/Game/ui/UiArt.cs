@@ -60,7 +60,7 @@ public static class UiArt
         var d = p - c;
         float ang = MathF.Atan2(d.Y, d.X);
         // eight rounded teeth: the radius swells where the angle meets a tooth
-        float tooth = MathF.Max(0f, MathF.Cos(ang * 8f)) ;
+        float tooth = MathF.Max(0f, MathF.Cos(ang * 8f));
         float r = 0.33f + 0.1f * MathF.Min(1f, tooth * 2.2f);
         float body = d.Length() - r;
         return Cut(body, Circle(p, c, 0.13f));
@@ -81,7 +81,7 @@ public static class UiArt
     {
         float body = RoundBox(p, new(0.5f, 0.36f), new(0.3f, 0.23f), 0.06f);
         float arc = MathF.Abs(Circle(p, new(0.5f, 0.6f), 0.18f)) - 0.06f;
-        arc = MathF.Max(arc, 0.6f - p.Y - 0.0f) ;
+        arc = MathF.Max(arc, 0.6f - p.Y - 0.0f);
         float legs = Union(Segment(p, new(0.32f, 0.6f), new(0.32f, 0.5f), 0.06f), Segment(p, new(0.68f, 0.6f), new(0.68f, 0.5f), 0.06f));
         float hole = Union(Circle(p, new(0.5f, 0.4f), 0.06f), Segment(p, new(0.5f, 0.4f), new(0.5f, 0.26f), 0.03f));
         return Cut(Union(body, Union(arc, legs)), hole);
@@ -208,7 +208,7 @@ public static class UiArt
             {
                 var d = new Vector2(MathF.Abs((x + 0.5f) / n - 0.5f), MathF.Abs((y + 0.5f) / n - 0.5f)) * 2f;
                 // a four-pointed star: thin along each axis, with a soft core
-                float star = MathF.Max(0f, 1f - (d.X * 5f + d.Y) ) + MathF.Max(0f, 1f - (d.Y * 5f + d.X));
+                float star = MathF.Max(0f, 1f - (d.X * 5f + d.Y)) + MathF.Max(0f, 1f - (d.Y * 5f + d.X));
                 float core = MathF.Max(0f, 1f - d.Length() * 2.2f);
                 t.SetPixel(x, y, new Color(1f, 1f, 1f, Math.Clamp(star + core, 0f, 1f)));
             }

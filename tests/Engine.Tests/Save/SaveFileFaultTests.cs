@@ -111,7 +111,8 @@ public class SaveFileFaultTests : EngineTest, IDisposable
             try { loaded = (SaveFile.Load("coin", "GameData.sav", 0), SaveFile.Load("level", "GameData.sav", 1)); }
             catch (Exception e) { thrown = e; }
             allocated = GC.GetAllocatedBytesForCurrentThread() - start;
-        }) { IsBackground = true };
+        })
+        { IsBackground = true };
         reader.Start();
         Assert.True(reader.Join(TimeSpan.FromSeconds(10)), "loading hung");
         Assert.Null(thrown);

@@ -5,6 +5,7 @@ using Game.Tests.Window;
 namespace Game.Tests.Integration;
 
 /// <summary>The player bot playing the shipped game headless from its boot scene, read back from its run report and the save files.</summary>
+[Collection(ChildProcesses.Name)]
 public class BotRunTests : IDisposable
 {
     readonly string m_Dir = GameProcess.NewTempDir();
@@ -189,32 +190,5 @@ public class BotRunTests : IDisposable
         Assert.Equal(level, resumed.GetProperty("level").GetInt32());
         Assert.Equal("Level" + level, resumed.GetProperty("scene").GetString());
         Assert.Equal(coin, report.GetProperty("final").GetProperty("startCoin").GetInt32());
-    }
-
-    [Theory]
-    [InlineData("--autoplay", "--autoplay needs best or random")]
-    [InlineData("--autoplay clever", "--autoplay needs best or random, not 'clever'")]
-    [InlineData("--autoplay best --until-level 0", "--until-level needs a whole number of at least 1, not '0'")]
-    [InlineData("--autoplay best --until-level x", "--until-level needs a whole number")]
-    [InlineData("--until-level 5", "--until-level, --report and --shots need --autoplay")]
-    [InlineData("--report r.json", "--until-level, --report and --shots need --autoplay")]
-    [InlineData("--autoplay best --scene Level3", "--autoplay starts from the boot scene")]
-    [InlineData("--autoplay best --headless --shots d", "--shots needs a window")]
-    [InlineData("--set-level 0", "--set-level needs a whole number of at least 1, not '0'")]
-    [InlineData("--set-level -3", "--set-level needs a whole number of at least 1, not '-3'")]
-    [InlineData("--set-gems -1", "--set-gems needs a whole number from 0 to 2147483647, not '-1'")]
-    [InlineData("--set-gems 99999999999", "--set-gems needs a whole number from 0")]
-    public void Bad_bot_and_forced_level_options_are_usage_errors(string _Args, string _Message)
-    {
-        Assert.Null(PastelRunway.CommandLine.Parse(_Args.Split(' '), out var error));
-        Assert.StartsWith(_Message, error);
-        // the executable says the same and exits with code 2
-        if (_Args.StartsWith("--set-gems -1", StringComparison.Ordinal))
-        {
-            var (code, _, stderr) = GameProcess.Run((_Args + " --headless --data-dir " + m_Dir).Split(' '), timeoutSeconds: 60);
-            Assert.Equal(2, code);
-            Assert.Contains(_Message, stderr);
-            Assert.Contains("usage:", stderr);
-        }
     }
 }

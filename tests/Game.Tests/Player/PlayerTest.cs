@@ -3,14 +3,10 @@ using PastelRunway;
 
 namespace Game.Tests.Player;
 
-[CollectionDefinition(Name)]
-public sealed class RuntimeCollection { public const string Name = "Runtime"; }
-
 /// <summary>
 /// A fresh headless engine per test (exceptions rethrown, its own data folder) and small builders for the
 /// runner's partners: a game manager with a level, a player object, ground and wall boxes.
 /// </summary>
-[Collection(RuntimeCollection.Name)]
 public abstract class PlayerTest : IDisposable
 {
     protected readonly NullPlatform Platform = new() { FixedFrameTime = 1f / 60f };

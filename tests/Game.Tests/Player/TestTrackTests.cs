@@ -5,7 +5,6 @@ using PastelRunway;
 namespace Game.Tests.Player;
 
 /// <summary>The whole runner on the test track, steered by a scripted drag in screen pixels.</summary>
-[Collection(RuntimeCollection.Name)]
 public sealed class TestTrackTests : IDisposable
 {
     readonly HeadlessRunner m_Runner = new(1, 1f / 60f);

@@ -208,7 +208,8 @@ public class SaveFaultTests : GameTest
                 }
             }
             catch (Exception e) { thrown = e; }
-        }) { IsBackground = true };
+        })
+        { IsBackground = true };
         worker.Start();
         Assert.True(worker.Join(TimeSpan.FromSeconds(10)), $"{use} hung on a FIFO");
         Assert.Null(thrown);

@@ -35,7 +35,7 @@ static class GameProcess
         return (p.ExitCode, stdout.Result, stderr.Result);
     }
 
-    /// <summary>Runs the scene at a fixed 60 Hz with its own data folder under <paramref name="_Dir"/> until <paramref name="_State"/> holds, and decodes the shot.</summary>
+    /// <summary>Runs the scene at a fixed 60 Hz of game time, as fast as it draws, with its own data folder under <paramref name="_Dir"/> until <paramref name="_State"/> holds, and decodes the shot.</summary>
     public static Shot ShootWhen(string _Dir, string _Scene, string _State, params string[] _Extra)
     {
         string name = string.Join("-", new[] { _Scene, _State.Replace(':', '_') }.Concat(_Extra)).Replace(' ', '_');
@@ -47,7 +47,7 @@ static class GameProcess
             {
                 "--scene", _Scene, "--screenshot-when", _State, "--frames", ScreenshotTest.MaxFrames.ToString(CultureInfo.InvariantCulture),
                 "--fixed-dt", ScreenshotTest.FrameTime.ToString("R", CultureInfo.InvariantCulture),
-                "--seed", HeadlessLayout.Seed.ToString(CultureInfo.InvariantCulture),
+                "--seed", HeadlessLayout.Seed.ToString(CultureInfo.InvariantCulture), "--max-fps", "0",
                 "--screenshot", shot, "--data-dir", Path.Combine(_Dir, "data-" + name + "-" + attempt),
             }.Concat(_Extra), timeoutSeconds: ScreenshotTest.TimeoutSeconds);
             if (!DiedOpeningTheWindow(run.code, run.stdout)) break;
@@ -92,6 +92,17 @@ public sealed class WindowTheoryAttribute : TheoryAttribute
     public WindowTheoryAttribute()
     {
         if (!Engine.RaylibBackend.RaylibPlatform.HasDisplay(out var reason))
+            Skip = $"no display ({reason}); run the tests under xvfb-run to include the window tests";
+    }
+}
+
+/// <summary>A window test of the long run (RELIABILITY_LONG=1, as tools/reliability-long.sh sets it): skipped in the suite, and without a display.</summary>
+public sealed class LongWindowFactAttribute : FactAttribute
+{
+    public LongWindowFactAttribute()
+    {
+        if (!Game.Tests.Save.LongRuns.Long) Skip = "a long run: tools/reliability-long.sh runs it (RELIABILITY_LONG=1)";
+        else if (!Engine.RaylibBackend.RaylibPlatform.HasDisplay(out var reason))
             Skip = $"no display ({reason}); run the tests under xvfb-run to include the window tests";
     }
 }

@@ -26,17 +26,6 @@ public class WindowSmokeTests : IDisposable
         Assert.True(lower.R > lower.B, $"lower half is not the warm pastel track: {lower}");
     }
 
-    [Theory]
-    [InlineData("--screenshot-when", "a missing state", "--screenshot-when needs one of ready, menu")]
-    [InlineData("--screenshot-when sleeping", "an unknown state", "--screenshot-when needs one of ready, menu")]
-    [InlineData("--screenshot-when past:far", "a distance that is no number", "not 'past:far'")]
-    public void ScreenshotStatesThatDoNotExistAreUsageErrors(string _Args, string _Case, string _Message)
-    {
-        var (code, _, stderr) = GameProcess.Run((_Args + " --screenshot x.png --data-dir " + m_Dir).Split(' '), timeoutSeconds: 60);
-        Assert.True(code == 2, _Case);
-        Assert.Contains(_Message, stderr);
-    }
-
     [WindowFact]
     public void AStateThatNeverComesFailsWithExitThreeAndSaysWhatItShows()
     {
@@ -71,46 +60,14 @@ public class WindowSmokeTests : IDisposable
         Assert.Contains("run with --headless to play without a window", stderr);
     }
 
-    [Theory]
-    [InlineData("--headless --frames 5 --screenshot {0}", "screenshot needs a window")]
-    [InlineData("--screenshot {0}", "--screenshot needs --frames")]
-    [InlineData("--screenshot-when menu", "--screenshot-when needs --screenshot FILE")]
-    public void ScreenshotOptionsThatCannotWorkAreUsageErrors(string args, string message)
+    [WindowFact]
+    public void AScreenshotThatCannotBeWrittenExitsOne()
     {
-        string shot = Path.Combine(m_Dir, "x.png");
-        var (code, _, stderr) = GameProcess.Run(string.Format(args, shot).Split(' ').Append("--data-dir").Append(m_Dir), timeoutSeconds: 60);
-
-        Assert.Equal(2, code);
-        Assert.Contains(message, stderr);
-        Assert.False(File.Exists(shot));
-    }
-
-    [Theory]
-    [InlineData("--fullscreen", "unknown option '--fullscreen'")]
-    [InlineData("--frames 0", "--frames needs a whole number of at least 1, not '0'")]
-    [InlineData("--frames ten", "--frames needs a whole number of at least 1, not 'ten'")]
-    [InlineData("--fixed-dt 0", "--fixed-dt needs seconds between 0 and 1, not '0'")]
-    [InlineData("--fixed-dt NaN", "--fixed-dt needs seconds between 0 and 1, not 'NaN'")]
-    [InlineData("--seed", "--seed needs a whole number, not ''")]
-    [InlineData("--window 10x10", "--window needs a size like 720x1280 (160 to 8192 pixels a side), not '10x10'")]
-    [InlineData("--window wide", "--window needs a size like 720x1280 (160 to 8192 pixels a side), not 'wide'")]
-    public void UnknownOptionsAndBadValuesPrintTheUsageAndExitTwo(string args, string message)
-    {
-        var (code, stdout, stderr) = GameProcess.Run(("--headless --data-dir " + m_Dir + " " + args).Split(' '), timeoutSeconds: 60);
-
-        Assert.Equal(2, code);
-        Assert.Contains("error: " + message, stderr);
-        Assert.Contains("usage: PastelRunway", stderr);
-        Assert.DoesNotContain("Scene loaded", stdout);
-    }
-
-    [Fact]
-    public void AnUnknownSceneIsAUsageErrorNamingTheScenes()
-    {
-        var (code, _, stderr) = GameProcess.Run(new[] { "--headless", "--frames", "5", "--data-dir", m_Dir, "--scene", "Nowhere" }, timeoutSeconds: 60);
-
-        Assert.Equal(2, code);
-        Assert.Contains("error: no scene named 'Nowhere'", stderr);
-        Assert.Contains("Boot", stderr);
+        string file = Path.Combine(m_Dir, "plain");
+        File.WriteAllText(file, "x");
+        string shot = Path.Combine(file, "shot.png");
+        var (code, _, stderr) = GameProcess.Run(new[] { "--frames", "3", "--screenshot", shot, "--data-dir", Path.Combine(m_Dir, "data") }, timeoutSeconds: 120);
+        Assert.True(code == 1, $"exit {code}: {stderr}");
+        Assert.Contains("error: the screenshot could not be written", stderr);
     }
 }

@@ -1,10 +1,10 @@
 using Engine;
 using PastelRunway;
 
-namespace Game.Tests.Integration;
+namespace Game.Tests.Player;
 
-/// <summary>Faults found by review in the shipped levels, each shown on the real scene.</summary>
-public class MendTests : GameTest
+/// <summary>The rides of the shipped levels (car, surf board, jet ski) on the real scenes: how she stands on one and how a slide turns it.</summary>
+public class RideTests : GameTest
 {
     static void StartShippedLevel(string _Scene, int _Level)
     {
@@ -29,7 +29,7 @@ public class MendTests : GameTest
         var player = GM.Player!.transform;
         Assert.True(GM.m_LevelSettings!.m_IsSurfing);
         // the board runs down the track; her model is turned sideways on it (yaw 90) and her hips stand side-on,
-        // turned a little down the track (yaw 70), her feet along the board; before the mend they stood at 340, across it
+        // turned a little down the track (yaw 70), her feet along the board, not across it (yaw 340)
         Assert.Equal(0f, Yaw(player.FindDeep("SurfBoard")!), 1);
         Assert.Equal(90f, Yaw(GM.DressChange!.m_ModelParent!.transform), 1);
         Assert.Equal(70f, Yaw(player.FindDeep(DollRig.Hips)!), 3);
