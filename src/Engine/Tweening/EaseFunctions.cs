@@ -32,23 +32,23 @@ public static class EaseFunctions
             case Ease.InOutExpo:
                 return t < 0.5f ? MathF.Pow(2f, 20f * t - 10f) / 2f : (2f - MathF.Pow(2f, -20f * t + 10f)) / 2f;
             case Ease.InBack:
-                {
-                    const float C3 = BackOvershoot + 1f;
-                    return C3 * t * t * t - BackOvershoot * t * t;
-                }
+            {
+                const float C3 = BackOvershoot + 1f;
+                return C3 * t * t * t - BackOvershoot * t * t;
+            }
             case Ease.OutBack:
-                {
-                    const float C3 = BackOvershoot + 1f;
-                    float u = t - 1f;
-                    return 1f + C3 * u * u * u + BackOvershoot * u * u;
-                }
+            {
+                const float C3 = BackOvershoot + 1f;
+                float u = t - 1f;
+                return 1f + C3 * u * u * u + BackOvershoot * u * u;
+            }
             case Ease.InOutBack:
-                {
-                    const float C2 = BackOvershoot * 1.525f;
-                    return t < 0.5f
-                        ? Pow(2f * t, 2) * ((C2 + 1f) * 2f * t - C2) / 2f
-                        : (Pow(2f * t - 2f, 2) * ((C2 + 1f) * (t * 2f - 2f) + C2) + 2f) / 2f;
-                }
+            {
+                const float C2 = BackOvershoot * 1.525f;
+                return t < 0.5f
+                    ? Pow(2f * t, 2) * ((C2 + 1f) * 2f * t - C2) / 2f
+                    : (Pow(2f * t - 2f, 2) * ((C2 + 1f) * (t * 2f - 2f) + C2) + 2f) / 2f;
+            }
             case Ease.InBounce: return 1f - OutBounce(1f - t);
             case Ease.OutBounce: return OutBounce(t);
             case Ease.InOutBounce: return t < 0.5f ? (1f - OutBounce(1f - 2f * t)) / 2f : (1f + OutBounce(2f * t - 1f)) / 2f;
