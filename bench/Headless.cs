@@ -24,7 +24,7 @@ public static class Headless
         Engine.Debug.ToConsole = false;
         Application.persistentDataPath = s_DataDir;
         Scenes.RegisterAll();
-        if (FlowContent.LoadError != null) throw new InvalidOperationException(FlowContent.LoadError);
+        if (GameContent.LoadError != null) throw new InvalidOperationException(GameContent.LoadError);
     }
 
     public static void Stop()
@@ -70,7 +70,7 @@ public static class Headless
         int gen0 = GC.CollectionCount(0);
         var sw = new Stopwatch();
         // the run phase: up to a few metres before the finish line (the ending is timed in the window rows)
-        float stopZ = FlowLevelScene.Layouts.TryGetValue(_Level, out var layout) ? layout.FinishZ - 6f : float.MaxValue;
+        float stopZ = LevelScene.Layouts.TryGetValue(_Level, out var layout) ? layout.FinishZ - 6f : float.MaxValue;
         while (gm.m_GameState == GameState.Started && frame < 6000 && gm.Player != null && gm.Player.transform.position.Z < stopZ)
         {
             float x = Screen.width * (0.5f + 0.3f * MathF.Sin(frame * 0.05f));

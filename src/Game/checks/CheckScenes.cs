@@ -6,8 +6,6 @@ namespace PastelRunway;
 /// <summary>The check scenes: one part at a time, for looking and for the window tests.</summary>
 public static class CheckScenes
 {
-    public const string Autoplay = "Autoplay";
-
 #pragma warning disable CA2255 // the check scenes join the scene table without the game naming them
     [ModuleInitializer]
 #pragma warning restore CA2255
@@ -19,7 +17,6 @@ public static class CheckScenes
         SceneManager.Register(DressLevel.SceneName, DressLevel.BuildStandalone);
         SceneManager.Register(DressLevelShowcase.SceneName, DressLevelShowcase.Build);
         SceneManager.Register(DressEmissionCheck.SceneName, DressEmissionCheck.Build);
-        SceneManager.Register(Autoplay, FlowAutoplay.Build);
         SceneManager.Register(SaveChurn.SceneName, SaveChurn.Build);
         TestTrack.Register();
         if (_Catalogue is not { } catalogue) return;

@@ -27,7 +27,7 @@ public static class DesktopCheckScenes
             {
                 // the consent rules must apply before the publisher SDK reports its status
                 if (l == Look.Consent) ServicesSettings.Current.consentApplies = true;
-                FlowLevelScene.Build(_Catalogue, _Catalogue.Levels.FirstOrDefault(x => !x.m_ShowSetUnlockScreen) ?? _Catalogue.Levels[0]);
+                LevelScene.Build(_Catalogue, _Catalogue.Levels.FirstOrDefault(x => !x.m_ShowSetUnlockScreen) ?? _Catalogue.Levels[0]);
                 new GameObject("DesktopCheckDriver").AddComponent<DesktopCheckDriver>().m_Look = l;
             });
         }

@@ -23,7 +23,7 @@ public static class DressLevelShowcase
 
     public static void Build()
     {
-        var cam = FlowContent.AddCamera(new Color(0.85f, 0.92f, 1f, 1f));
+        var cam = GameContent.AddCamera(new Color(0.85f, 0.92f, 1f, 1f));
         cam.transform.localPosition = new Vector3(0f, 2.5f, -5.2f);
         cam.transform.localRotation = VMath.LookRotation(new Vector3(0f, 1.2f, 2f) - cam.transform.localPosition, VMath.Up);
         new GameObject("Sun").AddComponent<Engine.Rendering.Light>().transform.localRotation = VMath.Euler(40f, 200f, 0f);
@@ -71,7 +71,7 @@ public static class DressEmissionCheck
 
     public static void Build()
     {
-        var cam = FlowContent.AddCamera(new Color(0.2f, 0.4f, 0.9f, 1f));
+        var cam = GameContent.AddCamera(new Color(0.2f, 0.4f, 0.9f, 1f));
         cam.fieldOfView = 60f;
         cam.transform.position = new Vector3(0f, 0f, -4f);
         cam.transform.rotation = Quaternion.Identity;

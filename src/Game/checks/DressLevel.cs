@@ -11,7 +11,7 @@ public static class DressLevel
     public const string SceneName = "DressLevel";
     public const float Lane = 1.4f;
 
-    public static FlowLevelLayout Layout() => CheckLevels.Load(SceneName);
+    public static LevelLayout Layout() => CheckLevels.Load(SceneName);
 
     /// <summary>The dressing level on its own, as a doll level of the loaded catalogue (or of an empty one), playing itself until a finger touches.</summary>
     public static void BuildStandalone()
@@ -21,7 +21,7 @@ public static class DressLevel
         new GameObject("DressLevelAutoplay").AddComponent<DressLevelAutoplay>();
     }
 
-    public static void Build(CatalogueFile.Catalogue _Catalogue, LevelSettings _Level) => FlowLevelScene.Build(_Catalogue, _Level, Layout());
+    public static void Build(CatalogueFile.Catalogue _Catalogue, LevelSettings _Level) => LevelScene.Build(_Catalogue, _Level, Layout());
 }
 
 /// <summary>

@@ -22,7 +22,7 @@ public sealed class IslandCheckScenes : Component
 
     static void Build(bool _Hold, bool _DoubleTap = false)
     {
-        if (Runtime.Platform is not FlowAutoplay.AutoplayPlatform) Runtime.Initialize(new FlowAutoplay.AutoplayPlatform(Runtime.Platform), Engine.Random.Seed);
+        if (Runtime.Platform is not Autoplay.AutoplayPlatform) Runtime.Initialize(new Autoplay.AutoplayPlatform(Runtime.Platform), Engine.Random.Seed);
         var go = new GameObject("IslandCheck");
         DontDestroyOnLoad(go);
         var check = go.AddComponent<IslandCheckScenes>();
@@ -37,7 +37,7 @@ public sealed class IslandCheckScenes : Component
 
     protected override void Update()
     {
-        if (Runtime.Platform is not FlowAutoplay.AutoplayPlatform platform) return;
+        if (Runtime.Platform is not Autoplay.AutoplayPlatform platform) return;
         var manager = IslandManager.Instance;
         var gm = GameManager.Instance;
         if (manager == null || gm == null || manager.m_NewIslandUnlockSequence) return;
@@ -64,7 +64,7 @@ public sealed class IslandCheckScenes : Component
 
     int m_TapFrames;
 
-    void TapPlaceDolls(FlowAutoplay.AutoplayPlatform _Platform, IslandManager _Manager)
+    void TapPlaceDolls(Autoplay.AutoplayPlatform _Platform, IslandManager _Manager)
     {
         var button = _Manager.IslandUIController?.m_PlaceDollsButton;
         // a pressed button shrinks: once the press has begun, finish the tap
@@ -79,7 +79,7 @@ public sealed class IslandCheckScenes : Component
     Vector2 m_DoubleTapAt;
 
     // the second press lands while the button shrinks away after the first click
-    void DoubleTapPlaceDolls(FlowAutoplay.AutoplayPlatform _Platform, IslandManager _Manager)
+    void DoubleTapPlaceDolls(Autoplay.AutoplayPlatform _Platform, IslandManager _Manager)
     {
         var button = _Manager.IslandUIController?.m_PlaceDollsButton;
         if (button == null) return;

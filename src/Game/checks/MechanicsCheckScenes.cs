@@ -19,7 +19,7 @@ public static class MechanicsCheckScenes
             var l = level;
             SceneManager.Register(Prefix + l.name, () =>
             {
-                FlowLevelScene.Build(_Catalogue, l);
+                LevelScene.Build(_Catalogue, l);
                 new GameObject("MechanicsCheckDriver").AddComponent<MechanicsCheckDriver>();
             });
         }

@@ -43,7 +43,7 @@ public static class MenuCheckScenes
             m_IsCustomDoll = _Look == Look.CustomDoll,
             m_VIPDollUpgradeScene = _Look == Look.DollUpgrade ? _Catalogue.Levels.FirstOrDefault() : null,
         };
-        FlowLevelScene.Build(_Catalogue, level, CheckLevels.Load("MenuCheck"));
+        LevelScene.Build(_Catalogue, level, CheckLevels.Load("MenuCheck"));
         new GameObject("MenuCheckDriver").AddComponent<MenuCheckDriver>().m_Look = _Look;
     }
 }

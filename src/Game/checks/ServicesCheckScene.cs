@@ -22,7 +22,7 @@ public static class ServicesCheckScene
 
     static void Build(CatalogueFile.Catalogue _Catalogue, Mode _Mode)
     {
-        FlowLevelScene.Build(_Catalogue, _Catalogue.Levels[0]);
+        LevelScene.Build(_Catalogue, _Catalogue.Levels[0]);
         new GameObject("ServicesCheck").AddComponent<ServicesCheck>().m_Mode = _Mode;
     }
 }

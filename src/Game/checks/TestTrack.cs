@@ -26,7 +26,7 @@ public static class TestTrack
         TestTrackPoses.Register();
     }
 
-    public static FlowLevelLayout Layout(bool _Water) => CheckLevels.Load(_Water ? "TestTrackWater" : "TestTrack");
+    public static LevelLayout Layout(bool _Water) => CheckLevels.Load(_Water ? "TestTrackWater" : "TestTrack");
 
     /// <summary>Builds the track for that ride; <paramref name="_Preview"/> draws the two-phase trampoline's arc preview.</summary>
     public static void Build(TransportationType _Transport, bool _Surfing = false, bool _Preview = false)
@@ -35,7 +35,7 @@ public static class TestTrack
         {
             m_IsDollLevel = true, m_ShowSetUnlockScreen = false, m_TransportationType = _Transport, m_IsSurfing = _Surfing,
         };
-        FlowLevelScene.Build(CheckLevels.Catalogue, level, Layout(_Transport is TransportationType.Surf or TransportationType.JetSki));
+        LevelScene.Build(CheckLevels.Catalogue, level, Layout(_Transport is TransportationType.Surf or TransportationType.JetSki));
         if (_Preview && GameObject.Find("TrampolineTwoPhase")?.GetComponent<Tramboline>() is { } twoPhase) twoPhase.m_UpdateProjectile = true;
         new GameObject("TestTrackDriver").AddComponent<TestTrackDriver>();
     }

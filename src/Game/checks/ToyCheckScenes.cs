@@ -45,9 +45,9 @@ public static class ToyCheckScenes
             m_EndType = EndType.ItemsInSet,
             m_TransportationType = _Collector == Collector.Car ? TransportationType.Car : TransportationType.OnFoot,
         };
-        var layout = new FlowLevelLayout { File = _Name, FinishZ = FinishZ };
-        layout.Floors.Add(new FlowLevelLayout.Floor(-12f, FinishZ + 40f, 0f, false));
-        FlowLevelScene.Build(_Catalogue, level, layout);
+        var layout = new LevelLayout { File = _Name, FinishZ = FinishZ };
+        layout.Floors.Add(new LevelLayout.Floor(-12f, FinishZ + 40f, 0f, false));
+        LevelScene.Build(_Catalogue, level, layout);
 
         var player = Engine.Object.FindObjectOfType<PlayerController>()!;
         switch (_Collector)
@@ -90,7 +90,7 @@ public static class ToyShowcase
         var sun = new GameObject("Sun");
         sun.transform.rotation = VMath.Euler(48f, -28f, 0f);
         sun.AddComponent<Engine.Rendering.Light>();
-        var cam = FlowContent.AddCamera(new Color(1f, 0.9f, 0.95f, 1f));
+        var cam = GameContent.AddCamera(new Color(1f, 0.9f, 0.95f, 1f));
         cam.gradientTop = new Color(0.75f, 0.88f, 1f, 1f);
         cam.fieldOfView = 40f;
         cam.transform.position = new Vector3(0f, 1.6f, -3.6f);

@@ -62,7 +62,7 @@ public static class IslandScreenPrefab
 
         BuildPlaceDolls(menu, ui, root);
         BuildGemOffer(menu, root);
-        FlowContent.AddLoadingBar(canvas);
+        GameContent.AddLoadingBar(canvas);
 
         foreach (var panel in new Component?[] { ui.m_PlayButton, ui.m_HomeButton, ui.m_LockIcon, ui.m_LevelNeedText, ui.m_IslandTitle, ui.m_UpgradePanel,
                      ui.m_DollGroup, ui.m_PlaceDollsText, ui.m_PlaceDollsButton })

@@ -7,7 +7,7 @@ public static class LevelTargetCheck
     /// What is wrong with the level's target, naming the file, or null. A level without a target still
     /// plays: there is nothing to miss, so it scores 100.
     /// </summary>
-    public static string? Problem(LevelSettings _Level, FlowLevelLayout _Layout)
+    public static string? Problem(LevelSettings _Level, LevelLayout _Layout)
     {
         // a custom doll has no target to match
         if (_Level.m_IsCustomDoll) return null;

@@ -79,14 +79,14 @@ public static class TimingBarPrefab
 
     static void Label(RectTransform _Root, Vector2 _At, int _Size)
     {
-        var t = FlowContent.Label("Prompt", _Root.transform, new Vector2(0.5f, 0.5f), new Vector2(_Root.sizeDelta.X, 90f), Prompt, _Size, Palette.Ink);
+        var t = GameContent.Label("Prompt", _Root.transform, new Vector2(0.5f, 0.5f), new Vector2(_Root.sizeDelta.X, 90f), Prompt, _Size, Palette.Ink);
         t.rectTransform.anchoredPosition = _At;
         t.font = UiKit.Bold;
     }
 
     static GameObject Panel(string _Name, Transform _Parent, Vector2 _At, Vector2 _Size, Color _Color, float _Radius)
     {
-        var go = FlowContent.Panel(_Name, _Parent, new Vector2(0.5f, 0.5f), _Size, _Color);
+        var go = GameContent.Panel(_Name, _Parent, new Vector2(0.5f, 0.5f), _Size, _Color);
         go.GetComponent<RectTransform>()!.anchoredPosition = _At;
         var img = go.GetComponent<Image>()!;
         img.cornerRadius = _Radius;

@@ -16,7 +16,7 @@ public static class IslandsScene
 
     public static void Build(CatalogueFile.Catalogue _Catalogue)
     {
-        var gm = FlowContent.AddManagers(_Catalogue, null);
+        var gm = GameContent.AddManagers(_Catalogue, null);
         gm.SetGameState(GameState.Started);
         var pool = new GameObject("Pool").AddComponent<PoolScript>();
         pool.SpawnDetailsList.Add(new SpawnDetails { Template = GrayscaleVolume.Template(), Count = 2 });

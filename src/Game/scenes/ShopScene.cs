@@ -8,13 +8,13 @@ public static class ShopScene
 {
     public static void Build(CatalogueFile.Catalogue _Catalogue)
     {
-        var gm = FlowContent.AddManagers(_Catalogue, null);
+        var gm = GameContent.AddManagers(_Catalogue, null);
         gm.SetGameState(GameState.PreStart);
         var sun = new GameObject("Sun");
         sun.transform.rotation = VMath.Euler(40f, -20f, 0f);
         sun.AddComponent<Light>();
         RenderSettings.fog = false;
-        var cam = FlowContent.AddCamera(new Color(1f, 0.92f, 0.96f, 1f));
+        var cam = GameContent.AddCamera(new Color(1f, 0.92f, 0.96f, 1f));
         cam.gradientTop = new Color(0.85f, 0.78f, 1f, 1f);
         cam.transform.position = new Vector3(0f, 3.4f, -11.5f);
         cam.transform.rotation = VMath.Euler(9f, 0f, 0f);

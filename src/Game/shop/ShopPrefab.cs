@@ -39,23 +39,23 @@ public static class ShopPrefab
         var canvas = Canvas.Create("Canvas");
         var menu = canvas.gameObject.AddComponent<MenuScript>();
         var t = canvas.transform;
-        var title = FlowContent.Label("Title", t, new Vector2(0.5f, 0.9f), new Vector2(900, 150), "商店", 110, Palette.Ink);
+        var title = GameContent.Label("Title", t, new Vector2(0.5f, 0.9f), new Vector2(900, 150), "商店", 110, Palette.Ink);
         title.font = UiKit.Bold;
-        var gem = FlowContent.Panel("Gem", t, new Vector2(0.5f, 0.82f), new Vector2(340, 110), new Color(1f, 1f, 1f, 0.9f));
+        var gem = GameContent.Panel("Gem", t, new Vector2(0.5f, 0.82f), new Vector2(340, 110), new Color(1f, 1f, 1f, 0.9f));
         gem.GetComponent<Image>()!.cornerRadius = 55;
-        var icon = FlowContent.Panel("GemIcon", gem.transform, new Vector2(0.2f, 0.5f), new Vector2(80, 80), Color.white);
+        var icon = GameContent.Panel("GemIcon", gem.transform, new Vector2(0.2f, 0.5f), new Vector2(80, 80), Color.white);
         icon.GetComponent<Image>()!.sprite = UiArt.Gem;
-        var gemText = FlowContent.Label("GemText", gem.transform, new Vector2(0.62f, 0.5f), new Vector2(200, 90), "0", 60, Palette.Ink);
+        var gemText = GameContent.Label("GemText", gem.transform, new Vector2(0.62f, 0.5f), new Vector2(200, 90), "0", 60, Palette.Ink);
         gemText.font = UiKit.Bold;
         menu.UseGemCounter(gem, gemText);
-        showcase.m_CountText = FlowContent.Label("Count", t, new Vector2(0.5f, 0.27f), new Vector2(900, 90), "", 54, Palette.Ink);
-        showcase.m_EmptyText = FlowContent.Label("Empty", t, new Vector2(0.5f, 0.6f), new Vector2(960, 100), "还没有完成的娃娃，去完成关卡吧！", 54, Palette.Ink);
-        showcase.m_VIPText = FlowContent.Label("VIPLabel", t, new Vector2(0.5f, 0.32f), new Vector2(960, 80), ShopShowcase.VIPHint, 44, new Color(0.6f, 0.42f, 0.1f, 1f));
+        showcase.m_CountText = GameContent.Label("Count", t, new Vector2(0.5f, 0.27f), new Vector2(900, 90), "", 54, Palette.Ink);
+        showcase.m_EmptyText = GameContent.Label("Empty", t, new Vector2(0.5f, 0.6f), new Vector2(960, 100), "还没有完成的娃娃，去完成关卡吧！", 54, Palette.Ink);
+        showcase.m_VIPText = GameContent.Label("VIPLabel", t, new Vector2(0.5f, 0.32f), new Vector2(960, 80), ShopShowcase.VIPHint, 44, new Color(0.6f, 0.42f, 0.1f, 1f));
 
         var back = UiKit.Button(menu, t, "BackButton", new Vector2(0.5f, 0.155f), Vector2.Zero, new Vector2(560, 170), Palette.Pink, 85, showcase.BackToLevel);
         UiKit.Outline(back, Color.white, 6);
         UiKit.Txt("Label", back, UiKit.Middle, Vector2.Zero, new Vector2(520, 120), "返回关卡", 72, Color.white, true).raycastTarget = false;
-        FlowContent.AddLoadingBar(canvas);
+        GameContent.AddLoadingBar(canvas);
         return showcase;
     }
 

@@ -97,7 +97,7 @@ public class DressLevelSceneTests : DressTest
         Assert.Equal(GameState.Started, GM.m_GameState);
 
         // a slide of a lane's width to the left, held: 1.4 units are 1.4 / 8 of the screen's 540 pixels
-        float lanePixels = DressLevel.Lane / FlowLevelScene.SlideWidth * Screen.width;
+        float lanePixels = DressLevel.Lane / LevelScene.SlideWidth * Screen.width;
         Pointer(270f, true);
         for (int i = 1; i <= 10; i++) Pointer(270f - lanePixels * i / 10f, true);
         Assert.Equal(-DressLevel.Lane, doll.position.X, 3);
@@ -132,7 +132,7 @@ public class DressLevelSceneTests : DressTest
         Assert.Equal(-DressLevel.Lane, doll.position.X, 3);
 
         // the finger goes down and slides half a lane's width to the right; the script lets go of her
-        float half = DressLevel.Lane / 2f / FlowLevelScene.SlideWidth * Screen.width;
+        float half = DressLevel.Lane / 2f / LevelScene.SlideWidth * Screen.width;
         Pointer(270f, true);
         for (int i = 1; i <= 5; i++) Pointer(270f + half * i / 5f, true);
         Assert.Equal(-DressLevel.Lane / 2f, doll.position.X, 3);

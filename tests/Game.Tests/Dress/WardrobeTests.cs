@@ -83,7 +83,7 @@ public class WardrobeTests : DressTest
         Assert.Null(Wardrobe.Materials.m_ItemMaterialsSave[0]);
         Assert.Equal(Wardrobe.Textures.m_ItemTexturesSave.Count, Wardrobe.Textures.m_ItemTexturesSave.Distinct().Count());
         Assert.Equal(Wardrobe.Materials.m_ItemMaterialsSave.Count, Wardrobe.Materials.m_ItemMaterialsSave.Distinct().Count());
-        Assert.Same(FlowContent.Textures, Wardrobe.Textures);
+        Assert.Same(GameContent.Textures, Wardrobe.Textures);
         // patterns have two visibly different tones
         foreach (var t in Wardrobe.Textures.m_ItemTexturesSave.Skip(1).Cast<Texture2D>())
             Assert.True(t.pixels.Distinct().Count() >= 2, t.name);
@@ -191,7 +191,7 @@ public class WardrobeTests : DressTest
     [Fact]
     public void Every_pickup_piece_is_outlined_and_bears_a_doll_piece_name()
     {
-        var track = FlowTrack.Build(DressLevel.Layout());
+        var track = TrackBuilder.Build(DressLevel.Layout());
         Step(1);
         var names = Wardrobe.Pieces.Select(p => p.Name).ToHashSet();
         var pieces = track.GetComponentsInChildren<DressCollectable>(true).SelectMany(p => p.GetComponentsInChildren<ClothesController>(false)).ToList();

@@ -7,9 +7,9 @@ public class BootTests : GameTest
 {
     public override void Dispose()
     {
-        FlowBootScene.IsSetLevel = false;
-        FlowBootScene.SetLevel = 1;
-        FlowBootScene.SetCoin = 0;
+        BootScene.IsSetLevel = false;
+        BootScene.SetLevel = 1;
+        BootScene.SetCoin = 0;
         base.Dispose();
     }
 
@@ -17,9 +17,9 @@ public class BootTests : GameTest
     public void Forced_level_20_and_500_gems_are_saved_and_load_level_scene_6()
     {
         Register(MakeCatalogue(new[] { 5, 5, 5 }));
-        FlowBootScene.IsSetLevel = true;
-        FlowBootScene.SetLevel = 20;
-        FlowBootScene.SetCoin = 500;
+        BootScene.IsSetLevel = true;
+        BootScene.SetLevel = 20;
+        BootScene.SetCoin = 500;
         SceneManager.LoadSceneNow(Scenes.Boot);
         StepUntil(() => SceneManager.GetActiveScene().name != Scenes.Boot);
 

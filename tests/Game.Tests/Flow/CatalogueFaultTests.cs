@@ -67,17 +67,17 @@ public class CatalogueFaultTests : GameTest
         string folder = Path.Combine(DataDir, "levels");
         Directory.CreateDirectory(folder);
         foreach (var l in catalogue.Levels)
-            File.Copy(Path.Combine(FlowLevelLayout.ShippedFolder, "Level3.json"), Path.Combine(folder, l.name + ".json"));
-        FlowLevelLayout.Folder = folder;
+            File.Copy(Path.Combine(LevelLayout.ShippedFolder, "Level3.json"), Path.Combine(folder, l.name + ".json"));
+        LevelLayout.Folder = folder;
         try { Scenes.RegisterAll(catalogue); }
-        finally { FlowLevelLayout.Folder = FlowLevelLayout.ShippedFolder; }
-        Assert.Equal($"catalogue.json: $.levels[2].name: is the name of another scene (value: \"{name}\")", FlowContent.LoadError);
+        finally { LevelLayout.Folder = LevelLayout.ShippedFolder; }
+        Assert.Equal($"catalogue.json: $.levels[2].name: is the name of another scene (value: \"{name}\")", GameContent.LoadError);
         Assert.False(SceneManager.IsRegistered("Level1"));
         Assert.True(SceneManager.IsRegistered(Scenes.Boot));
         Assert.True(SceneManager.IsRegistered("Autoplay"));
         SceneManager.LoadSceneNow(Scenes.Boot);
         Step(2);
-        Assert.Contains(FlowContent.LoadError, Engine.Object.FindObjectsOfType<Engine.UI.Text>().Select(t => t.text));
+        Assert.Contains(GameContent.LoadError, Engine.Object.FindObjectsOfType<Engine.UI.Text>().Select(t => t.text));
     }
 
     [Fact]
@@ -90,7 +90,7 @@ public class CatalogueFaultTests : GameTest
         Scenes.RegisterAll(MakeCatalogue(new[] { 2 }, maxLevel: 2));
         Scenes.RegisterAll(MakeCatalogue(new[] { 3 }, maxLevel: 3));
         Assert.True(SceneManager.IsRegistered("Level3"));
-        Assert.Null(FlowContent.LoadError);
+        Assert.Null(GameContent.LoadError);
     }
 
     [Fact]
@@ -100,7 +100,7 @@ public class CatalogueFaultTests : GameTest
         float expected = Engine.Random.value;
         Scenes.RegisterAll(MakeCatalogue(new[] { 2 }, maxLevel: 2));
         Runtime.Initialize(Platform, 777);
-        SceneManager.LoadSceneNow(CheckScenes.Autoplay);
+        SceneManager.LoadSceneNow(Scenes.Autoplay);
         Assert.Equal(777, Engine.Random.Seed);
         Assert.Equal(expected, Engine.Random.value);
     }

@@ -41,7 +41,7 @@ public class FlowTests : GameTest
             StepUntil(() => GM.m_GameState == GameState.Win, 3600);
             StepSeconds(0.75f + 1.5f + 0.4f);
             Assert.True(GM.Menu!.Button(MenuButton.CollectGem)!.activeSelf);
-            int gems = FlowLevelScene.Layouts[$"Level{level}"].Gems.Where(g => MathF.Abs(g.X) < 0.5f).Sum(g => g.Count);
+            int gems = LevelScene.Layouts[$"Level{level}"].Gems.Where(g => MathF.Abs(g.X) < 0.5f).Sum(g => g.Count);
             Assert.Equal(gems.ToString(), GM.Menu!.CollectGemLabel);
             Tap(GM.Menu!.Button(MenuButton.CollectGem)!);
             string next = level == 1 ? "Level2" : Scenes.Islands;

@@ -35,7 +35,7 @@ public class LevelsDocTests
         string doc = Doc();
         var names = LevelItems.Patterns.Keys.Concat(LevelItems.Materials.Keys)
             .Concat(Wardrobe.Pieces.Where(p => p.Group is not (DressGroups.Torso or DressGroups.Other)).Select(p => p.Name).Where(n => !n.EndsWith("_R", StringComparison.Ordinal)))
-            .Concat(ToyFigures.Kinds.Select(k => k.Name)).Concat(Enum.GetNames<FlowLevelLayout.Sceneries>())
+            .Concat(ToyFigures.Kinds.Select(k => k.Name)).Concat(Enum.GetNames<LevelLayout.Sceneries>())
             .Concat(Enum.GetNames<EndType>()).Concat(Enum.GetNames<TransportationType>());
         Assert.Equal(Array.Empty<string>(), names.Where(n => !doc.Contains($"`{n}`", StringComparison.Ordinal)).ToArray());
     }

@@ -6,12 +6,12 @@ namespace Game.Tests.Flow;
 /// <summary>The shipped catalogue and level files pass every check; broken copies of them are refused with the file, path and value.</summary>
 public class ShippedContentTests : GameTest
 {
-    static string LevelText(string _Name) => File.ReadAllText(Path.Combine(FlowLevelLayout.ShippedFolder, _Name + ".json"));
+    static string LevelText(string _Name) => File.ReadAllText(Path.Combine(LevelLayout.ShippedFolder, _Name + ".json"));
 
-    static (CatalogueFile.Catalogue catalogue, Dictionary<string, FlowLevelLayout> layouts) LoadShipped()
+    static (CatalogueFile.Catalogue catalogue, Dictionary<string, LevelLayout> layouts) LoadShipped()
     {
         var catalogue = CatalogueFile.Load(CatalogueFile.DefaultPath);
-        var layouts = catalogue.Levels.ToDictionary(l => l.name, l => FlowLevelLayout.Load(FlowLevelLayout.PathFor(l.name)));
+        var layouts = catalogue.Levels.ToDictionary(l => l.name, l => LevelLayout.Load(LevelLayout.PathFor(l.name)));
         return (catalogue, layouts);
     }
 
@@ -19,7 +19,7 @@ public class ShippedContentTests : GameTest
     public void The_shipped_files_pass_every_check()
     {
         var (catalogue, layouts) = LoadShipped();
-        Assert.Empty(ContentCheck.Problems(catalogue, layouts, "catalogue.json", FlowLevelLayout.ShippedFolder));
+        Assert.Empty(ContentCheck.Problems(catalogue, layouts, "catalogue.json", LevelLayout.ShippedFolder));
         var db = catalogue.SceneDataBase;
         Assert.Equal(3, db.m_ScenesOrder.Count);
         Assert.All(db.m_ScenesOrder, g => Assert.Equal(5, g.levels.Count));
@@ -35,7 +35,7 @@ public class ShippedContentTests : GameTest
         var (_, layouts) = LoadShipped();
         // a level that opens like another one, on the same floors with the same rows, is a copy with other colours
         const float Opening = 120f;
-        string OpeningOf(FlowLevelLayout _L)
+        string OpeningOf(LevelLayout _L)
             => string.Join(";", _L.Floors.Where(f => f.From < Opening).Select(f => $"{f.From},{f.To},{f.Top}"))
                + "|" + string.Join(";", _L.Items.Where(i => i.Type.Name != "GemRow" && i.Has("z") && i.Num("z") < Opening)
                    .Select(i => $"{i.Type.Name}@{(i.Has("x") ? i.Num("x") : 0f)},{i.Num("z")}"));
@@ -88,7 +88,7 @@ public class ShippedContentTests : GameTest
     {
         string text = LevelText(level);
         Assert.Contains(from, text);
-        var e = Assert.Throws<CatalogueException>(() => FlowLevelLayout.Parse(text.Replace(from, to), level + ".json"));
+        var e = Assert.Throws<CatalogueException>(() => LevelLayout.Parse(text.Replace(from, to), level + ".json"));
         Assert.StartsWith(message, e.Message);
         Assert.Contains("(value: ", e.Message);
     }
@@ -133,7 +133,7 @@ public class ShippedContentTests : GameTest
         Assert.Contains(from, text);
         // the target is the file's first item: only its look changes, not the pickup's that gives it
         int at = text.IndexOf(from, StringComparison.Ordinal);
-        layouts[level] = FlowLevelLayout.Parse(text[..at] + to + text[(at + from.Length)..], level + ".json");
+        layouts[level] = LevelLayout.Parse(text[..at] + to + text[(at + from.Length)..], level + ".json");
         var problems = ContentCheck.Problems(catalogue, layouts, "catalogue.json");
         Assert.Contains(problems, p => p.StartsWith(message, StringComparison.Ordinal));
     }

@@ -133,7 +133,7 @@ public class FuzzTests : GameTest
     // --- targets ---
 
     static readonly string s_Catalogue = File.ReadAllText(CatalogueFile.DefaultPath);
-    static readonly string[] s_Levels = Directory.GetFiles(FlowLevelLayout.ShippedFolder, "*.json").Order().Select(File.ReadAllText).ToArray();
+    static readonly string[] s_Levels = Directory.GetFiles(LevelLayout.ShippedFolder, "*.json").Order().Select(File.ReadAllText).ToArray();
 
     [Fact]
     public void The_catalogue_reader_refuses_any_mutation_with_a_message_or_reads_it()
@@ -149,7 +149,7 @@ public class FuzzTests : GameTest
         => Run("level files", 2000, (rng, n) =>
         {
             string json = MutateJson(rng, s_Levels[rng.Next(s_Levels.Length)], n);
-            try { FlowLevelLayout.Parse(json, "Level.json"); }
+            try { LevelLayout.Parse(json, "Level.json"); }
             catch (CatalogueException e) { Assert.StartsWith("Level.json: ", e.Message); }
         });
 

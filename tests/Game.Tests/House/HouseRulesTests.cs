@@ -44,7 +44,7 @@ public partial class HouseRulesTests : GameTest
         string checks = Path.Combine("src", "Game", "checks");
         var inChecks = Sources(checks).ToList();
         var names = inChecks.SelectMany(f => TypeDeclaration().Matches(File.ReadAllText(f)).Select(m => m.Groups[1].Value)).ToHashSet();
-        Assert.Contains("FlowAutoplay", names);
+        Assert.Contains("TestTrack", names);
         var uses = Sources("src").Except(inChecks)
             .SelectMany(f => names.Where(n => Regex.IsMatch(File.ReadAllText(f), $@"\b{n}\b")).Select(n => $"{Path.GetRelativePath(RepoRoot, f)} uses {n}"))
             .ToList();
@@ -77,7 +77,7 @@ public partial class HouseRulesTests : GameTest
     public void Every_scene_of_the_readme_opens_and_runs_two_seconds(string _Scene)
     {
         Scenes.RegisterAll();
-        Assert.Null(FlowContent.LoadError);
+        Assert.Null(GameContent.LoadError);
         Assert.True(SceneManager.IsRegistered(_Scene), $"the README lists '{_Scene}', but no scene has that name");
         ServicesStartup.Run();
         SceneManager.LoadSceneNow(_Scene);

@@ -49,14 +49,14 @@ public class AutoplayProcessTests : IDisposable
     [WindowFact]
     public void In_a_window_the_run_shows_the_pastel_track_under_the_doll_and_the_sky_above()
     {
-        var (settings, banner, sky) = HeadlessLayout.Read(CheckScenes.Autoplay, ShotStates.Running, 540, 960, () =>
+        var (settings, banner, sky) = HeadlessLayout.Read(Scenes.Autoplay, ShotStates.Running, 540, 960, () =>
             (PixelRect.Of(GameManager.Instance!.Menu!.Button(MenuButton.Settings)!.transform),
              PixelRect.Of(Engine.Object.FindObjectOfType<AdOverlay>()!.m_Banner!.transform),
              Rgb.Of(Engine.Rendering.Camera.main!.gradientTop!.Value)));
-        var shot = GameProcess.ShootWhen(m_Dir, CheckScenes.Autoplay, ShotStates.Running);
+        var shot = GameProcess.ShootWhen(m_Dir, Scenes.Autoplay, ShotStates.Running);
 
         // the track's pale tiles fill the band above the banner; the sky is blue above the HUD's top row
-        var tiles = FlowLevelLayout.Load(FlowLevelLayout.PathFor("Level1")).Look.Tiles.Select(Rgb.Of).ToArray();
+        var tiles = LevelLayout.Load(LevelLayout.PathFor("Level1")).Look.Tiles.Select(Rgb.Of).ToArray();
         var track = new PixelRect(shot.Width / 10, banner.Y - 160, shot.Width * 8 / 10, 150);
         shot.AssertShare(track, c => tiles.Any(t => c.IsShadeOf(t, 16)), 0.7f, "the pale track at the bottom");
         var top = new PixelRect(0, 0, shot.Width, Math.Max(8, settings.Y - 2));

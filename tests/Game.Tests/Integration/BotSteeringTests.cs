@@ -13,14 +13,14 @@ public sealed class BotSteeringTests : GameTest
     [Fact]
     public void After_a_bump_and_through_a_triple_of_pools_she_is_dressed_as_the_plan_says()
     {
-        Runtime.Initialize(new FlowAutoplay.AutoplayPlatform(Platform), 1);
+        Runtime.Initialize(new Autoplay.AutoplayPlatform(Platform), 1);
         Scenes.RegisterAll();
         const string Scene = "BotRoute";
         var level = new LevelSettings(Scene) { m_IsDollLevel = true, m_ShowSetUnlockScreen = false, m_EndType = EndType.SingleDoll };
-        SceneManager.Register(Scene, () => FlowLevelScene.Build(CheckLevels.Catalogue, level, CheckLevels.Load(Scene)));
+        SceneManager.Register(Scene, () => LevelScene.Build(CheckLevels.Catalogue, level, CheckLevels.Load(Scene)));
         var holder = new GameObject("Autoplay");
         Engine.Object.DontDestroyOnLoad(holder);
-        var bot = holder.AddComponent<FlowAutoplay>();
+        var bot = holder.AddComponent<Autoplay>();
         bot.Use(new AutoplayRequest { Strategy = AutoplayRequest.Best });
         SceneManager.LoadSceneNow(Scene);
 

@@ -17,7 +17,7 @@ public class EndToEndTests : GameTest
     {
         var start = new Vector2(Screen.width * 0.5f, Screen.height * 0.3f);
         Pointer(start, true);
-        float dx = _WorldX / FlowLevelScene.SlideWidth * Screen.width;
+        float dx = _WorldX / LevelScene.SlideWidth * Screen.width;
         for (int i = 1; i <= 10; i++) Pointer(start + new Vector2(dx * i / 10f, 0f), true);
     }
 
@@ -32,11 +32,11 @@ public class EndToEndTests : GameTest
     public void Boot_to_level_2_played_with_the_pointer_dresses_banks_and_carries_the_doll()
     {
         Scenes.RegisterAll();
-        Assert.Null(FlowContent.LoadError);
+        Assert.Null(GameContent.LoadError);
         ServicesStartup.Run();
         SceneManager.LoadSceneNow(Scenes.Boot);
         StepUntil(() => SceneManager.GetActiveScene().name == "Level1");
-        var layout = FlowLevelScene.Layouts["Level1"];
+        var layout = LevelScene.Layouts["Level1"];
 
         // a first doll level opens on its unlock screen, then the level menu
         StepUntil(() => Shown(GM.Menu!.Button(MenuButton.UnlockedToy)));
@@ -97,13 +97,13 @@ public class EndToEndTests : GameTest
     public void The_shipped_layouts_all_read_and_each_level_scene_builds_with_a_reachable_finish()
     {
         Scenes.RegisterAll();
-        Assert.Null(FlowContent.LoadError);
-        var catalogue = FlowContent.Catalogue!;
+        Assert.Null(GameContent.LoadError);
+        var catalogue = GameContent.Catalogue!;
         foreach (var level in catalogue.Levels)
         {
             SceneManager.LoadSceneNow(level.name);
             Step();
-            var layout = FlowLevelScene.Layouts[level.name];
+            var layout = LevelScene.Layouts[level.name];
             Assert.NotNull(GM.Player);
             Assert.Equal(layout.FinishZ, LevelRun.Finish().position.Z);
             var pickups = Engine.Object.FindObjectsOfType<DressCollectable>(true);

@@ -22,7 +22,7 @@ public class LevelLayoutTests : GameTest
     [Fact]
     public void A_layout_reads_every_prefab_with_its_place_and_defaults()
     {
-        var l = FlowLevelLayout.Parse(Good, "Good.json");
+        var l = LevelLayout.Parse(Good, "Good.json");
         Assert.Equal(60f, l.FinishZ);
         Assert.Equal(new[] { (-10f, 70f, 0f), (20f, 30f, 0.5f) }, l.Floors.Select(f => (f.From, f.To, f.Top)));
         Assert.Equal(0.5f, l.GroundAt(24f));
@@ -38,7 +38,7 @@ public class LevelLayoutTests : GameTest
         Assert.Equal((true, Wardrobe.NoPattern), (l.Dyes[1].Spray, l.Dyes[1].Pattern));
         Assert.Equal((0f, 40f, 3, 1.6f), (l.Gems[0].X, l.Gems[0].Z, l.Gems[0].Count, l.Gems[0].Spacing));
         Assert.Equal((56f, 0f, true), (l.Trampolines[0].LandZ, l.Trampolines[0].LandY, l.Trampolines[0].TwoPhase));
-        Assert.Equal(FlowLevelLayout.DefaultSpeed, l.Speed);
+        Assert.Equal(LevelLayout.DefaultSpeed, l.Speed);
     }
 
     public static TheoryData<string, string, string> BadLayouts() => new()
@@ -72,7 +72,7 @@ public class LevelLayoutTests : GameTest
     public void A_bad_layout_is_rejected_naming_the_file_the_place_and_the_value(string _Find, string _Replace, string _Message)
     {
         Assert.Contains(_Find, Good);
-        var e = Assert.Throws<CatalogueException>(() => FlowLevelLayout.Parse(Good.Replace(_Find, _Replace), "Level7.json"));
+        var e = Assert.Throws<CatalogueException>(() => LevelLayout.Parse(Good.Replace(_Find, _Replace), "Level7.json"));
         Assert.StartsWith("Level7.json: ", e.Message);
         // '*' stands for more item types listed after the ones named
         int at = 0;
@@ -102,7 +102,7 @@ public class LevelLayoutTests : GameTest
     [Fact]
     public void Pickers_hiders_remote_pools_and_checkpoints_are_placed_with_their_settings()
     {
-        var track = FlowTrack.Build(FlowLevelLayout.Parse(Dressing.Replace("\"length\": 80}", "\"length\": 80, \"name\": \"Runway\"}"), "Dressing.json"));
+        var track = TrackBuilder.Build(LevelLayout.Parse(Dressing.Replace("\"length\": 80}", "\"length\": 80, \"name\": \"Runway\"}"), "Dressing.json"));
         // a named floor is its object's name too
         Assert.NotNull(track.FindDeep("Runway")?.GetComponent<Engine.Physics.BoxCollider>());
         var shoes = track.FindDeep("Shoes")!.gameObject;
@@ -145,7 +145,7 @@ public class LevelLayoutTests : GameTest
     public void A_bad_picker_hider_or_name_is_rejected_naming_the_place_and_the_value(string _Find, string _Replace, string _Message)
     {
         Assert.Contains(_Find, Dressing);
-        var e = Assert.Throws<CatalogueException>(() => FlowLevelLayout.Parse(Dressing.Replace(_Find, _Replace), "Dressing.json"));
+        var e = Assert.Throws<CatalogueException>(() => LevelLayout.Parse(Dressing.Replace(_Find, _Replace), "Dressing.json"));
         Assert.Contains("Dressing.json: " + _Message, e.Message);
     }
 
@@ -155,9 +155,9 @@ public class LevelLayoutTests : GameTest
         var folder = Path.Combine(DataDir, "levels");
         Directory.CreateDirectory(folder);
         _Fill(folder);
-        FlowLevelLayout.Folder = folder;
+        LevelLayout.Folder = folder;
         try { _Body(); }
-        finally { FlowLevelLayout.Folder = FlowLevelLayout.ShippedFolder; }
+        finally { LevelLayout.Folder = LevelLayout.ShippedFolder; }
     }
 
     [Fact]
@@ -166,7 +166,7 @@ public class LevelLayoutTests : GameTest
         string bad = "";
         WithLevelFolder(folder =>
         {
-            foreach (var f in Directory.GetFiles(FlowLevelLayout.ShippedFolder)) File.Copy(f, Path.Combine(folder, Path.GetFileName(f)));
+            foreach (var f in Directory.GetFiles(LevelLayout.ShippedFolder)) File.Copy(f, Path.Combine(folder, Path.GetFileName(f)));
             bad = Path.Combine(folder, "Level2.json");
             File.WriteAllText(bad, File.ReadAllText(bad).Replace("\"prefab\": \"Finish\"", "\"prefab\": \"Goal\""));
         }, () =>
@@ -175,7 +175,7 @@ public class LevelLayoutTests : GameTest
             SceneManager.LoadSceneNow(Scenes.Boot);
             Step(30);
             string expected = bad + ": $.items[";
-            Assert.StartsWith(expected, FlowContent.LoadError);
+            Assert.StartsWith(expected, GameContent.LoadError);
             Assert.Contains(Engine.Object.FindObjectsOfType<Engine.UI.Text>(), t => t.text.StartsWith(expected) && t.text.EndsWith("(value: \"Goal\")"));
             Assert.Equal(Scenes.Boot, SceneManager.GetActiveScene().name);
             Assert.False(SceneManager.IsRegistered("Level1"));

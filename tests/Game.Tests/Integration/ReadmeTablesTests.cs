@@ -78,4 +78,25 @@ public partial class ReadmeTablesTests
             Assert.True(extra.Count == 0, $"the README's '{rowName}' row names {string.Join(", ", extra)}, which the report does not write");
         }
     }
+
+    [Fact]
+    public void The_options_table_lists_every_option_of_the_command_line_and_no_other()
+    {
+        var documented = Table("option").Select(r => Regex.Match(r[0], @"`(--[a-z-]+)").Groups[1].Value).ToList();
+        Assert.DoesNotContain("", documented);
+        Assert.Equal(CommandLine.Options.Select(o => o.Name).Order(StringComparer.Ordinal), documented.Order(StringComparer.Ordinal));
+    }
+
+    [Fact]
+    public void The_architecture_folder_table_names_every_folder_of_the_game_and_no_other()
+    {
+        var lines = File.ReadAllLines(Path.Combine(RepoRoot.Path, "docs", "ARCHITECTURE.md"));
+        int header = Array.FindIndex(lines, l => l.StartsWith("| folder |", StringComparison.Ordinal));
+        Assert.True(header >= 0, "docs/ARCHITECTURE.md has no folder table");
+        var documented = lines.Skip(header + 2).TakeWhile(l => l.StartsWith('|'))
+            .Select(l => Regex.Match(l, @"^\|\s*`([a-z]+)/`").Groups[1].Value).ToList();
+        var folders = Directory.GetDirectories(Path.Combine(RepoRoot.Path, "src", "Game")).Select(Path.GetFileName)
+            .Where(n => n is not ("bin" or "obj")).ToList();
+        Assert.Equal(folders.Order(StringComparer.Ordinal), documented.Order(StringComparer.Ordinal));
+    }
 }

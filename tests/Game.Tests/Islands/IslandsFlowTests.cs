@@ -12,9 +12,9 @@ public class IslandsFlowTests : IslandTest
     public void Finishing_the_last_level_of_island_1_unlocks_it_with_its_dolls_and_sells_its_upgrades()
     {
         Scenes.RegisterAll();
-        Assert.Null(FlowContent.LoadError);
+        Assert.Null(GameContent.LoadError);
         ServicesStartup.Run();
-        var db = FlowContent.Catalogue!.SceneDataBase;
+        var db = GameContent.Catalogue!.SceneDataBase;
         string title = db.GetIslandOrderedList()[1].m_IslandTitle;
         // island 0 is done; the dolls of island 1 (levels 7 and 9) were won dressed like this
         WriteGameData(10, 200);

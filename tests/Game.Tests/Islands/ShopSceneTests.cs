@@ -14,7 +14,7 @@ public class ShopSceneTests : GameTest
         WriteGameData(6, 75);
         string f = SaveLoadManager.LevelFile(3);
         SaveFile.Save("retainedPlumetteName", new List<string> { "Torso_Bikini", "Bikini_Bandeau" }, f);
-        SceneManager.LoadSceneNow(FlowContent.Catalogue!.SceneDataBase.m_ShopSceneName);
+        SceneManager.LoadSceneNow(GameContent.Catalogue!.SceneDataBase.m_ShopSceneName);
         Step();
         var shop = Engine.Object.FindObjectOfType<ShopShowcase>()!;
         var shown = shop.m_FinishedDolls.Where(d => d.gameObject.activeInHierarchy).Select(d => d.m_ReferenceDollLevel!.name).ToList();
@@ -57,7 +57,7 @@ public class ShopSceneTests : GameTest
     {
         Scenes.RegisterAll();
         ServicesStartup.Run();
-        var vip = FlowContent.Catalogue!.Levels.Single(l => l.name == "Level3").m_VIPDollUpgradeScene!;
+        var vip = GameContent.Catalogue!.Levels.Single(l => l.name == "Level3").m_VIPDollUpgradeScene!;
         int level = 3;
         Color32? last = null;
         foreach (var win in _Wins.Split(' ', StringSplitOptions.RemoveEmptyEntries))
@@ -66,7 +66,7 @@ public class ShopSceneTests : GameTest
             Win(win == "VIP" ? vip.name : win, level, last.Value);
             level = 17;
         }
-        SceneManager.LoadSceneNow(FlowContent.Catalogue!.SceneDataBase.m_ShopSceneName);
+        SceneManager.LoadSceneNow(GameContent.Catalogue!.SceneDataBase.m_ShopSceneName);
         Step();
         // the level after Level3 starts dressed as the last doll won in its place, whoever she is
         if (last is { } colour) Assert.All(GM.SaveLoadManager!.LoadLevelData(3).colorsOfParts!, c => Assert.Equal(colour, c));

@@ -98,7 +98,7 @@ public class PictureTests : LevelEndTest
 
     static void GM_Upgrade(string _Level, string _Upgrade)
     {
-        var levels = FlowContent.Catalogue!.Levels;
+        var levels = GameContent.Catalogue!.Levels;
         levels.First(l => l.name == _Level).m_VIPDollUpgradeScene = levels.First(l => l.name == _Upgrade);
     }
 }

@@ -11,7 +11,7 @@ public class PlayedLevelTests : GameTest
     {
         var start = new Vector2(Screen.width * 0.5f, Screen.height * 0.3f);
         Pointer(start, true);
-        float dx = _WorldX / FlowLevelScene.SlideWidth * Screen.width;
+        float dx = _WorldX / LevelScene.SlideWidth * Screen.width;
         for (int i = 1; i <= 10; i++) Pointer(start + new Vector2(dx * i / 10f, 0f), true);
         Pointer(LastPointer, false);
     }
@@ -59,7 +59,7 @@ public class PlayedLevelTests : GameTest
         var catalogue = CatalogueFile.Load(CatalogueFile.DefaultPath);
         foreach (var level in catalogue.Levels)
         {
-            var layout = FlowLevelLayout.Load(FlowLevelLayout.PathFor(level.name));
+            var layout = LevelLayout.Load(LevelLayout.PathFor(level.name));
             Assert.Null(LevelTargetCheck.Problem(level, layout));
             // every target piece is worn at the start or offered by a pickup; every target toy lies on the track
             foreach (var look in layout.Target.Pieces)

@@ -23,8 +23,8 @@ public sealed class MechanicsLevelItemTests : GameTest
     [Fact]
     public void Every_mechanic_is_placed_with_its_settings_and_defaults()
     {
-        var layout = FlowLevelLayout.Parse(Good, "Good.json");
-        FlowTrack.Build(layout);
+        var layout = LevelLayout.Parse(Good, "Good.json");
+        TrackBuilder.Build(layout);
 
         var gate = Engine.Object.FindObjectOfType<BonusGate>()!;
         Assert.Equal((true, 0.7f, 1f, 40f - 24f), (gate.m_Vertical, gate.m_Threshold, gate.m_FillTime, gate.m_ShowZ));
@@ -73,7 +73,7 @@ public sealed class MechanicsLevelItemTests : GameTest
     public void A_bad_mechanic_is_rejected_naming_the_file_the_place_and_the_value(string _Find, string _Replace, string _Message)
     {
         Assert.Contains(_Find, Good);
-        var e = Assert.Throws<CatalogueException>(() => FlowLevelLayout.Parse(Good.Replace(_Find, _Replace), "Level3.json"));
+        var e = Assert.Throws<CatalogueException>(() => LevelLayout.Parse(Good.Replace(_Find, _Replace), "Level3.json"));
         Assert.StartsWith("Level3.json: ", e.Message);
         Assert.Contains(_Message, e.Message);
     }

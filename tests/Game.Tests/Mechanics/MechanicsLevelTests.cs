@@ -19,7 +19,7 @@ public sealed class MechanicsLevelTests : GameTest
     {
         var start = new Vector2(Screen.width * 0.5f, Screen.height * 0.3f);
         Pointer(start, true);
-        float dx = _WorldX / FlowLevelScene.SlideWidth * Screen.width;
+        float dx = _WorldX / LevelScene.SlideWidth * Screen.width;
         for (int i = 1; i <= 8; i++) Pointer(start + new Vector2(dx * i / 8f, 0f), true);
         Pointer(start + new Vector2(dx, 0f), false);
     }
@@ -32,7 +32,7 @@ public sealed class MechanicsLevelTests : GameTest
     void Play(string _Level)
     {
         Scenes.RegisterAll();
-        Assert.Null(FlowContent.LoadError);
+        Assert.Null(GameContent.LoadError);
         SceneManager.LoadSceneNow(_Level);
         for (int i = 0; i < 900 && !Shown(GM.Menu!.Button(MenuButton.Play)); i++)
         {

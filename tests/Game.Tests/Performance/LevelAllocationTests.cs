@@ -35,7 +35,7 @@ public class LevelAllocationTests : GameTest
             frame++;
         }
         for (int i = 0; i < WarmUpFrames; i++) Frame();
-        float stopZ = FlowLevelScene.Layouts[_Level].FinishZ - 6f;
+        float stopZ = LevelScene.Layouts[_Level].FinishZ - 6f;
         long before = GC.GetAllocatedBytesForCurrentThread();
         _Frames = 0;
         while (_Frames < 5000 && GM.m_GameState == GameState.Started && GM.Player!.transform.position.Z < stopZ)

@@ -18,7 +18,7 @@ public sealed class KeyboardSteeringTests : PlayerTest
         Ground(0f);
         Step(1);
         gm.EnablePlay();
-        new GameObject("Gestures").AddComponent<SlideController>().m_TouchMultiplier = FlowLevelScene.SlideWidth;
+        new GameObject("Gestures").AddComponent<SlideController>().m_TouchMultiplier = LevelScene.SlideWidth;
         var slides = new List<Vector2>();
         void Heard(Vector2 _D) => slides.Add(_D);
         SlideController.OnSlide += Heard;

@@ -24,8 +24,8 @@ public class MonkeySoakTests : GameTest
     const float LeaveBound = 240f;
     readonly ITestOutputHelper m_Out;
     System.Random m_Rng = new(1);
-    FlowAutoplay.AutoplayPlatform m_Pointer = null!;
-    FlowAutoplay m_Autoplay = null!;
+    Autoplay.AutoplayPlatform m_Pointer = null!;
+    Autoplay m_Autoplay = null!;
 
     public MonkeySoakTests(ITestOutputHelper _Out)
     {
@@ -46,7 +46,7 @@ public class MonkeySoakTests : GameTest
     {
         Scenes.Boot => "boot",
         Scenes.Islands => "islands",
-        _ when _Scene == FlowContent.Catalogue?.SceneDataBase.m_ShopSceneName => "shop",
+        _ when _Scene == GameContent.Catalogue?.SceneDataBase.m_ShopSceneName => "shop",
         _ => "level",
     };
 
@@ -57,14 +57,14 @@ public class MonkeySoakTests : GameTest
         m_Out.WriteLine($"monkey seed {seed}");
         float target = LongRuns.Long ? 30f * 60f : 15f;
         m_Rng = new System.Random(seed);
-        Runtime.Initialize(m_Pointer = new FlowAutoplay.AutoplayPlatform(Platform), seed);
+        Runtime.Initialize(m_Pointer = new Autoplay.AutoplayPlatform(Platform), seed);
         Scenes.RegisterAll();
-        Assert.Null(FlowContent.LoadError);
+        Assert.Null(GameContent.LoadError);
         // the publisher SDK as the program starts it: ads load, rewarded videos can be shown
         ServicesStartup.Run();
         var holder = new GameObject("Autoplay");
         Engine.Object.DontDestroyOnLoad(holder);
-        m_Autoplay = holder.AddComponent<FlowAutoplay>();
+        m_Autoplay = holder.AddComponent<Autoplay>();
         m_Autoplay.enabled = false;
 
         var seconds = new Dictionary<string, float> { ["boot"] = 0f, ["level"] = 0f, ["islands"] = 0f, ["shop"] = 0f };
@@ -162,7 +162,7 @@ public class MonkeySoakTests : GameTest
     {
         int first = LongRuns.Long ? 100 : 15, last = LongRuns.Long ? 1000 : 60;
         Scenes.RegisterAll();
-        var levels = FlowContent.Catalogue!.SceneDataBase.GetLevelsOrderedList().Select(l => l.name).ToArray();
+        var levels = GameContent.Catalogue!.SceneDataBase.GetLevelsOrderedList().Select(l => l.name).ToArray();
         (long heap, long working) at100 = default, at1000 = default;
         for (int n = 1; n <= last; n++)
         {
@@ -219,7 +219,7 @@ public class MonkeySoakTests : GameTest
         if (kind == KindOf(SceneManager.GetActiveScene().name)) return;
         if (kind == "boot") SceneManager.LoadScene(Scenes.Boot);
         else if (kind == "islands") SceneManager.LoadScene(Scenes.Islands);
-        else if (kind == "shop") SceneManager.LoadScene(FlowContent.Catalogue!.SceneDataBase.m_ShopSceneName);
+        else if (kind == "shop") SceneManager.LoadScene(GameContent.Catalogue!.SceneDataBase.m_ShopSceneName);
     }
 
     // --- the monkey ---

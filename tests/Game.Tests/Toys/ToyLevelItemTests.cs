@@ -21,12 +21,12 @@ public class ToyLevelItemTests : GameTest
     [Fact]
     public void A_toy_level_reads_its_collector_markers_and_toys()
     {
-        var l = FlowLevelLayout.Parse(Good, "Good.json");
+        var l = LevelLayout.Parse(Good, "Good.json");
         Assert.Equal(ToyLevelItems.CollectorKind.Cart, ToyLevelItems.KindOf(l));
         Assert.Equal(new[] { new ToySlot(new Vector3(-0.2f, 0.4f, -1.3f)), new ToySlot(new Vector3(0.2f, 0.4f, -1.3f), 20f) }, ToyLevelItems.SlotsOf(l));
         var ball = l.Items.Single(i => i.Type.Name == "Toy" && i.Text("toy") == "Ball");
         Assert.Equal((1, (Color32?)new Color32(255, 0, 0, 255), (int?)Wardrobe.Dots), (ball.Whole("slot"), ball.Get<Color32?>("color"), ball.Get<int?>("pattern")));
-        Assert.Null(ToyLevelItems.KindOf(FlowLevelLayout.Parse(Good.Replace("\"Collector\"", "\"X\"")
+        Assert.Null(ToyLevelItems.KindOf(LevelLayout.Parse(Good.Replace("\"Collector\"", "\"X\"")
             .Split('\n').Where(line => !line.Contains("\"X\"") && !line.Contains("Toy")).Aggregate((a, b) => a + "\n" + b), "Plain.json")));
     }
 
@@ -52,7 +52,7 @@ public class ToyLevelItemTests : GameTest
     public void A_bad_toy_item_is_rejected_naming_the_file_the_place_and_the_value(string _Find, string _Replace, string _Message)
     {
         Assert.Contains(_Find, Good);
-        var e = Assert.Throws<CatalogueException>(() => FlowLevelLayout.Parse(Good.Replace(_Find, _Replace), "Level6.json"));
+        var e = Assert.Throws<CatalogueException>(() => LevelLayout.Parse(Good.Replace(_Find, _Replace), "Level6.json"));
         Assert.StartsWith("Level6.json: ", e.Message);
         int at = 0;
         foreach (var part in _Message.Split('*'))
@@ -67,7 +67,7 @@ public class ToyLevelItemTests : GameTest
     public void A_collector_without_markers_is_rejected()
     {
         var noSlots = string.Join("\n", Good.Split('\n').Where(l => !l.Contains("ToySlot") && !l.Contains("\"Toy\"")));
-        var e = Assert.Throws<CatalogueException>(() => FlowLevelLayout.Parse(noSlots, "Level6.json"));
+        var e = Assert.Throws<CatalogueException>(() => LevelLayout.Parse(noSlots, "Level6.json"));
         Assert.Equal("Level6.json: $.items[1]: has no ToySlot markers: add one ToySlot item per slot (value: {\"prefab\": \"Collector\", \"kind\": \"Cart\"})", e.Message);
     }
 }

@@ -70,10 +70,10 @@ public abstract class MenuTest : GameTest
     /// </summary>
     static MenuScript BuildLevel(CatalogueFile.Catalogue _Catalogue, LevelSettings _Level)
     {
-        FlowContent.AddManagers(_Catalogue, _Level);
+        GameContent.AddManagers(_Catalogue, _Level);
         new GameObject("LevelManager").AddComponent<LevelManager>();
         var pool = new GameObject("Pool").AddComponent<PoolScript>();
-        var cam = FlowContent.AddCamera(new Color(0.99f, 0.86f, 0.92f, 1f));
+        var cam = GameContent.AddCamera(new Color(0.99f, 0.86f, 0.92f, 1f));
         cam.gradientTop = new Color(0.75f, 0.88f, 1f, 1f);
         cam.transform.localPosition = new Vector3(0f, 4.5f, -6.5f);
         cam.transform.localRotation = VMath.Euler(22f, 0f, 0f);
@@ -92,7 +92,7 @@ public abstract class MenuTest : GameTest
         AddBlock(null, "Ground", new Vector3(0f, -0.05f, 40f), new Vector3(6f, 0.1f, 100f), new Color(0.98f, 0.95f, 1f, 1f));
 
         var menu = MenuPrefab.Build(pool);
-        FlowContent.AddLoadingBar(menu.GetComponent<Engine.UI.Canvas>()!);
+        GameContent.AddLoadingBar(menu.GetComponent<Engine.UI.Canvas>()!);
         return menu;
     }
 

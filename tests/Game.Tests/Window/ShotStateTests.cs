@@ -15,7 +15,7 @@ public class ShotStateTests
     [InlineData("UiPause", ShotStates.Paused, new[] { ShotStates.Menu, ShotStates.Running, ShotStates.Consent })]
     [InlineData("UiConsent", ShotStates.Consent, new[] { ShotStates.Running, ShotStates.Paused })]
     [InlineData("UiSteerHint", ShotStates.SteerHint, new[] { ShotStates.Menu, ShotStates.Paused })]
-    [InlineData(CheckScenes.Autoplay, ShotStates.EndScreen, new[] { ShotStates.Running, ShotStates.Menu, ShotStates.Ad })]
+    [InlineData(Scenes.Autoplay, ShotStates.EndScreen, new[] { ShotStates.Running, ShotStates.Menu, ShotStates.Ad })]
     public void Each_scene_reaches_its_state_and_no_other_holds_then(string _Scene, string _State, string[] _NotThen)
     {
         var others = HeadlessLayout.Read(_Scene, _State, 540, 960, () => _NotThen.Where(s => ShotStates.Holds(s, 100)).ToList());

@@ -9,7 +9,7 @@ namespace PastelRunway;
 /// its place along the track. A bad file is rejected with a <see cref="CatalogueException"/> that names
 /// the file, the place in it and the value.
 /// </summary>
-public sealed class FlowLevelLayout
+public sealed class LevelLayout
 {
     public const float DefaultWidth = 6f;
     public const float DefaultSpeed = 9f;
@@ -57,9 +57,9 @@ public sealed class FlowLevelLayout
 
     public static string PathFor(string _LevelName) => Path.Combine(Folder, _LevelName + ".json");
 
-    public static FlowLevelLayout Load(string _Path) => Parse(DataFile.ReadText(_Path), _Path);
+    public static LevelLayout Load(string _Path) => Parse(DataFile.ReadText(_Path), _Path);
 
-    public static FlowLevelLayout Parse(string _Json, string _FileName)
+    public static LevelLayout Parse(string _Json, string _FileName)
     {
         using var doc = DataFile.Parse(_Json, _FileName);
         return new Reader(_FileName).Read(doc.RootElement);
@@ -81,10 +81,10 @@ public sealed class FlowLevelLayout
         static readonly DataField s_Speed = DataField.Num("speed", DefaultSpeed, 6f, 12f);
         static readonly DataField s_Scenery = DataField.Choice("scenery", Sceneries.Meadow);
 
-        public FlowLevelLayout Read(JsonElement _Root)
+        public LevelLayout Read(JsonElement _Root)
         {
             if (_Root.ValueKind != JsonValueKind.Object) throw m_Data.Bad("$", "must be an object", _Root);
-            var layout = new FlowLevelLayout { File = m_Data.File };
+            var layout = new LevelLayout { File = m_Data.File };
             layout.Width = (float)s_Width.ReadFrom(m_Data, _Root, "$")!;
             m_Data.Width = layout.Width;
             layout.Speed = (float)s_Speed.ReadFrom(m_Data, _Root, "$")!;

@@ -10,7 +10,7 @@ namespace PastelRunway;
 /// character) on the level's means of transport, the follow camera, the track of the level's layout
 /// file, the level menu with its progress bar, the services and the debug menu.
 /// </summary>
-public static class FlowLevelScene
+public static class LevelScene
 {
     /// <summary>World units the doll moves sideways for a slide across the whole window.</summary>
     public const float SlideWidth = 8f;
@@ -18,17 +18,17 @@ public static class FlowLevelScene
     static readonly Vector3 s_CameraOffset = new(0f, 4.4f, -6.6f);
 
     /// <summary>The layouts read when the scenes were registered, by level name.</summary>
-    public static readonly Dictionary<string, FlowLevelLayout> Layouts = new(StringComparer.Ordinal);
+    public static readonly Dictionary<string, LevelLayout> Layouts = new(StringComparer.Ordinal);
 
     /// <summary>The level scene with the layout read at registration (or read now).</summary>
     public static void Build(CatalogueFile.Catalogue _Catalogue, LevelSettings _Level)
-        => Build(_Catalogue, _Level, Layouts.TryGetValue(_Level.name, out var layout) ? layout : FlowLevelLayout.Load(FlowLevelLayout.PathFor(_Level.name)));
+        => Build(_Catalogue, _Level, Layouts.TryGetValue(_Level.name, out var layout) ? layout : LevelLayout.Load(LevelLayout.PathFor(_Level.name)));
 
-    public static void Build(CatalogueFile.Catalogue _Catalogue, LevelSettings _Level, FlowLevelLayout _Layout)
+    public static void Build(CatalogueFile.Catalogue _Catalogue, LevelSettings _Level, LevelLayout _Layout)
     {
         UseToyBox(_Level, _Layout);
         if (_Level.m_VIPDollUpgradeScene is { } vip && Layouts.TryGetValue(vip.name, out var vipLayout)) UseToyBox(vip, vipLayout);
-        FlowContent.AddManagers(_Catalogue, _Level);
+        GameContent.AddManagers(_Catalogue, _Level);
         var manager = new GameObject("LevelManager");
         manager.AddComponent<LevelManager>();
         manager.AddComponent<FinalCheck>();
@@ -53,10 +53,10 @@ public static class FlowLevelScene
         Wardrobe.Attach(player.gameObject);
         GripSteeringWheel(player);
         ToyLevelItems.AttachCollector(player, _Layout);
-        player.gameObject.AddComponent<FlowPosingStart>();
+        player.gameObject.AddComponent<PosingStart>();
 
         AddCamera(player.transform.position, look);
-        FlowTrack.Build(_Layout, _Level);
+        TrackBuilder.Build(_Layout, _Level);
 
         var menu = MenuPrefab.Build(pool);
         var canvas = menu.GetComponent<Canvas>()!;
@@ -69,11 +69,11 @@ public static class FlowLevelScene
         }
         SteerHintPrefab.Build(canvas.transform);
         PausePrefab.Build(canvas.transform);
-        FlowContent.AddLoadingBar(canvas);
+        GameContent.AddLoadingBar(canvas);
     }
 
     /// <summary>The level's toy box template, built once from its layout's target.</summary>
-    static void UseToyBox(LevelSettings _Level, FlowLevelLayout _Layout)
+    static void UseToyBox(LevelSettings _Level, LevelLayout _Layout)
     {
         if (_Level.m_ToyBox != null) return;
         if (LevelTargetCheck.Problem(_Level, _Layout) is { } problem) Debug.LogWarning(problem);
@@ -81,7 +81,7 @@ public static class FlowLevelScene
     }
 
     /// <summary>The collector slot the track's first toy of a kind goes to.</summary>
-    static Func<string, int?> ToySlotOf(FlowLevelLayout _Layout) => _Name =>
+    static Func<string, int?> ToySlotOf(LevelLayout _Layout) => _Name =>
     {
         foreach (var it in _Layout.Items)
             if (it.Type.Name == "Toy" && it.Text("toy") == _Name) return it.Whole("slot");

@@ -10,7 +10,7 @@ namespace PastelRunway;
 /// </summary>
 public static class ContentCheck
 {
-    public static List<string> Problems(CatalogueFile.Catalogue _Catalogue, IReadOnlyDictionary<string, FlowLevelLayout> _Layouts,
+    public static List<string> Problems(CatalogueFile.Catalogue _Catalogue, IReadOnlyDictionary<string, LevelLayout> _Layouts,
         string _CatalogueFile, string? _LevelFolder = null)
     {
         var problems = new List<string>();
@@ -44,7 +44,7 @@ public static class ContentCheck
     }
 
     /// <summary>What is wrong with one level's file against its settings.</summary>
-    public static List<string> LevelProblems(LevelSettings _Level, FlowLevelLayout _Layout)
+    public static List<string> LevelProblems(LevelSettings _Level, LevelLayout _Layout)
     {
         var problems = new List<string>();
         if (LevelTargetCheck.Problem(_Level, _Layout) is { } missing) problems.Add(missing);
@@ -54,7 +54,7 @@ public static class ContentCheck
         return problems;
     }
 
-    static void DollProblems(FlowLevelLayout _Layout, List<string> _Problems)
+    static void DollProblems(LevelLayout _Layout, List<string> _Problems)
     {
         var target = _Layout.Items.FirstOrDefault(i => i.Type.Name == "TargetDoll");
         if (target == null) return;
@@ -110,7 +110,7 @@ public static class ContentCheck
     }
 
     /// <summary>Every look a dye zone can give, with the groups it dyes: pools, spray gates and each pool of a random pool.</summary>
-    static IEnumerable<(float z, Color32 colour, int pattern, int? material, IReadOnlyList<DressGroups> groups)> Dyes(FlowLevelLayout _Layout)
+    static IEnumerable<(float z, Color32 colour, int pattern, int? material, IReadOnlyList<DressGroups> groups)> Dyes(LevelLayout _Layout)
     {
         foreach (var it in _Layout.Items)
         {
@@ -122,7 +122,7 @@ public static class ContentCheck
         }
     }
 
-    static void ToyProblems(FlowLevelLayout _Layout, LevelItem? _Target, List<string> _Problems)
+    static void ToyProblems(LevelLayout _Layout, LevelItem? _Target, List<string> _Problems)
     {
         var toys = _Layout.Items.Where(i => i.Type.Name == ToyLevelItems.ToyItemName).ToList();
         foreach (var toy in toys)

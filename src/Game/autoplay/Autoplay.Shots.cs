@@ -3,7 +3,7 @@ using Engine;
 namespace PastelRunway;
 
 // Screenshots of the states the bot reaches, one each per level, numbered in the order they were taken.
-public sealed partial class FlowAutoplay
+public sealed partial class Autoplay
 {
     public const string ShotMenu = "menu", ShotRun = "run", ShotBox = "box", ShotPercent = "percent", ShotEnd = "end-screen", ShotIslands = "islands", ShotShop = "shop";
 

@@ -8,7 +8,7 @@ namespace PastelRunway;
 /// A surfing doll waits on her board instead, already facing down the track: turning her would carry her
 /// model's sideways turn round with her and leave her standing across the board.
 /// </summary>
-public sealed class FlowPosingStart : Component
+public sealed class PosingStart : Component
 {
     public float m_TurnTime = 0.35f;
 

@@ -5,12 +5,12 @@ using Engine.Rendering;
 namespace PastelRunway;
 
 /// <summary>
-/// Lays a level's track out from its <see cref="FlowLevelLayout"/>: tiled pastel floor pieces the runner
+/// Lays a level's track out from its <see cref="LevelLayout"/>: tiled pastel floor pieces the runner
 /// stands on, side rails and walls that stop her steering, the clothes pickups, dye pools and spray
 /// gates, gem rows, trampolines, the finish, and scenery beside the track. Static pieces of one kind are
 /// merged into one mesh each; they cost a draw call per kind, not per tile.
 /// </summary>
-public static class FlowTrack
+public static class TrackBuilder
 {
     const float FloorThickness = 1f;
     const float TileLength = 3f;
@@ -30,7 +30,7 @@ public static class FlowTrack
     /// <summary>One white lit material: every merged piece carries its colours in its vertices.</summary>
     static Material Plain => s_Plain ??= new Material("TrackPlain") { color = Color.white };
 
-    public static Transform Build(FlowLevelLayout _Layout, LevelSettings? _Level = null)
+    public static Transform Build(LevelLayout _Layout, LevelSettings? _Level = null)
     {
         DollBody.DefineLayers();
         var track = new GameObject("Track").transform;
@@ -45,7 +45,7 @@ public static class FlowTrack
         return track;
     }
 
-    static void Floors(Transform _Track, FlowLevelLayout _Layout)
+    static void Floors(Transform _Track, LevelLayout _Layout)
     {
         var parts = new List<(Mesh, Matrix4x4, Color32?)>();
         var tile = Primitives.Box(Vector3.One);
@@ -77,7 +77,7 @@ public static class FlowTrack
         Merged("FloorMesh", _Track, parts);
     }
 
-    static void Rails(Transform _Track, FlowLevelLayout _Layout)
+    static void Rails(Transform _Track, LevelLayout _Layout)
     {
         float from = _Layout.Floors.Min(f => f.From), to = _Layout.Floors.Max(f => f.To);
         float half = _Layout.Width * 0.5f;
@@ -103,7 +103,7 @@ public static class FlowTrack
         Merged("RailMesh", _Track, parts);
     }
 
-    static void Wall(Transform _Track, FlowLevelLayout.Wall _Wall, FlowLevelLayout _Layout)
+    static void Wall(Transform _Track, LevelLayout.Wall _Wall, LevelLayout _Layout)
     {
         const float Thickness = 0.3f;
         float len = _Wall.To - _Wall.From;
@@ -134,7 +134,7 @@ public static class FlowTrack
     }
 
     /// <summary>Soft hills, round trees and clouds either side of the track; seeded, so every run looks the same.</summary>
-    static void Scenery(Transform _Track, FlowLevelLayout _Layout)
+    static void Scenery(Transform _Track, LevelLayout _Layout)
     {
         float from = _Layout.Floors.Min(f => f.From) - 20f, to = _Layout.Floors.Max(f => f.To) + 40f;
         float half = _Layout.Width * 0.5f;

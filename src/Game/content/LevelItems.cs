@@ -49,13 +49,13 @@ public sealed class LevelItem : DataValues
 /// <summary>The scene a level's items are placed into.</summary>
 public sealed class LevelTrack
 {
-    public readonly FlowLevelLayout Layout;
+    public readonly LevelLayout Layout;
     /// <summary>The parent of the placed items.</summary>
     public readonly Transform Items;
     /// <summary>The placed items by their <see cref="LevelItem.Name"/>, for items that refer to others.</summary>
     public readonly Dictionary<string, GameObject> Placed = new(StringComparer.Ordinal);
 
-    public LevelTrack(FlowLevelLayout _Layout, Transform _Items)
+    public LevelTrack(LevelLayout _Layout, Transform _Items)
     {
         Layout = _Layout;
         Items = _Items;
@@ -70,11 +70,11 @@ public sealed class LevelItemType
 {
     public readonly string Name;
     public readonly DataTable Table;
-    public readonly Action<FlowLevelLayout, LevelItem>? Read;
+    public readonly Action<LevelLayout, LevelItem>? Read;
     /// <summary>Builds the item in the scene; returns its object, or null for an item that only changes another.</summary>
     public readonly Func<LevelTrack, LevelItem, GameObject?>? Place;
 
-    public LevelItemType(string _Name, DataField[] _Fields, Action<FlowLevelLayout, LevelItem>? Read = null, Func<LevelTrack, LevelItem, GameObject?>? Place = null)
+    public LevelItemType(string _Name, DataField[] _Fields, Action<LevelLayout, LevelItem>? Read = null, Func<LevelTrack, LevelItem, GameObject?>? Place = null)
     {
         Name = _Name;
         Table = new DataTable(_Name, true, _Fields);
@@ -118,13 +118,13 @@ public static partial class LevelItems
     static readonly LevelItemType[] s_Types =
     {
         new("Floor", Fields(DataField.Num("z"), DataField.Num("length", null, 0.5f, 2000f), DataField.Num("y", 0f, -3f, 6f), DataField.Flag("water")),
-            Read: (l, it) => l.Floors.Add(new FlowLevelLayout.Floor(it.Num("z"), it.Num("z") + it.Num("length"), it.Num("y"), it.Flag("water"), it.IsNamed ? it.Name : null))),
+            Read: (l, it) => l.Floors.Add(new LevelLayout.Floor(it.Num("z"), it.Num("z") + it.Num("length"), it.Num("y"), it.Flag("water"), it.IsNamed ? it.Name : null))),
 
         new("Wall", Fields(DataField.Across("x"), DataField.Num("z"), DataField.Num("length", null, 0.2f, 500f), DataField.Num("height", 1.2f, 0.2f, 5f)),
-            Read: (l, it) => l.Walls.Add(new FlowLevelLayout.Wall(it.Num("x"), it.Num("z"), it.Num("z") + it.Num("length"), it.Num("height"), it.IsNamed ? it.Name : null))),
+            Read: (l, it) => l.Walls.Add(new LevelLayout.Wall(it.Num("x"), it.Num("z"), it.Num("z") + it.Num("length"), it.Num("height"), it.IsNamed ? it.Name : null))),
 
         new("ClothesPickup", Fields(DataField.Across("x"), DataField.Num("z"), Pieces()),
-            Read: (l, it) => l.Pickups.Add(new FlowLevelLayout.Pickup(PickupName(it), it.Num("x"), it.Num("z"), it.Get<IReadOnlyList<DressPrefabs.Look>>("pieces"))),
+            Read: (l, it) => l.Pickups.Add(new LevelLayout.Pickup(PickupName(it), it.Num("x"), it.Num("z"), it.Get<IReadOnlyList<DressPrefabs.Look>>("pieces"))),
             Place: (t, it) => DressPrefabs.ClothesPickup(PickupName(it), t.Items, t.At(it), it.Get<IReadOnlyList<DressPrefabs.Look>>("pieces").ToArray())),
 
         new("RandomClothesPickup", Fields(DataField.Across("x"), DataField.Num("z"), Pieces(), DataField.List("candidates", 1, "piece", Look), DataField.Flag("shoes")),
@@ -146,14 +146,14 @@ public static partial class LevelItems
             Place: (t, it) => DressPrefabs.SprayGate(it.Name, t.Items, t.At(it), it.Get<Color32>("color"), it.Whole("pattern"), it.Get<IReadOnlyList<DressGroups>>("groups")).gameObject),
 
         new("GemRow", Fields(DataField.Across("x"), DataField.Num("z"), DataField.Whole("count", 5, 1, 40), DataField.Num("spacing", 1.6f, 0.5f, 10f), DataField.Num("height", 0.6f, 0.2f, 6f)),
-            Read: (l, it) => l.Gems.Add(new FlowLevelLayout.GemRow(it.Num("x"), it.Num("z"), it.Whole("count"), it.Num("spacing"), it.Num("height"))),
+            Read: (l, it) => l.Gems.Add(new LevelLayout.GemRow(it.Num("x"), it.Num("z"), it.Whole("count"), it.Num("spacing"), it.Num("height"))),
             Place: PlaceGemRow),
 
         new("Trampoline", Fields(DataField.Across("x"), DataField.Num("z"), DataField.Num("landZ"), DataField.Num("landY", 0f, -3f, 6f), DataField.Flag("twoPhase"), DataField.Num("speed", 1.4f, 0.5f, 4f)),
             Read: (l, it) =>
             {
                 if (it.Num("landZ") <= it.Num("z")) throw it.Bad("landZ", $"must lie ahead of z {DataReader.F(it.Num("z"))}");
-                l.Trampolines.Add(new FlowLevelLayout.Trampoline(it.Name, it.Num("x"), it.Num("z"), it.Num("landZ"), it.Num("landY"), it.Flag("twoPhase"), it.Num("speed")));
+                l.Trampolines.Add(new LevelLayout.Trampoline(it.Name, it.Num("x"), it.Num("z"), it.Num("landZ"), it.Num("landY"), it.Flag("twoPhase"), it.Num("speed")));
             },
             Place: PlaceTrampoline),
 
@@ -198,10 +198,10 @@ public static partial class LevelItems
     public static LevelItemType? Find(string _Name) => s_ByName.GetValueOrDefault(_Name);
 
     /// <summary>Checks across the items of a whole file, run once it is read.</summary>
-    public static void CheckAll(FlowLevelLayout _Layout) => ToyLevelItems.Check(_Layout);
+    public static void CheckAll(LevelLayout _Layout) => ToyLevelItems.Check(_Layout);
 
     /// <summary>Places every item with a Place step under <paramref name="_Items"/>, in the file's order.</summary>
-    public static LevelTrack PlaceAll(FlowLevelLayout _Layout, Transform _Items)
+    public static LevelTrack PlaceAll(LevelLayout _Layout, Transform _Items)
     {
         var track = new LevelTrack(_Layout, _Items);
         foreach (var it in _Layout.Items)
@@ -214,7 +214,7 @@ public static partial class LevelItems
         return track;
     }
 
-    static void SetTarget(FlowLevelLayout _Layout, LevelItem _It, LevelTarget _Target)
+    static void SetTarget(LevelLayout _Layout, LevelItem _It, LevelTarget _Target)
     {
         if (_Layout.HasTarget) throw _It.BadObject("is a second target; a level has one");
         _Layout.Target = _Target;
@@ -223,8 +223,8 @@ public static partial class LevelItems
 
     static string PickupName(LevelItem _It) => _It.IsNamed ? _It.Name : $"Pickup{_It.Index}_{_It.Get<IReadOnlyList<DressPrefabs.Look>>("pieces")[0].Piece}";
 
-    static void AddDye(FlowLevelLayout _Layout, LevelItem _It)
-        => _Layout.Dyes.Add(new FlowLevelLayout.Dye(_It.Name, _It.Num("x"), _It.Num("z"), _It.Type.Name == "SprayGate", _It.Get<Color32>("color"),
+    static void AddDye(LevelLayout _Layout, LevelItem _It)
+        => _Layout.Dyes.Add(new LevelLayout.Dye(_It.Name, _It.Num("x"), _It.Num("z"), _It.Type.Name == "SprayGate", _It.Get<Color32>("color"),
             _It.Whole("pattern"), _It.Get<int?>("material"), _It.Get<IReadOnlyList<DressGroups>>("groups")));
 
     static GameObject PlaceGemRow(LevelTrack _Track, LevelItem _It)

@@ -5,7 +5,7 @@ using Engine.UI;
 namespace PastelRunway;
 
 /// <summary>The catalogue the scenes are built from, and the pieces every flow scene shares.</summary>
-public static class FlowContent
+public static class GameContent
 {
     public static CatalogueFile.Catalogue? Catalogue { get; private set; }
     /// <summary>Why the catalogue could not be used (shown by the boot scene), or null.</summary>

@@ -9,7 +9,7 @@ namespace PastelRunway;
 /// dyes and toys that match it and stops the timing bars at their best; "random" steers and taps at random.
 /// It only looks at what a player sees and only acts through the pointer.
 /// </summary>
-public sealed partial class FlowAutoplay : Component
+public sealed partial class Autoplay : Component
 {
     /// <summary>Starts the bot, then the game from its boot scene.</summary>
     public static void Build()
@@ -18,7 +18,7 @@ public sealed partial class FlowAutoplay : Component
         if (Runtime.Platform is not AutoplayPlatform) Runtime.Initialize(new AutoplayPlatform(Runtime.Platform), Engine.Random.Seed);
         var go = new GameObject("Autoplay");
         DontDestroyOnLoad(go);
-        var bot = go.AddComponent<FlowAutoplay>();
+        var bot = go.AddComponent<Autoplay>();
         bot.Use(request);
         SceneManager.LoadScene(Scenes.Boot);
     }

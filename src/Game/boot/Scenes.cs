@@ -6,6 +6,8 @@ namespace PastelRunway;
 public static class Scenes
 {
     public const string Boot = "Boot";
+    /// <summary>The player bot playing the game from its boot scene (--autoplay).</summary>
+    public const string Autoplay = CommandLine.AutoplayScene;
     public const string Islands = SceneTransitionScreenManager.IslandsScene;
 
     /// <summary>Reads the catalogue file and registers the boot scene, one scene per level and the islands scene.</summary>
@@ -17,8 +19,8 @@ public static class Scenes
         catch (CatalogueException e) { error = e.Message; }
         RegisterAll(catalogue, error);
         // what spans files (a target no track can meet, a level no order plays) is reported, and the game still plays
-        if (FlowContent.Catalogue is { } shipped)
-            foreach (var problem in ContentCheck.Problems(shipped, FlowLevelScene.Layouts, Path.GetFileName(CatalogueFile.DefaultPath), FlowLevelLayout.Folder))
+        if (GameContent.Catalogue is { } shipped)
+            foreach (var problem in ContentCheck.Problems(shipped, LevelScene.Layouts, Path.GetFileName(CatalogueFile.DefaultPath), LevelLayout.Folder))
                 Debug.LogError(problem);
     }
 
@@ -53,13 +55,13 @@ public static class Scenes
 
     static void RegisterTable(CatalogueFile.Catalogue? _Catalogue, string? _Error)
     {
-        var layouts = FlowLevelScene.Layouts;
+        var layouts = LevelScene.Layouts;
         layouts.Clear();
         if (_Catalogue != null)
         {
             try
             {
-                foreach (var level in _Catalogue.Levels) layouts[level.name] = FlowLevelLayout.Load(FlowLevelLayout.PathFor(level.name));
+                foreach (var level in _Catalogue.Levels) layouts[level.name] = LevelLayout.Load(LevelLayout.PathFor(level.name));
             }
             catch (CatalogueException e)
             {
@@ -67,17 +69,18 @@ public static class Scenes
                 _Error = e.Message;
             }
         }
-        FlowContent.Use(_Catalogue, _Error);
+        GameContent.Use(_Catalogue, _Error);
         SceneManager.sceneLoaded -= LogSceneLoaded;
         SceneManager.sceneLoaded += LogSceneLoaded;
-        SceneManager.Register(Boot, FlowBootScene.Build);
+        SceneManager.Register(Boot, BootScene.Build);
+        SceneManager.Register(Autoplay, PastelRunway.Autoplay.Build);
         if (_Catalogue is { } catalogue)
         {
             foreach (var level in catalogue.Levels)
             {
                 var l = level;
                 var layout = layouts[l.name];
-                SceneManager.Register(l.name, () => FlowLevelScene.Build(catalogue, l, layout));
+                SceneManager.Register(l.name, () => LevelScene.Build(catalogue, l, layout));
             }
             SceneManager.Register(Islands, () => IslandsScene.Build(catalogue));
             SceneManager.Register(catalogue.SceneDataBase.m_ShopSceneName, () => ShopScene.Build(catalogue));

@@ -39,13 +39,13 @@ public static class ToyLevelItems
         },
         Place: (t, it) => ToyPrefab.Build(it.Text("toy"), t.Items, t.At(it), it.Whole("slot"), true, it.Get<Color32?>("color"), it.Get<int?>("pattern"))!.gameObject);
 
-    static IEnumerable<LevelItem> Of(FlowLevelLayout _Layout, string _Type) => _Layout.Items.Where(i => i.Type.Name == _Type);
+    static IEnumerable<LevelItem> Of(LevelLayout _Layout, string _Type) => _Layout.Items.Where(i => i.Type.Name == _Type);
 
     /// <summary>
     /// The toys' checks across the file: target toys name kinds of toy, a collector needs its markers, and every
     /// toy and marker needs a collector with that slot.
     /// </summary>
-    public static void Check(FlowLevelLayout _Layout)
+    public static void Check(LevelLayout _Layout)
     {
         // a target toy that names no kind could never be matched
         foreach (var target in Of(_Layout, "TargetToys"))
@@ -67,14 +67,14 @@ public static class ToyLevelItems
                 throw toy.Bad("slot", slots == 1 ? "must be 0, the Collector's only slot" : $"must be a slot of the Collector: 0 to {slots - 1}");
     }
 
-    public static CollectorKind? KindOf(FlowLevelLayout _Layout)
+    public static CollectorKind? KindOf(LevelLayout _Layout)
         => Of(_Layout, CollectorItem).FirstOrDefault() is { } c ? Enum.Parse<CollectorKind>(c.Text("kind")) : null;
 
-    public static List<ToySlot> SlotsOf(FlowLevelLayout _Layout)
+    public static List<ToySlot> SlotsOf(LevelLayout _Layout)
         => Of(_Layout, SlotItem).Select(s => new ToySlot(new Vector3(s.Num("x"), s.Num("y"), s.Num("z")), s.Num("turn"))).ToList();
 
     /// <summary>Gives the player the level's collector with its markers; a level without one gets none.</summary>
-    public static ToyCollector? AttachCollector(PlayerController _Player, FlowLevelLayout _Layout)
+    public static ToyCollector? AttachCollector(PlayerController _Player, LevelLayout _Layout)
     {
         var slots = SlotsOf(_Layout);
         return KindOf(_Layout) switch

@@ -41,9 +41,9 @@ public static class Launcher
             Sound.MusicWanted = true;
             if (opts.SetLevel != null || opts.SetGems != null)
             {
-                FlowBootScene.IsSetLevel = true;
-                FlowBootScene.SetLevel = opts.SetLevel ?? FlowBootScene.KeepLevel;
-                FlowBootScene.SetCoin = opts.SetGems ?? 0;
+                BootScene.IsSetLevel = true;
+                BootScene.SetLevel = opts.SetLevel ?? BootScene.KeepLevel;
+                BootScene.SetCoin = opts.SetGems ?? 0;
             }
             string first = opts.Scene ?? Scenes.Boot;
             if (opts.Autoplay != null || opts.Scene == CommandLine.AutoplayScene)
@@ -57,7 +57,7 @@ public static class Launcher
                 Console.Error.WriteLine($"error: no scene named '{first}'. Scenes: {string.Join(", ", SceneManager.RegisteredNames)}");
                 return 2;
             }
-            if (opts.Headless && FlowContent.LoadError is string rejected && (first == Scenes.Boot || first == CommandLine.AutoplayScene))
+            if (opts.Headless && GameContent.LoadError is string rejected && (first == Scenes.Boot || first == CommandLine.AutoplayScene))
             {
                 // without a window nobody would see the boot scene's message, and it would wait for ever
                 Console.Error.WriteLine($"error: the game data cannot be used: {rejected}");

@@ -3,7 +3,7 @@ using Engine;
 namespace PastelRunway;
 
 // The run: what the bot sees of the level when it starts, and the finger on the track.
-public sealed partial class FlowAutoplay
+public sealed partial class Autoplay
 {
     const float SteerTime = 0.2f;
     const float RowReach = 16f;
@@ -119,13 +119,13 @@ public sealed partial class FlowAutoplay
             return;
         }
         float want;
-        if (m_Random) want = m_PressX + (RandomX() - m_StartX) / FlowLevelScene.SlideWidth * Screen.width;
+        if (m_Random) want = m_PressX + (RandomX() - m_StartX) / LevelScene.SlideWidth * Screen.width;
         else
         {
             // from where she is, not from where the finger went down: a bump by a block or a gate's doors
             // moves her without the finger, and every later side would be off by as much
             float aim = Mathf.Clamp(TargetX(doll.position), -m_MaxX, m_MaxX);
-            want = _Platform.Pointer.X + (aim - doll.position.X) / FlowLevelScene.SlideWidth * Screen.width;
+            want = _Platform.Pointer.X + (aim - doll.position.X) / LevelScene.SlideWidth * Screen.width;
             if ((want < 1f || want > Screen.width - 1f) && !BarShowing())
             {
                 // the finger has reached the edge of the window: lift it and take hold again in the middle
