@@ -38,7 +38,10 @@ public sealed class InputEventTests : EngineTest
     {
         Platform.Enqueue(new RawInput
         {
-            PointerTopLeft = s_Points[pointerAfter], PrimaryDown = downAfter, PointerInWindow = true, Events = Parse(events),
+            PointerTopLeft = s_Points[pointerAfter],
+            PrimaryDown = downAfter,
+            PointerInWindow = true,
+            Events = Parse(events),
         });
         var seen = new List<string>();
         for (int i = 0; i < frames; i++)
