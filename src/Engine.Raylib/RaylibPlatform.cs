@@ -11,7 +11,9 @@ public sealed class RaylibPlatform : IPlatform
     // PASTELRUNWAY_RENDER_STATS=1 logs draw calls and render time once a second
     static readonly bool s_Stats = Environment.GetEnvironmentVariable("PASTELRUNWAY_RENDER_STATS") == "1";
 
-    readonly List<KeyCode> m_Pressed = new(), m_Held = new();
+    readonly List<KeyCode> m_Held = new();
+    readonly List<InputEvent> m_Events = new();
+    bool m_Hooked;
     readonly List<ER.Camera> m_Cameras = new();
     string? m_ScreenshotPath;
     readonly UserScreenshot m_UserShot = new();
@@ -44,6 +46,9 @@ public sealed class RaylibPlatform : IPlatform
         m_Open = true;
         // Escape belongs to the game (back / pause), not to raylib's quit shortcut
         Raylib.SetExitKey(KeyboardKey.Null);
+        m_Hooked = GlfwInputHook.TryInstall(out var unhooked);
+        // without the hook a click shorter than a frame is lost; keys still come from raylib's queue of presses
+        if (!m_Hooked) Debug.Log($"input: the mouse is sampled once a frame ({unhooked})");
         // 0 leaves the loop uncapped (raylib asks for no vsync unless told to)
         Raylib.SetTargetFPS(Math.Max(0, Application.targetFrameRate));
         UserScreenshot.RedirectRaylibShots();
@@ -144,22 +149,27 @@ public sealed class RaylibPlatform : IPlatform
         raw.PrimaryDown = Raylib.IsMouseButtonDown(MouseButton.Left);
         raw.PointerInWindow = Raylib.IsCursorOnScreen();
         raw.ScrollY = Raylib.GetMouseWheelMove();
-        m_Pressed.Clear();
+        m_Events.Clear();
+        if (m_Hooked) WindowInputEvents.Drain(m_Events);
+        else
+            for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
+                if (WindowInputEvents.TryMapKey(k, out var code)) m_Events.Add(InputEvent.KeyDown(code));
+        raw.Events = m_Events;
+        raw.KeysPressed = null;
         m_Held.Clear();
         foreach (var (rk, ek) in s_Keys)
-        {
-            if (Raylib.IsKeyPressed(rk)) m_Pressed.Add(ek);
             if (Raylib.IsKeyDown(rk)) m_Held.Add(ek);
-        }
-        raw.KeysPressed = m_Pressed;
         raw.KeysHeld = m_Held;
         // a window never given the focus (a bare X server has no window manager to give it) is not "unfocused"
         bool focused = Raylib.IsWindowFocused();
         m_HadFocus |= focused;
         raw.Unfocused = m_HadFocus && !focused;
         // the window's own keys: F11 fullscreen, F12 a screenshot for the player
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) m_Window.ToggleFullscreen();
-        if (Raylib.IsKeyPressed(KeyboardKey.F12)) m_UserShot.Request();
+        foreach (var e in m_Events)
+        {
+            if (e == InputEvent.KeyDown(KeyCode.F11)) m_Window.ToggleFullscreen();
+            else if (e == InputEvent.KeyDown(KeyCode.F12)) m_UserShot.Request();
+        }
         m_Window.Track();
     }
 
@@ -302,10 +312,13 @@ public sealed class RaylibPlatform : IPlatform
         m_Smoothing.Unload();
         GpuResources.FreeAll();
         SceneRenderer.Unload();
+        GlfwInputHook.Uninstall();
         Raylib.CloseWindow();
         UserScreenshot.Shutdown();
         m_Open = false;
     }
+
+    internal static IReadOnlyList<(KeyboardKey raylib, KeyCode engine)> KeyTable => s_Keys;
 
     static (KeyboardKey, KeyCode)[] BuildKeyTable()
     {

@@ -28,12 +28,20 @@ public static class Input
     {
         s_PrevDown = s_Down;
         s_PrevPos = s_Pos;
-        s_Pos = new Vector2(raw.PointerTopLeft.X, Screen.height - raw.PointerTopLeft.Y);
-        s_Down = raw.PrimaryDown;
-        mouseScrollDelta = raw.ScrollY;
         s_Pressed.Clear();
         s_Held.Clear();
-        if (raw.KeysPressed != null) foreach (var k in raw.KeysPressed) { s_Pressed.Add(k); s_Held.Add(k); }
+        if (raw.KeysPressed != null) foreach (var k in raw.KeysPressed) s_Pressed.Add(k);
+        // a press and release between two polls samples as nothing: the events replay it, one edge a frame, where it happened
+        var pointer = raw.PointerTopLeft;
+        s_Down = raw.PrimaryDown;
+        if (InputEventQueue.TakeFrame(raw.Events, s_PrevDown, s_Pressed) is { } edge)
+        {
+            pointer = edge.PointerTopLeft;
+            s_Down = edge.Kind == InputEventKind.PointerDown;
+        }
+        s_Pos = new Vector2(pointer.X, Screen.height - pointer.Y);
+        mouseScrollDelta = raw.ScrollY;
+        foreach (var k in s_Pressed) s_Held.Add(k);
         if (raw.KeysHeld != null) foreach (var k in raw.KeysHeld) s_Held.Add(k);
 
         s_HasTouch = false;

@@ -18,7 +18,7 @@ public class NullPlatform : IPlatform
     public void PollInput(ref RawInput raw)
     {
         if (m_Script.Count > 0) m_Last = m_Script.Dequeue();
-        else { m_Last.KeysPressed = null; m_Last.ScrollY = 0; }
+        else { m_Last.KeysPressed = null; m_Last.Events = null; m_Last.ScrollY = 0; }
         raw = m_Last;
     }
     public void Render() => RenderCount++;

@@ -14,4 +14,6 @@ public struct RawInput
     public List<KeyCode>? KeysHeld;
     /// <summary>The window does not have the input focus.</summary>
     public bool Unfocused;
+    /// <summary>Presses and releases since the previous poll, in order (null when the platform only samples).</summary>
+    public List<InputEvent>? Events;
 }

@@ -26,6 +26,7 @@ public static class Subsystems
         new(typeof(Pause), Pause.Reset, FrameStep.Focus),
         new(typeof(Sound), Sound.Reset, FrameStep.Sound),
         new(typeof(Input), Input.Reset, FrameStep.Input),
+        new(typeof(InputEventQueue), InputEventQueue.Reset),
         new(typeof(Application), Application.Reset),
         new(typeof(Haptics), Haptics.Reset),
         // kept by a reset: the log (tests clear it themselves), the seed (Initialize sets it), the

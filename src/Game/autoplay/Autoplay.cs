@@ -41,6 +41,8 @@ public sealed partial class Autoplay : Component
             raw.PointerTopLeft = new Vector2(Pointer.X, Screen.height - Pointer.Y);
             raw.PrimaryDown = Down;
             raw.PointerInWindow = true;
+            // the bot is the only mouse: the window's own clicks would press between its moves
+            raw.Events?.RemoveAll(static e => e.IsPointer);
         }
         public void Render() => m_Inner.Render();
         public void RenderCameraNow(Engine.Rendering.Camera camera) => m_Inner.RenderCameraNow(camera);

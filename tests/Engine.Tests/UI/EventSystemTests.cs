@@ -57,6 +57,34 @@ public class EventSystemTests : UITest
         Assert.Equal(expected, string.Join(",", m_Log));
     }
 
+    static Vector2 TopLeft(Vector2 canvas)
+    {
+        var screen = Engine.UI.Canvas.CanvasToScreen(canvas);
+        return new Vector2(screen.X, Screen.height - screen.Y);
+    }
+
+    [Theory]
+    [InlineData(540, 960, 1, "a.down,a.up,a.click")]
+    [InlineData(540, 960, 2, "a.down,a.up,a.click,a.down,a.up,a.click")]
+    [InlineData(600, 960, 1, "a.down,a.up")]                // released off the button before the frame ended
+    [InlineData(540, 1400, 1, "a.down,a.up")]               // released over the other button: it gets nothing
+    public void Taps_pressed_and_released_within_one_frame_reach_the_button_under_them(float releaseX, float releaseY, int taps, string expected)
+    {
+        AddButton(Canvas.transform, "a", Vector2.Zero, new Vector2(100, 100), m_Log);
+        AddButton(Canvas.transform, "b", new Vector2(0, 440), new Vector2(100, 100), m_Log);
+        var events = new List<InputEvent>();
+        for (int i = 0; i < taps; i++)
+        {
+            events.Add(InputEvent.PointerDown(TopLeft(s_Middle)));
+            events.Add(InputEvent.PointerUp(TopLeft(new Vector2(releaseX, releaseY))));
+        }
+        var raw = Pointer(new Vector2(releaseX, releaseY), false);
+        raw.Events = events;
+        Platform.Enqueue(raw);
+        Step(2 * taps + 2);
+        Assert.Equal(expected, string.Join(",", m_Log));
+    }
+
     [Fact]
     public void Pressing_a_child_graphic_without_handlers_presses_the_button_above_it()
     {

@@ -1,0 +1,3 @@
+namespace Engine;
+
+public enum InputEventKind { PointerDown, PointerUp, KeyDown, KeyUp }
