@@ -55,12 +55,12 @@ public static class Headless
         SceneManager.LoadSceneNow(_Level);
         double buildSeconds = build.Elapsed.TotalSeconds;
         var gm = GameManager.Instance ?? throw new InvalidOperationException(_Level + " has no game manager");
-        StepUntil(() => gm.Menu != null && (Live(gm.Menu.m_PlayButton) || Live(gm.Menu.m_UnlockedToyButton)), 600);
+        StepUntil(() => gm.Menu != null && (Live(gm.Menu.ButtonRect(MenuButton.Play)?.gameObject) || Live(gm.Menu.ButtonRect(MenuButton.UnlockedToy)?.gameObject)), 600);
         if (gm.Menu == null) throw new InvalidOperationException(_Level + " has no menu");
-        if (!Live(gm.Menu.m_PlayButton))
+        if (!Live(gm.Menu.ButtonRect(MenuButton.Play)?.gameObject))
         {
             gm.Menu.PassNewBox();
-            StepUntil(() => Live(gm.Menu.m_PlayButton), 600);
+            StepUntil(() => Live(gm.Menu.ButtonRect(MenuButton.Play)?.gameObject), 600);
         }
         gm.Menu.StartLevel();
         var platform = (NullPlatform)Runtime.Platform;
