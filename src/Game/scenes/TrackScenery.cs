@@ -56,7 +56,7 @@ public sealed record TrackScenery(Color32 Ground, Color32[] Leaves, Color32[] Ti
         [Times.Noon] = new(C(0.86f, 0.95f, 1f), C(0.48f, 0.74f, 1f), C(0.86f, 0.94f, 1f), C(1f, 1f, 0.98f), 1f),
         [Times.Morning] = new(C(1f, 0.9f, 0.8f), C(0.64f, 0.8f, 1f), C(1f, 0.91f, 0.85f), C(1f, 0.94f, 0.84f), 1f),
         [Times.Afternoon] = new(C(0.88f, 1f, 0.9f), C(0.42f, 0.82f, 0.86f), C(0.88f, 0.98f, 0.93f), C(1f, 0.97f, 0.88f), 1f),
-        [Times.Sunset] = new(C(1f, 0.8f, 0.6f), C(0.96f, 0.5f, 0.6f), C(1f, 0.8f, 0.7f), C(1f, 0.8f, 0.64f), 1f),
+        [Times.Sunset] = new(C(1f, 0.8f, 0.6f), C(0.96f, 0.5f, 0.6f), C(1f, 0.8f, 0.7f), C(1f, 0.86f, 0.74f), 1f),
         [Times.Dusk] = new(C(0.96f, 0.74f, 0.88f), C(0.46f, 0.4f, 0.8f), C(0.82f, 0.72f, 0.92f), C(0.9f, 0.82f, 1f), 0.95f),
         [Times.Night] = new(C(0.34f, 0.36f, 0.64f), C(0.1f, 0.12f, 0.34f), C(0.3f, 0.32f, 0.58f), C(0.72f, 0.78f, 1f), 0.9f),
     };
@@ -71,7 +71,7 @@ public sealed record TrackScenery(Color32 Ground, Color32[] Leaves, Color32[] Ti
         FlowLevelLayout.Sceneries.Beach => new(Props.Islets, Times.Noon, s_Sea, new[] { C(150, 225, 170), C(255, 170, 190), C(255, 214, 120), C(140, 200, 255) }),
         FlowLevelLayout.Sceneries.Candy => new(Props.Lollipops, Times.Noon, new[] { C(255, 196, 226), C(255, 210, 234) },
             new[] { C(255, 150, 190), C(160, 220, 255), C(255, 236, 140), C(190, 170, 255) }),
-        FlowLevelLayout.Sceneries.Castle => new(Props.Towers, Times.Noon, new[] { C(160, 176, 246), C(176, 190, 250) },
+        FlowLevelLayout.Sceneries.Castle => new(Props.Towers, Times.Noon, new[] { C(126, 178, 250), C(146, 194, 255) },
             new[] { C(236, 226, 255), C(255, 214, 236), C(200, 226, 255), C(255, 226, 150) }),
         FlowLevelLayout.Sceneries.Sunset => new(Props.Trees, Times.Sunset, s_Sea, new[] { C(255, 160, 120), C(255, 200, 110), C(240, 130, 160) }),
         _ => new(Props.Trees, Times.Noon, s_Sea, new[] { C(255, 182, 210), C(180, 230, 200), C(200, 190, 255), C(255, 222, 160) }),
