@@ -62,7 +62,7 @@ public static class FlowLevelScene
 
         var menu = MenuPrefab.Build(pool);
         var canvas = menu.GetComponent<Canvas>()!;
-TargetPicturesPrefab.Build(menu);
+        TargetPicturesPrefab.Build(menu);
         var feed = canvas.GetComponentInChildren<ProgressionBarFeed>(true);
         if (feed != null)
         {

@@ -38,7 +38,7 @@ public static class FlowTrack
 
         var items = new GameObject("Items", track).transform;
         LevelItems.PlaceAll(_Layout, items);
-EndGamePrefab.Build(track, _Layout.FinishZ, _Layout.GroundAt(_Layout.FinishZ), _Layout.Width, _Level);
+        EndGamePrefab.Build(track, _Layout.FinishZ, _Layout.GroundAt(_Layout.FinishZ), _Layout.Width, _Level);
         SceneryProps.Build(track, _Layout, Merged);
         return track;
     }
