@@ -29,7 +29,18 @@ public sealed class LevelLayout
     /// <summary>The doll's top running speed on this track, in units a second.</summary>
     public float Speed = DefaultSpeed;
     public Sceneries Scenery = Sceneries.Meadow;
-    public TrackScenery Look => TrackScenery.Of(Scenery, Floors.Any(f => f.Water));
+    /// <summary>The place beside the track and the time of day, when the file names them (else the scenery's own).</summary>
+    public TrackScenery.Props? Place;
+    public TrackScenery.Times? Time;
+
+    public TrackScenery Look
+    {
+        get
+        {
+            var scenery = TrackScenery.SceneryFor(Scenery, Floors.Any(f => f.Water));
+            return TrackScenery.Of(scenery, Place ?? TrackScenery.PlaceOf(scenery), Time ?? TrackScenery.TimeOf(scenery));
+        }
+    }
     public float FinishZ;
     public readonly List<Floor> Floors = new();
     public readonly List<Wall> Walls = new();
@@ -80,15 +91,23 @@ public sealed class LevelLayout
         static readonly DataField s_Width = DataField.Num("width", DefaultWidth, 3f, 12f);
         static readonly DataField s_Speed = DataField.Num("speed", DefaultSpeed, 6f, 12f);
         static readonly DataField s_Scenery = DataField.Choice("scenery", Sceneries.Meadow);
+        static readonly DataField s_Time = DataField.Choice("time", TrackScenery.Times.Noon);
+        static readonly DataField s_Props = DataField.Choice("props", TrackScenery.Props.Trees);
+        static readonly DataTable s_Root = new("a level file", true, s_Width, s_Speed, s_Scenery, s_Time, s_Props);
+
+        static T? Written<T>(DataValues _Values, string _Key) where T : struct, Enum => _Values.Has(_Key) ? _Values.Get<T>(_Key) : null;
 
         public LevelLayout Read(JsonElement _Root)
         {
             if (_Root.ValueKind != JsonValueKind.Object) throw m_Data.Bad("$", "must be an object", _Root);
             var layout = new LevelLayout { File = m_Data.File };
-            layout.Width = (float)s_Width.ReadFrom(m_Data, _Root, "$")!;
+            var root = s_Root.Read(m_Data, _Root, "$", "items");
+            layout.Width = root.Num("width");
             m_Data.Width = layout.Width;
-            layout.Speed = (float)s_Speed.ReadFrom(m_Data, _Root, "$")!;
-            layout.Scenery = (Sceneries)s_Scenery.ReadFrom(m_Data, _Root, "$")!;
+            layout.Speed = root.Num("speed");
+            layout.Scenery = root.Get<Sceneries>("scenery");
+            layout.Time = Written<TrackScenery.Times>(root, "time");
+            layout.Place = Written<TrackScenery.Props>(root, "props");
             var items = m_Data.List(_Root, "items", "$");
 
             for (int i = 0; i < items.GetArrayLength(); i++)

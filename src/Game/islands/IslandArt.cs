@@ -4,7 +4,7 @@ using static PastelRunway.IconShapes;
 
 namespace PastelRunway;
 
-/// <summary>Painted pictures of the islands scene: a preview per upgrade kind and the place-dolls picture.</summary>
+/// <summary>Painted pictures of the islands scene: a preview per upgrade kind, each new island's picture and the place-dolls picture.</summary>
 public static class IslandArt
 {
     const int Size = 96;
@@ -28,6 +28,52 @@ public static class IslandArt
             Paint(t, p => Circle(p, new Vector2(x, 0.58f + lift), 0.085f), s_Skin);
         }
     });
+
+    /// <summary>The new island's picture: the island on its sea, its own trees or towers, and three dolls on pedestals.</summary>
+    public static Sprite NewIsland(int _Theme, Color _Sea, Color _Rim, Color _Ground, Color _A, Color _B) => Get("NewIsland" + _Theme, 256, t =>
+    {
+        Paint(t, p => RoundBox(p, new Vector2(0.5f, 0.5f), new Vector2(0.48f, 0.48f), 0.12f), Color.Lerp(_Sea, s_White, 0.7f));
+        Paint(t, p => Ellipse(p, new Vector2(0.5f, 0.3f), 0.46f, 0.17f), _Sea);
+        Paint(t, p => Ellipse(p, new Vector2(0.5f, 0.33f), 0.38f, 0.14f), _Rim);
+        Paint(t, p => Ellipse(p, new Vector2(0.5f, 0.36f), 0.36f, 0.12f), _Ground);
+        foreach (float x in new[] { 0.2f, 0.8f })
+        {
+            if (_Theme == 0)
+            {
+                Paint(t, p => Segment(p, new Vector2(x, 0.38f), new Vector2(x + (x < 0.5f ? -0.03f : 0.03f), 0.7f), 0.02f), s_Wood);
+                for (int i = 0; i < 5; i++)
+                {
+                    float a = MathF.PI * (0.05f + i * 0.225f);
+                    var tip = new Vector2(x + MathF.Cos(a) * 0.13f, 0.7f + MathF.Sin(a) * 0.06f - 0.03f);
+                    Paint(t, p => Segment(p, new Vector2(x, 0.71f), tip, 0.025f), s_Green);
+                }
+            }
+            else if (_Theme == 1)
+            {
+                Paint(t, p => Segment(p, new Vector2(x, 0.38f), new Vector2(x, 0.6f), 0.012f), s_White);
+                Paint(t, p => Circle(p, new Vector2(x, 0.65f), 0.09f), x < 0.5f ? _A : _B);
+                Paint(t, p => MathF.Abs(Circle(p, new Vector2(x, 0.65f), 0.045f)) - 0.012f, s_White);
+            }
+            else
+            {
+                Paint(t, p => RoundBox(p, new Vector2(x, 0.5f), new Vector2(0.06f, 0.14f), 0.01f), s_White);
+                Paint(t, p => Polygon(p, new Vector2(x - 0.085f, 0.63f), new Vector2(x + 0.085f, 0.63f), new Vector2(x, 0.8f)), _A);
+                Paint(t, p => Circle(p, new Vector2(x < 0.5f ? 0.32f : 0.68f, 0.88f), 0.025f), _B);
+            }
+        }
+        var dress = new[] { s_Pink, s_Lilac, s_Water };
+        for (int i = 0; i < 3; i++)
+        {
+            float x = 0.36f + i * 0.14f, y = 0.36f;
+            Paint(t, p => Ellipse(p, new Vector2(x, y), 0.055f, 0.022f), s_White);
+            Paint(t, p => RoundBox(p, new Vector2(x, y + 0.08f), new Vector2(0.035f, 0.06f), 0.025f), dress[i]);
+            Paint(t, p => Circle(p, new Vector2(x, y + 0.19f), 0.042f), s_Hair);
+            Paint(t, p => Circle(p, new Vector2(x, y + 0.18f), 0.032f), s_Skin);
+        }
+    });
+
+    static float Ellipse(Vector2 _P, Vector2 _C, float _Rx, float _Ry)
+        => (new Vector2((_P.X - _C.X) / _Rx, (_P.Y - _C.Y) / _Ry).Length() - 1f) * MathF.Min(_Rx, _Ry);
 
     /// <summary>The video offer's icon in colour, readable on the light price strip.</summary>
     public static Sprite Video => Get("Video", t =>

@@ -196,7 +196,11 @@ public sealed class IslandManager : Component
             m_NewIslandUnlockSequence = false;
             m_AwaitingPlacement = true;
             // without a picture there is no prompt to answer: place the dolls at once so the island stays usable
-            if (current?.m_DollsPlaceSprite != null) IslandUIController?.ActivateNewDollPlacement(true, current.m_DollsPlaceSprite);
+            if (current?.m_DollsPlaceSprite != null)
+            {
+                IslandUIController?.SetNewIslandTitle(current.m_IslandName);
+                IslandUIController?.ActivateNewDollPlacement(true, current.m_DollsPlaceSprite);
+            }
             else PlaceDolls();
         }
         else

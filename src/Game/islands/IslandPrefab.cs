@@ -11,6 +11,8 @@ namespace PastelRunway;
 public static class IslandPrefab
 {
     public const float Radius = 7f;
+    /// <summary>The radius of the sea disc around the island.</summary>
+    public const float SeaRadius = Radius * 1.3f;
 
     sealed record Theme(Color Ground, Color Rim, Color Sea, Color A, Color B, IslandDecorations.Kind[] Kinds);
 
@@ -56,31 +58,33 @@ public static class IslandPrefab
         var island = root.AddComponent<IslandController>();
         island.m_IslandSetting = _Settings;
         island.m_IslandName = _Settings.m_IslandTitle;
-        island.m_DollsPlaceSprite = IslandArt.DollsPlace;
+        int themeIndex = _Index % s_Themes.Length;
+        island.m_DollsPlaceSprite = IslandArt.NewIsland(themeIndex, theme.Sea, theme.Rim, theme.Ground, theme.A, theme.B);
         var t = root.transform;
 
         // ground: a sea disc, the island's rim and its top at y = 0
-        Part(t, "Sea", Primitives.Cylinder(0.5f, 1f, 40), theme.Sea, new Vector3(0f, -0.9f, 0f), new Vector3(Radius * 2.6f, 0.2f, Radius * 2.6f));
+        Part(t, "Sea", Primitives.Cylinder(0.5f, 1f, 40), theme.Sea, new Vector3(0f, -0.9f, 0f), new Vector3(SeaRadius * 2f, 0.2f, SeaRadius * 2f));
         Part(t, "Rim", Primitives.Cylinder(0.5f, 1f, 40), theme.Rim, new Vector3(0f, -0.55f, 0f), new Vector3(Radius * 2.15f, 0.8f, Radius * 2.15f));
         Part(t, "Top", Primitives.Cylinder(0.5f, 1f, 40), theme.Ground, new Vector3(0f, -0.2f, 0f), new Vector3(Radius * 2f, 0.4f, Radius * 2f));
-        AddScenery(t, _Index % s_Themes.Length, theme);
+        AddScenery(t, themeIndex, theme);
 
         // a stand per doll level, in a row facing the camera
         int n = _DollLevels.Count;
         for (int i = 0; i < n; i++)
         {
             float x = (i - (n - 1) / 2f) * MathF.Min(2.6f, 9f / MathF.Max(1, n));
-            var stand = Part(t, "Stand" + i, Primitives.Cylinder(0.5f, 1f, 24), new Color(1f, 0.97f, 0.98f, 1f), new Vector3(x, 0.2f, -2.6f), new Vector3(1.7f, 0.4f, 1.7f));
-            stand.gameObject.name = "Stand_" + _DollLevels[i].name;
-            var doll = Doll(t, "Doll_" + _DollLevels[i].name, new Vector3(x, 0.4f, -2.6f), 0f, true);
+            Stand(t, "Stand_" + _DollLevels[i].name, new Vector3(x, 0f, -2.6f), theme.A);
+            var doll = Doll(t, "Doll_" + _DollLevels[i].name, new Vector3(x, StandHeight, -2.6f), 0f, true);
             doll.m_ReferenceDollLevel = _DollLevels[i];
             doll.m_AnimationState = s_DollPoses[i % s_DollPoses.Length];
             island.m_DollsToPlace.Add(doll);
         }
         // friends who only pose, further back
-        var friendA = Doll(t, "Friend_A", new Vector3(-2.2f, 0f, 0.8f), 25f, false);
+        Stand(t, "Stand_Friend_A", new Vector3(-2.2f, 0f, 0.8f), theme.B);
+        Stand(t, "Stand_Friend_B", new Vector3(2.3f, 0f, 0.6f), theme.B);
+        var friendA = Doll(t, "Friend_A", new Vector3(-2.2f, StandHeight, 0.8f), 25f, false);
         friendA.m_AnimationState = AnimationState.Cheer;
-        var friendB = Doll(t, "Friend_B", new Vector3(2.3f, 0f, 0.6f), -25f, false);
+        var friendB = Doll(t, "Friend_B", new Vector3(2.3f, StandHeight, 0.6f), -25f, false);
         friendB.m_AnimationState = AnimationState.Idle;
         island.m_DollsToPlace.Add(friendA);
         island.m_DollsToPlace.Add(friendB);
@@ -94,6 +98,16 @@ public static class IslandPrefab
             island.m_IslandUpgrades.Add(new IslandUpgrades(IslandDecorations.Label(kind), i, false, item, IslandArt.Preview(kind), rv, free, price));
         }
         return island;
+    }
+
+    /// <summary>The height of the pedestal every doll stands on.</summary>
+    public const float StandHeight = 0.4f;
+
+    /// <summary>A white pedestal with a coloured band, the doll standing on its top.</summary>
+    static void Stand(Transform _Island, string _Name, Vector3 _At, Color _Band)
+    {
+        var stand = Part(_Island, _Name, Primitives.Cylinder(0.5f, 1f, 24), new Color(1f, 0.97f, 0.98f, 1f), _At + new Vector3(0f, StandHeight * 0.5f, 0f), new Vector3(1.7f, StandHeight, 1.7f));
+        Part(stand.transform, "Band", Primitives.Cylinder(0.5f, 1f, 24), _Band, new Vector3(0f, -0.3f, 0f), new Vector3(1.04f, 0.25f, 1.04f));
     }
 
     static IslandElement Doll(Transform _Island, string _Name, Vector3 _At, float _Yaw, bool _IsDoll)

@@ -15,7 +15,8 @@ public static class IslandScreenPrefab
     public const string LevelNeedWording = "完成上一座岛屿的关卡即可解锁";
     public const string PlaceDollsWording = "新岛屿解锁了！把娃娃们放上去吧";
     public const string FullUpgradeWording = "这座岛屿已全部升级";
-
+    /// <summary>Height of Play and Home above the canvas bottom, clear of the banner.</summary>
+    const float PlayY = 300f;
 
     public static Canvas Build(int _Islands)
     {
@@ -47,9 +48,9 @@ public static class IslandScreenPrefab
 
         BuildUpgradePanel(menu, ui, root);
 
-        ui.m_PlayButton = Button(menu, root, "PlayButton", Bottom, new Vector2(0, 300), new Vector2(520, 170), Palette.Pink, 85, menu.StartNextLevel);
+        ui.m_PlayButton = Button(menu, root, "PlayButton", Bottom, new Vector2(0, PlayY), new Vector2(520, 170), Palette.Pink, 85, menu.StartNextLevel);
         IconLabel(ui.m_PlayButton, UiArt.Play, "开始", 72, Color.white);
-        ui.m_HomeButton = Button(menu, root, "HomeButton", Bottom, new Vector2(0, 300), new Vector2(520, 170), Palette.Sky, 85, () => IslandManager.Instance?.BackToMainIsland());
+        ui.m_HomeButton = Button(menu, root, "HomeButton", Bottom, new Vector2(0, PlayY), new Vector2(520, 170), Palette.Sky, 85, () => IslandManager.Instance?.BackToMainIsland());
         IconLabel(ui.m_HomeButton, UiArt.Home, "返回", 72, Color.white);
 
         ui.m_LockIcon = Rect("LockIcon", root, Middle, new Vector2(0, 120), new Vector2(260, 260));
@@ -117,7 +118,9 @@ public static class IslandScreenPrefab
         var frame = Img(ui.m_DollGroup, Palette.Card, 60);
         frame.outlineWidth = 8;
         frame.outlineColor = Palette.Pink;
-        var picture = Rect("DollPlacementImage", ui.m_DollGroup, Middle, new Vector2(0, 20), new Vector2(440, 440));
+        // the new island's name over its picture
+        ui.m_NewIslandTitle = Txt("NewIslandTitle", ui.m_DollGroup, Top, new Vector2(0, -80), new Vector2(760, 110), "", 72, Palette.Ink, true);
+        var picture = Rect("DollPlacementImage", ui.m_DollGroup, Middle, new Vector2(0, -50), new Vector2(440, 440));
         ui.m_DollPlacementImage = Img(picture, Color.white);
         ui.m_DollPlacementImage.raycastTarget = false;
         ui.m_PlaceDollsText = Txt("PlaceDollsText", root, Middle, new Vector2(0, 340), new Vector2(1000, 120), PlaceDollsWording, 56, Palette.Ink, true).GetComponent<RectTransform>();
@@ -130,7 +133,8 @@ public static class IslandScreenPrefab
     static void BuildGemOffer(MenuScript menu, Transform root)
     {
         var offer = root.gameObject.AddComponent<RVGemGain>();
-        var rt = Button(menu, root, "RVGemButton", new Vector2(1f, 0.5f), new Vector2(RVGemGain.SideOffset, 140), new Vector2(250, 200), Palette.Gold, 40,
+        // beside Play, clear of the island and the cards
+        var rt = Button(menu, root, "RVGemButton", new Vector2(1f, 0f), new Vector2(RVGemGain.SideOffset, PlayY), new Vector2(250, 200), Palette.Gold, 40,
             offer.WatchRVToGainGem, new Vector2(1f, 0.5f));
         var icon = Rect("Video", rt, Top, new Vector2(-50, -60), new Vector2(80, 80));
         Img(icon, Color.white).sprite = UiArt.Video;

@@ -17,6 +17,8 @@ public sealed class IslandUIController : Component
     public Image? m_DollPlacementImage;
     public RectTransform? m_PlaceDollsText;
     public RectTransform? m_DollGroup;
+    /// <summary>The new island's title on the place-dolls prompt.</summary>
+    public Text? m_NewIslandTitle;
 
     static MenuScript? Menu => GameManager.Instance?.Menu;
 
@@ -40,6 +42,11 @@ public sealed class IslandUIController : Component
 
     /// <summary>The level number is not shown: the label's wording says what opens the island.</summary>
     public void ActivateLevelNeedSetup(bool _IsEnabled, int _LevelNumber) => Show(m_LevelNeedText, _IsEnabled);
+
+    public void SetNewIslandTitle(string _Title)
+    {
+        if (m_NewIslandTitle != null) m_NewIslandTitle.text = _Title;
+    }
 
     public void ActivateNewDollPlacement(bool _IsEnabled, Sprite? _DollsSprite)
     {

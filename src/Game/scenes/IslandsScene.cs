@@ -1,5 +1,6 @@
 using Engine;
 using Engine.Rendering;
+using Engine.UI;
 
 namespace PastelRunway;
 
@@ -58,7 +59,11 @@ public static class IslandsScene
         swipe.easing = 0.5f;
         swipe.m_IslandRotateMultiplier = 4f;
 
-        IslandScreenPrefab.Build(islands.Count);
+        var canvas = IslandScreenPrefab.Build(islands.Count);
+        var framing = camGo.AddComponent<IslandFraming>();
+        framing.m_Above = canvas.GetComponent<IslandPagination>()?.m_Dots.FirstOrDefault()?.GetComponent<RectTransform>();
+        framing.m_Below = canvas.GetComponent<IslandUIController>()?.m_UpgradePanel;
+        framing.m_Radius = IslandPrefab.SeaRadius;
         PausePrefab.Build(Engine.UI.Canvas.Create("PauseCanvas", PausePrefab.CanvasOrder).transform);
     }
 }

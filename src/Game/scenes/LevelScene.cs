@@ -42,8 +42,10 @@ public static class LevelScene
 
         var sun = new GameObject("Sun");
         sun.transform.rotation = VMath.Euler(48f, -28f, 0f);
-        sun.AddComponent<Light>();
         var look = _Layout.Look;
+        var light = sun.AddComponent<Light>();
+        light.color = look.Sun;
+        light.intensity = look.SunIntensity;
         RenderSettings.fog = true;
         RenderSettings.fogColor = look.Fog;
         RenderSettings.fogStart = 45f;

@@ -7,7 +7,7 @@ namespace PastelRunway;
 /// <summary>
 /// Lays a level's track out from its <see cref="LevelLayout"/>: tiled pastel floor pieces the runner
 /// stands on, side rails and walls that stop her steering, the clothes pickups, dye pools and spray
-/// gates, gem rows, trampolines, the finish, and scenery beside the track. Static pieces of one kind are
+/// gates, gem rows, trampolines, the finish, and the scenery beside the track (<see cref="SceneryProps"/>). Static pieces of one kind are
 /// merged into one mesh each; they cost a draw call per kind, not per tile.
 /// </summary>
 public static class TrackBuilder
@@ -18,8 +18,6 @@ public static class TrackBuilder
     const float RailColliderHeight = 6f;
 
     public static readonly Color32[] TileColors = { new(255, 228, 240, 255), new(246, 236, 255, 255) };
-    static readonly Color32[] s_StepTiles = { new(214, 244, 230, 255), new(232, 250, 240, 255) };
-    static readonly Color32[] s_WaterTiles = { new(160, 220, 252, 255), new(178, 230, 255, 255) };
     static readonly Color32 s_Side = new(255, 196, 220, 255);
     static readonly Color32 s_Rail = new(255, 255, 255, 255);
     static readonly Color32 s_Wall = new(255, 170, 205, 255);
@@ -41,7 +39,7 @@ public static class TrackBuilder
         var items = new GameObject("Items", track).transform;
         LevelItems.PlaceAll(_Layout, items);
         EndGamePrefab.Build(track, _Layout.FinishZ, _Layout.GroundAt(_Layout.FinishZ), _Layout.Width, _Level);
-        Scenery(track, _Layout);
+        SceneryProps.Build(track, _Layout, Merged);
         return track;
     }
 
@@ -50,6 +48,7 @@ public static class TrackBuilder
         var parts = new List<(Mesh, Matrix4x4, Color32?)>();
         var tile = Primitives.Box(Vector3.One);
         float w = _Layout.Width;
+        var look = _Layout.Look;
         int n = 0;
         foreach (var f in _Layout.Floors)
         {
@@ -60,7 +59,7 @@ public static class TrackBuilder
             go.transform.localPosition = new Vector3(0f, f.Top - FloorThickness * 0.5f, (f.From + f.To) * 0.5f);
             go.AddComponent<BoxCollider>().size = new Vector3(w, FloorThickness, len);
 
-            var colours = f.Water ? s_WaterTiles : f.Top > 0.05f ? s_StepTiles : _Layout.Look.Tiles;
+            var colours = f.Water ? look.Water : f.Top > 0.05f ? look.Steps : look.Tiles;
             // tiles in two tones, in step with the world so neighbouring pieces continue the pattern
             int first = (int)MathF.Floor(f.From / TileLength);
             for (int k = first; k * TileLength < f.To; k++)
@@ -131,79 +130,6 @@ public static class TrackBuilder
         trigger.isTrigger = true;
         trigger.size = new Vector3(wx, 1.4f, 0.6f);
         front.AddComponent<Bumper>().m_HalfWidth = wx * 0.5f;
-    }
-
-    /// <summary>Soft hills, round trees and clouds either side of the track; seeded, so every run looks the same.</summary>
-    static void Scenery(Transform _Track, LevelLayout _Layout)
-    {
-        float from = _Layout.Floors.Min(f => f.From) - 20f, to = _Layout.Floors.Max(f => f.To) + 40f;
-        float half = _Layout.Width * 0.5f;
-        var look = _Layout.Look;
-        var parts = new List<(Mesh, Matrix4x4, Color32?)>();
-        var ground = Primitives.Box(Vector3.One);
-        parts.Add((ground, Matrix4x4.CreateScale(140f, 1f, to - from) * Matrix4x4.CreateTranslation(0f, -2.6f, (from + to) * 0.5f),
-            look.Ground));
-
-        var ball = Primitives.Sphere(0.5f, 12);
-        var trunk = Primitives.Cylinder(0.12f, 1f, 8);
-        var cone = Primitives.Cone(0.5f, 1f, 10);
-        var leaves = look.Leaves;
-        uint seed = 2166136261u;
-        // from the file name only: the scenery must not change with the folder the game is installed in
-        foreach (char c in Path.GetFileName(_Layout.File)) seed = (seed ^ c) * 16777619u;
-        float Next() { seed = seed * 1664525u + 1013904223u; return (seed >> 8) / 16777216f; }
-
-        for (float z = from; z < to; z += 3.2f)
-        {
-            foreach (float side in new[] { -1f, 1f })
-            {
-                float x = side * (half + 2.2f + Next() * 9f);
-                float s = 0.8f + Next() * 0.9f;
-                var colour = leaves[(int)(Next() * leaves.Length) % leaves.Length];
-                float zz = z + Next() * 2f;
-                if (look.Style == TrackScenery.Plants.Islands)
-                {
-                    // little islands with a palm-like puff
-                    parts.Add((ball, Matrix4x4.CreateScale(2.2f * s, 0.5f * s, 2.2f * s) * Matrix4x4.CreateTranslation(x, -2.1f, zz), new Color32(255, 236, 190, 255)));
-                    parts.Add((trunk, Matrix4x4.CreateScale(s, 1.6f * s, s) * Matrix4x4.CreateTranslation(x, -2f + 0.8f * s, zz), new Color32(210, 170, 140, 255)));
-                    parts.Add((ball, Matrix4x4.CreateScale(1.3f * s, 0.7f * s, 1.3f * s) * Matrix4x4.CreateTranslation(x, -2f + 1.7f * s, zz), new Color32(150, 225, 170, 255)));
-                    continue;
-                }
-                if (look.Style == TrackScenery.Plants.Lollipops)
-                {
-                    // a striped stick and a round sweet on top
-                    parts.Add((trunk, Matrix4x4.CreateScale(0.6f * s, 2.2f * s, 0.6f * s) * Matrix4x4.CreateTranslation(x, -2.1f + 1.1f * s, zz), new Color32(255, 250, 250, 255)));
-                    parts.Add((ball, Matrix4x4.CreateScale(1.6f * s, 1.6f * s, 0.5f * s) * Matrix4x4.CreateTranslation(x, -2.1f + 2.5f * s, zz), colour));
-                    continue;
-                }
-                if (look.Style == TrackScenery.Plants.Towers)
-                {
-                    // a round tower with a pointed roof
-                    parts.Add((trunk, Matrix4x4.CreateScale(5f * s, 2.6f * s, 5f * s) * Matrix4x4.CreateTranslation(x, -2.1f + 1.3f * s, zz), new Color32(250, 246, 255, 255)));
-                    parts.Add((cone, Matrix4x4.CreateScale(1.6f * s, 1.6f * s, 1.6f * s) * Matrix4x4.CreateTranslation(x, -2.1f + 3.4f * s, zz), colour));
-                    continue;
-                }
-                if (Next() < 0.55f)
-                {
-                    parts.Add((trunk, Matrix4x4.CreateScale(s, 1.2f * s, s) * Matrix4x4.CreateTranslation(x, -2.1f + 0.6f * s, zz), new Color32(220, 180, 160, 255)));
-                    parts.Add((ball, Matrix4x4.CreateScale(1.4f * s) * Matrix4x4.CreateTranslation(x, -2.1f + 1.7f * s, zz), colour));
-                }
-                else
-                    parts.Add((cone, Matrix4x4.CreateScale(1.2f * s, 2.2f * s, 1.2f * s) * Matrix4x4.CreateTranslation(x, -2.1f + 1.1f * s, zz), colour));
-            }
-        }
-        Merged("Scenery", _Track, parts);
-
-        var clouds = new List<(Mesh, Matrix4x4, Color32?)>();
-        for (float z = from; z < to; z += 24f)
-        {
-            float x = (Next() - 0.5f) * 50f, y = 9f + Next() * 5f;
-            for (int k = 0; k < 3; k++)
-                clouds.Add((ball, Matrix4x4.CreateScale(3.2f - k * 0.6f, 1.6f - k * 0.2f, 2f) * Matrix4x4.CreateTranslation(x + (k - 1) * 1.7f, y + (k == 1 ? 0.5f : 0f), z + 40f), new Color32(255, 255, 255, 255)));
-        }
-        var cm = Merged("Clouds", _Track, clouds);
-        cm.sharedMaterial = new Material("Cloud") { color = Color.white };
-        cm.sharedMaterial.SetColor("_EmissionColor", new Color(0.35f, 0.35f, 0.38f, 1f));
     }
 
     static MeshRenderer Merged(string _Name, Transform _Parent, List<(Mesh, Matrix4x4, Color32?)> _Parts)

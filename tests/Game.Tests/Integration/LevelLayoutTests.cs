@@ -65,7 +65,31 @@ public class LevelLayoutTests : GameTest
         { "\"width\": 6", "\"width\": 6, \"speed\": 20", "$.speed: must be between 6 and 12 (value: 20)" },
         { "\"width\": 6", "\"width\": 6, \"speed\": \"fast\"", "$.speed: must be a number (value: \"fast\")" },
         { "{\"width\"", "[{\"width\"", "not valid JSON" },
+        { "\"width\": 6", "\"width\": 6, \"time\": \"Midnight\"", "$.time: must be one of Noon, Morning, Afternoon, Sunset, Dusk, Night (value: \"Midnight\")" },
+        { "\"width\": 6", "\"width\": 6, \"props\": \"Palm\"", "$.props: must be one of Trees, Islets, *Palms, Harbour, *Spires (value: \"Palm\")" },
+        { "\"width\": 6", "\"width\": 6, \"props\": 3", "$.props: must be one of Trees, * (value: 3)" },
+        { "\"width\": 6", "\"width\": 6, \"sky\": \"#FFFFFF\"", "$.sky: is not a setting of a level file (it takes width, speed, scenery, time, props, items) (value: \"#FFFFFF\")" },
     };
+
+    [Theory]
+    [InlineData("", false, TrackScenery.Props.Trees, TrackScenery.Times.Noon)]
+    [InlineData(", \"scenery\": \"Sunset\"", false, TrackScenery.Props.Trees, TrackScenery.Times.Sunset)]
+    [InlineData(", \"scenery\": \"Castle\"", false, TrackScenery.Props.Towers, TrackScenery.Times.Noon)]
+    [InlineData("", true, TrackScenery.Props.Islets, TrackScenery.Times.Noon)]
+    [InlineData(", \"scenery\": \"Candy\", \"props\": \"Canes\", \"time\": \"Dusk\"", true, TrackScenery.Props.Canes, TrackScenery.Times.Dusk)]
+    [InlineData(", \"scenery\": \"Beach\", \"time\": \"Night\"", false, TrackScenery.Props.Islets, TrackScenery.Times.Night)]
+    public void A_layout_s_place_and_time_are_its_own_when_written_else_its_scenery_s(string _Settings, bool _Water, TrackScenery.Props _Place, TrackScenery.Times _Time)
+    {
+        string json = Good.Replace("\"width\": 6", "\"width\": 6" + _Settings);
+        if (_Water) json = json.Replace("\"length\": 10, \"y\": 0.5}", "\"length\": 10, \"y\": 0.5, \"water\": true}");
+        var look = LevelLayout.Parse(json, "Look.json").Look;
+        Assert.Equal((_Place, _Time), (look.Style, look.Time));
+        // water floors take the island's water, raised steps their own tiles, the rest the place's
+        var track = TrackBuilder.Build(LevelLayout.Parse(json, "Look.json"));
+        var colours = track.Find("FloorMesh")!.GetComponent<Engine.Rendering.MeshRenderer>()!.mesh!.colors!.Distinct().ToList();
+        Assert.Contains(look.Tiles[0], colours);
+        Assert.Contains(_Water ? look.Water[0] : look.Steps[0], colours);
+    }
 
     [Theory]
     [MemberData(nameof(BadLayouts))]

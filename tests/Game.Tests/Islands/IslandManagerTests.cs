@@ -55,6 +55,9 @@ public class IslandManagerTests : IslandTest
         StepSeconds(0.4f);
         Assert.True(Shown(Ui.m_DollGroup) && Shown(Ui.m_PlaceDollsButton) && Shown(Ui.m_PlaceDollsText), _Case);
         Assert.Same(Island(_Unlocks).m_DollsPlaceSprite, Ui.m_DollPlacementImage!.sprite);
+        // the card names the new island and shows its own picture, not a neighbour's
+        Assert.Equal(Titles[_Unlocks], Ui.m_NewIslandTitle!.text);
+        Assert.NotSame(Island((_Unlocks + 1) % 3).m_DollsPlaceSprite, Ui.m_DollPlacementImage.sprite);
         Assert.True(Hidden(Ui.m_PlayButton) && Hidden(Ui.m_UpgradePanel), "the island buttons wait for the dolls");
         Assert.Equal(GameState.PreStart, GM.m_GameState);
 

@@ -39,25 +39,37 @@ static class GameProcess
     public static Shot ShootWhen(string _Dir, string _Scene, string _State, params string[] _Extra)
     {
         string name = string.Join("-", new[] { _Scene, _State.Replace(':', '_') }.Concat(_Extra)).Replace(' ', '_');
-        string shot = Path.Combine(_Dir, name + ".png");
+        return Shoot(_Dir, name, _Scene, _State, new[] { "--scene", _Scene }.Concat(_Extra).ToArray());
+    }
+
+    /// <summary>
+    /// Runs the game with <paramref name="_Args"/> (a scene, or the autoplay from the boot scene) until
+    /// <paramref name="_State"/> holds, and decodes the shot; <paramref name="_What"/> names the run in messages.
+    /// </summary>
+    public static Shot Shoot(string _Dir, string _Name, string _What, string _State, params string[] _Args) => Shoot(_Dir, _Name, _What, _State, null, _Args);
+
+    /// <summary>As <see cref="Shoot(string, string, string, string, string[])"/>, with changes to the game's environment (such as its display).</summary>
+    public static Shot Shoot(string _Dir, string _Name, string _What, string _State, Action<IDictionary<string, string?>>? _Env, params string[] _Args)
+    {
+        string shot = Path.Combine(_Dir, _Name + ".png");
         (int code, string stdout, string stderr) run = (0, "", "");
         for (int attempt = 1; attempt <= WindowAttempts; attempt++)
         {
             run = Run(new[]
             {
-                "--scene", _Scene, "--screenshot-when", _State, "--frames", ScreenshotTest.MaxFrames.ToString(CultureInfo.InvariantCulture),
+                "--screenshot-when", _State, "--frames", ScreenshotTest.MaxFrames.ToString(CultureInfo.InvariantCulture),
                 "--fixed-dt", ScreenshotTest.FrameTime.ToString("R", CultureInfo.InvariantCulture),
                 "--seed", HeadlessLayout.Seed.ToString(CultureInfo.InvariantCulture), "--max-fps", "0",
-                "--screenshot", shot, "--data-dir", Path.Combine(_Dir, "data-" + name + "-" + attempt),
-            }.Concat(_Extra), timeoutSeconds: ScreenshotTest.TimeoutSeconds);
+                "--screenshot", shot, "--data-dir", Path.Combine(_Dir, "data-" + _Name + "-" + attempt),
+            }.Concat(_Args), _Env, ScreenshotTest.TimeoutSeconds);
             if (!DiedOpeningTheWindow(run.code, run.stdout)) break;
             // the shared X server refused or dropped the window before the game drew anything: the game is not at fault
-            Console.Error.WriteLine($"{_Scene}: the window died before the first scene loaded (exit {run.code}), attempt {attempt} of {WindowAttempts}");
+            Console.Error.WriteLine($"{_What}: the window died before the first scene loaded (exit {run.code}), attempt {attempt} of {WindowAttempts}");
             Thread.Sleep(1000 * attempt);
         }
         var (code, stdout, stderr) = run;
-        Assert.True(code == 0, $"{_Scene} did not show '{_State}': exit code {code}\nstderr:\n{stderr}\nstdout (end):\n{Tail(stdout)}");
-        Assert.True(File.Exists(shot), $"{_Scene} reached '{_State}' but wrote no screenshot\nstdout (end):\n{Tail(stdout)}");
+        Assert.True(code == 0, $"{_What} did not show '{_State}': exit code {code}\nstderr:\n{stderr}\nstdout (end):\n{Tail(stdout)}");
+        Assert.True(File.Exists(shot), $"{_What} reached '{_State}' but wrote no screenshot\nstdout (end):\n{Tail(stdout)}");
         return Shot.Load(shot);
     }
 
