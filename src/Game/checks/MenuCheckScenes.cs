@@ -8,7 +8,7 @@ namespace PastelRunway;
 /// </summary>
 public static class MenuCheckScenes
 {
-    public enum Look { Menu, Settings, Gems, End, Unlock, DollUpgrade, CustomDoll }
+    public enum Look { Menu, Settings, Gems, End, Unlock, DollUpgrade, CustomDoll, CustomDollCard }
 
     public static readonly Dictionary<string, Look> Names = new()
     {
@@ -19,6 +19,7 @@ public static class MenuCheckScenes
         ["UiUnlock"] = Look.Unlock,
         ["UiDollUpgrade"] = Look.DollUpgrade,
         ["UiCustomDoll"] = Look.CustomDoll,
+        ["UiCustomDollCard"] = Look.CustomDollCard,
     };
 
     public static void Register(CatalogueFile.Catalogue? _Catalogue)
@@ -34,13 +35,14 @@ public static class MenuCheckScenes
 
     static void Build(CatalogueFile.Catalogue _Catalogue, string _Name, Look _Look)
     {
-        bool unlock = _Look is Look.Unlock or Look.DollUpgrade or Look.CustomDoll;
+        bool custom = _Look is Look.CustomDoll or Look.CustomDollCard;
+        bool unlock = custom || _Look is Look.Unlock or Look.DollUpgrade;
         var level = new LevelSettings(_Name)
         {
             m_IsDollLevel = unlock,
             m_ShowSetUnlockScreen = unlock,
             m_IsFakeVIP = _Look == Look.Unlock,
-            m_IsCustomDoll = _Look == Look.CustomDoll,
+            m_IsCustomDoll = custom,
             m_VIPDollUpgradeScene = _Look == Look.DollUpgrade ? _Catalogue.Levels.FirstOrDefault() : null,
         };
         LevelScene.Build(_Catalogue, level, CheckLevels.Load("MenuCheck"));
@@ -52,7 +54,7 @@ public static class MenuCheckScenes
 public sealed class MenuCheckDriver : Component
 {
     public MenuCheckScenes.Look m_Look;
-    bool m_Done;
+    bool m_Done, m_Chosen;
     float m_Age;
 
     protected override void Start()
@@ -68,6 +70,14 @@ public sealed class MenuCheckDriver : Component
         if (gm == null || gm.Menu == null) return;
         var menu = gm.Menu;
         m_Age += Time.deltaTime;
+        if (!m_Chosen && m_Look is MenuCheckScenes.Look.CustomDoll or MenuCheckScenes.Look.CustomDollCard
+            && Engine.Object.FindObjectOfType<CustomDollUI>() is { gameObject.activeInHierarchy: true } ui)
+        {
+            // a choice of each kind as soon as the screen is up, as a player would make them
+            m_Chosen = true;
+            ui.SetHair(CustomDollUI.Hairs[3]);
+            ui.SetColor(CustomDollUI.Colors[1]);
+        }
         if (m_Done || m_Age < 0.9f) return;
         m_Done = true;
         switch (m_Look)
@@ -77,6 +87,9 @@ public sealed class MenuCheckDriver : Component
                 break;
             case MenuCheckScenes.Look.Gems:
                 menu.StartLevel();
+                break;
+            case MenuCheckScenes.Look.CustomDollCard:
+                menu.PassNewBox();
                 break;
             case MenuCheckScenes.Look.End:
                 menu.StartLevel();

@@ -45,10 +45,13 @@ public sealed partial class GameManager
         Need(Menu).ShowUnlockScreen();
         CheckVIPDoll();
         var settings = m_LevelSettings;
-        if (m_PlayerConfig != null && (m_PlayerConfig.levelOrder == 0 || m_PlayerConfig.levelOrder == 1)
-            && m_Level >= 2 && settings != null && settings.m_IsFakeVIP)
-            Need(SetUIReveal).SetFakeVIPClaim();
+        bool fakeVIP = m_PlayerConfig != null && (m_PlayerConfig.levelOrder == 0 || m_PlayerConfig.levelOrder == 1)
+            && m_Level >= 2 && settings != null && settings.m_IsFakeVIP;
+        if (fakeVIP) Need(SetUIReveal).SetFakeVIPClaim();
         if (settings != null && settings.m_IsCustomDoll) Need(SetUIReveal).SetCustomDoll();
+        // the welcome only takes the plain look's place: a claim or the design screen has its own words
+        bool plain = !fakeVIP && settings is { m_IsCustomDoll: false, m_VIPDollUpgradeScene: null };
+        if (plain && FirstRun.IsDue(FirstRun.Hint.Welcome, m_Level)) Need(SetUIReveal).SetWelcome();
     }
 
     void CheckVIPDoll()
@@ -59,6 +62,10 @@ public sealed partial class GameManager
     public void NewBoxUninitilize()
     {
         Need(Menu).HideUnlockScreen();
+        if (SetUIReveal is { IsWelcome: true }) FirstRun.MarkSeen(FirstRun.Hint.Welcome);
+        // a custom doll has no target: her card shows the doll as the player designed her
+        if (m_LevelSettings is { m_IsCustomDoll: true } && SetUIReveal?.m_CustomDollUI?.GetComponent<CustomDollUI>() is { Picture: { } design })
+            Need(Menu).ShowDesignOnTargetCard(design);
         MainLevelMenuInitilize();
         if (m_LevelSettings != null && m_LevelSettings.m_IsDollLevel && TargetToyTexture != null && TargetToyTexture.IsAlive)
             TargetToyTexture.StartCoroutine(TargetToyTexture.TargetImageSetup());

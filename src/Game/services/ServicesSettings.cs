@@ -24,6 +24,8 @@ public sealed partial class ServicesSettings
     public bool sound = true;
     /// <summary>The player has steered once, so the steering hint stays away (the game writes it).</summary>
     public bool steerHintShown;
+    /// <summary>The first-run hints seen (the game writes them): the first unlock card's welcome, the arrow at the target card, the line under the first score.</summary>
+    public bool welcomeCardShown, targetHintShown, scoreHintShown;
     /// <summary>The window's last size and position (the game writes it on quitting); null = the default window.</summary>
     public WindowSetting? window;
 
@@ -78,6 +80,15 @@ public sealed partial class ServicesSettings
                         break;
                     case nameof(steerHintShown):
                         s.steerHintShown = Bool(p, s.steerHintShown);
+                        break;
+                    case nameof(welcomeCardShown):
+                        s.welcomeCardShown = Bool(p, s.welcomeCardShown);
+                        break;
+                    case nameof(targetHintShown):
+                        s.targetHintShown = Bool(p, s.targetHintShown);
+                        break;
+                    case nameof(scoreHintShown):
+                        s.scoreHintShown = Bool(p, s.scoreHintShown);
                         break;
                     case nameof(window):
                         s.window = WindowSetting.Read(p.Value);

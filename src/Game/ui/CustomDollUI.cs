@@ -23,7 +23,19 @@ public sealed class CustomDollUI : Component
     public RawImage? m_Preview;
     public GameObject? m_HiddenWhileDesigning;
     public Camera? m_PreviewCamera;
+    /// <summary>One swatch per hairstyle and per colour, in the order of <see cref="Hairs"/> and <see cref="Colors"/>.</summary>
+    public Image?[] m_HairSwatches = Array.Empty<Image?>();
+    public Image?[] m_ColorSwatches = Array.Empty<Image?>();
     RenderTexture? m_Texture;
+
+    /// <summary>The chosen hairstyle and colour (indices), -1 before a choice.</summary>
+    public int SelectedHair { get; private set; } = -1;
+    public int SelectedColor { get; private set; } = -1;
+    /// <summary>Her picture as designed; it keeps its last frame once the screen has gone.</summary>
+    public Texture? Picture => m_Texture;
+
+    public const string MarkName = "Mark";
+    static readonly Color s_Unmarked = Color.white;
 
     static DressChange? Dress => GameManager.Instance?.Player?.GetComponent<DressChange>();
 
@@ -36,12 +48,13 @@ public sealed class CustomDollUI : Component
         {
             m_Texture = new RenderTexture(320, 400, "CustomDoll");
             var go = new GameObject("CustomDollCamera", player.transform);
-            go.transform.localPosition = new Vector3(0f, 1.15f, 3.2f);
-            go.transform.localRotation = VMath.LookRotation(new Vector3(0f, 0.95f, 0f) - go.transform.localPosition);
+            // far and wide enough for all of her, a raised hand and the shoes too
+            go.transform.localPosition = new Vector3(0f, 1.12f, 3.6f);
+            go.transform.localRotation = VMath.LookRotation(new Vector3(0f, 1.05f, 0f) - go.transform.localPosition);
             var cam = m_PreviewCamera = go.AddComponent<Camera>();
-            cam.fieldOfView = 34f;
+            cam.fieldOfView = 36f;
             cam.nearClipPlane = 0.3f;
-            cam.farClipPlane = 4.5f;
+            cam.farClipPlane = 5f;
             cam.targetTexture = m_Texture;
             cam.cullingMask = ~TargetPicturesPrefab.PictureLayers;
             cam.backgroundColor = new Color(1f, 0.95f, 0.98f, 1f);
@@ -50,7 +63,33 @@ public sealed class CustomDollUI : Component
         }
         if (m_Preview != null) m_Preview.texture = m_Texture;
         if (m_PreviewCamera != null) m_PreviewCamera.enabled = true;
+        // the hairstyle she already wears is the chosen one until the player picks another
+        if (SelectedHair < 0 && Dress is { } dress)
+            SelectedHair = Array.FindIndex(Hairs, h => dress.GetPartsByGroup(DressGroups.Hair).Any(p => !IsNull(p) && p.gameObject.activeSelf && p.gameObject.name == h));
+        Mark();
     }
+
+    /// <summary>The chosen swatches wear a pink ring and a tick; the others a plain white rim.</summary>
+    void Mark()
+    {
+        MarkRow(m_HairSwatches, SelectedHair);
+        MarkRow(m_ColorSwatches, SelectedColor);
+    }
+
+    static void MarkRow(Image?[] _Row, int _Chosen)
+    {
+        for (int i = 0; i < _Row.Length; i++)
+        {
+            var swatch = _Row[i];
+            if (swatch == null) continue;
+            bool on = i == _Chosen;
+            swatch.outlineColor = on ? Palette.Pink : s_Unmarked;
+            swatch.outlineWidth = on ? 10f : 6f;
+            swatch.transform.Find(MarkName)?.gameObject.SetActive(on);
+        }
+    }
+
+    public static bool IsMarked(Image? _Swatch) => _Swatch != null && _Swatch.transform.Find(MarkName) is { } m && m.gameObject.activeSelf;
 
     protected override void Update()
     {
@@ -73,6 +112,8 @@ public sealed class CustomDollUI : Component
         Haptics.Haptic(HapticTypes.LightImpact);
         foreach (var piece in dress.GetPartsByGroup(DressGroups.Hair))
             if (!IsNull(piece)) piece.gameObject.SetActive(piece.gameObject.name == _Hair);
+        SelectedHair = Array.IndexOf(Hairs, _Hair);
+        Mark();
     }
 
     /// <summary>Dyes the top and bottom she shows in one colour, plain.</summary>
@@ -82,5 +123,7 @@ public sealed class CustomDollUI : Component
         if (dress == null) return;
         Haptics.Haptic(HapticTypes.LightImpact);
         foreach (var group in OutfitGroups) dress.ColorTextureChange(group, _Color, null, null);
+        SelectedColor = Array.IndexOf(Colors, _Color);
+        Mark();
     }
 }

@@ -20,20 +20,39 @@ public static class CustomDollUIPrefab
 
         // hairstyles, each a swatch in the style's own colour
         var hairs = UiKit.Rect("Hairs", root, UiKit.Middle, new Vector2(0, -150), new Vector2(760, 110));
+        ui.m_HairSwatches = new Image?[CustomDollUI.Hairs.Length];
         for (int i = 0; i < CustomDollUI.Hairs.Length; i++)
         {
             string hair = CustomDollUI.Hairs[i];
             var b = UiKit.Button(null, hairs, hair, UiKit.Middle, new Vector2((i - 1.5f) * 150f, 0), new Vector2(110, 110), Wardrobe.Find(hair).Color, 55, () => ui.SetHair(hair));
-            UiKit.Outline(b, Color.white, 6);
+            ui.m_HairSwatches[i] = Swatch(b);
         }
         var colors = UiKit.Rect("Colors", root, UiKit.Middle, new Vector2(0, -265), new Vector2(760, 100));
+        ui.m_ColorSwatches = new Image?[CustomDollUI.Colors.Length];
         for (int i = 0; i < CustomDollUI.Colors.Length; i++)
         {
             var c = CustomDollUI.Colors[i];
             var b = UiKit.Button(null, colors, "Color" + i, UiKit.Middle, new Vector2((i - 2f) * 130f, 0), new Vector2(96, 96), c, 48, () => ui.SetColor(c));
-            UiKit.Outline(b, Color.white, 6);
+            ui.m_ColorSwatches[i] = Swatch(b);
         }
         UiKit.Txt("Hint", root, UiKit.Middle, new Vector2(0, -345), new Vector2(780, 60), "挑选衣服，打扮你的娃娃", 40, Palette.Ink, false);
         return root;
+    }
+
+    // a white rim, and the tick badge on its corner the chosen one shows
+    static Image Swatch(Button _Button)
+    {
+        UiKit.Outline(_Button, Color.white, 6);
+        var mark = UiKit.Rect(CustomDollUI.MarkName, _Button, new Vector2(1f, 1f), new Vector2(6, 6), new Vector2(50, 50), new Vector2(1f, 1f));
+        var badge = UiKit.Img(mark, Palette.Pink, 25);
+        badge.raycastTarget = false;
+        badge.outlineWidth = 4;
+        badge.outlineColor = Color.white;
+        var tick = UiKit.Rect("Tick", mark, UiKit.Middle, Vector2.Zero, new Vector2(40, 40));
+        var tickImg = UiKit.Img(tick, Color.white);
+        tickImg.sprite = UiArt.Check;
+        tickImg.raycastTarget = false;
+        mark.gameObject.SetActive(false);
+        return _Button.GetComponent<Image>()!;
     }
 }

@@ -56,7 +56,7 @@ public sealed partial class MenuScript
         menu.m_AimedDoll = aimed.gameObject;
         var title = Rect("Title", aimed.transform, Top, new Vector2(0, 0), new Vector2(170, 64), new Vector2(0.5f, 0.5f));
         Img(title, Palette.Pink, 32);
-        Txt("TitleText", title.transform, Middle, Vector2.Zero, new Vector2(160, 60), "目标", 42, Color.white, true);
+        menu.m_AimedDollTitle = Txt("TitleText", title.transform, Middle, Vector2.Zero, new Vector2(160, 60), "目标", 42, Color.white, true);
         var picture = Rect("Picture", aimed.transform, Middle, new Vector2(0, -8), new Vector2(256, 320));
         var boxBack = Img(picture, Palette.Blush, 30);
         boxBack.raycastTarget = false;
@@ -67,6 +67,10 @@ public sealed partial class MenuScript
         // at the end the closed box, doors and all, covers the layers
         menu.m_FullSetImage = Raw("FullSet", picture.transform);
         menu.m_FullSet = menu.m_FullSetImage.gameObject;
+        // a custom doll's card shows her as designed instead of a target
+        menu.m_DesignImage = Raw("DesignImage", picture.transform);
+        menu.m_DesignImage.gameObject.SetActive(false);
+        BuildTargetHint(menu, root);
 
         // where the card ends up during the final shot: top right, a little smaller
         menu.m_DollTargeEndPos = Rect("DollTargetEndPos", root, new Vector2(1f, 1f), new Vector2(-190, -560), new Vector2(300, 380));
@@ -85,6 +89,24 @@ public sealed partial class MenuScript
         var shop = Button(menu, root, "ShopButton", new Vector2(1f, 0.5f), new Vector2(0, -80), new Vector2(210, 200), Palette.Mint, 48, menu.GoToShopScene, new Vector2(1f, 0.5f));
         SideContent(shop.transform, UiArt.Bag, "商店");
         menu.m_ShopButton = shop.gameObject;
+    }
+
+    // under the card, pointing up at it: what the card is for, on a new player's first menu
+    static void BuildTargetHint(MenuScript menu, Transform root)
+    {
+        var hint = Rect("TargetHint", root, new Vector2(0f, 1f), new Vector2(10, -748), new Vector2(360, 250), new Vector2(0f, 1f));
+        var arrow = Rect("Arrow", hint.transform, Top, new Vector2(0, -50), new Vector2(100, 100));
+        var arrowImg = Img(arrow, Palette.Pink);
+        arrowImg.sprite = UiArt.ArrowUp;
+        arrowImg.raycastTarget = false;
+        var bubble = Panel("Bubble", hint, Top, new Vector2(0, -178), new Vector2(360, 150), new Color(0.36f, 0.2f, 0.38f, 0.85f), 44);
+        bubble.raycastTarget = false;
+        bubble.outlineWidth = 5;
+        bubble.outlineColor = Color.white;
+        Txt("Label", bubble, Middle, Vector2.Zero, new Vector2(340, 140), FirstRun.TargetLine, 50, Color.white, true).outlineWidth = 0f;
+        menu.m_TargetHint = hint.gameObject;
+        menu.m_TargetHintArrow = arrow;
+        hint.gameObject.SetActive(false);
     }
 
     static Text LevelDot(Transform parent, string name, Vector2 anchor, Color color)

@@ -25,6 +25,9 @@ public sealed partial class MenuScript
         reveal.m_Header = Txt("Header", panel.transform, Top, new Vector2(0, -100), new Vector2(820, 140), "新娃娃！", 104, new Color(0.9f, 0.3f, 0.52f, 1f), true);
         reveal.m_Header.outlineWidth = 5;
         reveal.m_Header.outlineColor = Color.white;
+        // a fresh save's first card says what to do between the headline and the box
+        var welcome = Txt("WelcomeLine", panel.transform, Middle, new Vector2(0, 372), new Vector2(820, 90), FirstRun.WelcomeLine, 52, Palette.Ink, true);
+        reveal.m_WelcomeLine = welcome.gameObject;
 
         // the box picture that fills up from the bottom, with its glow
         var set = Rect("SetReveal", panel.transform, Middle, new Vector2(0, 0), new Vector2(560, 600));
@@ -74,6 +77,7 @@ public sealed partial class MenuScript
         IconLabel(design.transform, UiArt.Play, "设计它！", 84, Color.white);
         menu.m_UnlockedToyButton = design.gameObject;
         reveal.m_DesignItButton = design.gameObject;
+        reveal.m_DesignItLabel = design.transform.Find("Label")?.GetComponent<Text>();
 
         var claim = Button(menu, panel.transform, "ClaimButton", Bottom, new Vector2(0, 190), new Vector2(600, 170), Palette.Gold, 85, menu.RewardedNewBox);
         Outline(claim, Color.white, 8);
@@ -90,7 +94,7 @@ public sealed partial class MenuScript
         var custom = CustomDollUIPrefab.Build(panel.transform, set.gameObject);
         reveal.m_CustomDollUI = custom;
 
-        foreach (var part in new[] { reveal.m_Shinny, reveal.m_ExtraShinny, reveal.m_ClaimButton, reveal.m_UpgradeButton, reveal.m_LoseItButton,
+        foreach (var part in new[] { reveal.m_WelcomeLine, reveal.m_Shinny, reveal.m_ExtraShinny, reveal.m_ClaimButton, reveal.m_UpgradeButton, reveal.m_LoseItButton,
                      reveal.m_SetRevealRelocated, reveal.m_Arrow, reveal.m_DollUpgrade, custom.gameObject })
             part!.SetActive(false);
     }

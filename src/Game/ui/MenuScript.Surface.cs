@@ -1,5 +1,6 @@
 using Engine;
 using Engine.Rendering;
+using Engine.Tweening;
 using Engine.UI;
 
 namespace PastelRunway;
@@ -8,7 +9,7 @@ namespace PastelRunway;
 public enum MenuButton { Play, Island, Shop, Settings, HapticsSwitch, SoundSwitch, Privacy, Rewarded, CollectGem, Restart, UnlockedToy }
 
 /// <summary>The menu's panels others may look at.</summary>
-public enum MenuPanel { LevelText, Gem, AimedDoll, FullSet, EndGroup, Similarity, UnlockScreen, UnlockedAimedDoll, SettingsMenu, SettingsBackground }
+public enum MenuPanel { LevelText, Gem, AimedDoll, FullSet, EndGroup, Similarity, UnlockScreen, UnlockedAimedDoll, SettingsMenu, SettingsBackground, TargetHint, ScoreNote, DesignImage }
 
 /// <summary>The menu's target pictures.</summary>
 public enum MenuPicture { BoxToy, BackgroundToy, FocusToy, FullSet, AllBox, RelocatedBox, DollUpgrade }
@@ -27,6 +28,57 @@ public sealed partial class MenuScript
         ButtonInit(m_Gem);
         ButtonInit(m_SettingsButton);
         SetLevelLabel(_Level);
+        // a card that shows her own design has no target to point at
+        bool design = m_DesignImage != null && m_DesignImage.gameObject.activeSelf;
+        if (!design && FirstRun.IsDue(FirstRun.Hint.TargetCard, _Level)) ShowTargetHint();
+    }
+
+    void ShowTargetHint()
+    {
+        ButtonInit(m_TargetHint);
+        if (m_TargetHintArrow == null) return;
+        // the arrow nods at the card, on real time like the menu
+        m_TargetHintArrow.DOKill();
+        m_TargetHintArrow.anchoredPosition.Y = -50f;
+        m_TargetHintArrow.DOAnchorPosY(-30f, 0.45f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo).SetUpdate(true).SetLink(m_TargetHintArrow.gameObject);
+    }
+
+    /// <summary>The target card shows the player's own design (a custom doll has no target to match).</summary>
+    public void ShowDesignOnTargetCard(Texture _Design)
+    {
+        if (m_DesignImage == null) return;
+        foreach (var layer in new[] { m_BoxToyImage, m_BackgroundToyImage, m_FocusToyImage }) layer?.gameObject.SetActive(false);
+        m_DesignImage.texture = _Design;
+        m_DesignImage.gameObject.SetActive(true);
+        if (m_AimedDollTitle == null) return;
+        m_AimedDollTitle.text = DesignCardTitle;
+        // the tab widens for the longer title
+        float width = DesignCardTitle.Length * m_AimedDollTitle.fontSize + 40f;
+        m_AimedDollTitle.GetComponent<RectTransform>()!.sizeDelta.X = width - 10f;
+        if (m_AimedDollTitle.transform.parent?.GetComponent<RectTransform>() is { } tab) tab.sizeDelta.X = width;
+    }
+
+    public const string DesignCardTitle = "我的设计";
+
+    /// <summary>
+    /// A short line just under the similarity percentage, saying what it means; it keeps to the score's own
+    /// place, wherever the end screen puts it, and takes nothing from the doll below.
+    /// </summary>
+    public void ShowScoreNote(string _Text)
+    {
+        if (m_SimilarityPercentageText == null) return;
+        if (m_ScoreNote == null)
+        {
+            var sim = m_SimilarityPercentageText.GetComponent<RectTransform>()!;
+            var pill = UiKit.Rect("ScoreNote", sim.transform.parent!, sim.anchorMin, sim.anchoredPosition - new Vector2(0, sim.sizeDelta.Y / 2 - 12), new Vector2(560, 66), UiKit.Top);
+            var back = UiKit.Img(pill, new Color(0.36f, 0.2f, 0.38f, 0.7f), 33);
+            back.raycastTarget = false;
+            m_ScoreNote = UiKit.Txt("Label", pill, UiKit.Middle, Vector2.Zero, new Vector2(540, 60), _Text, 42, Color.white, true);
+            m_ScoreNote.outlineWidth = 0f;
+            pill.transform.SetSiblingIndex(sim.transform.GetSiblingIndex() + 1);
+        }
+        m_ScoreNote.text = _Text;
+        ButtonInit(m_ScoreNote.transform.parent!.gameObject);
     }
 
     public void SetLevelLabel(int _Level)
@@ -139,6 +191,9 @@ public sealed partial class MenuScript
         MenuPanel.UnlockedAimedDoll => m_UnlockedAimedDoll,
         MenuPanel.SettingsMenu => m_SettingsMenu,
         MenuPanel.SettingsBackground => m_SettingsBackground,
+        MenuPanel.TargetHint => m_TargetHint,
+        MenuPanel.ScoreNote => m_ScoreNote?.transform.parent?.gameObject,
+        MenuPanel.DesignImage => m_DesignImage?.gameObject,
         _ => null,
     };
 
@@ -163,6 +218,8 @@ public sealed partial class MenuScript
     public string LevelLabel => m_LevelText?.text ?? "";
     public string GemLabel => m_GemText?.text ?? "";
     public string CollectGemLabel => m_CollectGemText?.text ?? "";
+    public string TargetCardTitle => m_AimedDollTitle?.text ?? "";
+    public string ScoreNoteLabel => m_ScoreNote?.text ?? "";
     public string SimilarityLabel => m_SimilarityPercentageText?.text ?? "";
     public Color SimilarityColor => m_SimilarityPercentageText?.color ?? Color.clear;
     public Sprite? SettingsIcon => m_SettingsImage?.sprite;

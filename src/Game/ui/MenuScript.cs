@@ -46,6 +46,11 @@ public sealed partial class MenuScript : Component
     GameObject? m_AimedDoll;
     RectTransform? m_DollTargeEndPos;
     GameObject? m_FullSet;
+    Text? m_AimedDollTitle;
+    RawImage? m_DesignImage;
+    GameObject? m_TargetHint;
+    RectTransform? m_TargetHintArrow;
+    Text? m_ScoreNote;
 
     GameObject? m_UnlockedToyMain;
     GameObject? m_UnlockedAimedDoll;
@@ -209,12 +214,28 @@ public sealed partial class MenuScript : Component
     {
         EndingScore.OnCountStart += ShowScore;
         EndingScore.OnCount += ShowCount;
+        GameManager.OnGameStart += PulseTargetCard;
     }
 
     protected override void OnDisable()
     {
         EndingScore.OnCountStart -= ShowScore;
         EndingScore.OnCount -= ShowCount;
+        GameManager.OnGameStart -= PulseTargetCard;
+    }
+
+    public const float PulseScale = 1.15f, PulseTime = 0.45f;
+
+    // the goal stays on screen through the run: it nods once as she sets off
+    void PulseTargetCard()
+    {
+        if (!IsLevelMenu || m_AimedDoll == null || !m_AimedDoll.activeInHierarchy) return;
+        var t = m_AimedDoll.transform;
+        t.DOKill();
+        t.localScale = Vector3.One;
+        var s = Tweens.Sequence().SetLink(m_AimedDoll);
+        s.Append(t.DOScale(PulseScale, PulseTime * 0.4f).SetEase(Ease.OutQuad));
+        s.Append(t.DOScale(1f, PulseTime * 0.6f).SetEase(Ease.InOutSine));
     }
 
     // the game manager's menu only: a second canvas in the scene stays out of the ending
@@ -222,7 +243,13 @@ public sealed partial class MenuScript : Component
 
     void ShowScore(EndingScore _Score)
     {
-        if (IsLevelMenu && m_SimilarityPercentageText != null) ButtonInit(m_SimilarityPercentageText.gameObject);
+        if (!IsLevelMenu || m_SimilarityPercentageText == null) return;
+        ButtonInit(m_SimilarityPercentageText.gameObject);
+        if (FirstRun.IsDue(FirstRun.Hint.ScoreMeaning, GM!.m_Level))
+        {
+            ShowScoreNote(FirstRun.ScoreLine);
+            FirstRun.MarkSeen(FirstRun.Hint.ScoreMeaning);
+        }
     }
 
     void ShowCount(float _Shown, float _Exact, bool _Settled)
@@ -247,6 +274,11 @@ public sealed partial class MenuScript : Component
     {
         Need(GM).EnablePlay();
         m_PlayButton?.SetActive(false);
+        if (m_TargetHint != null && m_TargetHint.activeSelf)
+        {
+            m_TargetHint.SetActive(false);
+            FirstRun.MarkSeen(FirstRun.Hint.TargetCard);
+        }
         SideButtonsClose();
         ButtonDisable(m_SettingsButton);
     }

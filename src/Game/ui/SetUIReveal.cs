@@ -34,6 +34,9 @@ public sealed class SetUIReveal : Component
     public Color m_DollUpgradeBGColor = new(0.75f, 0.7f, 1f, 1f);
     public RectTransform? m_CustomDollUI;
     public Color m_CustomDollBGColor = new(0.7f, 0.92f, 0.85f, 1f);
+    /// <summary>The welcome of a fresh save's first card: what to do, in place of the percentage.</summary>
+    public GameObject? m_WelcomeLine;
+    public Text? m_DesignItLabel;
 
     /// <summary>Where the panel moves to show the progress look on the end screen; none keeps it in place.</summary>
     public RectTransform? m_ProgressParent;
@@ -75,6 +78,8 @@ public sealed class SetUIReveal : Component
         foreach (var part in new[] { m_ClaimButton, m_LoseItButton, m_UpgradeButton, m_DesignItButton, m_DollUpgrade, m_Arrow, m_SetRevealRelocated, m_ExtraShinny })
             part?.SetActive(false);
         m_CustomDollUI?.gameObject.SetActive(false);
+        m_WelcomeLine?.SetActive(false);
+        m_PercentText?.gameObject.SetActive(true);
         m_SetReveal?.SetActive(true);
         if (m_Header != null) m_Header.text = m_ProgressHeader;
         if (m_Background != null) m_Background.color = m_ProgressBGColor;
@@ -114,6 +119,19 @@ public sealed class SetUIReveal : Component
         if (m_Background != null) m_Background.color = m_CustomDollBGColor;
         if (m_Header != null) m_Header.text = CustomDollHeader;
         m_CustomDollUI?.gameObject.SetActive(true);
+    }
+
+    public bool IsWelcome { get; private set; }
+
+    /// <summary>The first card of a fresh save: nothing is filled or designed yet, so it says what to do instead.</summary>
+    public void SetWelcome()
+    {
+        Debug.Log("SetUIReveal.SetWelcome");
+        IsWelcome = true;
+        if (m_Header != null) m_Header.text = FirstRun.WelcomeHeader;
+        m_PercentText?.gameObject.SetActive(false);
+        m_WelcomeLine?.SetActive(true);
+        if (m_DesignItLabel != null) m_DesignItLabel.text = FirstRun.WelcomeButton;
     }
 
     public void Disable() => gameObject.SetActive(false);

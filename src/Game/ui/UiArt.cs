@@ -22,6 +22,8 @@ public static class UiArt
     public static Sprite Lock => Get("Lock", LockShape);
     public static Sprite Home => Get("Home", HomeShape);
     public static Sprite Arrow => Get("Arrow", ArrowShape);
+    public static Sprite ArrowUp => Get("ArrowUp", p => ArrowShape(new Vector2(p.Y, p.X)));
+    public static Sprite Check => Get("Check", CheckShape);
     public static Sprite Bag => Get("Bag", BagShape);
     public static Sprite Restart => Get("Restart", RestartShape);
     public static Sprite Shield => Get("Shield", ShieldShape);
@@ -101,6 +103,9 @@ public static class UiArt
         float head = Polygon(p, new(0.5f, 0.22f), new(0.88f, 0.5f), new(0.5f, 0.78f)) - 0.02f;
         return Union(shaft, head);
     }
+
+    static float CheckShape(Vector2 p)
+        => Union(Segment(p, new(0.2f, 0.52f), new(0.42f, 0.3f), 0.09f), Segment(p, new(0.42f, 0.3f), new(0.8f, 0.72f), 0.09f));
 
     static float BagShape(Vector2 p)
     {
