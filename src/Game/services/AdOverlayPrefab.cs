@@ -59,12 +59,12 @@ public static class AdOverlayPrefab
 
         IslandScene(picture.transform);
 
-        var headline = Txt("Headline", picture.transform, new Vector2(0.5f, 0.33f), Vector2.Zero, new Vector2(780, 120), Headline, 74, Palette.Ink, true);
+        var headline = Txt("Headline", picture.transform, new Vector2(0.5f, 0.39f), Vector2.Zero, new Vector2(780, 120), Headline, 74, Palette.Ink, true);
         headline.outlineWidth = 0;
-        Txt("Tagline", picture.transform, new Vector2(0.5f, 0.245f), Vector2.Zero, new Vector2(760, 80), "岛屿 · 礼盒 · 宝石", 50, new Color(0.62f, 0.45f, 0.66f, 1f), true);
+        Txt("Tagline", picture.transform, new Vector2(0.5f, 0.305f), Vector2.Zero, new Vector2(760, 80), "岛屿 · 礼盒 · 宝石", 50, new Color(0.62f, 0.45f, 0.66f, 1f), true);
 
         // the countdown in a gold pill, white figures
-        var pill = Rect("CountdownPill", picture.transform, new Vector2(0.5f, 0.11f), Vector2.Zero, new Vector2(520, 150));
+        var pill = Rect("CountdownPill", picture.transform, new Vector2(0.5f, 0.15f), Vector2.Zero, new Vector2(520, 150));
         Img(pill, Palette.Gold, 75).raycastTarget = false;
         Outline(pill, Color.white, 8);
         _Overlay.m_Countdown = Txt("Countdown", pill.transform, Middle, Vector2.Zero, new Vector2(500, 140), "", 96, Color.white, true);
@@ -88,25 +88,25 @@ public static class AdOverlayPrefab
         full.gameObject.SetActive(false);
     }
 
-    /// <summary>A little island under a sky: sand, two palms, a gift box and a doll on it, a gem above; clear of the card's left edge at mid-height.</summary>
+    /// <summary>A little island under a sky: sand, two palms, a gift box and a doll on it, a gem above; kept above the card's middle, so its left edge at mid-height stays plain.</summary>
     static void IslandScene(Transform _Card)
     {
-        var sky = Rect("Sky", _Card, new Vector2(0.5f, 0.66f), Vector2.Zero, new Vector2(740, 560));
+        var sky = Rect("Sky", _Card, new Vector2(0.5f, 0.735f), Vector2.Zero, new Vector2(740, 420));
         Img(sky, s_Sky, 44).raycastTarget = false;
-        Part("Sun", sky, new Vector2(0.8f, 0.82f), new Vector2(150, 150), new Color(1f, 0.9f, 0.5f, 1f), UiArt.Dot);
+        Part("Sun", sky, new Vector2(0.8f, 0.82f), new Vector2(120, 120), new Color(1f, 0.9f, 0.5f, 1f), UiArt.Dot);
         Part("Cloud", sky, new Vector2(0.22f, 0.8f), new Vector2(190, 80), Color.white, null, 40);
         Part("Cloud", sky, new Vector2(0.36f, 0.86f), new Vector2(130, 60), Color.white, null, 30);
-        Part("Sea", sky, new Vector2(0.5f, 0.14f), new Vector2(740, 150), s_Sea, null, 44);
-        Part("Sand", sky, new Vector2(0.5f, 0.24f), new Vector2(560, 150), s_Sand, UiArt.Dot);
+        Part("Sea", sky, new Vector2(0.5f, 0.14f), new Vector2(740, 120), s_Sea, null, 44);
+        Part("Sand", sky, new Vector2(0.5f, 0.24f), new Vector2(560, 120), s_Sand, UiArt.Dot);
         foreach (float x in new[] { 0.2f, 0.8f })
         {
-            Part("Trunk", sky, new Vector2(x, 0.42f), new Vector2(26, 170), new Color(0.78f, 0.58f, 0.42f, 1f), null, 13);
-            Part("Palm", sky, new Vector2(x, 0.58f), new Vector2(150, 110), s_Leaf, UiArt.Dot);
+            Part("Trunk", sky, new Vector2(x, 0.42f), new Vector2(24, 130), new Color(0.78f, 0.58f, 0.42f, 1f), null, 13);
+            Part("Palm", sky, new Vector2(x, 0.6f), new Vector2(140, 96), s_Leaf, UiArt.Dot);
         }
-        Part("Shine", sky, new Vector2(0.5f, 0.5f), new Vector2(520, 520), new Color(1f, 1f, 0.85f, 0.55f), UiArt.Shine);
-        Part("Box", sky, new Vector2(0.36f, 0.42f), new Vector2(190, 190), Color.white, UiArt.Box);
-        Part("Doll", sky, new Vector2(0.6f, 0.5f), new Vector2(190, 290), Palette.Pink, UiArt.Doll);
-        Part("Gem", sky, new Vector2(0.5f, 0.86f), new Vector2(110, 110), Color.white, UiArt.Gem);
+        Part("Shine", sky, new Vector2(0.5f, 0.5f), new Vector2(420, 420), new Color(1f, 1f, 0.85f, 0.55f), UiArt.Shine);
+        Part("Box", sky, new Vector2(0.36f, 0.42f), new Vector2(150, 150), Color.white, UiArt.Box);
+        Part("Doll", sky, new Vector2(0.6f, 0.52f), new Vector2(150, 230), Palette.Pink, UiArt.Doll);
+        Part("Gem", sky, new Vector2(0.5f, 0.85f), new Vector2(90, 90), Color.white, UiArt.Gem);
         Part("Sparkle", sky, new Vector2(0.72f, 0.7f), new Vector2(70, 70), Color.white, UiArt.Sparkle);
     }
 
