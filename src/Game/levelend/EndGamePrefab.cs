@@ -18,6 +18,18 @@ public static class EndGamePrefab
     static readonly Vector3 s_BoxStand = new(0f, 0f, 1.1f);
     static readonly Vector3 s_BoxFinal = new(0f, 0.7f, 4.6f);
     static readonly Vector3 s_SetSpot = new(0f, 0.3f, 1.8f);
+    // the final shots stand back far enough that the hero fits between the score above and the buttons below,
+    // with room on either side for the progress panel and the target card
+    static readonly Vector3 s_BoxCamera = new(0.64f, 2.63f, -5.4f);
+    static readonly Vector3 s_SetCamera = new(0.7f, 2.4f, -5.9f);
+    static readonly Vector3 s_SetLook = s_SetSpot + new Vector3(0f, 0.95f, 0f);
+    /// <summary>The child stands at the front left of the final shot, below the progress panel.</summary>
+    static readonly Vector3 s_BoxChild = new(-1.75f, 0f, 2.9f), s_SetChild = new(-0.75f, 0f, -1.3f);
+    /// <summary>What the child wears: a small girl's outfit, not the bare body.</summary>
+    static readonly DressPrefabs.Look[] s_ChildOutfit =
+    {
+        new("Hair_Buns"), new("Hoodie_Cozy"), new("Shorts_Frill"), new("Shoes_Sneaker_L"), new("Shoes_Sneaker_R"), new("Bow_Ribbon"),
+    };
 
     static Material? s_Stage, s_Trim, s_Post;
     static Texture2D? s_Checks;
@@ -35,14 +47,14 @@ public static class EndGamePrefab
         bool custom = _Level is { m_IsCustomDoll: true };
         bool set = custom || _Level is { m_EndType: EndType.DollInSet };
         var confetti = Confetti(root.transform, _Width);
-        var child = Child(root.transform, set ? new Vector3(-1.6f, 0f, 1.2f) : new Vector3(-1.75f, 0f, 2.9f));
+        var child = Child(root.transform, set ? s_SetChild : s_BoxChild);
 
         if (custom)
         {
             Stage(root.transform);
             var end = Trigger<EndGameCustomDoll>(root.transform, "EndGameCustomDoll", _Width);
             end.m_FinalPlayerTarget = Target(root.transform, "FinalPlayerTarget", s_SetSpot, 180f);
-            end.m_FinalCameraTarget = CameraTarget(root.transform, new Vector3(0.4f, 1.9f, -2.6f), s_SetSpot + new Vector3(0f, 0.95f, 0f));
+            end.m_FinalCameraTarget = CameraTarget(root.transform, s_SetCamera, s_SetLook);
             end.m_ChildAnimator = child;
             end.m_Confetti = confetti;
             return root;
@@ -57,14 +69,14 @@ public static class EndGamePrefab
         {
             Stage(root.transform);
             ending.m_FinalPlayerTarget = Target(root.transform, "FinalPlayerTarget", s_SetSpot, 180f);
-            ending.m_FinalCameraTarget = CameraTarget(root.transform, new Vector3(0.4f, 1.9f, -2.6f), s_SetSpot + new Vector3(0f, 0.95f, 0f));
+            ending.m_FinalCameraTarget = CameraTarget(root.transform, s_SetCamera, s_SetLook);
         }
         else
         {
             ending.m_InitialPackageTarget = Target(root.transform, "InitialPackageTarget", s_BoxStand, 0f);
             // the box turns on its way, so the doll inside faces the camera that followed her
             ending.m_FinalPackageTarget = Target(root.transform, "FinalPackageTarget", s_BoxFinal, 180f);
-            ending.m_FinalCameraTarget = CameraTarget(root.transform, new Vector3(0.5f, 2.5f, -3.2f), s_BoxFinal + new Vector3(0f, ToyBoxPrefab.Height * 0.5f, 0f));
+            ending.m_FinalCameraTarget = CameraTarget(root.transform, s_BoxCamera, s_BoxFinal + new Vector3(0f, ToyBoxPrefab.Height * 0.5f, 0f));
             var holder = new GameObject("BoxParent", root.transform);
             holder.transform.localPosition = s_BoxStand - new Vector3(0f, ToyBoxPrefab.Height + 0.6f, 0f);
             holder.SetActive(false);
@@ -149,7 +161,8 @@ public static class EndGamePrefab
         holder.transform.localPosition = _At;
         holder.transform.localRotation = VMath.Euler(0f, 200f, 0f);
         holder.transform.localScale = new Vector3(0.62f, 0.62f, 0.62f);
-        var rig = DollBody.Build(holder.transform);
+        var rig = TargetDoll.Build(holder.transform, s_ChildOutfit);
+        rig.name = "ChildFigure";
         var animator = rig.GetComponent<Animator>()!;
         animator.Play("Idle");
         return animator;

@@ -122,7 +122,7 @@ public sealed class EndGameRoot : Component
         if (m_TargetDoll != null && m_TargetDollPosition != null)
         {
             var card = m_TargetDoll;
-            var to = m_TargetDollPosition.CanvasPosition;
+            var to = PivotForCentre(card, m_TargetDollPosition);
             seq.Insert(timeElapsed, Tweens.To(() => card.CanvasPosition, v => card.CanvasPosition = v, to, m_FlyTime).SetEase(Ease.InOutSine));
             seq.Insert(timeElapsed, card.transform.DOScale(m_TargetDollPosition.transform.localScale, m_FlyTime).SetEase(Ease.InOutSine));
         }
@@ -141,6 +141,16 @@ public sealed class EndGameRoot : Component
     }
 
     void StartSimilarity() => m_Score?.Begin();
+
+    /// <summary>Where the card's pivot goes so that, at the marker's scale, the card's centre lands on the marker's centre.</summary>
+    public static Vector2 PivotForCentre(RectTransform _Card, RectTransform _Marker)
+    {
+        var m = _Marker.rect;
+        var centre = new Vector2(m.X + m.Z * 0.5f, m.Y + m.W * 0.5f);
+        var s = _Marker.transform.localScale;
+        var size = _Card.rect;
+        return centre + new Vector2((_Card.pivot.X - 0.5f) * size.Z * s.X, (_Card.pivot.Y - 0.5f) * size.W * s.Y);
+    }
 
     void ScoreSettled(EndingScore _Score)
     {

@@ -59,11 +59,25 @@ public sealed class ToyBox : Component
             }
             toy.SetAnimation("ToyPose");
         }
+        HideRide(_Doll);
         if (_Doll == null || m_DollPosition == null) return;
         var d = _Doll.transform;
         d.SetParent(m_ToysParent, true);
         d.localScale = Vector3.One;
         d.position = m_DollPosition.position;
         d.rotation = m_DollPosition.rotation;
+    }
+
+    /// <summary>The board or jet ski she rode stays behind at the finish: out of the final shot with her, keeping the doll.</summary>
+    static void HideRide(GameObject? _Doll)
+    {
+        var ride = GameManager.Instance?.Player?.transform.Find(DollBody.RidePivot);
+        if (ride == null) return;
+        for (int i = 0; i < ride.childCount; i++)
+        {
+            var part = ride.GetChild(i);
+            if (_Doll != null && (_Doll.transform == part || _Doll.transform.IsChildOf(part))) continue;
+            part.gameObject.SetActive(false);
+        }
     }
 }

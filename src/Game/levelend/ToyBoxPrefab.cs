@@ -128,10 +128,10 @@ public static class ToyBoxPrefab
         float mid = -_Side * DoorWidth * 0.5f;
         const float Frame = 0.09f;
         MeshPart.Add("FrameOuter", door.transform, Primitives.Box(new Vector3(Frame, DoorHeight, Wall * 0.6f)), _Card, new Vector3(-_Side * Frame * 0.5f, 0f, 0f));
-        MeshPart.Add("FrameInner", door.transform, Primitives.Box(new Vector3(Frame * 0.5f, DoorHeight, Wall * 0.6f)), _Card, new Vector3(-_Side * (DoorWidth - Frame * 0.25f), 0f, 0f));
         MeshPart.Add("FrameTop", door.transform, Primitives.Box(new Vector3(DoorWidth, Frame, Wall * 0.6f)), _Card, new Vector3(mid, DoorHeight * 0.5f - Frame * 0.5f, 0f));
         MeshPart.Add("FrameBottom", door.transform, Primitives.Box(new Vector3(DoorWidth, Frame, Wall * 0.6f)), _Card, new Vector3(mid, -DoorHeight * 0.5f + Frame * 0.5f, 0f));
-        MeshPart.Add("Pane", door.transform, Primitives.Box(new Vector3(DoorWidth - Frame * 1.5f, DoorHeight - 2f * Frame, 0.01f)), _Clear, new Vector3(mid, 0f, 0f));
+        // no frame where the doors meet: that seam runs down the middle, where the doll's face is
+        float pane = DoorWidth - Frame - 0.005f;
+        MeshPart.Add("Pane", door.transform, Primitives.Box(new Vector3(pane, DoorHeight - 2f * Frame, 0.01f)), _Clear, new Vector3(-_Side * (Frame + pane * 0.5f), 0f, 0f));
     }
-
 }

@@ -72,9 +72,9 @@ public sealed partial class MenuScript
         menu.m_DesignImage.gameObject.SetActive(false);
         BuildTargetHint(menu, root);
 
-        // where the card ends up during the final shot: top right, a little smaller
-        menu.m_DollTargeEndPos = Rect("DollTargetEndPos", root, new Vector2(1f, 1f), new Vector2(-190, -560), new Vector2(300, 380));
-        menu.m_DollTargeEndPos.transform.localScale = new Vector3(0.8f, 0.8f, 1f);
+        // where the card ends up during the final shot: right of the hero, smaller, wholly on screen in either orientation
+        menu.m_DollTargeEndPos = Rect("DollTargetEndPos", root, Middle, new Vector2(FlankX, 0), new Vector2(300, 380));
+        menu.m_DollTargeEndPos.transform.localScale = new Vector3(0.76f, 0.76f, 1f);
 
         // Play
         var play = Button(menu, root, "PlayButton", Bottom, new Vector2(0, 330), new Vector2(600, 190), Palette.Pink, 95, menu.StartLevel);

@@ -48,6 +48,13 @@ public sealed class SteerHint : Component
 
     protected override void Update()
     {
+        // it belongs to the running track: the ending and its buttons come without it (it is not saved as seen)
+        if (m_Shown && GameManager.Instance is { m_GameState: not GameState.Started and not GameState.PreStart })
+        {
+            m_Shown = false;
+            m_Hint?.SetActive(false);
+            return;
+        }
         // the hand sways from side to side in real time
         if (m_Shown && m_Hand != null) m_Hand.localPosition = new Vector3(MathF.Sin(Time.unscaledTime * 3f) * 160f, m_Hand.localPosition.Y, 0f);
     }

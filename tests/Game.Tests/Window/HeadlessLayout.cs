@@ -11,7 +11,7 @@ static class HeadlessLayout
 {
     public const int Seed = 12345;
 
-    public static T Read<T>(string _Scene, string _State, int _Width, int _Height, Func<T> _Read, int _MaxFrames = ScreenshotTest.MaxFrames)
+    public static T Read<T>(string _Scene, string _State, int _Width, int _Height, Func<T> _Read, int _MaxFrames = ScreenshotTest.MaxFrames, Action? _EachFrame = null)
     {
         var dir = GameProcess.NewTempDir();
         try
@@ -29,6 +29,7 @@ static class HeadlessLayout
             for (int i = 0; i < _MaxFrames && !waiter.IsReady; i++)
             {
                 Runtime.RunFrame(ScreenshotTest.FrameTime);
+                _EachFrame?.Invoke();
                 waiter.AfterFrame();
             }
             Assert.True(waiter.IsReady, $"headless, {_Scene} never showed '{_State}' within {_MaxFrames} frames ({waiter.Describe()})");
