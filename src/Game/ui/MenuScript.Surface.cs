@@ -70,7 +70,7 @@ public sealed partial class MenuScript
         if (m_ScoreNote == null)
         {
             var sim = m_SimilarityPercentageText.GetComponent<RectTransform>()!;
-            var pill = UiKit.Rect("ScoreNote", sim.transform.parent!, sim.anchorMin, sim.anchoredPosition - new Vector2(0, sim.sizeDelta.Y / 2 - 12), new Vector2(560, 66), UiKit.Top);
+            var pill = UiKit.Rect("ScoreNote", sim.transform.parent!, sim.anchorMin, sim.anchoredPosition - new Vector2(0, sim.sizeDelta.Y / 2 + 4), new Vector2(560, 66), UiKit.Top);
             var back = UiKit.Img(pill, new Color(0.36f, 0.2f, 0.38f, 0.7f), 33);
             back.raycastTarget = false;
             m_ScoreNote = UiKit.Txt("Label", pill, UiKit.Middle, Vector2.Zero, new Vector2(540, 60), _Text, 42, Color.white, true);
