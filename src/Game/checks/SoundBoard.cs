@@ -26,7 +26,7 @@ public sealed class SoundBoard : Component
         GameContent.AddCamera(new Color(0.98f, 0.9f, 0.95f, 1f));
         var canvas = Canvas.Create("SoundBoard");
         var board = canvas.gameObject.AddComponent<SoundBoard>();
-        UiKit.Txt("Title", canvas, UiKit.Top, new Vector2(0f, -120f), new Vector2(1000f, 100f), "音效 SoundBoard", 64, Palette.TextOutline, true);
+        UiKit.Txt("Title", canvas, UiKit.Top, new Vector2(0f, -120f), new Vector2(1000f, 100f), "SoundBoard", 64, Palette.TextOutline, true);
         board.m_Name = UiKit.Txt("Playing", canvas, UiKit.Middle, new Vector2(0f, 620f), new Vector2(1000f, 120f), "", 72, Palette.TextOutline, true);
         board.m_List = UiKit.Txt("List", canvas, UiKit.Middle, new Vector2(0f, -120f), new Vector2(1000f, 1300f), "", 34, Palette.TextOutline, false);
     }
@@ -60,7 +60,7 @@ public sealed class SoundBoard : Component
         if (m_List != null)
         {
             int from = Math.Max(0, m_Index - 8);
-            m_List.text = string.Join("\n", clips.Skip(from).Take(17).Select((c, i) => (from + i == m_Index ? "▶ " : "   ") + c.Name));
+            m_List.text = string.Join("\n", clips.Skip(from).Take(17).Select((c, i) => (from + i == m_Index ? "> " : "   ") + c.Name));
         }
     }
 }

@@ -49,7 +49,9 @@ public static class GameCues
     /// <summary>The squeak of the named toy (an object named after its kind, maybe with a suffix); null for an unknown name.</summary>
     public static SoundClip? ToySqueak(string _ToyName)
     {
-        int i = Array.FindIndex(ToyFigures.Kinds, k => _ToyName.StartsWith(k.Name, StringComparison.Ordinal));
-        return i < 0 ? null : ToySqueaks[i];
+        // a loop, not a search with a closure: a running frame allocates nothing
+        for (int i = 0; i < ToyFigures.Kinds.Length; i++)
+            if (_ToyName.StartsWith(ToyFigures.Kinds[i].Name, StringComparison.Ordinal)) return ToySqueaks[i];
+        return null;
     }
 }

@@ -37,13 +37,13 @@ public static class GameSound
     }
 
     /// <summary>A pickup's sound by what it holds: a snap for shoes, a sparkle for accessories, else a swish.</summary>
-    public static void Pickup(IReadOnlyList<ClothesController> _Pieces)
+    public static void Pickup(ClothesController[] _Pieces)
     {
         bool shoes = false, accessory = false;
-        foreach (var p in _Pieces)
+        for (int i = 0; i < _Pieces.Length; i++)
         {
-            shoes |= p.m_ClothType == DressGroups.Shoes;
-            accessory |= p.m_ClothType == DressGroups.Accessories;
+            shoes |= _Pieces[i].m_ClothType == DressGroups.Shoes;
+            accessory |= _Pieces[i].m_ClothType == DressGroups.Accessories;
         }
         Sound.Play(shoes ? GameCues.ShoesSnap : accessory ? GameCues.AccessorySparkle : GameCues.ClothesSwish);
     }
