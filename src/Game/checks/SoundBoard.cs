@@ -13,6 +13,8 @@ public sealed class SoundBoard : Component
 {
     public const string SceneName = "SoundBoard";
     public const string DumpVariable = "PASTELRUNWAY_SOUNDS_DIR";
+    /// <summary>With the folder: measure this recording of the mix (raw 16-bit stereo) instead.</summary>
+    public const string AnalyseVariable = "PASTELRUNWAY_SOUNDS_ANALYSE";
     const float LoopSeconds = 12f;
 
     Text? m_Name, m_List;
@@ -35,7 +37,9 @@ public sealed class SoundBoard : Component
     {
         Sound.MusicWanted = true;
         Sound.PlayMusic(null);
-        if (Environment.GetEnvironmentVariable(DumpVariable) is { Length: > 0 } dir) SoundDump.Write(dir, Console.Out);
+        if (Environment.GetEnvironmentVariable(DumpVariable) is not { Length: > 0 } dir) return;
+        if (Environment.GetEnvironmentVariable(AnalyseVariable) is { Length: > 0 } raw) SoundDump.Analyse(raw, dir, Console.Out);
+        else SoundDump.Write(dir, Console.Out);
     }
 
     protected override void Update()

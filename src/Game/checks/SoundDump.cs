@@ -35,6 +35,31 @@ public static class SoundDump
         foreach (var r in rows) _Out.WriteLine(r);
     }
 
+    /// <summary>A recording of the mix (raw 16-bit stereo at the mixer's rate): its measures, and every onset with its pitch centre.</summary>
+    public static void Analyse(string _Raw, string _Dir, TextWriter _Out)
+    {
+        var s = WavFile.ReadRaw16(_Raw, 2);
+        WavFile.Write(Path.Combine(_Dir, Path.GetFileNameWithoutExtension(_Raw) + ".wav"), s);
+        _Out.WriteLine("| recording | seconds | peak dBFS | loudness LUFS | centroid Hz |");
+        _Out.WriteLine("| --- | ---: | ---: | ---: | ---: |");
+        _Out.WriteLine(string.Create(CultureInfo.InvariantCulture, $"| {Path.GetFileName(_Raw)} | {AudioMeter.Seconds(s):0.0} | {AudioMeter.PeakDb(s):0.0} | {AudioMeter.IntegratedLufs(s):0.0} | {AudioMeter.Centroid(s):0} |"));
+        _Out.WriteLine("");
+        _Out.WriteLine("| onset s | rise dB | peak dBFS | centroid Hz (next 150 ms) |");
+        _Out.WriteLine("| ---: | ---: | ---: | ---: |");
+        const int Frame = 441;
+        float last = -120f;
+        for (int at = 0; at + Frame * 16 < s.Length; at += Frame)
+        {
+            var f = s.AsSpan(at, Frame);
+            float sq = 0f;
+            foreach (var v in f) sq += v * v;
+            float db = AudioMeter.Db(MathF.Sqrt(sq / Frame));
+            if (db - last >= 6f && db > -45f)
+                _Out.WriteLine(string.Create(CultureInfo.InvariantCulture, $"| {at / (float)Mixer.SampleRate:0.00} | {db - last:0.0} | {AudioMeter.PeakDb(s.AsSpan(at, Frame * 15)):0.0} | {AudioMeter.Centroid(s.AsSpan(at, Frame * 15)):0} |"));
+            last = db;
+        }
+    }
+
     static string Row(string _Name, float[] _S, bool _Music) => string.Create(CultureInfo.InvariantCulture,
         $"| {_Name} | {AudioMeter.Seconds(_S):0.00} | {AudioMeter.PeakDb(_S):0.0} | {(_Music ? AudioMeter.IntegratedLufs(_S) : AudioMeter.MaxMomentaryLufs(_S)):0.0} | {AudioMeter.Centroid(_Music ? _S.AsSpan(0, Mixer.SampleRate * 10) : _S):0} |");
 
