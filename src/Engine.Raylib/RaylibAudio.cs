@@ -1,26 +1,31 @@
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
+using Engine.Audio;
 using Raylib_cs;
 
 namespace Engine.RaylibBackend;
 
 /// <summary>
-/// Sound through raylib's audio device: the synthesised cues (a few voices each, so quick repeats overlap)
-/// and the music loop. Without a device every call is skipped and one warning says the game runs silent.
+/// Sound through raylib's audio device: one float stream whose callback, on the device's thread, pulls the
+/// engine's <see cref="Audio.Mixer"/>. Without a device every call is skipped and one warning says the game
+/// runs silent.
 /// </summary>
 public sealed class RaylibAudio : IAudioBackend
 {
     public const string SilentWarning = "No audio device found: the game runs silent.";
-    const int Voices = 3;
+    // 1024 frames a half-buffer: about 23 ms, so a cue answers well within a frame or two
+    const int BufferFrames = 1024;
 
-    readonly Dictionary<SoundCue, Raylib_cs.Sound[]> m_Cues = new();
-    readonly Dictionary<SoundCue, int> m_Next = new();
-    Raylib_cs.Sound m_Music;
-    bool m_HasMusic, m_MusicStarted, m_MusicPaused;
+    // the device's callback is a plain function pointer: it finds the mixer here
+    static Mixer? s_Mixer;
+
+    AudioStream m_Stream;
     bool m_Open;
 
+    public Mixer Mixer { get; } = new();
     public bool IsReady => m_Open && Raylib.IsAudioDeviceReady();
 
-    public RaylibAudio()
+    public unsafe RaylibAudio()
     {
         // raylib's and ALSA's own lines about a missing device would repeat what the one warning below says
         QuietAlsa();
@@ -32,21 +37,30 @@ public sealed class RaylibAudio : IAudioBackend
             Debug.LogWarning(SilentWarning);
             return;
         }
+        Raylib.SetAudioStreamBufferSizeDefault(BufferFrames);
+        m_Stream = Raylib.LoadAudioStream(Mixer.SampleRate, 32, 1);
+        s_Mixer = Mixer;
+        Raylib.SetAudioStreamCallback(m_Stream, &Fill);
+        Raylib.PlayAudioStream(m_Stream);
         m_Open = true;
-        foreach (var cue in Enum.GetValues<SoundCue>())
+    }
+
+    [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
+    static unsafe void Fill(void* _Buffer, uint _Frames)
+    {
+        var span = new Span<float>(_Buffer, (int)_Frames);
+        try
         {
-            var wave = Raylib.LoadWaveFromMemory(".wav", CueSynth.ToWav(CueSynth.Cue(cue)));
-            var voices = new Raylib_cs.Sound[Voices];
-            voices[0] = Raylib.LoadSoundFromWave(wave);
-            for (int i = 1; i < Voices; i++) voices[i] = Raylib.LoadSoundAlias(voices[0]);
-            Raylib.UnloadWave(wave);
-            m_Cues[cue] = voices;
-            m_Next[cue] = 0;
+            if (s_Mixer is { } m) m.Render(span);
+            else span.Clear();
         }
-        var music = Raylib.LoadWaveFromMemory(".wav", CueSynth.ToWav(CueSynth.Music()));
-        m_Music = Raylib.LoadSoundFromWave(music);
-        Raylib.UnloadWave(music);
-        m_HasMusic = Raylib.IsSoundValid(m_Music);
+        catch (Exception e)
+        {
+            // an exception must not cross into the device's thread: silence, and say why once
+            span.Clear();
+            s_Mixer = null;
+            Console.Error.WriteLine("sound stopped: " + e.Message);
+        }
     }
 
     [DllImport("libasound.so.2")]
@@ -63,42 +77,14 @@ public sealed class RaylibAudio : IAudioBackend
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
     }
 
-    public void Play(SoundCue _Cue)
-    {
-        if (!IsReady || !m_Cues.TryGetValue(_Cue, out var voices)) return;
-        int i = m_Next[_Cue];
-        m_Next[_Cue] = (i + 1) % voices.Length;
-        Raylib.PlaySound(voices[i]);
-    }
-
-    public void UpdateMusic(bool _Playing)
-    {
-        if (!IsReady || !m_HasMusic) return;
-        if (_Playing)
-        {
-            if (m_MusicPaused) { Raylib.ResumeSound(m_Music); m_MusicPaused = false; }
-            else if (!m_MusicStarted || !Raylib.IsSoundPlaying(m_Music)) { Raylib.PlaySound(m_Music); m_MusicStarted = true; }
-        }
-        else if (m_MusicStarted && !m_MusicPaused && Raylib.IsSoundPlaying(m_Music))
-        {
-            Raylib.PauseSound(m_Music);
-            m_MusicPaused = true;
-        }
-    }
-
     public void Shutdown()
     {
         if (!m_Open) return;
         m_Open = false;
         if (!Raylib.IsAudioDeviceReady()) return;
-        foreach (var voices in m_Cues.Values)
-        {
-            for (int i = 1; i < voices.Length; i++) Raylib.UnloadSoundAlias(voices[i]);
-            Raylib.UnloadSound(voices[0]);
-        }
-        m_Cues.Clear();
-        if (m_HasMusic) Raylib.UnloadSound(m_Music);
-        m_HasMusic = false;
+        Raylib.StopAudioStream(m_Stream);
+        Raylib.UnloadAudioStream(m_Stream);
+        s_Mixer = null;
         Raylib.CloseAudioDevice();
     }
 }

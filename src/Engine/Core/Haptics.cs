@@ -12,8 +12,6 @@ public static class Haptics
     /// <summary>Plays a pulse when haptics are on; the desktop only records it.</summary>
     public static void Haptic(HapticTypes type)
     {
-        // the sound of a pulse has its own switch
-        Sound.Play(Sound.ForHaptic(type));
         if (!Enabled) return;
         if (s_Pulses.Count >= RecordLength) s_Pulses.RemoveAt(0);
         s_Pulses.Add(type);

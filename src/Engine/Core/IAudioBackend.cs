@@ -1,12 +1,10 @@
 namespace Engine;
 
-/// <summary>What the engine needs from an audio device.</summary>
+/// <summary>What the engine needs from an audio device: a mixer it pulls samples from.</summary>
 public interface IAudioBackend
 {
-    /// <summary>False when there is no audio device; then every call is ignored.</summary>
+    /// <summary>False when there is no audio device; then nothing is sent to the mixer.</summary>
     bool IsReady { get; }
-    void Play(SoundCue _Cue);
-    /// <summary>Called every frame with whether the music loop should be heard now.</summary>
-    void UpdateMusic(bool _Playing);
+    Audio.Mixer Mixer { get; }
     void Shutdown();
 }

@@ -38,7 +38,7 @@ public static class Launcher
             Scenes.RegisterAll();
             ServicesStartup.Run(settings);
             Sound.Enabled = settings.sound;
-            Sound.MusicWanted = true;
+            GameSound.Start();
             if (opts.SetLevel != null || opts.SetGems != null)
             {
                 BootScene.IsSetLevel = true;

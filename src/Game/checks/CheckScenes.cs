@@ -18,6 +18,7 @@ public static class CheckScenes
         SceneManager.Register(DressLevelShowcase.SceneName, DressLevelShowcase.Build);
         SceneManager.Register(DressEmissionCheck.SceneName, DressEmissionCheck.Build);
         SceneManager.Register(SaveChurn.SceneName, SaveChurn.Build);
+        SceneManager.Register(SoundBoard.SceneName, SoundBoard.Build);
         TestTrack.Register();
         if (_Catalogue is not { } catalogue) return;
         MenuCheckScenes.Register(catalogue);

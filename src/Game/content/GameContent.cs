@@ -24,6 +24,7 @@ public static class GameContent
     public static GameManager AddManagers(CatalogueFile.Catalogue _Catalogue, LevelSettings? _Level)
     {
         ReviewPromt.Create();
+        if (_Level == null) GameMusic.ForMenus(); else GameMusic.ForLevel(_Catalogue, _Level);
         var gmGo = new GameObject("GameManager");
         var gm = gmGo.AddComponent<GameManager>();
         gm.m_SceneDataBase = _Catalogue.SceneDataBase;

@@ -43,6 +43,7 @@ public sealed class DressChange : Component
     public void CollectPart(ClothesController[] _Clothes, List<DressGroups> _GroupsToDisable)
     {
         Haptics.Haptic(HapticTypes.RigidImpact);
+        GameSound.Pickup(_Clothes);
         if (!_GroupsToDisable.Contains(DressGroups.Torso)) _GroupsToDisable.Add(DressGroups.Torso);
         for (int g = 0; g < _GroupsToDisable.Count; g++)
         {

@@ -29,6 +29,7 @@ public sealed class PartDyeCollider : Component
     {
         if (!other.CompareTag("Player")) return;
         Haptics.Haptic(HapticTypes.RigidImpact);
+        GameSound.Dye(m_IsSpray);
         var dress = other.GetComponent<DressChange>() ?? other.GetComponentInParent<DressChange>();
         Color32 color = m_SendColor ? m_DyeColor : Color.white;
         if (dress == null) return;

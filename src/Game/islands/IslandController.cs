@@ -59,6 +59,7 @@ public sealed class IslandController : Component
         if (_ItemID < 0 || _ItemID >= m_IslandUpgrades.Count) return;
         var element = m_IslandUpgrades[_ItemID].islandElement;
         if (element != null) PopIn(element.gameObject);
+        GameSound.Play(GameCues.UpgradePop);
         OverrideUpgradeUnlockVariable(_ItemID, true);
         SaveIslandData();
     }

@@ -153,6 +153,7 @@ public sealed class IslandManager : Component
         GM.SetGameState(GameState.PreStart);
         m_NewIslandUnlockSequence = true;
         m_UnlockedIslandIDs.Add(_NewIslandIndex);
+        GameSound.Play(GameCues.IslandUnlock);
         SaveLoadManager?.SaveIslandManagerData(new IslandsManagerData { unlockedIslands = new List<int>(m_UnlockedIslandIDs) });
         var island = IslandAt(_NewIslandIndex);
         SaveLoadManager?.SaveIslandData(new IslandData

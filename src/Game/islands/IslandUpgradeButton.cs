@@ -123,6 +123,7 @@ public sealed class IslandUpgradeButton : Component
                 gm.SpendMoney(m_Price);
                 gameObject.SetActive(false);
                 Haptics.Haptic(HapticTypes.Success);
+                GameSound.Play(GameCues.Purchase);
                 OnPurchase?.Invoke(m_UpgradeID);
                 purchase.Commit();
             }

@@ -112,6 +112,7 @@ public sealed class EndGameRoot : Component
             if (m_BoxDoor2 != null)
                 seq.Insert(m_PlayerPositionTime, m_BoxDoor2.DOLocalRotate(Vector3.Zero, m_SealTime, RotateMode.Fast).SetEase(Ease.InBack)
                     .OnComplete(() => OnPackageSetup?.Invoke()));
+            seq.InsertCallback(m_PlayerPositionTime + m_SealTime * 0.8f, () => GameSound.Play(GameCues.BoxClose));
             timeElapsed += m_SealTime;
         }
 

@@ -49,11 +49,13 @@ public sealed class EndingScore : Component
             m_FloatSimilarity = MathF.Min(m_FloatSimilarity + m_SimilarityAnimSpeed * Time.deltaTime, m_Similarity);
             m_AnimSimilarity = MathF.Ceiling(m_FloatSimilarity);
             OnCount?.Invoke(m_AnimSimilarity, m_FloatSimilarity, false);
+            GameSound.CountTick(m_AnimSimilarity);
             return;
         }
         m_AnimSimilarity = MathF.Ceiling(m_Similarity);
         OnCount?.Invoke(m_AnimSimilarity, m_Similarity, true);
         m_StartPercentAnimation = false;
+        GameSound.Verdict(IsHappy);
         OnSettled?.Invoke(this);
     }
 }

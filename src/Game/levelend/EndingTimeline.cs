@@ -34,6 +34,7 @@ public static class EndingTimeline
     {
         Haptics.Haptic(HapticTypes.Success);
         if (_Happy) _Confetti?.SetActive(true);
+        if (_Happy) GameSound.Play(GameCues.ConfettiPop);
         else _GM?.LowSimilarityFinish();
         _GM?.WinLevel();
     }

@@ -98,6 +98,7 @@ public sealed class BonusGate : Component
         {
             foreach (var d in m_Doors) d.DOShakeRotation(0.35f, new Vector3(0f, 8f, 0f), 12);
             Haptics.Haptic(HapticTypes.Warning);
+            GameSound.Play(GameCues.BonusGateShut);
             return;
         }
         if (m_DoorBumper != null) m_DoorBumper.enabled = false;
@@ -105,5 +106,6 @@ public sealed class BonusGate : Component
             m_Doors[i].DOLocalRotate(new Vector3(0f, i % 2 == 0 ? -100f : 100f, 0f), OpenTime).SetEase(Ease.OutBack);
         m_RewardLabel?.SetActive(true);
         Haptics.Haptic(HapticTypes.Success);
+        GameSound.Play(GameCues.BonusGateOpen);
     }
 }

@@ -30,6 +30,7 @@ public sealed class Bumper : Component
         m_PushAge = 0f;
         Push();
         Haptics.Haptic(HapticTypes.Warning);
+        GameSound.Play(GameCues.WallBump);
     }
 
     /// <summary>Where a doll at <paramref name="_DollX"/> ends up: past the nearer edge that still lies on the track.</summary>

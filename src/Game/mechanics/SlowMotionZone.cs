@@ -44,6 +44,7 @@ public sealed class SlowMotionZone : Component
             m_Fired = true;
             m_Slowed = true;
             TimeScale.ChangeTimeScale(m_Scale, m_Ease);
+            GameSound.Play(GameCues.SlowIn);
             StartCoroutine(Release());
         }
         // a pause stops the clock at 0: the frame keeps what it showed
@@ -57,6 +58,7 @@ public sealed class SlowMotionZone : Component
         // real time, but not the time the game stood paused
         for (float held = 0f; held < m_Ease + m_Hold; held += Pause.IsPaused ? 0f : Time.unscaledDeltaTime) yield return null;
         TimeScale.ChangeTimeScale(1f, m_Ease);
+        GameSound.Play(GameCues.SlowOut);
         m_Slowed = false;
     }
 

@@ -34,6 +34,7 @@ public sealed class TimingBarControllerHorizontal : TimingBarController
     {
         float r = Rate(_Value);
         Debug.Log(r.ToString(CultureInfo.InvariantCulture));
+        GameSound.TimingStop(r);
         OnBarSet?.Invoke(r);
     }
 }

@@ -29,5 +29,9 @@ public sealed class TimingBarControllerVertical : TimingBarController
         base.InitiateTiming();
     }
 
-    public override void BarSetValue(float _Value) => OnBarSet?.Invoke(_Value);
+    public override void BarSetValue(float _Value)
+    {
+        GameSound.TimingStop(_Value);
+        OnBarSet?.Invoke(_Value);
+    }
 }

@@ -72,6 +72,7 @@ public sealed class Tramboline : Component
     public void LongJump()
     {
         Haptics.Haptic(HapticTypes.RigidImpact);
+        GameSound.Play(GameCues.TrampolineLaunch);
         var target = Need(m_JumpTarget);
         m_ProjectileVelocity = CalculateProjectileVelocity(Doll.position, target, m_SpeedMultiplier);
         StartCoroutine(MoveProjectile(false, target));
@@ -132,6 +133,7 @@ public sealed class Tramboline : Component
         Runner.m_BaseYLevel = landing.Y;
         OnLanding?.Invoke();
         Haptics.Haptic(HapticTypes.Success);
+        GameSound.Play(GameCues.TrampolineLand);
     }
 
     public Vector3 CalculatePosInTime(Vector3 initialpos, Vector3 vo, float time)

@@ -50,6 +50,7 @@ public sealed class AdOverlay : Component
         m_Paid = false;
         m_Fullscreen?.SetActive(true);
         Pause.Hold(PauseHolder);
+        GameSound.Ad(true);
         if (m_Title != null) m_Title.text = _Kind == AdKind.Rewarded ? "奖励视频" : "广告";
         m_CloseButton?.gameObject.SetActive(_Kind == AdKind.Rewarded);
         ShowCountdown();
@@ -93,6 +94,7 @@ public sealed class AdOverlay : Component
         m_Request = null;
         m_Fullscreen?.SetActive(false);
         Pause.Release(PauseHolder);
+        GameSound.Ad(false);
         PublisherSdk.AdEvent(m_Kind, request, "hidden", m_Level, ("watched_seconds", Math.Round(m_Watched, 2)), ("rewarded", m_Paid ? "yes" : "no"));
         request.OnHidden?.Invoke(m_AdUnitId);
         return true;
@@ -106,7 +108,11 @@ public sealed class AdOverlay : Component
         m_Request.OnClicked?.Invoke(m_AdUnitId);
     }
 
-    protected override void OnDestroy() => Pause.Release(PauseHolder);
+    protected override void OnDestroy()
+    {
+        Pause.Release(PauseHolder);
+        if (m_Request != null) GameSound.Ad(false);
+    }
 
     public void ShowBanner(AdRequest _Request, string _AdUnitId)
     {

@@ -28,6 +28,7 @@ public abstract class ToyCollector : Component
         if (GameManager.Instance is not { m_GameState: GameState.Started }) return;
         if (!other.CompareTag(ToyItem.Tag)) return;
         Haptics.Haptic(HapticTypes.RigidImpact);
+        GameSound.Toy(other.gameObject.name);
         var toy = other.GetComponent<ToyItem>();
         if (toy != null) CollectItem(toy);
     }

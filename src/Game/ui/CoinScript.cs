@@ -23,6 +23,7 @@ public sealed class CoinScript : Component
     public void Collected()
     {
         Haptics.Haptic(HapticTypes.RigidImpact);
+        GameSound.Gem();
         var gm = GameManager.Instance ?? throw new InvalidOperationException($"Gem '{gameObject.name}' was collected without a game manager.");
         var pool = gm.PoolScript ?? throw new InvalidOperationException($"Gem '{gameObject.name}' needs an object pool in the scene.");
 

@@ -144,6 +144,7 @@ public sealed partial class MenuScript : Component
     public void ButtonPress(RectTransform? _Button)
     {
         Haptics.Haptic(HapticTypes.RigidImpact);
+        GameSound.Play(GameCues.UiTap);
         if (_Button == null) return;
         var go = _Button.gameObject;
         // a press on a button on its way out must not stop the hide, or the release would bring it back
@@ -378,7 +379,7 @@ public sealed partial class MenuScript : Component
         Sound.Enabled = on;
         ServicesSettings.Current.sound = on;
         ServicesSettings.WriteKey(nameof(ServicesSettings.sound), on);
-        if (on) Sound.Play(SoundCue.Success);
+        if (on) GameSound.Play(GameCues.UiTap);
     }
 
     /// <summary>Opens a web link; anything but http and https is refused and logged.</summary>

@@ -118,6 +118,7 @@ public static class UiKit
     public static void Press(RectTransform _Button)
     {
         Haptics.Haptic(HapticTypes.RigidImpact);
+        GameSound.Play(GameCues.UiTap);
         _Button.transform.localScale = new Vector3(MenuScript.PressedScale, MenuScript.PressedScale, MenuScript.PressedScale);
     }
 

@@ -68,6 +68,7 @@ public sealed class DesktopMenuTests : MenuTest
         Assert.Equal(1, SavedSetting("other").GetInt32());
         Sound.ClearRecord();
         Haptics.Haptic(HapticTypes.Success);
+        GameSound.Play(GameCues.Gem);
         Assert.Empty(Sound.Played);
         Assert.Single(Haptics.Pulses, HapticTypes.Success);
 
@@ -79,7 +80,7 @@ public sealed class DesktopMenuTests : MenuTest
         Assert.Equal(-on, again.SoundLeverX);
         again.SetSound();
         Assert.True(Sound.Enabled);
-        Assert.Equal(new[] { SoundCue.Success }, Sound.Played);
+        Assert.Equal(new[] { GameCues.UiTap }, Sound.Played);
         Assert.True(SavedSetting("sound").GetBoolean());
     }
 }
