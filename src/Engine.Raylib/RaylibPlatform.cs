@@ -173,6 +173,9 @@ public sealed class RaylibPlatform : IPlatform
         m_Window.Track();
     }
 
+    /// <summary>A one-line notice at the top of the window for a few seconds, like the screenshot's.</summary>
+    public void ShowNotice(string _Text) => m_UserShot.Notify(_Text);
+
     static void SyncScreen() => Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
     /// <summary>Draw calls of the last frame, over all cameras (for benchmarks and the debug overlay).</summary>
