@@ -95,9 +95,9 @@ public sealed class Recording
             rec.LevelFileName = ReadText(r);
             rec.LevelFileText = ReadText(r);
             int files = r.ReadInt32();
-            for (int i = 0; i < files; i++) rec.Files.Add((r.ReadString(), r.ReadBytes(r.ReadInt32())));
+            for (int i = 0; i < files; i++) rec.Files.Add((r.ReadString(), Exactly(r, r.ReadInt32())));
             rec.FrameCount = r.ReadInt32();
-            rec.Frames = r.ReadBytes(r.ReadInt32());
+            rec.Frames = Exactly(r, r.ReadInt32());
             return rec;
         }
         catch (Exception e) when (e is EndOfStreamException or InvalidDataException or IOException)
@@ -110,6 +110,12 @@ public sealed class Recording
     {
         using var f = File.OpenRead(_Path);
         return Read(f);
+    }
+
+    static byte[] Exactly(BinaryReader _R, int _Count)
+    {
+        var bytes = _R.ReadBytes(_Count);
+        return bytes.Length == _Count ? bytes : throw new EndOfStreamException($"{_Count} bytes expected, {bytes.Length} found");
     }
 
     static void WriteText(BinaryWriter _W, string? _Text)
