@@ -223,16 +223,16 @@ public sealed class RaylibPlatform : IPlatform
 
         UiRenderer.DrawAll();
 
-        if (m_ScreenshotPath != null)
-        {
-            Rlgl.DrawRenderBatchActive();
-            WriteScreenshot(m_ScreenshotPath);
-            m_ScreenshotPath = null;
-        }
         Rlgl.DrawRenderBatchActive();
         m_UserShot.TakeIfRequested();
         m_UserShot.DrawNotice();
         Rlgl.DrawRenderBatchActive();
+        // the requested shot is what the player sees, a notice included
+        if (m_ScreenshotPath != null)
+        {
+            WriteScreenshot(m_ScreenshotPath);
+            m_ScreenshotPath = null;
+        }
         LastDrawCalls = calls;
         LastRenderMilliseconds = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         if (s_Stats && Time.frameCount % 60 == 0)

@@ -26,8 +26,11 @@ public sealed class LevelWatch : Component
         var canvas = Canvas.Create("LevelWatchCanvas", CanvasOrder);
         DontDestroyOnLoad(canvas.gameObject);
         var watch = canvas.gameObject.AddComponent<LevelWatch>();
-        var strip = UiKit.Panel("WatchMessage", canvas, UiKit.Bottom, new Vector2(0f, 260f), new Vector2(1040f, 360f), new Color(0.55f, 0.12f, 0.2f, 0.92f), 24f);
-        watch.m_Message = UiKit.Txt("Text", strip, UiKit.Middle, Vector2.Zero, new Vector2(980f, 330f), "", 34, Color.white, false);
+        // over the middle of the track: the level's menu and its Play button stay in reach
+        var strip = UiKit.Panel("WatchMessage", canvas, UiKit.Middle, new Vector2(0f, -40f), new Vector2(1040f, 240f), new Color(0.55f, 0.12f, 0.2f, 0.92f), 24f);
+        strip.raycastTarget = false;
+        watch.m_Message = UiKit.Txt("Text", strip, UiKit.Middle, Vector2.Zero, new Vector2(980f, 220f), "", 34, Color.white, false);
+        watch.m_Message.raycastTarget = false;
         watch.m_Strip = strip.gameObject;
         watch.m_Strip.SetActive(false);
         watch.m_LevelTime = WriteTime(LevelFile.Path!);
