@@ -173,6 +173,9 @@ public sealed class RaylibPlatform : IPlatform
         m_Window.Track();
     }
 
+    /// <summary>A one-line notice at the top of the window for a few seconds, like the screenshot's.</summary>
+    public void ShowNotice(string _Text) => m_UserShot.Notify(_Text);
+
     static void SyncScreen() => Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
     /// <summary>Draw calls of the last frame, over all cameras (for benchmarks and the debug overlay).</summary>
@@ -220,16 +223,16 @@ public sealed class RaylibPlatform : IPlatform
 
         UiRenderer.DrawAll();
 
-        if (m_ScreenshotPath != null)
-        {
-            Rlgl.DrawRenderBatchActive();
-            WriteScreenshot(m_ScreenshotPath);
-            m_ScreenshotPath = null;
-        }
         Rlgl.DrawRenderBatchActive();
         m_UserShot.TakeIfRequested();
         m_UserShot.DrawNotice();
         Rlgl.DrawRenderBatchActive();
+        // the requested shot is what the player sees, a notice included
+        if (m_ScreenshotPath != null)
+        {
+            WriteScreenshot(m_ScreenshotPath);
+            m_ScreenshotPath = null;
+        }
         LastDrawCalls = calls;
         LastRenderMilliseconds = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         if (s_Stats && Time.frameCount % 60 == 0)

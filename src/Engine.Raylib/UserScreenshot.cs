@@ -65,6 +65,13 @@ sealed class UserScreenshot
         m_NoticeUntil = Time.unscaledTime + NoticeSeconds;
     }
 
+    /// <summary>Shows a line of the game's own (a saved recording) where the screenshot's notice goes.</summary>
+    public void Notify(string _Text)
+    {
+        m_Notice = _Text;
+        m_NoticeUntil = Time.unscaledTime + NoticeSeconds;
+    }
+
     /// <summary>Draws the notice line while it lasts; after every screenshot of the frame is taken.</summary>
     public void DrawNotice()
     {

@@ -53,6 +53,9 @@ public static class Runtime
     /// <summary>Hooks the game can add to the frame (services, overlays). Called after LateUpdate.</summary>
     public static event Action? AfterLateUpdate;
 
+    /// <summary>Hears every exception a component or scene builder threw, once it is logged.</summary>
+    public static event Action<Exception>? ExceptionReported;
+
     public static void Initialize(IPlatform platform, int seed = 12345)
     {
         Platform = platform;
@@ -172,6 +175,7 @@ public static class Runtime
     {
         string where = c != null && !c.m_Destroyed ? $" in {c.GetType().Name} on '{c.gameObject.name}'" : "";
         Debug.LogError($"{e.GetType().Name}{where}: {e.Message}\n{e.StackTrace}");
+        ExceptionReported?.Invoke(e);
         if (RethrowExceptions) ExceptionDispatchInfo.Capture(e).Throw();
     }
 
@@ -290,6 +294,7 @@ public static class Runtime
         s_DestroyQueue.Clear();
         s_Raw = default;
         AfterLateUpdate = null;
+        ExceptionReported = null;
         StepStarting = null;
     }
 

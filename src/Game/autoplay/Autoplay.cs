@@ -15,7 +15,7 @@ public sealed partial class Autoplay : Component
     public static void Build()
     {
         var request = AutoplayRequest.Current ??= new AutoplayRequest { Seed = Engine.Random.Seed };
-        if (Runtime.Platform is not AutoplayPlatform) Runtime.Initialize(new AutoplayPlatform(Runtime.Platform), Engine.Random.Seed);
+        AutoplayPlatform.Install();
         var go = new GameObject("Autoplay");
         DontDestroyOnLoad(go);
         var bot = go.AddComponent<Autoplay>();
@@ -31,6 +31,22 @@ public sealed partial class Autoplay : Component
         public bool Down;
 
         public AutoplayPlatform(IPlatform _Inner) { m_Inner = _Inner; }
+
+        public IPlatform Inner => m_Inner;
+
+        /// <summary>The bot's platform of this run, if it has one (inside the recorder or the replay).</summary>
+        public static AutoplayPlatform? Find() => (Runtime.Platform is OuterPlatform outer ? outer.Inner : Runtime.Platform) as AutoplayPlatform;
+
+        /// <summary>Puts the bot's pointer over the window's, inside the recorder or the replay; the random source starts again from its seed.</summary>
+        public static AutoplayPlatform Install()
+        {
+            if (Find() is { } installed) return installed;
+            var outer = Runtime.Platform as OuterPlatform;
+            var bot = new AutoplayPlatform(outer != null ? outer.Inner : Runtime.Platform);
+            if (outer != null) outer.Inner = bot;
+            Runtime.Initialize(outer ?? (IPlatform)bot, Engine.Random.Seed);
+            return bot;
+        }
 
         public bool IsHeadless => m_Inner.IsHeadless;
         public bool ShouldClose => m_Inner.ShouldClose;
@@ -75,7 +91,7 @@ public sealed partial class Autoplay : Component
     bool m_Quitting;
     bool m_TriedTriple;
 
-    AutoplayPlatform? Platform => Runtime.Platform as AutoplayPlatform;
+    AutoplayPlatform? Platform => AutoplayPlatform.Find();
 
     public void Use(AutoplayRequest _Request)
     {

@@ -43,6 +43,10 @@ public sealed partial class CommandLine
             "frame-rate cap of the window (default 60; 0 = uncapped)", (o, v) => o.MaxFps = v),
         Choice("--msaa", "0|4", ["0", "4"], "multisampled edges in the window (default 0: on a software renderer they double the frame time)",
             (o, v) => o.Msaa = v == "4" ? 4 : 0),
+        Text("--record", "FILE", "a file name", "write the run's recording (seed, data folder, every frame's input) to FILE at exit", (o, v) => o.Record = v),
+        Text("--replay", "FILE", "a recording", "play a recording back frame by frame (exit code 4 where it parts from it)", (o, v) => o.Replay = v),
+        Text("--level", "FILE", "a level file", "play one level file from its menu, on the catalogue's settings for its kind", (o, v) => o.Level = v),
+        Switch("--watch", "with --level: start the level again when its file or the catalogue is edited", o => o.Watch = true),
     };
 
     static readonly Option[] s_BotOptions =
@@ -66,7 +70,12 @@ public sealed partial class CommandLine
     /// the message, and whether the usage follows it.</summary>
     static readonly (Func<CommandLine, bool> Wrong, string Message, bool Usage)[] s_Combinations =
     {
-        (o => (o.UntilLevel > 0 || o.Report != null || o.Shots != null) && o.Autoplay == null && o.Scene != AutoplayScene,
+        (o => o.Replay != null && (o.Autoplay != null || o.Scene != null || o.UntilLevel > 0 || o.Shots != null || o.SetLevel != null
+                || o.SetGems != null || o.Level != null || o.Record != null || o.Watch),
+            "--replay plays the run its recording holds; leave out --autoplay, --scene, --until-level, --shots, --set-level, --set-gems, --level, --record and --watch", true),
+        (o => o.Level != null && (o.Autoplay != null || o.Scene != null), "--level starts in the level file's menu; leave out --autoplay and --scene", true),
+        (o => o.Watch && o.Level == null, "--watch needs --level FILE", true),
+        (o => (o.UntilLevel > 0 || o.Report != null || o.Shots != null) && o.Autoplay == null && o.Scene != AutoplayScene && o.Replay == null,
             "--until-level, --report and --shots need --autoplay", true),
         (o => o.Shots != null && o.Headless, "--shots needs a window; leave out --headless", true),
         (o => o.Autoplay != null && o.Scene != null && o.Scene != AutoplayScene, "--autoplay starts from the boot scene; leave out --scene", true),

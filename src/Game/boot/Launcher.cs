@@ -10,7 +10,20 @@ public static class Launcher
     {
         var opts = CommandLine.Read(args, Console.Error, out int refused);
         if (opts == null) return refused;
+        ReplaySession? replay = null;
+        if (opts.Replay != null)
+        {
+            replay = ReplaySession.Open(opts, Console.Error, out int unplayable);
+            if (replay == null) return unplayable;
+            if (ReplaySession.WindowSize(replay.Recording) is var (w, h)) (opts.WindowWidth, opts.WindowHeight, opts.WindowGiven) = (w, h, true);
+        }
+        else if (opts.Record != null && ReplaySession.RecordPathProblem(opts.Record) is string unwritable)
+        {
+            Console.Error.WriteLine($"error: --record '{opts.Record}' cannot be written: {unwritable}");
+            return 2;
+        }
         if (opts.DataDirFull != null) Application.persistentDataPath = opts.DataDirFull;
+        var start = replay == null ? ReplaySession.StartOf(opts, opts.Level != null && File.Exists(opts.Level) ? File.ReadAllText(opts.Level) : null) : null;
         var settings = ServicesSettings.Load();
 
         Application.targetFrameRate = opts.MaxFps;
@@ -32,9 +45,14 @@ public static class Launcher
             }
         }
 
+        Recorder? recorder = null;
+        if (replay != null) platform = replay.Wrap(platform);
+        else platform = recorder = new Recorder(platform, start!, opts.Record) { Notice = platform is RaylibPlatform shown ? shown.ShowNotice : null };
+        bool recordWritten = true;
         try
         {
             Runtime.Initialize(platform, opts.Seed);
+            recorder?.Listen();
             Scenes.RegisterAll();
             ServicesStartup.Run(settings);
             Sound.Enabled = settings.sound;
@@ -52,6 +70,16 @@ public static class Launcher
                 { Strategy = opts.Autoplay ?? AutoplayRequest.Best, UntilLevel = opts.UntilLevel, Report = opts.Report, Seed = opts.Seed, Shots = opts.Shots };
                 first = CommandLine.AutoplayScene;
             }
+            if (opts.Level != null)
+            {
+                if (LevelFile.Use(opts.Level) is string problem)
+                {
+                    Console.Error.WriteLine("error: " + problem);
+                    return 2;
+                }
+                first = LevelFile.SceneName!;
+                if (opts.Watch) LevelWatch.Begin();
+            }
             if (!SceneManager.IsRegistered(first))
             {
                 Console.Error.WriteLine($"error: no scene named '{first}'. Scenes: {string.Join(", ", SceneManager.RegisteredNames)}");
@@ -64,6 +92,7 @@ public static class Launcher
                 return 1;
             }
             SceneManager.LoadSceneNow(first);
+            if (replay != null) return replay.Play(opts.ScreenshotWhen != null ? new ShotWaiter(opts.ScreenshotWhen) : null, opts.Screenshot);
             if (opts.ScreenshotWhen != null)
                 return RunUntilState(platform, new ShotWaiter(opts.ScreenshotWhen), opts.Frames > 0 ? opts.Frames : DefaultStateFrames, opts.FixedDt, opts.Screenshot!);
             if (opts.Screenshot != null)
@@ -80,10 +109,12 @@ public static class Launcher
         finally
         {
             AutoplayRequest.Current?.AtExit?.Invoke();
-            if (platform is RaylibPlatform window) RememberWindow(window.Placement);
+            if (recorder != null) recordWritten = recorder.SaveRecordFile();
+            if (replay == null && (platform as OuterPlatform)?.Innermost is RaylibPlatform window) RememberWindow(window.Placement);
             platform.Shutdown();
+            replay?.RemoveTemp();
         }
-        return SaveNotice.Stopped ? 1 : 0;
+        return SaveNotice.Stopped || !recordWritten ? 1 : 0;
     }
 
     /// <summary>--window wins; otherwise the window of the last run, at its place.</summary>

@@ -22,7 +22,7 @@ public sealed class IslandCheckScenes : Component
 
     static void Build(bool _Hold, bool _DoubleTap = false)
     {
-        if (Runtime.Platform is not Autoplay.AutoplayPlatform) Runtime.Initialize(new Autoplay.AutoplayPlatform(Runtime.Platform), Engine.Random.Seed);
+        Autoplay.AutoplayPlatform.Install();
         var go = new GameObject("IslandCheck");
         DontDestroyOnLoad(go);
         var check = go.AddComponent<IslandCheckScenes>();
@@ -37,7 +37,7 @@ public sealed class IslandCheckScenes : Component
 
     protected override void Update()
     {
-        if (Runtime.Platform is not Autoplay.AutoplayPlatform platform) return;
+        if (Autoplay.AutoplayPlatform.Find() is not { } platform) return;
         var manager = IslandManager.Instance;
         var gm = GameManager.Instance;
         if (manager == null || gm == null || manager.m_NewIslandUnlockSequence) return;

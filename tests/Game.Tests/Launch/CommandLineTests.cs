@@ -64,8 +64,15 @@ public class CommandLineTests : IDisposable
     [InlineData("--autoplay best --headless --shots d", "--shots needs a window; leave out --headless")]
     [InlineData("--screenshot x.png", "--screenshot needs --frames N (the shot is taken on the last frame)")]
     [InlineData("--screenshot-when menu", "--screenshot-when needs --screenshot FILE")]
+    [InlineData("--replay r.replay --autoplay best", ReplayAlone)]
+    [InlineData("--replay r.replay --record again.replay", ReplayAlone)]
+    [InlineData("--replay r.replay --level l.json", ReplayAlone)]
+    [InlineData("--level l.json --scene Level2", "--level starts in the level file's menu; leave out --autoplay and --scene")]
+    [InlineData("--watch", "--watch needs --level FILE")]
     public void A_bad_option_is_refused_with_its_message_the_usage_and_exit_code_2(string _Args, string _Message)
         => AssertRefused(_Args.Split(' '), _Message, _Usage: true);
+
+    const string ReplayAlone = "--replay plays the run its recording holds; leave out --autoplay, --scene, --until-level, --shots, --set-level, --set-gems, --level, --record and --watch";
 
     [Theory]
     [InlineData("sleeping")]
