@@ -70,7 +70,8 @@ public class MonkeySoakTests : GameTest
         var seconds = new Dictionary<string, float> { ["boot"] = 0f, ["level"] = 0f, ["islands"] = 0f, ["shop"] = 0f };
         var handlers = new Dictionary<string, string>();
         int loads = 0, rescues = 0, churns = 0, faults = 0;
-        int bankedBefore = -1;
+        // the last manager seen before a load: its balance after its very last frame, in which it may have bought something
+        GameManager? leaving = null;
         string scene = "";
         var watch = Stopwatch.StartNew();
         SceneManager.LoadSceneNow(Scenes.Boot);
@@ -87,8 +88,8 @@ public class MonkeySoakTests : GameTest
                 loads++;
                 scene = now;
                 var gm = GameManager.Instance;
-                if (gm != null && bankedBefore >= 0)
-                    Assert.True(gm.m_Coin == bankedBefore, $"gems changed across the load of {now}: {bankedBefore} -> {gm.m_Coin} (seed {seed}; last churn {m_LastChurn}; failing {SaveFile.IsFailing}; file {ReadGameData()})");
+                if (gm != null && leaving != null && !ReferenceEquals(gm, leaving))
+                    Assert.True(gm.m_Coin == leaving.m_Coin, $"gems changed across the load of {now}: {leaving.m_Coin} -> {gm.m_Coin} (seed {seed}; last churn {m_LastChurn}; failing {SaveFile.IsFailing}; file {ReadGameData()})");
                 string counts = HandlerCounts();
                 if (handlers.TryGetValue(now, out var seen)) Assert.True(seen == counts, $"handlers after loading {now} differ:\n{seen}\n{counts}");
                 else handlers[now] = counts;
@@ -100,7 +101,7 @@ public class MonkeySoakTests : GameTest
                 if (mine >= target || mine > seconds.Values.Min() + Math.Min(60f, target)) ForceLeastKind(seconds);
                 continue;
             }
-            if (GameManager.Instance is { } live) bankedBefore = live.m_Coin;
+            if (GameManager.Instance is { } live) leaving = live;
 
             if (float.IsNaN(rescueStart) && Time.unscaledTime >= phaseEnd) rescueStart = BeginRescue();
             if (!float.IsNaN(rescueStart))
@@ -130,7 +131,8 @@ public class MonkeySoakTests : GameTest
             seconds[KindOf(now)] += Time.unscaledTime - before;
             // a rewarded video that fails to display is logged as the ad network's error, and that is all
             Assert.DoesNotContain(Debug.Lines, l => l.level == LogLevel.Error && !l.text.StartsWith(RewardedFailure, StringComparison.Ordinal));
-            if (Debug.Lines.Count > 5000) CountAndClear();
+            // the log keeps only its last MaxKept lines: count them before they roll off
+            if (Debug.Lines.Count > Debug.MaxKept / 2) CountAndClear();
         }
 
         CountAndClear();
