@@ -17,7 +17,8 @@ namespace Game.Tests.Soak;
 /// within a bounded time. Checked throughout: no exception or error, the banked gems carried across
 /// every scene load, the saved balance equal to the held one once the disk is back, and the same number of
 /// handlers on every class-wide event after each load of the same scene.
-/// The short run is part of the suite; RELIABILITY_LONG=1 soaks 30 minutes of game time per scene kind.
+/// The short run is part of the suite; RELIABILITY_LONG=1 soaks 30 minutes of game time per scene kind
+/// (RELIABILITY_SOAK seconds, RELIABILITY_LEVELS levels for the memory test).
 /// </summary>
 public class MonkeySoakTests : GameTest
 {
@@ -55,7 +56,7 @@ public class MonkeySoakTests : GameTest
     {
         int seed = Environment.GetEnvironmentVariable("RELIABILITY_SEED") is string s && int.TryParse(s, out int v) ? v : 20261224;
         m_Out.WriteLine($"monkey seed {seed}");
-        float target = LongRuns.Long ? 30f * 60f : 15f;
+        float target = LongRuns.Count("SOAK", 15, 30 * 60);
         m_Rng = new System.Random(seed);
         Runtime.Initialize(m_Pointer = new Autoplay.AutoplayPlatform(Platform), seed);
         Scenes.RegisterAll();
@@ -162,7 +163,7 @@ public class MonkeySoakTests : GameTest
     [Fact]
     public void Memory_stays_flat_from_100_to_1000_levels()
     {
-        int first = LongRuns.Long ? 100 : 15, last = LongRuns.Long ? 1000 : 60;
+        int last = LongRuns.Count("LEVELS", 60, 1000), first = Math.Max(15, last / 10);
         Scenes.RegisterAll();
         var levels = GameContent.Catalogue!.SceneDataBase.GetLevelsOrderedList().Select(l => l.name).ToArray();
         (long heap, long working) at100 = default, at1000 = default;
