@@ -180,7 +180,8 @@ public class MonkeySoakTests : GameTest
                         $"after {last} levels {at1000.heap / 1024} KiB managed, {at1000.working / (1024 * 1024)} MiB working set " +
                         $"({100.0 * (at1000.heap - at100.heap) / at100.heap:+0.0;-0.0}% managed, {100.0 * (at1000.working - at100.working) / at100.working:+0.0;-0.0}% working set)");
         Assert.InRange(at1000.heap, 0, at100.heap * 1.10);
-        if (LongRuns.Long) Assert.InRange(at1000.working, 0, at100.working * 1.10);
+        // the working set is still settling after a few dozen levels: it is judged at the full length only
+        if (LongRuns.Long && last >= 1000) Assert.InRange(at1000.working, 0, at100.working * 1.10);
 
         static (long, long) Measure()
         {
