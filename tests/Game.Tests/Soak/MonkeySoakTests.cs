@@ -178,10 +178,13 @@ public class MonkeySoakTests : GameTest
         }
         m_Out.WriteLine($"memory: after {first} levels {at100.heap / 1024} KiB managed, {at100.working / (1024 * 1024)} MiB working set; " +
                         $"after {last} levels {at1000.heap / 1024} KiB managed, {at1000.working / (1024 * 1024)} MiB working set " +
-                        $"({100.0 * (at1000.heap - at100.heap) / at100.heap:+0.0;-0.0}% managed, {100.0 * (at1000.working - at100.working) / at100.working:+0.0;-0.0}% working set)");
+                        $"({Change(at100.heap, at1000.heap)} managed, {Change(at100.working, at1000.working)} working set)");
         Assert.InRange(at1000.heap, 0, at100.heap * 1.10);
         // the working set is still settling after a few dozen levels: it is judged at the full length only
         if (LongRuns.Long && last >= 1000) Assert.InRange(at1000.working, 0, at100.working * 1.10);
+
+        // rounded first: a tiny fall would print as "-+0.0"
+        static string Change(long _From, long _To) => Math.Round(100.0 * (_To - _From) / _From, 1).ToString("+0.0;-0.0;0.0", System.Globalization.CultureInfo.InvariantCulture) + "%";
 
         static (long, long) Measure()
         {
