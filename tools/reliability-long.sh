@@ -3,7 +3,9 @@
 # during saves, a monkey soak of 30 minutes of game time per scene kind and memory from 100 to 1,000
 # levels, and the player bot in a real window through levels 1 to 5 and the islands (under xvfb-run when
 # there is no display; the suite plays only level 1 there). Prints one figure line per run.
-# RELIABILITY_SEED, RELIABILITY_FUZZ and RELIABILITY_KILLS change the seed and the counts. Takes about 18 minutes on 8 cores.
+# RELIABILITY_SEED changes the seed; RELIABILITY_FUZZ (inputs per reader), RELIABILITY_KILLS, RELIABILITY_SOAK (seconds of
+# game time per scene kind) and RELIABILITY_LEVELS (levels of the memory test) the sizes. Takes about 18 minutes on 8 cores;
+# .ci/run runs it with small sizes.
 set -uo pipefail
 cd "$(dirname "$0")/.."
 export RELIABILITY_LONG=1

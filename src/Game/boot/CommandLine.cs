@@ -73,16 +73,16 @@ public sealed partial class CommandLine
 
     /// <summary>Reads the arguments as the executable does: on a refusal writes the error (and the usage) to
     /// <paramref name="_Errors"/> and returns null with the exit code (2; 0 for --help). A --data-dir that
-    /// cannot hold the save files is refused here too.</summary>
+    /// cannot hold the save files and an output (--screenshot, --report, --shots) that cannot be written are refused here too.</summary>
     public static CommandLine? Read(string[] _Args, TextWriter _Errors, out int _ExitCode)
     {
-        _ExitCode = 0;
+        _ExitCode = ExitCodes.Ok;
         var opts = Parse(_Args, out var error, out bool withUsage);
         if (opts == null)
         {
             if (error != "") _Errors.WriteLine("error: " + error);
             if (withUsage) _Errors.WriteLine(Usage);
-            _ExitCode = error == "" ? 0 : 2;
+            _ExitCode = error == "" ? ExitCodes.Ok : ExitCodes.BadCommandLine;
             return null;
         }
         if (opts.DataDir != null)
@@ -90,10 +90,17 @@ public sealed partial class CommandLine
             if (DataFolderProblem(opts.DataDir, out string full) is string problem)
             {
                 _Errors.WriteLine($"error: --data-dir '{opts.DataDir}' cannot hold the save files: {problem}");
-                _ExitCode = 2;
+                _ExitCode = ExitCodes.BadCommandLine;
                 return null;
             }
             opts.DataDirFull = full;
+        }
+        foreach (var (option, path, folder) in new[] { ("--screenshot", opts.Screenshot, false), ("--report", opts.Report, false), ("--shots", opts.Shots, true) })
+        {
+            if (path == null || (folder ? OutputPaths.FolderProblem(path) : OutputPaths.FileProblem(path)) is not string problem) continue;
+            _Errors.WriteLine($"error: {option} '{path}' cannot be written: {problem}");
+            _ExitCode = ExitCodes.BadCommandLine;
+            return null;
         }
         return opts;
     }

@@ -20,7 +20,7 @@ public static class Launcher
         else if (opts.Record != null && ReplaySession.RecordPathProblem(opts.Record) is string unwritable)
         {
             Console.Error.WriteLine($"error: --record '{opts.Record}' cannot be written: {unwritable}");
-            return 2;
+            return ExitCodes.BadCommandLine;
         }
         if (opts.DataDirFull != null) Application.persistentDataPath = opts.DataDirFull;
         var start = replay == null ? ReplaySession.StartOf(opts, opts.Level != null && File.Exists(opts.Level) ? File.ReadAllText(opts.Level) : null) : null;
@@ -35,13 +35,13 @@ public static class Launcher
             if (!RaylibPlatform.HasDisplay(out var reason))
             {
                 Console.Error.WriteLine($"error: no display found ({reason}); run with --headless to play without a window");
-                return 1;
+                return ExitCodes.Failed;
             }
             try { platform = new RaylibPlatform(WindowFor(opts, settings), Application.ProductName, opts.Msaa == 4); }
             catch (InvalidOperationException e)
             {
                 Console.Error.WriteLine($"error: {e.Message}; run with --headless to play without a window");
-                return 1;
+                return ExitCodes.Failed;
             }
         }
 
@@ -75,7 +75,7 @@ public static class Launcher
                 if (LevelFile.Use(opts.Level) is string problem)
                 {
                     Console.Error.WriteLine("error: " + problem);
-                    return 2;
+                    return ExitCodes.BadCommandLine;
                 }
                 first = LevelFile.SceneName!;
                 if (opts.Watch) LevelWatch.Begin();
@@ -83,13 +83,13 @@ public static class Launcher
             if (!SceneManager.IsRegistered(first))
             {
                 Console.Error.WriteLine($"error: no scene named '{first}'. Scenes: {string.Join(", ", SceneManager.RegisteredNames)}");
-                return 2;
+                return ExitCodes.BadCommandLine;
             }
             if (opts.Headless && GameContent.LoadError is string rejected && (first == Scenes.Boot || first == CommandLine.AutoplayScene))
             {
                 // without a window nobody would see the boot scene's message, and it would wait for ever
                 Console.Error.WriteLine($"error: the game data cannot be used: {rejected}");
-                return 1;
+                return ExitCodes.Failed;
             }
             SceneManager.LoadSceneNow(first);
             if (replay != null) return replay.Play(opts.ScreenshotWhen != null ? new ShotWaiter(opts.ScreenshotWhen) : null, opts.Screenshot);
@@ -100,7 +100,7 @@ public static class Launcher
                 if (!RunWithScreenshot(platform, opts.Frames, opts.FixedDt, opts.Screenshot))
                 {
                     Console.Error.WriteLine($"error: the screenshot could not be written to '{opts.Screenshot}'");
-                    return 1;
+                    return ExitCodes.Failed;
                 }
             }
             else if (Environment.GetEnvironmentVariable(FrameTimesVariable) is { Length: > 0 } log) RunTimed(opts.Frames, opts.FixedDt, log);
@@ -114,7 +114,7 @@ public static class Launcher
             platform.Shutdown();
             replay?.RemoveTemp();
         }
-        return SaveNotice.Stopped || !recordWritten ? 1 : 0;
+        return SaveNotice.Stopped || !recordWritten ? ExitCodes.Failed : ExitCodes.Ok;
     }
 
     /// <summary>--window wins; otherwise the window of the last run, at its place.</summary>
@@ -134,7 +134,7 @@ public static class Launcher
     /// <summary>How many frames a state may take to come when --frames does not say (ten minutes at 60 Hz).</summary>
     public const int DefaultStateFrames = 36000;
 
-    /// <summary>Runs until the state has held for a few frames, shoots the next frame and quits; exit code 3 when it never comes.</summary>
+    /// <summary>Runs until the state has held for a few frames, shoots the next frame and quits; <see cref="ExitCodes.StateNeverCame"/> when it never comes.</summary>
     static int RunUntilState(IPlatform platform, ShotWaiter waiter, int frames, float? fixedDt, string path)
     {
         for (int i = 0; i < frames; i++)
@@ -148,16 +148,16 @@ public static class Launcher
                 if (!saved || !File.Exists(path) || File.GetLastWriteTimeUtc(path) == before)
                 {
                     Console.Error.WriteLine($"error: the screenshot could not be written to '{path}'");
-                    return 1;
+                    return ExitCodes.Failed;
                 }
                 Console.WriteLine($"Screenshot state '{waiter.State}' reached after {i} frames");
-                return 0;
+                return ExitCodes.Ok;
             }
             Runtime.RunFrame(fixedDt ?? platform.MeasureFrameTime());
             waiter.AfterFrame();
         }
         Console.Error.WriteLine($"error: the game never showed '{waiter.State}' within {frames} frames (it shows: {waiter.Describe()}); no screenshot taken");
-        return 3;
+        return ExitCodes.StateNeverCame;
     }
 
     /// <summary>Names a file that gets the wall time of every frame (for the benchmark).</summary>

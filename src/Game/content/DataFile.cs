@@ -25,11 +25,45 @@ public static class DataFile
 
     public static JsonDocument Parse(string _Json, string _FileName)
     {
-        try { return JsonDocument.Parse(_Json, s_Options); }
+        JsonDocument doc;
+        try { doc = JsonDocument.Parse(_Json, s_Options); }
         catch (JsonException e)
         {
             throw new CatalogueException($"{_FileName}: not valid JSON at line {(e.LineNumber ?? 0) + 1}, byte {(e.BytePositionInLine ?? 0) + 1}: {e.Message}");
         }
+        if (BadText(doc.RootElement, "$") is string at)
+        {
+            doc.Dispose();
+            throw new CatalogueException($"{_FileName}: {at}: text with an escape that is no character (a lone surrogate)");
+        }
+        return doc;
+    }
+
+    /// <summary>Where a name or text holds an escape that decodes to no character (the parser lets "\ud800" through,
+    /// reading it throws); null when every one decodes.</summary>
+    static string? BadText(JsonElement _E, string _Path)
+    {
+        try
+        {
+            switch (_E.ValueKind)
+            {
+                case JsonValueKind.String:
+                    _ = _E.GetString();
+                    return null;
+                case JsonValueKind.Array:
+                    int i = 0;
+                    foreach (var item in _E.EnumerateArray())
+                        if (BadText(item, $"{_Path}[{i++}]") is string at) return at;
+                    return null;
+                case JsonValueKind.Object:
+                    foreach (var p in _E.EnumerateObject())
+                        if (BadText(p.Value, $"{_Path}.{p.Name}") is string at) return at;
+                    return null;
+                default:
+                    return null;
+            }
+        }
+        catch (InvalidOperationException) { return _Path; }
     }
 
     /// <summary>The error for a bad value: file, JSON path, what is wrong and the value as written (cut when long).</summary>

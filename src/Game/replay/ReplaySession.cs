@@ -9,7 +9,7 @@ namespace PastelRunway;
 /// </summary>
 public sealed class ReplaySession
 {
-    public const int DivergedExitCode = 4;
+    public const int DivergedExitCode = ExitCodes.ReplayDiverged;
 
     public required Recording Recording;
     public required ReplayPlatform? Platform;
@@ -48,7 +48,7 @@ public sealed class ReplaySession
     /// on a refusal writes why and returns null with exit code 2.</summary>
     public static ReplaySession? Open(CommandLine _Opts, TextWriter _Errors, out int _ExitCode)
     {
-        _ExitCode = 2;
+        _ExitCode = ExitCodes.BadCommandLine;
         string file = _Opts.Replay!;
         Recording rec;
         try
@@ -141,7 +141,7 @@ public sealed class ReplaySession
         Console.WriteLine(p.Played < p.Total
             ? $"Replay stopped by the window after {p.Played} of {p.Total} frames"
             : $"Replay finished: {p.Total} frames played as recorded");
-        return 0;
+        return ExitCodes.Ok;
     }
 
     public void RemoveTemp()

@@ -15,7 +15,7 @@ public static class SaveProcessHooks
     public const string ExitAtVariable = "PASTELRUNWAY_SAVE_EXIT_AT";
     public const string FaultVariable = "PASTELRUNWAY_SAVE_FAULT";
     public const string NoSpace = "nospace";
-    public const int ExitCode = 86;
+    public const int ExitCode = ExitCodes.SaveStop;
 
 #pragma warning disable CA2255 // in place before the first scene touches a save file
     [ModuleInitializer]

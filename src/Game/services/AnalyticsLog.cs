@@ -35,6 +35,9 @@ public static class AnalyticsLog
             try
             {
                 Directory.CreateDirectory(Application.persistentDataPath);
+                // as with the save files, a link is not followed: the log would land wherever it points
+                if (new DirectoryInfo(Application.persistentDataPath).LinkTarget != null) throw new IOException("its folder is a symbolic link");
+                if (new FileInfo(PathInDataFolder).LinkTarget != null) throw new IOException("it is a symbolic link");
                 // a FIFO or a device in its place would block or grow without end
                 var kind = Engine.Save.FileSystemChecks.KindOf(PathInDataFolder);
                 if (kind is not (Engine.Save.PathKind.Missing or Engine.Save.PathKind.RegularFile))

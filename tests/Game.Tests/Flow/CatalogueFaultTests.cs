@@ -104,4 +104,16 @@ public class CatalogueFaultTests : GameTest
         Assert.Equal(777, Engine.Random.Seed);
         Assert.Equal(expected, Engine.Random.value);
     }
+
+    [Theory]
+    [InlineData(@"{""a"": [""ok"", ""\ud800""]}", "$.a[1]")]
+    [InlineData(@"{""a"": {""b"": ""x\udc00y""}}", "$.a.b")]
+    [InlineData(@"{""a"": {""\ud83d"": 1}}", "$.a")]
+    public void Text_with_a_lone_surrogate_escape_is_refused_naming_the_file_and_the_place(string _Json, string _At)
+    {
+        var e = Assert.Throws<CatalogueException>(() => DataFile.Parse(_Json, "catalogue.json").Dispose());
+        Assert.StartsWith($"catalogue.json: {_At}: ", e.Message);
+        // a pair that makes one character is text like any other
+        DataFile.Parse(@"{""a"": ""\ud83d\ude00""}", "catalogue.json").Dispose();
+    }
 }

@@ -29,7 +29,8 @@ public class FuzzTests : GameTest
         base.Dispose();
     }
 
-    static string Seed => Environment.GetEnvironmentVariable("RELIABILITY_SEED") is { Length: > 0 } s ? s : "PastelRunway";
+    // a whole-number RELIABILITY_SEED is the monkey's; the fuzz keeps its own then
+    static string Seed => Environment.GetEnvironmentVariable("RELIABILITY_SEED") is { Length: > 0 } s && !long.TryParse(s, out _) ? s : "PastelRunway";
 
     static readonly Gen<(int seed, int mutations)> s_Input = Gen.Select(Gen.Int, Gen.Int[1, 12]);
 

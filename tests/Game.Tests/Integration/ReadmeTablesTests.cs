@@ -5,7 +5,7 @@ using PastelRunway.Tests.Fonts;
 
 namespace Game.Tests.Integration;
 
-/// <summary>The README's tables of screenshot states and run-report fields say what the code has, no more and no less.</summary>
+/// <summary>The README's tables of screenshot states, run-report fields, options and exit codes say what the code has, no more and no less.</summary>
 public partial class ReadmeTablesTests
 {
     [GeneratedRegex(@"`([A-Za-z][A-Za-z0-9:_-]*)(\[\])?`")]
@@ -85,6 +85,22 @@ public partial class ReadmeTablesTests
         var documented = Table("option").Select(r => Regex.Match(r[0], @"`(--[a-z-]+)").Groups[1].Value).ToList();
         Assert.DoesNotContain("", documented);
         Assert.Equal(CommandLine.Options.Select(o => o.Name).Order(StringComparer.Ordinal), documented.Order(StringComparer.Ordinal));
+    }
+
+    [Fact]
+    public void The_exit_code_table_lists_every_exit_code_and_no_other()
+    {
+        var documented = Table("exit code").Select(r => $"{r[0]} {Names(r[1]).Single()}").Order(StringComparer.Ordinal);
+        var codes = typeof(ExitCodes).GetFields().Where(f => f.IsLiteral).Select(f => $"{f.GetRawConstantValue()} {f.Name}").Order(StringComparer.Ordinal);
+        Assert.Equal(codes, documented);
+        // an exit code written as a bare number would bypass the table
+        var bare = new Regex(@"(return|_ExitCode =|Exit(Now)?\()\s*-?\d+\s*[;)]");
+        var boot = Directory.GetFiles(Path.Combine(RepoRoot.Path, "src", "Game", "boot"), "*.cs");
+        var exits = Directory.GetFiles(Path.Combine(RepoRoot.Path, "src"), "*.cs", SearchOption.AllDirectories)
+            .Where(f => !f.Contains($"{Path.DirectorySeparatorChar}obj{Path.DirectorySeparatorChar}", StringComparison.Ordinal));
+        var found = boot.SelectMany(f => File.ReadLines(f).Where(l => bare.IsMatch(l)).Select(l => $"{Path.GetFileName(f)}: {l.Trim()}"))
+            .Concat(exits.SelectMany(f => File.ReadLines(f).Where(l => Regex.IsMatch(l, @"(Environment\.Exit|ExitNow)\(\s*\d")).Select(l => $"{Path.GetFileName(f)}: {l.Trim()}")));
+        Assert.Empty(found);
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using Game.Tests.Window;
+using PastelRunway;
 
 namespace Game.Tests.Launch;
 
@@ -40,6 +41,19 @@ public class CommandLineFaultTests : IDisposable
         Assert.True(code == 2, $"exit {code}: {stderr}");
         Assert.Contains("error: --data-dir", stderr);
         NoStackTrace(stdout + stderr);
+        Assert.Equal("x", File.ReadAllText(file));
+    }
+
+    [Fact]
+    public void A_screenshot_under_a_file_is_refused_before_the_window_opens()
+    {
+        string file = Path.Combine(m_Dir, "plain");
+        File.WriteAllText(file, "x");
+        string shot = Path.Combine(file, "shot.png");
+        var (code, stdout, stderr) = GameProcess.Run(new[] { "--frames", "3", "--screenshot", shot, "--data-dir", Path.Combine(m_Dir, "data") }, timeoutSeconds: 60);
+        Assert.True(code == ExitCodes.BadCommandLine, $"exit {code}: {stderr}");
+        Assert.Equal($"error: --screenshot '{shot}' cannot be written: its folder is a file", stderr.Trim());
+        Assert.DoesNotContain("Scene loaded", stdout);
         Assert.Equal("x", File.ReadAllText(file));
     }
 

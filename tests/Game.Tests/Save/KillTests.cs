@@ -13,7 +13,7 @@ namespace Game.Tests.Save;
 /// must be exactly the record of the last round it reported or of the round after, all of one round, and
 /// the start must remove the temp files and the journal the kill left.
 /// </summary>
-// it restarts the save store in this process (on a copy), so it runs with the engine tests, not beside them
+// not beside the engine tests: the check of the next start points the save store's statics at the kill's folder
 public partial class KillTests : IDisposable
 {
     readonly string m_Dir = GameProcess.NewTempDir();

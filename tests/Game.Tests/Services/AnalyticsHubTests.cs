@@ -236,4 +236,38 @@ public class AnalyticsLogTests : ServicesTest
         FB.ActivateApp();
         Assert.Single(Engine.Debug.Lines, l => l.level == Engine.LogLevel.Warning && l.text.StartsWith("analytics.log: cannot be written"));
     }
+
+    [Theory]
+    [InlineData("the log", "it is a symbolic link")]
+    [InlineData("the log, dangling", "it is a symbolic link")]
+    [InlineData("its folder", "its folder is a symbolic link")]
+    public void A_link_in_the_logs_place_is_not_followed_and_said_once(string _Link, string _Reason)
+    {
+        string elsewhere = Path.Combine(DataDir, "elsewhere");
+        Directory.CreateDirectory(elsewhere);
+        string victim = Path.Combine(elsewhere, "analytics.log");
+        File.WriteAllText(victim, "kept\n");
+        string link = Path.Combine(DataDir, "analytics.log");
+        switch (_Link)
+        {
+            case "the log": File.CreateSymbolicLink(link, victim); break;
+            case "the log, dangling": File.CreateSymbolicLink(link, Path.Combine(elsewhere, "new.log")); break;
+            default:
+                link = Path.Combine(DataDir, "linked");
+                Directory.CreateSymbolicLink(link, elsewhere);
+                Application.persistentDataPath = link;
+                break;
+        }
+        try
+        {
+            FB.ActivateApp();
+            FB.ActivateApp();
+        }
+        finally { Application.persistentDataPath = DataDir; }
+        Assert.Equal("kept\n", File.ReadAllText(victim));
+        Assert.False(File.Exists(Path.Combine(elsewhere, "new.log")));
+        Assert.NotNull(new FileInfo(link).LinkTarget);
+        var warning = Assert.Single(Engine.Debug.Lines, l => l.level == Engine.LogLevel.Warning && l.text.StartsWith("analytics.log"));
+        Assert.Equal($"analytics.log: cannot be written ({_Reason}); analytics calls are dropped", warning.text);
+    }
 }

@@ -17,7 +17,8 @@ namespace Game.Tests.Soak;
 /// within a bounded time. Checked throughout: no exception or error, the banked gems carried across
 /// every scene load, the saved balance equal to the held one once the disk is back, and the same number of
 /// handlers on every class-wide event after each load of the same scene.
-/// The short run is part of the suite; RELIABILITY_LONG=1 soaks 30 minutes of game time per scene kind.
+/// The short run is part of the suite; RELIABILITY_LONG=1 soaks 30 minutes of game time per scene kind
+/// (RELIABILITY_SOAK seconds, RELIABILITY_LEVELS levels for the memory test).
 /// </summary>
 public class MonkeySoakTests : GameTest
 {
@@ -55,7 +56,7 @@ public class MonkeySoakTests : GameTest
     {
         int seed = Environment.GetEnvironmentVariable("RELIABILITY_SEED") is string s && int.TryParse(s, out int v) ? v : 20261224;
         m_Out.WriteLine($"monkey seed {seed}");
-        float target = LongRuns.Long ? 30f * 60f : 15f;
+        float target = LongRuns.Count("SOAK", 15, 30 * 60);
         m_Rng = new System.Random(seed);
         Runtime.Initialize(m_Pointer = new Autoplay.AutoplayPlatform(Platform), seed);
         Scenes.RegisterAll();
@@ -70,7 +71,8 @@ public class MonkeySoakTests : GameTest
         var seconds = new Dictionary<string, float> { ["boot"] = 0f, ["level"] = 0f, ["islands"] = 0f, ["shop"] = 0f };
         var handlers = new Dictionary<string, string>();
         int loads = 0, rescues = 0, churns = 0, faults = 0;
-        int bankedBefore = -1;
+        // the last manager seen before a load: its balance after its very last frame, in which it may have bought something
+        GameManager? leaving = null;
         string scene = "";
         var watch = Stopwatch.StartNew();
         SceneManager.LoadSceneNow(Scenes.Boot);
@@ -87,8 +89,8 @@ public class MonkeySoakTests : GameTest
                 loads++;
                 scene = now;
                 var gm = GameManager.Instance;
-                if (gm != null && bankedBefore >= 0)
-                    Assert.True(gm.m_Coin == bankedBefore, $"gems changed across the load of {now}: {bankedBefore} -> {gm.m_Coin} (seed {seed}; last churn {m_LastChurn}; failing {SaveFile.IsFailing}; file {ReadGameData()})");
+                if (gm != null && leaving != null && !ReferenceEquals(gm, leaving))
+                    Assert.True(gm.m_Coin == leaving.m_Coin, $"gems changed across the load of {now}: {leaving.m_Coin} -> {gm.m_Coin} (seed {seed}; last churn {m_LastChurn}; failing {SaveFile.IsFailing}; file {ReadGameData()})");
                 string counts = HandlerCounts();
                 if (handlers.TryGetValue(now, out var seen)) Assert.True(seen == counts, $"handlers after loading {now} differ:\n{seen}\n{counts}");
                 else handlers[now] = counts;
@@ -100,7 +102,7 @@ public class MonkeySoakTests : GameTest
                 if (mine >= target || mine > seconds.Values.Min() + Math.Min(60f, target)) ForceLeastKind(seconds);
                 continue;
             }
-            if (GameManager.Instance is { } live) bankedBefore = live.m_Coin;
+            if (GameManager.Instance is { } live) leaving = live;
 
             if (float.IsNaN(rescueStart) && Time.unscaledTime >= phaseEnd) rescueStart = BeginRescue();
             if (!float.IsNaN(rescueStart))
@@ -130,7 +132,8 @@ public class MonkeySoakTests : GameTest
             seconds[KindOf(now)] += Time.unscaledTime - before;
             // a rewarded video that fails to display is logged as the ad network's error, and that is all
             Assert.DoesNotContain(Debug.Lines, l => l.level == LogLevel.Error && !l.text.StartsWith(RewardedFailure, StringComparison.Ordinal));
-            if (Debug.Lines.Count > 5000) CountAndClear();
+            // the log keeps only its last MaxKept lines: count them before they roll off
+            if (Debug.Lines.Count > Debug.MaxKept / 2) CountAndClear();
         }
 
         CountAndClear();
@@ -160,7 +163,7 @@ public class MonkeySoakTests : GameTest
     [Fact]
     public void Memory_stays_flat_from_100_to_1000_levels()
     {
-        int first = LongRuns.Long ? 100 : 15, last = LongRuns.Long ? 1000 : 60;
+        int last = LongRuns.Count("LEVELS", 60, 1000), first = Math.Max(15, last / 10);
         Scenes.RegisterAll();
         var levels = GameContent.Catalogue!.SceneDataBase.GetLevelsOrderedList().Select(l => l.name).ToArray();
         (long heap, long working) at100 = default, at1000 = default;
@@ -175,9 +178,13 @@ public class MonkeySoakTests : GameTest
         }
         m_Out.WriteLine($"memory: after {first} levels {at100.heap / 1024} KiB managed, {at100.working / (1024 * 1024)} MiB working set; " +
                         $"after {last} levels {at1000.heap / 1024} KiB managed, {at1000.working / (1024 * 1024)} MiB working set " +
-                        $"({100.0 * (at1000.heap - at100.heap) / at100.heap:+0.0;-0.0}% managed, {100.0 * (at1000.working - at100.working) / at100.working:+0.0;-0.0}% working set)");
+                        $"({Change(at100.heap, at1000.heap)} managed, {Change(at100.working, at1000.working)} working set)");
         Assert.InRange(at1000.heap, 0, at100.heap * 1.10);
-        if (LongRuns.Long) Assert.InRange(at1000.working, 0, at100.working * 1.10);
+        // the working set is still settling after a few dozen levels: it is judged at the full length only
+        if (LongRuns.Long && last >= 1000) Assert.InRange(at1000.working, 0, at100.working * 1.10);
+
+        // rounded first: a tiny fall would print as "-+0.0"
+        static string Change(long _From, long _To) => Math.Round(100.0 * (_To - _From) / _From, 1).ToString("+0.0;-0.0;0.0", System.Globalization.CultureInfo.InvariantCulture) + "%";
 
         static (long, long) Measure()
         {

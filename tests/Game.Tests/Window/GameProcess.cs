@@ -76,7 +76,7 @@ static class GameProcess
     const int WindowAttempts = 3;
 
     /// <summary>Killed by a signal (SIGSEGV inside the X client library, SIGABRT) before any scene loaded.</summary>
-    static bool DiedOpeningTheWindow(int _Code, string _Stdout) => _Code is 134 or 139 && !_Stdout.Contains("Scene loaded", StringComparison.Ordinal);
+    static bool DiedOpeningTheWindow(int _Code, string _Stdout) => _Code is PastelRunway.ExitCodes.Aborted or 139 && !_Stdout.Contains("Scene loaded", StringComparison.Ordinal);
 
     static string Tail(string _Text) => _Text.Length <= 3000 ? _Text : _Text[^3000..];
 

@@ -59,15 +59,4 @@ public class WindowSmokeTests : IDisposable
         Assert.Contains("error: no display found", stderr);
         Assert.Contains("run with --headless to play without a window", stderr);
     }
-
-    [WindowFact]
-    public void AScreenshotThatCannotBeWrittenExitsOne()
-    {
-        string file = Path.Combine(m_Dir, "plain");
-        File.WriteAllText(file, "x");
-        string shot = Path.Combine(file, "shot.png");
-        var (code, _, stderr) = GameProcess.Run(new[] { "--frames", "3", "--screenshot", shot, "--data-dir", Path.Combine(m_Dir, "data") }, timeoutSeconds: 120);
-        Assert.True(code == 1, $"exit {code}: {stderr}");
-        Assert.Contains("error: the screenshot could not be written", stderr);
-    }
 }
