@@ -43,6 +43,7 @@ public sealed partial class CommandLine
             "frame-rate cap of the window (default 60; 0 = uncapped)", (o, v) => o.MaxFps = v),
         Choice("--msaa", "0|4", ["0", "4"], "multisampled edges in the window (default 0: on a software renderer they double the frame time)",
             (o, v) => o.Msaa = v == "4" ? 4 : 0),
+        Switch("--version", "print the game's name and version, then quit", o => o.VersionAsked = true),
     };
 
     static readonly Option[] s_BotOptions =

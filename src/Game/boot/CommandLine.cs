@@ -22,6 +22,7 @@ public sealed partial class CommandLine
     public string? Shots;
     public int? SetLevel;
     public int? SetGems;
+    public bool VersionAsked;
     /// <summary>The full path of --data-dir once <see cref="Read"/> found that it can hold the save files.</summary>
     public string? DataDirFull;
 

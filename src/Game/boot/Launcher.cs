@@ -8,9 +8,23 @@ public static class Launcher
 {
     public static int Run(string[] args)
     {
+        CrashLog.Install();
         var opts = CommandLine.Read(args, Console.Error, out int refused);
         if (opts == null) return refused;
+        if (opts.VersionAsked)
+        {
+            Console.WriteLine(GameVersion.Title);
+            return 0;
+        }
+        Debug.Log(GameVersion.Banner);
+        AnalyticsLog.RunHeader = GameVersion.Banner;
         if (opts.DataDirFull != null) Application.persistentDataPath = opts.DataDirFull;
+        if (SaveVersion.Check(GameVersion.Text) is string newer && opts.Headless)
+        {
+            // without a window nobody would see the notice, and nothing could be saved
+            Console.Error.WriteLine($"error: {newer}");
+            return 1;
+        }
         var settings = ServicesSettings.Load();
 
         Application.targetFrameRate = opts.MaxFps;
@@ -34,6 +48,7 @@ public static class Launcher
 
         try
         {
+            if (platform is RaylibPlatform shown) shown.SetIcon(WindowIconSize, WindowIconSize, IconArt.Draw(WindowIconSize));
             Runtime.Initialize(platform, opts.Seed);
             Scenes.RegisterAll();
             ServicesStartup.Run(settings);
@@ -64,6 +79,7 @@ public static class Launcher
                 return 1;
             }
             SceneManager.LoadSceneNow(first);
+            CrashLog.ArmFromEnvironment();
             if (opts.ScreenshotWhen != null)
                 return RunUntilState(platform, new ShotWaiter(opts.ScreenshotWhen), opts.Frames > 0 ? opts.Frames : DefaultStateFrames, opts.FixedDt, opts.Screenshot!);
             if (opts.Screenshot != null)
@@ -77,6 +93,11 @@ public static class Launcher
             else if (Environment.GetEnvironmentVariable(FrameTimesVariable) is { Length: > 0 } log) RunTimed(opts.Frames, opts.FixedDt, log);
             else Runtime.Run(opts.Frames, opts.FixedDt);
         }
+        catch (Exception e) when (!Runtime.RethrowExceptions)
+        {
+            CrashLog.Write(e, "the main loop");
+            return CrashLog.ExitCode;
+        }
         finally
         {
             AutoplayRequest.Current?.AtExit?.Invoke();
@@ -85,6 +106,8 @@ public static class Launcher
         }
         return SaveNotice.Stopped ? 1 : 0;
     }
+
+    const int WindowIconSize = 64;
 
     /// <summary>--window wins; otherwise the window of the last run, at its place.</summary>
     static WindowPlacement WindowFor(CommandLine _Opts, ServicesSettings _Settings)
