@@ -68,6 +68,15 @@ public sealed class RaylibPlatform : IPlatform
         Engine.Sound.Backend = m_Audio;
     }
 
+    /// <summary>Sets the window's icon from straight RGBA pixels, rows from the top (the window manager copies and
+    /// scales them; macOS takes the bundle's icon instead).</summary>
+    public unsafe void SetIcon(int _Width, int _Height, byte[] _Rgba)
+    {
+        if (_Rgba.Length != _Width * _Height * 4) throw new ArgumentException($"{_Width}x{_Height} RGBA needs {_Width * _Height * 4} bytes, not {_Rgba.Length}", nameof(_Rgba));
+        fixed (byte* pixels = _Rgba)
+            Raylib.SetWindowIcon(new Image { Data = pixels, Width = _Width, Height = _Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
+    }
+
     /// <summary>The window's windowed size and position now, and whether it is fullscreen (saved between runs).</summary>
     public WindowPlacement Placement => m_Window.Placement;
 

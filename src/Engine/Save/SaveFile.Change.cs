@@ -166,6 +166,7 @@ public static partial class SaveFile
             w.WriteEndArray();
             w.WriteEndObject();
         }
+        if (WritesRefused is string why) throw new IOException(why);
         if (WriteFault?.Invoke(path) is Exception fault) throw fault;
         FileSystemChecks.WriteAtomically(path, ms.ToArray(), done => Renaming(path, done));
     }

@@ -281,6 +281,7 @@ public static partial class SaveFile
     /// <summary>One write of the whole file. Throws on I/O failure, leaving the old file as it was.</summary>
     static void Write(string path, OrderedDictionary<string, Entry> entries)
     {
+        if (WritesRefused is string why) throw new IOException(why);
         if (s_NeedsCopy.TryGetValue(path, out var raw))
         {
             CopyAside(path, raw);

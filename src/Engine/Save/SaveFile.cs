@@ -78,6 +78,11 @@ public static partial class SaveFile
     /// thrown as the disk's answer (use <see cref="IOException"/> or <see cref="UnauthorizedAccessException"/>).</summary>
     public static Func<string, Exception?>? WriteFault { get; set; }
 
+    /// <summary>Why no save may reach the disk (null: saves are written). While set every write is refused as a
+    /// full disk would refuse it (the values stay in memory, <see cref="IsFailing"/> turns true) and files are not
+    /// deleted: nothing in the save folder changes.</summary>
+    public static string? WritesRefused { get; set; }
+
     /// <summary>Stores the value under the key, creating the file and its folders as needed.</summary>
     public static void Save<T>(string key, T value, string file) => Save(new SaveRecord().Set(key, value), file);
 
@@ -196,7 +201,8 @@ public static partial class SaveFile
             ForgetChanged(k => k == path);
             try
             {
-                if (FileSystemChecks.KindOf(path) == PathKind.RegularFile) File.Delete(path);
+                if (WritesRefused != null) Debug.LogWarning($"Save file \"{file}\" is kept: {WritesRefused}");
+                else if (FileSystemChecks.KindOf(path) == PathKind.RegularFile) File.Delete(path);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
@@ -221,7 +227,8 @@ public static partial class SaveFile
             ForgetChanged(k => k.StartsWith(prefix, StringComparison.Ordinal));
             try
             {
-                if (Directory.Exists(path)) Directory.Delete(path, recursive: true);
+                if (WritesRefused != null) Debug.LogWarning($"Save folder \"{dir}\" is kept: {WritesRefused}");
+                else if (Directory.Exists(path)) Directory.Delete(path, recursive: true);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
@@ -265,7 +272,7 @@ public static partial class SaveFile
         lock (s_Lock) s_Cache.Clear();
     }
 
-    /// <summary>Drops values waiting for a refused write (tests start afresh with it).</summary>
+    /// <summary>Drops values waiting for a refused write and lets writes through again (tests start afresh with it).</summary>
     public static void DiscardPending()
     {
         lock (s_Lock)
@@ -277,6 +284,7 @@ public static partial class SaveFile
             s_ChangeDepth = 0;
             s_ChangeDropped = false;
             LastError = null;
+            WritesRefused = null;
         }
     }
 

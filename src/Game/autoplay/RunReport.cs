@@ -173,6 +173,7 @@ public sealed class RunReport
         using var stream = File.Create(_Path);
         using var w = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true });
         w.WriteStartObject();
+        w.WriteString("version", GameVersion.Text);
         w.WriteNumber("seed", Seed);
         w.WriteString("strategy", Strategy);
         w.WriteNumber("frames", Frames);

@@ -47,6 +47,7 @@ public sealed partial class CommandLine
         Text("--replay", "FILE", "a recording", "play a recording back frame by frame (exit code 4 where it parts from it)", (o, v) => o.Replay = v),
         Text("--level", "FILE", "a level file", "play one level file from its menu, on the catalogue's settings for its kind", (o, v) => o.Level = v),
         Switch("--watch", "with --level: start the level again when its file or the catalogue is edited", o => o.Watch = true),
+        Switch("--version", "print the game's name and version, then quit", o => o.VersionAsked = true),
     };
 
     static readonly Option[] s_BotOptions =

@@ -26,6 +26,7 @@ public sealed partial class CommandLine
     public string? Replay;
     public string? Level;
     public bool Watch;
+    public bool VersionAsked;
     /// <summary>The full path of --data-dir once <see cref="Read"/> found that it can hold the save files.</summary>
     public string? DataDirFull;
 

@@ -13,6 +13,8 @@ public static class ExitCodes
     public const int StateNeverCame = 3;
     /// <summary>A replay parted from its recording (the first frame and value that differ are printed).</summary>
     public const int ReplayDiverged = 4;
+    /// <summary>An exception nothing else caught: the saves were flushed and crash-TIME.log written in the data folder.</summary>
+    public const int Crashed = 70;
     /// <summary>The save store's test stop (PASTELRUNWAY_SAVE_EXIT_AT) ended the process at a rename.</summary>
     public const int SaveStop = 86;
     /// <summary>Never returned: the runtime aborted (an exception nothing caught, or the window library failing as the window opens).</summary>

@@ -8,8 +8,16 @@ public static class Launcher
 {
     public static int Run(string[] args)
     {
+        CrashLog.Install();
         var opts = CommandLine.Read(args, Console.Error, out int refused);
         if (opts == null) return refused;
+        if (opts.VersionAsked)
+        {
+            Console.WriteLine(GameVersion.Title);
+            return ExitCodes.Ok;
+        }
+        Debug.Log(GameVersion.Banner);
+        AnalyticsLog.RunHeader = GameVersion.Banner;
         ReplaySession? replay = null;
         if (opts.Replay != null)
         {
@@ -23,6 +31,12 @@ public static class Launcher
             return ExitCodes.BadCommandLine;
         }
         if (opts.DataDirFull != null) Application.persistentDataPath = opts.DataDirFull;
+        if (SaveVersion.Check(GameVersion.Text) is string newer && opts.Headless)
+        {
+            // without a window nobody would see the notice, and nothing could be saved
+            Console.Error.WriteLine($"error: {newer}");
+            return ExitCodes.Failed;
+        }
         var start = replay == null ? ReplaySession.StartOf(opts, opts.Level != null && File.Exists(opts.Level) ? File.ReadAllText(opts.Level) : null) : null;
         var settings = ServicesSettings.Load();
 
@@ -51,6 +65,7 @@ public static class Launcher
         bool recordWritten = true;
         try
         {
+            if (platform is RaylibPlatform shown) shown.SetIcon(WindowIconSize, WindowIconSize, IconArt.Draw(WindowIconSize));
             Runtime.Initialize(platform, opts.Seed);
             recorder?.Listen();
             Scenes.RegisterAll();
@@ -92,6 +107,7 @@ public static class Launcher
                 return ExitCodes.Failed;
             }
             SceneManager.LoadSceneNow(first);
+            CrashLog.ArmFromEnvironment();
             if (replay != null) return replay.Play(opts.ScreenshotWhen != null ? new ShotWaiter(opts.ScreenshotWhen) : null, opts.Screenshot);
             if (opts.ScreenshotWhen != null)
                 return RunUntilState(platform, new ShotWaiter(opts.ScreenshotWhen), opts.Frames > 0 ? opts.Frames : DefaultStateFrames, opts.FixedDt, opts.Screenshot!);
@@ -106,6 +122,11 @@ public static class Launcher
             else if (Environment.GetEnvironmentVariable(FrameTimesVariable) is { Length: > 0 } log) RunTimed(opts.Frames, opts.FixedDt, log);
             else Runtime.Run(opts.Frames, opts.FixedDt);
         }
+        catch (Exception e) when (!Runtime.RethrowExceptions)
+        {
+            CrashLog.Write(e, "the main loop");
+            return CrashLog.ExitCode;
+        }
         finally
         {
             AutoplayRequest.Current?.AtExit?.Invoke();
@@ -116,6 +137,8 @@ public static class Launcher
         }
         return SaveNotice.Stopped || !recordWritten ? ExitCodes.Failed : ExitCodes.Ok;
     }
+
+    const int WindowIconSize = 64;
 
     /// <summary>--window wins; otherwise the window of the last run, at its place.</summary>
     static WindowPlacement WindowFor(CommandLine _Opts, ServicesSettings _Settings)

@@ -41,7 +41,8 @@ public sealed partial class SaveLoadManager : Component
             .Set("level", _GameData.level)
             .Set("haptics", _GameData.haptics)
             .Set("adsEnabled", _GameData.adsEnabled)
-            .Set("alternativeOrder", _GameData.alternativeOrder), GameDataFile);
+            .Set("alternativeOrder", _GameData.alternativeOrder)
+            .Set(SaveVersion.Key, GameVersion.Text), GameDataFile);
     }
 
     public GameData LoadGameData()

@@ -22,6 +22,11 @@ public static class AnalyticsLog
     // one JSON document per line: no byte-order mark in front of the first
     static readonly UTF8Encoding s_Utf8 = new(false);
 
+    /// <summary>When set (the game sets its version banner), each run's first line and a new log's first line say
+    /// which version wrote what follows: {"service": "game", "name": "start", "parameters": {"version", "banner"}}.</summary>
+    public static string? RunHeader { get; set; }
+    static bool s_HeaderWritten;
+
     public static string PathInDataFolder => Path.Combine(Application.persistentDataPath, FileName);
 
     public static void Write(string _Service, string _Name, params (string key, object? value)[] _Parameters)
@@ -44,8 +49,14 @@ public static class AnalyticsLog
                     throw new IOException("it is not a regular file");
                 var info = new FileInfo(PathInDataFolder);
                 if (info.Exists && info.Length >= MaxBytes)
+                {
                     File.Move(info.FullName, Path.Combine(Application.persistentDataPath, PreviousFileName), true);
+                    s_HeaderWritten = false;
+                }
+                if (RunHeader != null && !s_HeaderWritten)
+                    line = Format("game", "start", [("version", GameVersion.Text), ("banner", RunHeader)]) + "\n" + line;
                 File.AppendAllText(PathInDataFolder, line + "\n", s_Utf8);
+                s_HeaderWritten = true;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {

@@ -5,7 +5,7 @@ using static PastelRunway.UiKit;
 
 namespace PastelRunway;
 
-/// <summary>The settings panel: the haptics and sound switches and the privacy button.</summary>
+/// <summary>The settings panel: the haptics and sound switches, the privacy button and the game's version.</summary>
 public sealed partial class MenuScript
 {
     static void BuildSettings(MenuScript menu, Transform root)
@@ -44,6 +44,10 @@ public sealed partial class MenuScript
         var privacy = Button(menu, panel.transform, "PrivacyButton", Bottom, new Vector2(0, -90), new Vector2(560, 110), Palette.Sky, 55, menu.ShowGDPR);
         IconLabel(privacy.transform, UiArt.Shield, "隐私设置", 56, Color.white);
         menu.m_PrivacyButton = privacy.gameObject;
+
+        var version = Txt("Version", panel.transform, new Vector2(1f, 0f), new Vector2(-44, 22), new Vector2(260, 48), "v" + GameVersion.Text, 30,
+            new Color(Palette.Ink.r, Palette.Ink.g, Palette.Ink.b, 0.6f), false, new Vector2(1f, 0f));
+        version.alignment = TextAnchor.MiddleRight;
 
     }
 

@@ -38,20 +38,24 @@ public sealed class SaveNotice : Component
         rt.anchorMin = new Vector2(0f, 1f);
         rt.anchorMax = new Vector2(1f, 1f);
         rt.pivot = new Vector2(0.5f, 1f);
-        rt.sizeDelta = new Vector2(0f, 110f);
+        // a refusal explains itself in a few lines
+        bool refused = SaveFile.WritesRefused != null;
+        rt.sizeDelta = new Vector2(0f, refused ? 200f : 110f);
         strip.AddComponent<Image>().color = new Color(0.85f, 0.25f, 0.3f, 0.92f);
         var label = new GameObject("Text", strip.transform) { layer = UiKit.Layer };
         var lrt = label.AddComponent<RectTransform>();
         lrt.Fill();
         var text = label.AddComponent<Text>();
-        text.text = NoticeText;
-        text.fontSize = 52;
+        text.text = SaveFile.WritesRefused ?? NoticeText;
+        text.fontSize = refused ? 36 : 52;
         text.color = Color.white;
         notice.m_Strip = strip;
-        strip.SetActive(SaveFile.IsFailing);
+        strip.SetActive(Wanted);
         s_Instance = notice;
         return notice;
     }
+
+    static bool Wanted => SaveFile.IsFailing || SaveFile.WritesRefused != null;
 
     /// <summary>Set under --headless: nobody would see the strip, so a refused save ends the run (see <see cref="Stopped"/>).</summary>
     public static bool StopWhenFailing { get; set; }
@@ -67,13 +71,13 @@ public sealed class SaveNotice : Component
             Console.Error.WriteLine($"error: {SaveFile.RefusedCount} saves could not be written ({SaveFile.LastError}); the run stops");
             Application.Quit();
         }
-        if (SaveFile.IsFailing && Time.unscaledTime >= m_NextRetry)
+        if (SaveFile.IsFailing && SaveFile.WritesRefused == null && Time.unscaledTime >= m_NextRetry)
         {
             m_NextRetry = Time.unscaledTime + RetrySeconds;
             SaveFile.RetryPending();
         }
-        bool failing = SaveFile.IsFailing;
-        if (m_Strip != null && m_Strip.activeSelf != failing) m_Strip.SetActive(failing);
+        bool wanted = Wanted;
+        if (m_Strip != null && m_Strip.activeSelf != wanted) m_Strip.SetActive(wanted);
     }
 
     protected override void OnDestroy()

@@ -78,7 +78,7 @@ public class FlowTests : GameTest
 
         var keys = new Dictionary<string, string[]>
         {
-            ["GameData.sav"] = new[] { "coin", "level", "haptics", "adsEnabled", "alternativeOrder" },
+            ["GameData.sav"] = new[] { "coin", "level", "haptics", "adsEnabled", "alternativeOrder", "gameVersion" },
             ["IslandManager.sav"] = new[] { "unlockedIslandsIndex" },
         };
         // the analytics adapters' log lives beside the save files

@@ -24,7 +24,7 @@ public class SaveStoreTests : GameTest
     {
         var data = m_Store.LoadGameData();
         Assert.Equal((1, 0, true, true, false), (data.level, data.coin, data.haptics, data.adsEnabled, data.alternativeOrder));
-        Assert.Equal(new[] { "coin", "level", "haptics", "adsEnabled", "alternativeOrder" }, Keys("GameData.sav"));
+        Assert.Equal(new[] { "coin", "level", "haptics", "adsEnabled", "alternativeOrder", SaveVersion.Key }, Keys("GameData.sav"));
         var again = m_Store.LoadGameData();
         Assert.Equal((1, 0, true, true, false), (again.level, again.coin, again.haptics, again.adsEnabled, again.alternativeOrder));
     }
