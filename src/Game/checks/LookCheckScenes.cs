@@ -4,7 +4,7 @@ using Engine;
 namespace PastelRunway;
 
 /// <summary>
-/// A shipped level that plays itself as its mechanics scene does ("LookLevel3" …), shooting the window into
+/// A shipped level that plays itself as its mechanics scene does, down the middle ("LookLevel3" …), shooting the window into
 /// the data folder's "look" folder two seconds of running before every row of choices, to judge how the
 /// track reads from where the player decides.
 /// </summary>
@@ -48,7 +48,8 @@ public static class LookCheckScenes
             {
                 FlowLevelScene.Build(_Catalogue, l);
                 var go = new GameObject("LookCheckDriver");
-                go.AddComponent<MechanicsCheckDriver>();
+                // down the middle, where a player sees every option of a row at once
+                go.AddComponent<MechanicsCheckDriver>().m_TakeLanes = false;
                 var shots = go.AddComponent<LookShots>();
                 shots.m_At = Rows(FlowLevelLayout.Load(FlowLevelLayout.PathFor(l.name))).Select(r => r.LookZ).Distinct().ToArray();
             });

@@ -36,9 +36,11 @@ public static class DressPrefabs
         { (0f, 0f), (0.55f, 0f), (0.55f, 0.06f), (0.42f, 0.1f), (0.38f, StandTop - 0.05f), (0.5f, StandTop), (0f, StandTop) }, 1f, 1f, 24).Build("Pedestal");
 
     /// <summary>Height and width the shown pieces are scaled to fit, so shoes read as well as a gown.</summary>
-    const float ShowHeight = 1.05f, ShowWidth = 1.1f;
+    const float ShowHeight = 1.05f, ShowWidth = 1.45f;
+    /// <summary>Pieces wider than tall by more than this lean their top towards the runner, so a brim or a bow shows its depth.</summary>
+    const float FlatAspect = 1.3f, Lean = 45f;
     /// <summary>The plate behind the pieces: its size and how far behind the pedestal's middle it stands.</summary>
-    static readonly Vector2 s_PlateSize = new(1.4f, 1.35f);
+    static readonly Vector2 s_PlateSize = new(1.6f, 1.35f);
     const float PlateBehind = 0.62f;
 
     /// <summary>
@@ -71,10 +73,11 @@ public static class DressPrefabs
         var root = ClothesPickup(_Name, _Parent, _Position, _Default, _Candidates);
         // the picker acts when it wakes: fill it in first
         root.SetActive(false);
-        var display = root.transform.Find("Display/Offset")!;
+        var display = root.transform.Find("Display/Turn/Offset")!;
         var picker = root.AddComponent<RandomClothPicker>();
         picker.m_DefaultCloth = display.gameObject.GetComponentsInChildren<ClothesController>(true).ToArray();
         picker.m_IsShoes = _IsShoes;
+        root.AddComponent<PickupDisplayFit>();
         foreach (var look in _Candidates)
         {
             var c = AddDisplayPiece(display, look, false);
@@ -100,7 +103,6 @@ public static class DressPrefabs
 
     static Transform Display(Transform _Root, Look[] _Pieces)
     {
-        // lift the pieces so the lowest one rests on the pedestal, centred over it, scaled to the one size
         Vector3 min = new(float.MaxValue), max = new(float.MinValue);
         foreach (var look in _Pieces)
         {
@@ -110,20 +112,49 @@ public static class DressPrefabs
             max = Vector3.Max(max, b.max + at);
         }
         var display = new GameObject("Display", _Root);
-        display.transform.localPosition = new Vector3(0f, StandTop, 0f);
         // the front of a piece faces +Z; turn it to the runner coming from -Z, a little sideways to show depth,
         // hair further round so a tail or buns can be told apart from a cap, and shoes in profile
+        var turn = new GameObject("Turn", display.transform);
         var group = _Pieces.Length > 0 ? Wardrobe.Find(_Pieces[0].Piece).Group : DressGroups.Other;
-        display.transform.localRotation = VMath.Euler(0f, group switch { DressGroups.Hair => 125f, DressGroups.Shoes => 115f, _ => 160f }, 0f);
-        if (_Pieces.Length > 0)
-        {
-            var size = max - min;
-            float across = MathF.Max(size.X, size.Z);
-            display.transform.localScale = Vector3.One * MathF.Min(ShowHeight / MathF.Max(size.Y, 0.01f), ShowWidth / MathF.Max(across, 0.01f));
-        }
-        var offset = new GameObject("Offset", display.transform);
-        offset.transform.localPosition = _Pieces.Length == 0 ? Vector3.Zero : new Vector3(-(min.X + max.X) * 0.5f, -min.Y, -(min.Z + max.Z) * 0.5f);
+        turn.transform.localRotation = VMath.Euler(0f, group switch { DressGroups.Hair => 125f, DressGroups.Shoes => 115f, _ => 160f }, 0f);
+        var offset = new GameObject("Offset", turn.transform);
+        if (_Pieces.Length > 0) Fit(display.transform, min, max);
+        else display.transform.localPosition = new Vector3(0f, StandTop, 0f);
         return offset.transform;
+    }
+
+    /// <summary>Lifts, leans and scales a display so pieces spanning min to max rest on the pedestal at the one size.</summary>
+    static void Fit(Transform _Display, Vector3 _Min, Vector3 _Max)
+    {
+        var size = _Max - _Min;
+        float across = MathF.Max(size.X, size.Z), high = MathF.Max(size.Y, 0.01f);
+        float lean = across / high > FlatAspect ? Lean : 0f;
+        // leaning, the piece's depth adds to its height on screen
+        high = high * MathF.Cos(lean * Mathf.Deg2Rad) + across * MathF.Sin(lean * Mathf.Deg2Rad);
+        float scale = MathF.Min(ShowHeight / high, ShowWidth / MathF.Max(across, 0.01f));
+        _Display.localPosition = new Vector3(0f, StandTop + (lean > 0f ? across * 0.5f * scale * MathF.Sin(lean * Mathf.Deg2Rad) : 0f), 0f);
+        _Display.localRotation = VMath.Euler(-lean, 0f, 0f);
+        var turn = _Display.Find("Turn")!;
+        turn.localScale = Vector3.One * scale;
+        turn.Find("Offset")!.localPosition = new Vector3(-(_Min.X + _Max.X) * 0.5f, -_Min.Y, -(_Min.Z + _Max.Z) * 0.5f);
+    }
+
+    /// <summary>Fits a pickup's display to the pieces it shows now (a random picker has drawn them).</summary>
+    public static void FitShown(Transform _Pickup)
+    {
+        var display = _Pickup.Find("Display");
+        var offset = display?.Find("Turn/Offset");
+        if (display == null || offset == null) return;
+        Vector3 min = new(float.MaxValue), max = new(float.MinValue);
+        foreach (var c in offset.gameObject.GetComponentsInChildren<ClothesController>().Where(c => c.gameObject.activeInHierarchy))
+        {
+            var mesh = c.GetComponent<MeshRenderer>()?.mesh;
+            if (mesh == null) continue;
+            var (lo, hi) = mesh.Bounds;
+            min = Vector3.Min(min, lo + c.transform.localPosition);
+            max = Vector3.Max(max, hi + c.transform.localPosition);
+        }
+        if (min.X <= max.X) Fit(display, min, max);
     }
 
     static ClothesController AddDisplayPiece(Transform _Display, Look _Look, bool _Active = true)
@@ -250,7 +281,7 @@ public static class DressPrefabs
         ps.gravityModifier = 0.3f;
         ps.maxParticles = 80;
 
-        Sign(root.transform, new Vector3(0f, 2.9f, 0f), _Groups.ToList(), _Color, Wardrobe.Texture(_Pattern));
+        Sign(root.transform, new Vector3(0f, 2.75f, 0f), _Groups.ToList(), _Color, Wardrobe.Texture(_Pattern));
 
         root.AddComponent<PassedPropFade>();
         var zone = root.AddComponent<PartDyeCollider>();

@@ -11,7 +11,9 @@ namespace PastelRunway;
 public static class PickupPlates
 {
     /// <summary>The pale tint's share of white, and the deep tint's share of its hue.</summary>
-    const float PaleWhite = 0.78f, DeepShare = 0.42f;
+    const float PaleWhite = 0.86f, DeepShare = 0.22f;
+    /// <summary>How much darker a piece shows than its colour where the light falls on it at a slant.</summary>
+    const float Shade = 0.8f;
 
     public static Color Hue(DressGroups _Group) => _Group switch
     {
@@ -51,10 +53,11 @@ public static class PickupPlates
         Color pale = Pale(_Group), deep = Deep(_Group);
         float onPale = float.MaxValue, onDeep = float.MaxValue;
         foreach (var c in _Shown)
-        {
-            onPale = MathF.Min(onPale, Contrast(c, pale));
-            onDeep = MathF.Min(onDeep, Contrast(c, deep));
-        }
+            foreach (var seen in new[] { c, new Color(c.r * Shade, c.g * Shade, c.b * Shade, 1f) })
+            {
+                onPale = MathF.Min(onPale, Contrast(seen, pale));
+                onDeep = MathF.Min(onDeep, Contrast(seen, deep));
+            }
         return onPale >= onDeep ? pale : deep;
     }
 

@@ -4,14 +4,16 @@ using Engine.Rendering;
 namespace PastelRunway;
 
 /// <summary>
-/// The jump arc as the follow camera should see it: flat dashes lying across the throw, so from behind they
-/// read as a path rising into the air and coming down on the landing ring, and only the part still ahead of
-/// the doll, so it never runs through her.
+/// The jump arc as the follow camera should see it: the throw's track laid flat at the landing's height as a
+/// dashed path running to the landing ring, and only the part still ahead of the doll. Seen from behind, an arc
+/// in the air would stand as a pole through her; on the ground it reads as the way she will go.
 /// </summary>
 public sealed class ArcRibbon : Component
 {
     public LineRenderer? m_Line;
-    public float m_Width = 0.5f;
+    public float m_Width = 0.6f;
+    /// <summary>How far above the landing's height the path lies, clear of the floor.</summary>
+    const float Lift = 0.04f;
     /// <summary>How far ahead of the doll the path begins.</summary>
     public float m_Ahead = 0.8f;
 
@@ -45,17 +47,17 @@ public sealed class ArcRibbon : Component
     {
         m_Verts.Clear(); m_Normals.Clear(); m_Tris.Clear();
         var half = new Vector3(m_Width * 0.5f, 0f, 0f);
-        for (int s = 0; s + 1 < _Line.positionCount; s += 2)
+        int n = _Line.positionCount;
+        float ground = n > 0 ? _Line.GetPosition(n - 1).Y + Lift : 0f;
+        for (int s = 0; s + 1 < n; s += 2)
         {
             Vector3 a = _Line.GetPosition(s), b = _Line.GetPosition(s + 1);
-            if ((b - a).LengthSquared() < 1e-6f || b.Z <= _FromZ) continue;
+            if (b.Z - a.Z < 1e-3f || b.Z <= _FromZ) continue;
             if (a.Z < _FromZ) a = Vector3.Lerp(a, b, (_FromZ - a.Z) / (b.Z - a.Z));
-            var along = Vector3.Normalize(b - a);
-            var up = Vector3.Normalize(Vector3.Cross(along, Vector3.UnitX));
-            if (up.Y < 0f) up = -up;
-            // both faces: a high throw is seen from below as it tops out
-            Quad(a, b, half, up, false);
-            Quad(a, b, half, -up, true);
+            a.Y = b.Y = ground;
+            // both faces, so no winding rule can hide it
+            Quad(a, b, half, Vector3.UnitY, false);
+            Quad(a, b, half, -Vector3.UnitY, true);
         }
         if (m_Verts.Count == 0)
         {

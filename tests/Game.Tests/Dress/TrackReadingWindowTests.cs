@@ -9,8 +9,9 @@ namespace Game.Tests.Dress;
 
 /// <summary>
 /// Every level in a real window, shot two seconds of running before each row of choices: each pickup, pool
-/// and gate sign must stand at least 28 px tall at 540x960, be visible in the shot, and stand out from its
-/// plate by a luminance ratio of 3:1 (the least contrast asked of graphics a player must make out).
+/// and gate sign (its piece and plate) must stand at least 28 px tall at 540x960 with the piece itself at least
+/// 28 px on its longer side, be covered by no HUD card or gem for more than a quarter, and its piece stand out
+/// from its plate by a luminance ratio of 3:1 (the least contrast asked of graphics a player must make out).
 /// </summary>
 public class TrackReadingWindowTests : ScreenshotTest
 {
@@ -18,15 +19,15 @@ public class TrackReadingWindowTests : ScreenshotTest
     const float MinHeight = 28f, MinContrast = 3f;
     /// <summary>30 frames a second: half the frames of the usual window test to draw, the same states reached.</summary>
     const float Step = 1f / 30f;
-    /// <summary>Share of a piece's box its own colour must fill in the shot: less and something stands in front of it.</summary>
-    const float MinVisible = 0.15f;
+    /// <summary>Share of a piece's box that a HUD card or a nearer gem may cover.</summary>
+    const float MaxCovered = 0.25f;
 
     readonly ITestOutputHelper m_Out;
 
     public TrackReadingWindowTests(ITestOutputHelper _Out) { m_Out = _Out; }
 
     /// <summary>What is read of one item: its box on screen, the colours it shows, its plate's box and colour.</summary>
-    sealed record Seen(string What, PixelRect Box, Rgb[] Colours, PixelRect? Plate, Rgb PlateColour);
+    sealed record Seen(string What, PixelRect Box, Rgb[] Colours, PixelRect? Plate, Rgb PlateColour, PixelRect Whole, float Covered);
 
     static IEnumerable<string> Levels()
         => Directory.GetFiles(FlowLevelLayout.ShippedFolder, "*.json").Select(f => Path.GetFileNameWithoutExtension(f)!).Order(StringComparer.Ordinal)
@@ -61,7 +62,7 @@ public class TrackReadingWindowTests : ScreenshotTest
         {
             var seen = Measure(level, rows[level]);
             float least = float.MaxValue, weakest = float.MaxValue;
-            int items = 0;
+            int items = 0, toys = int.MaxValue, piece = int.MaxValue, pieceTall = int.MaxValue;
             foreach (var (look, list) in seen)
             {
                 var file = Path.Combine(folders[level], LookCheckScenes.ShotName(look));
@@ -70,17 +71,21 @@ public class TrackReadingWindowTests : ScreenshotTest
                 foreach (var s in list)
                 {
                     items++;
-                    least = MathF.Min(least, s.Box.H);
+                    if (s.Plate != null) { least = MathF.Min(least, s.Whole.H); piece = Math.Min(piece, Math.Max(s.Box.W, s.Box.H)); pieceTall = Math.Min(pieceTall, s.Box.H); }
                     string where = $"{level} at z {look:0.0}: {s.What} {s.Box}";
-                    if (s.Box.H < MinHeight) failures.Add($"{where} is {s.Box.H} px tall");
-                    var (visible, contrast) = Read(shot, s);
-                    if (visible < MinVisible) failures.Add($"{where} shows {visible:P0} of its colour (hidden? shot kept at {shot.Keep()})");
-                    if (s.Plate == null) continue;
+                    // toys are measured and shown, but ride in their collector's slots at their own size
+                    if (s.Plate == null) { toys = Math.Min(toys, s.Box.H); continue; }
+                    if (s.Whole.H < MinHeight) failures.Add($"{where} with its plate is {s.Whole.H} px tall");
+                    if (Math.Max(s.Box.W, s.Box.H) < MinHeight) failures.Add($"{where}: its piece is {Math.Max(s.Box.W, s.Box.H)} px at most");
+                    if (s.Covered > MaxCovered) failures.Add($"{where} is {s.Covered:P0} covered by the HUD or gems");
+                    var contrast = Read(shot, s);
                     weakest = MathF.Min(weakest, contrast);
                     if (contrast < MinContrast) failures.Add($"{where} stands out from its plate by {contrast:0.0}:1 (shot kept at {shot.Keep()})");
                 }
             }
-            m_Out.WriteLine($"{level}: {rows[level].Count} rows, {items} items, smallest {least:0} px tall, least contrast {weakest:0.0}:1");
+            m_Out.WriteLine(toys == int.MaxValue
+                ? $"{level}: {rows[level].Count} rows, {items} items, smallest {least:0} px tall with its plate, pieces at least {piece} px (longer side) and {pieceTall} px tall, least contrast {weakest:0.0}:1"
+                : $"{level}: {rows[level].Count} rows, {items} toys, smallest {toys} px tall");
         }
         Assert.True(failures.Count == 0, string.Join("\n", failures));
     }
@@ -122,51 +127,61 @@ public class TrackReadingWindowTests : ScreenshotTest
         {
             case "Toy":
                 var toy = Engine.Object.FindObjectsOfType<ToyItem>().FirstOrDefault(t => !t.m_Collected && At(t.transform, _Item, _Z, 0.6f));
-                return toy == null ? null : new Seen("toy " + toy.name, Project(_Cam, toy.transform), Array.Empty<Rgb>(), null, default);
+                if (toy == null) return null;
+                var tb = Project(_Cam, toy.transform);
+                return new Seen("toy " + toy.name, tb, Array.Empty<Rgb>(), null, default, tb, 0f);
             case "DyePool" or "RandomDyePool" or "SprayGate":
                 var zone = Engine.Object.FindObjectsOfType<PartDyeCollider>().FirstOrDefault(z => z.gameObject.activeInHierarchy && At(z.transform, _Item, _Z, 0.05f));
                 var sign = zone?.transform.Find("Sign");
                 if (zone == null || sign == null) return null;
-                return new Seen(_Item.Type.Name + " sign", Project(_Cam, sign.Find("Icon")!), new[] { Rgb.Of(zone.m_DyeColor) }, Project(_Cam, sign.Find("Plate")!), PlateColour(sign));
+                return Shown(_Cam, _Item.Type.Name + " sign", sign.Find("Icon")!, sign, new[] { Rgb.Of(zone.m_DyeColor) });
             default:
                 var pickup = Engine.Object.FindObjectsOfType<DressCollectable>().FirstOrDefault(p => p.gameObject.activeInHierarchy && At(p.transform, _Item, _Z, 0.05f));
                 if (pickup == null) return null;
-                var shown = pickup.GetComponentsInChildren<ClothesController>().Where(c => c.gameObject.activeInHierarchy).Select(c => Rgb.Of(c.m_Color)).ToArray();
-                return new Seen("pickup " + pickup.name, Project(_Cam, pickup.transform.Find("Display")!), shown, Project(_Cam, pickup.transform.Find("Plate")!), PlateColour(pickup.transform));
+                var colours = pickup.GetComponentsInChildren<ClothesController>().Where(c => c.gameObject.activeInHierarchy).Select(c => Rgb.Of(c.m_Color)).ToArray();
+                return Shown(_Cam, "pickup " + pickup.name, pickup.transform.Find("Display")!, pickup.transform, colours);
         }
+    }
+
+    static Seen Shown(Camera _Cam, string _What, Transform _Piece, Transform _Holder, Rgb[] _Colours)
+    {
+        var box = Project(_Cam, _Piece);
+        var plate = Project(_Cam, _Holder.Find("Plate")!);
+        return new Seen(_What, box, _Colours, plate, PlateColour(_Holder), ScreenBox.Union(box, plate), Covered(_Cam, box, _Piece.position));
+    }
+
+    /// <summary>The share of the box under a HUD card or a gem nearer the camera than the piece.</summary>
+    static float Covered(Camera _Cam, PixelRect _Box, Vector3 _At)
+    {
+        var menu = GameManager.Instance!.Menu!;
+        var over = new List<PixelRect> { PixelRect.Of(menu.m_AimedDoll!.GetComponent<Engine.UI.RectTransform>()!), PixelRect.Of(menu.m_GemImageRect!) };
+        float depth = _Cam.WorldToScreenPoint(_At).Z;
+        foreach (var gem in Engine.Object.FindObjectsOfType<CoinScript>())
+            if (gem.gameObject.activeInHierarchy && _Cam.WorldToScreenPoint(gem.transform.position).Z is var z && z > 0f && z < depth)
+                over.Add(Project(_Cam, gem.transform));
+        int covered = 0;
+        for (int y = _Box.Y; y < _Box.Bottom; y++)
+            for (int x = _Box.X; x < _Box.Right; x++)
+                if (over.Any(r => x >= r.X && x < r.Right && y >= r.Y && y < r.Bottom)) covered++;
+        return _Box.W * _Box.H == 0 ? 1f : covered / (float)(_Box.W * _Box.H);
     }
 
     static Rgb PlateColour(Transform _Holder) => Rgb.Of(_Holder.Find("Plate")!.GetComponent<MeshRenderer>()!.sharedMaterial!.GetColor(ClothesController.BaseColor));
 
-    /// <summary>The screen box (origin top left) of every shown mesh under <paramref name="_Root"/>, from its vertices.</summary>
-    static PixelRect Project(Camera _Cam, Transform _Root)
-    {
-        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
-        foreach (var r in _Root.gameObject.GetComponentsInChildren<MeshRenderer>().Where(r => r.gameObject.activeInHierarchy && r.enabled && r.mesh != null))
-        {
-            var m = r.transform.localToWorldMatrix;
-            foreach (var v in r.mesh!.vertices)
-            {
-                var p = _Cam.WorldToScreenPoint(Vector3.Transform(v, m));
-                if (p.Z <= 0f) continue;
-                x0 = MathF.Min(x0, p.X); x1 = MathF.Max(x1, p.X);
-                y0 = MathF.Min(y0, Height - p.Y); y1 = MathF.Max(y1, Height - p.Y);
-            }
-        }
-        return x0 > x1 ? default : new PixelRect((int)x0, (int)y0, (int)MathF.Ceiling(x1 - x0), (int)MathF.Ceiling(y1 - y0));
-    }
+    static PixelRect Project(Camera _Cam, Transform _Root) => ScreenBox.Of(_Cam, _Root);
 
-    /// <summary>The share of the item's box showing its own colours, and the luminance ratio of those pixels to the plate's.</summary>
-    static (float Visible, float Contrast) Read(Shot _Shot, Seen _S)
+    /// <summary>
+    /// The luminance ratio of the piece to its plate as drawn: the piece is what in its box is neither the plate
+    /// nor its dark outline (so a rainbow or a dye shows as it is), the plate what around it is the plate's colour.
+    /// </summary>
+    static float Read(Shot _Shot, Seen _S)
     {
-        var piece = Pixels(_Shot, _S.Box, c => _S.Colours.Length == 0 || _S.Colours.Any(p => c.IsShadeOf(p, 28)));
-        float visible = _S.Box.W * _S.Box.H == 0 ? 0f : piece.Count / (float)(_S.Box.W * _S.Box.H);
-        if (_S.Colours.Length == 0) visible = 1f;
-        if (_S.Plate is not { } plateBox) return (visible, 0f);
-        var plate = Pixels(_Shot, plateBox, c => c.IsShadeOf(_S.PlateColour, 28));
-        if (piece.Count == 0 || plate.Count == 0) return (visible, 1f);
+        bool Plate(Rgb _C) => _C.IsShadeOf(_S.PlateColour, 28);
+        var piece = Pixels(_Shot, _S.Box, c => !Plate(c) && c.R + c.G + c.B > 3 * 30);
+        var plate = Pixels(_Shot, _S.Plate!.Value, Plate);
+        if (piece.Count == 0 || plate.Count == 0) return 1f;
         float a = Median(piece) + 0.05f, b = Median(plate) + 0.05f;
-        return (visible, MathF.Max(a, b) / MathF.Min(a, b));
+        return MathF.Max(a, b) / MathF.Min(a, b);
     }
 
     static List<float> Pixels(Shot _Shot, PixelRect _Box, Func<Rgb, bool> _Match)

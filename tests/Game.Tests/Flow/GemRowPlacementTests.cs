@@ -34,7 +34,7 @@ public class GemRowPlacementTests
 
     [Theory]
     [InlineData(10f, 5, 1.6f, 2)]   // the last two gems 5.2 and 3.6 before the row
-    [InlineData(14f, 3, 1.6f, 0)]   // ends 6.8 before it: leads in
+    [InlineData(10f, 3, 1.6f, 0)]   // ends 6.8 before it: leads in
     [InlineData(20f, 4, 1.6f, 0)]   // starts at the row: runs between the options
     [InlineData(4f, 10, 1.6f, 3)]   // runs into it: three gems within the gap
     public void A_gem_row_running_into_a_row_of_choices_is_found(float _Z, int _Count, float _Spacing, int _Expected)
