@@ -13,7 +13,7 @@ public static class PickupPlates
     /// <summary>The pale tint's share of white, and the deep tint's share of its hue.</summary>
     const float PaleWhite = 0.86f, DeepShare = 0.22f;
     /// <summary>How much darker a piece shows than its colour where the light falls on it at a slant.</summary>
-    const float Shade = 0.8f;
+    const float Shade = 0.65f;
 
     public static Color Hue(DressGroups _Group) => _Group switch
     {
