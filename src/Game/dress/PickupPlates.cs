@@ -11,7 +11,7 @@ namespace PastelRunway;
 public static class PickupPlates
 {
     /// <summary>The pale tint's share of white, and the deep tint's share of its hue.</summary>
-    const float PaleWhite = 0.86f, DeepShare = 0.22f;
+    const float PaleWhite = 0.93f, DeepShare = 0.12f;
     /// <summary>How much darker a piece shows than its colour where the light falls on it at a slant.</summary>
     const float Shade = 0.65f;
 
