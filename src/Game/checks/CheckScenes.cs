@@ -27,5 +27,6 @@ public static class CheckScenes
         ToyCheckScenes.Register(catalogue);
         IslandCheckScenes.Register();
         MechanicsCheckScenes.Register(catalogue);
+        LookCheckScenes.Register(catalogue);
     }
 }

@@ -30,6 +30,9 @@ public sealed class MechanicsCheckDriver : Component
 {
     const float LaneSteer = 5f;
 
+    /// <summary>Whether the doll steers into bonus lanes that open; without, she keeps to the middle.</summary>
+    public bool m_TakeLanes = true;
+
     float m_NextPress = 1f;
 
     void Press(Engine.UI.Button? _Button)
@@ -64,7 +67,7 @@ public sealed class MechanicsCheckDriver : Component
             if (best) bar.HoldController_OnStartTouch(Time.realtimeSinceStartup);
         }
 
-        if (runner == null) return;
+        if (runner == null || !m_TakeLanes) return;
         foreach (var gate in FindObjectsOfType<BonusGate>())
         {
             float doors = gate.transform.position.Z;

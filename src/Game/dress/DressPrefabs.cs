@@ -35,32 +35,49 @@ public static class DressPrefabs
     static Mesh Pedestal() => new WardrobeMesh().Lathe(Vector3.Zero, new List<(float r, float y)>
         { (0f, 0f), (0.55f, 0f), (0.55f, 0.06f), (0.42f, 0.1f), (0.38f, StandTop - 0.05f), (0.5f, StandTop), (0f, StandTop) }, 1f, 1f, 24).Build("Pedestal");
 
+    /// <summary>Height and width the shown pieces are scaled to fit, so shoes read as well as a gown.</summary>
+    const float ShowHeight = 1.05f, ShowWidth = 1.45f;
+    /// <summary>Pieces wider than tall by more than this lean their top towards the runner, so a brim or a bow shows its depth.</summary>
+    const float FlatAspect = 1.3f, Lean = 45f;
+    /// <summary>The plate behind the pieces: its size and how far behind the pedestal's middle it stands.</summary>
+    static readonly Vector2 s_PlateSize = new(1.6f, 1.35f);
+    const float PlateBehind = 0.62f;
+
     /// <summary>
-    /// A clothes pickup: its pieces stand on a pedestal as if worn by an invisible doll, outlined, facing the
-    /// runner. Extra hidden candidates may be added for a random picker.
+    /// A clothes pickup: its pieces stand on a pedestal as if worn by an invisible doll, scaled up to one size,
+    /// outlined, facing the runner, in front of a plate in their group's colour. Extra hidden candidates may be
+    /// added for a random picker (<paramref name="_Candidates"/> also choose the plate's tint).
     /// </summary>
     public static GameObject ClothesPickup(string _Name, Transform? _Parent, Vector3 _Position, params Look[] _Pieces)
+        => ClothesPickup(_Name, _Parent, _Position, _Pieces, Array.Empty<Look>());
+
+    static GameObject ClothesPickup(string _Name, Transform? _Parent, Vector3 _Position, Look[] _Pieces, Look[] _Candidates)
     {
         var root = new GameObject(_Name, _Parent);
         root.transform.localPosition = _Position;
         Trigger(root, new Vector3(0f, 1.1f, 0f), new Vector3(1.4f, 2.2f, 0.8f));
         Visual("Stand", root.transform, Pedestal(), Plain("Stand", s_StandColor));
+        var group = _Pieces.Length > 0 ? Wardrobe.Find(_Pieces[0].Piece).Group : DressGroups.Other;
+        var shown = _Pieces.Concat(_Candidates).Select(l => (Color)(l.Color ?? Wardrobe.Find(l.Piece).Color));
+        PickupPlates.Add(root.transform, new Vector3(0f, StandTop + s_PlateSize.Y * 0.5f + 0.05f, PlateBehind), s_PlateSize, PickupPlates.For(group, shown));
         var display = Display(root.transform, _Pieces);
         foreach (var look in _Pieces) AddDisplayPiece(display, look);
         root.AddComponent<DressCollectable>();
+        root.AddComponent<PassedPropFade>();
         return root;
     }
 
     /// <summary>A pickup that shows one random candidate (or pair of shoes) in place of its default pieces.</summary>
     public static GameObject RandomClothesPickup(string _Name, Transform? _Parent, Vector3 _Position, Look[] _Default, Look[] _Candidates, bool _IsShoes)
     {
-        var root = ClothesPickup(_Name, _Parent, _Position, _Default);
+        var root = ClothesPickup(_Name, _Parent, _Position, _Default, _Candidates);
         // the picker acts when it wakes: fill it in first
         root.SetActive(false);
-        var display = root.transform.Find("Display/Offset")!;
+        var display = root.transform.Find("Display/Turn/Offset")!;
         var picker = root.AddComponent<RandomClothPicker>();
         picker.m_DefaultCloth = display.gameObject.GetComponentsInChildren<ClothesController>(true).ToArray();
         picker.m_IsShoes = _IsShoes;
+        root.AddComponent<PickupDisplayFit>();
         foreach (var look in _Candidates)
         {
             var c = AddDisplayPiece(display, look, false);
@@ -70,29 +87,82 @@ public static class DressPrefabs
         return root;
     }
 
+    static (Vector3 min, Vector3 max) Bounds(string _Piece) => Wardrobe.Find(_Piece).Shape(DollShape.Reference).Whole().Build("probe").Bounds;
+
+    /// <summary>
+    /// Where a shown piece sits in the display: a right shoe stands on top of its left one, so a pair is as
+    /// tall as it is wide and its shape reads from afar.
+    /// </summary>
+    static Vector3 Placement(string _Piece)
+    {
+        if (Wardrobe.Find(_Piece).Group != DressGroups.Shoes || !_Piece.EndsWith("_R", StringComparison.Ordinal)) return Vector3.Zero;
+        var (lMin, lMax) = Bounds(_Piece[..^2] + "_L");
+        var (rMin, rMax) = Bounds(_Piece);
+        return new Vector3((lMin.X + lMax.X - rMin.X - rMax.X) * 0.5f, lMax.Y - rMin.Y + 0.01f, (lMin.Z + lMax.Z - rMin.Z - rMax.Z) * 0.5f);
+    }
+
     static Transform Display(Transform _Root, Look[] _Pieces)
     {
-        // lift the pieces so the lowest one rests on the pedestal, centred over it
         Vector3 min = new(float.MaxValue), max = new(float.MinValue);
         foreach (var look in _Pieces)
         {
-            var b = Wardrobe.Find(look.Piece).Shape(DollShape.Reference).Whole().Build("probe").Bounds;
-            min = Vector3.Min(min, b.min);
-            max = Vector3.Max(max, b.max);
+            var b = Bounds(look.Piece);
+            var at = Placement(look.Piece);
+            min = Vector3.Min(min, b.min + at);
+            max = Vector3.Max(max, b.max + at);
         }
         var display = new GameObject("Display", _Root);
-        display.transform.localPosition = new Vector3(0f, StandTop, 0f);
         // the front of a piece faces +Z; turn it to the runner coming from -Z, a little sideways to show depth,
-        // and hair further round so a tail or buns can be told apart from a cap
-        bool hair = _Pieces.Length > 0 && Wardrobe.Find(_Pieces[0].Piece).Group == DressGroups.Hair;
-        display.transform.localRotation = VMath.Euler(0f, hair ? 125f : 160f, 0f);
-        var offset = new GameObject("Offset", display.transform);
-        offset.transform.localPosition = _Pieces.Length == 0 ? Vector3.Zero : new Vector3(-(min.X + max.X) * 0.5f, -min.Y, -(min.Z + max.Z) * 0.5f);
+        // hair further round so a tail or buns can be told apart from a cap, and shoes in profile
+        var turn = new GameObject("Turn", display.transform);
+        var group = _Pieces.Length > 0 ? Wardrobe.Find(_Pieces[0].Piece).Group : DressGroups.Other;
+        turn.transform.localRotation = VMath.Euler(0f, group switch { DressGroups.Hair => 125f, DressGroups.Shoes => 115f, _ => 160f }, 0f);
+        var offset = new GameObject("Offset", turn.transform);
+        if (_Pieces.Length > 0) Fit(display.transform, min, max);
+        else display.transform.localPosition = new Vector3(0f, StandTop, 0f);
         return offset.transform;
     }
 
+    /// <summary>Lifts, leans and scales a display so pieces spanning min to max rest on the pedestal at the one size.</summary>
+    static void Fit(Transform _Display, Vector3 _Min, Vector3 _Max)
+    {
+        var size = _Max - _Min;
+        float across = MathF.Max(size.X, size.Z), high = MathF.Max(size.Y, 0.01f);
+        float lean = across / high > FlatAspect ? Lean : 0f;
+        // leaning, the piece's depth adds to its height on screen
+        high = high * MathF.Cos(lean * Mathf.Deg2Rad) + across * MathF.Sin(lean * Mathf.Deg2Rad);
+        float scale = MathF.Min(ShowHeight / high, ShowWidth / MathF.Max(across, 0.01f));
+        _Display.localPosition = new Vector3(0f, StandTop + (lean > 0f ? across * 0.5f * scale * MathF.Sin(lean * Mathf.Deg2Rad) : 0f), 0f);
+        _Display.localRotation = VMath.Euler(-lean, 0f, 0f);
+        var turn = _Display.Find("Turn")!;
+        turn.localScale = Vector3.One * scale;
+        turn.Find("Offset")!.localPosition = new Vector3(-(_Min.X + _Max.X) * 0.5f, -_Min.Y, -(_Min.Z + _Max.Z) * 0.5f);
+    }
+
+    /// <summary>Fits a pickup's display to the pieces it shows now (a random picker has drawn them).</summary>
+    public static void FitShown(Transform _Pickup)
+    {
+        var display = _Pickup.Find("Display");
+        var offset = display?.Find("Turn/Offset");
+        if (display == null || offset == null) return;
+        Vector3 min = new(float.MaxValue), max = new(float.MinValue);
+        foreach (var c in offset.gameObject.GetComponentsInChildren<ClothesController>().Where(c => c.gameObject.activeInHierarchy))
+        {
+            var mesh = c.GetComponent<MeshRenderer>()?.mesh;
+            if (mesh == null) continue;
+            var (lo, hi) = mesh.Bounds;
+            min = Vector3.Min(min, lo + c.transform.localPosition);
+            max = Vector3.Max(max, hi + c.transform.localPosition);
+        }
+        if (min.X <= max.X) Fit(display, min, max);
+    }
+
     static ClothesController AddDisplayPiece(Transform _Display, Look _Look, bool _Active = true)
-        => Wardrobe.MakePiece(Wardrobe.Find(_Look.Piece), DollShape.Reference, _Display, null, true, _Look.Color, _Look.Pattern, _Look.Material, _Active);
+    {
+        var c = Wardrobe.MakePiece(Wardrobe.Find(_Look.Piece), DollShape.Reference, _Display, null, true, _Look.Color, _Look.Pattern, _Look.Material, _Active);
+        c.transform.localPosition += Placement(_Look.Piece);
+        return c;
+    }
 
     static Mesh Disk(float _Radius, float _Height) => new WardrobeMesh { UvScale = new Vector2(1f, 1f) }
         .Lathe(Vector3.Zero, new List<(float r, float y)> { (0f, 0f), (_Radius, 0f), (_Radius, _Height), (0f, _Height) }, 1f, 1.25f, 28).Build("Disk");
@@ -117,6 +187,9 @@ public static class DressPrefabs
         return Wardrobe.DefaultTop;
     }
 
+    /// <summary>The sign's icon size, and its round plate's.</summary>
+    const float SignSize = 0.95f, SignPlate = 1.3f;
+
     static void Sign(Transform _Parent, Vector3 _At, IReadOnlyList<DressGroups> _Groups, Color _Color, Texture? _Pattern)
     {
         var piece = Wardrobe.Find(SignPiece(_Groups));
@@ -124,12 +197,16 @@ public static class DressPrefabs
         var (min, max) = mesh.Bounds;
         var sign = new GameObject("Sign", _Parent);
         sign.transform.localPosition = _At;
-        sign.transform.localRotation = VMath.Euler(0f, 180f, 0f);
+        PickupPlates.Add(sign.transform, new Vector3(0f, 0f, 0.35f), new Vector2(SignPlate, SignPlate), PickupPlates.For(piece.Group, new[] { _Color }));
+        var icon = new GameObject("Icon", sign.transform);
+        icon.transform.localRotation = VMath.Euler(0f, 180f, 0f);
         float size = MathF.Max(max.X - min.X, max.Y - min.Y);
-        sign.transform.localScale = Vector3.One * (0.55f / size);
+        icon.transform.localScale = Vector3.One * (SignSize / size);
         var mat = Plain("Sign", _Color);
         mat.SetTexture(ClothesController.BaseMap, _Pattern);
-        var v = Visual("Icon", sign.transform, mesh, mat);
+        mat.SetFloat(ClothesController.OutlineWidth, 1f);
+        mat.SetColor(ClothesController.OutlineColor, Palette.Ink);
+        var v = Visual("Mesh", icon.transform, mesh, mat);
         v.transform.localPosition = -(min + max) * 0.5f;
     }
 
@@ -140,6 +217,7 @@ public static class DressPrefabs
         var root = new GameObject(_Name, _Parent);
         root.transform.localPosition = _Position;
         var zone = PoolBody(root, _Color, _Pattern, _Groups.ToList());
+        root.AddComponent<PassedPropFade>().m_HalfDepth = 1f;
         zone.m_DyeColor = _Color;
         zone.m_DyeTexture = Wardrobe.Texture(_Pattern) as Texture2D;
         zone.m_DyeMaterial = _Material is int m ? Wardrobe.Material(m) : null;
@@ -158,6 +236,7 @@ public static class DressPrefabs
         remote.m_DyeTexture = Wardrobe.Texture(_Pattern) as Texture2D;
         var pool = new GameObject("Pool", holder.transform);
         PoolBody(pool, _Color, _Pattern, remote.m_GroupsToDye);
+        pool.AddComponent<PassedPropFade>().m_HalfDepth = 1f;
         return remote;
     }
 
@@ -202,8 +281,9 @@ public static class DressPrefabs
         ps.gravityModifier = 0.3f;
         ps.maxParticles = 80;
 
-        Sign(root.transform, new Vector3(0f, 2.9f, 0f), _Groups.ToList(), _Color, Wardrobe.Texture(_Pattern));
+        Sign(root.transform, new Vector3(0f, 2.75f, 0f), _Groups.ToList(), _Color, Wardrobe.Texture(_Pattern));
 
+        root.AddComponent<PassedPropFade>();
         var zone = root.AddComponent<PartDyeCollider>();
         zone.m_IsSpray = true;
         zone.m_SprayMesh = spray.GetComponent<MeshRenderer>();

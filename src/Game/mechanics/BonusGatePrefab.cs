@@ -94,7 +94,8 @@ public static class BonusGatePrefab
         _Gate.m_Bar = _Gate.m_Vertical
             ? TimingBarPrefab.Vertical(_Canvas, _Gate.name + "Bar", _FillTime, _Gate.m_Threshold)
             : TimingBarPrefab.Horizontal(_Canvas, _Gate.name + "Bar", _FillTime, _Gate.m_Threshold);
-        var label = GameContent.Label(_Gate.name + "Reward", _Canvas, new Vector2(0.5f, 0.68f), new Vector2(600f, 160f), RewardText, 110, new Color(1f, 0.55f, 0.72f, 1f));
+        // where the bar was, which has shrunk away by then: the gate ahead stays in view
+        var label = GameContent.Label(_Gate.name + "Reward", _Canvas, new Vector2(0.5f, TimingBarPrefab.BarHeight), new Vector2(600f, 160f), RewardText, 110, new Color(1f, 0.55f, 0.72f, 1f));
         label.font = UiKit.Bold;
         label.outlineWidth = 6f;
         label.outlineColor = Color.white;

@@ -3,7 +3,7 @@ using Engine.Rendering;
 
 namespace PastelRunway;
 
-/// <summary>The throw-arc line and the pooled hit marker.</summary>
+/// <summary>The throw-arc line (drawn as a ribbon of dashes) and the pooled hit marker.</summary>
 public static class DrawProjectilePrefab
 {
     static readonly Color s_Marker = new(1f, 0.92f, 0.45f, 1f);
@@ -13,8 +13,8 @@ public static class DrawProjectilePrefab
     public static GameObject HitIndicatorTemplate() => Runtime.BuildTemplate(() =>
     {
         var go = new GameObject(DrawProjectile.IndicatorName);
-        MeshPart.Add("Ring", go.transform, Primitives.Torus(0.55f, 0.07f, 28, 8), Glow("HitRing", s_Marker), new Vector3(0f, 0.05f, 0f));
-        MeshPart.Add("Dot", go.transform, Primitives.Cylinder(0.2f, 0.04f, 20), Glow("HitDot", new Color(1f, 0.55f, 0.75f, 1f)), new Vector3(0f, 0.03f, 0f));
+        MeshPart.Add("Ring", go.transform, Primitives.Torus(0.8f, 0.1f, 28, 8), Glow("HitRing", s_Marker), new Vector3(0f, 0.05f, 0f));
+        MeshPart.Add("Dot", go.transform, Primitives.Cylinder(0.3f, 0.04f, 20), Glow("HitDot", new Color(1f, 0.55f, 0.75f, 1f)), new Vector3(0f, 0.03f, 0f));
         return go;
     });
 
@@ -32,6 +32,7 @@ public static class DrawProjectilePrefab
         line.Renderer.sharedMaterial = Glow("ArcLine", s_Line);
         var p = go.AddComponent<DrawProjectile>();
         p.m_Line = line;
+        go.AddComponent<ArcRibbon>().m_Line = line;
         p.m_LineSegment = _Segments;
         return p;
     }

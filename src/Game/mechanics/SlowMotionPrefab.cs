@@ -3,11 +3,9 @@ using Engine.UI;
 
 namespace PastelRunway;
 
-/// <summary>A slow-motion moment on the track and the soft lilac frame it shows on the screen.</summary>
+/// <summary>A slow-motion moment on the track and the faint lilac wash it lays over the view.</summary>
 public static class SlowMotionPrefab
 {
-    static readonly Color s_Frame = new(0.78f, 0.62f, 1f, 0f);
-
     public static SlowMotionZone Build(string _Name, Transform? _Parent, Vector3 _At, float _Scale, float _Ease, float _Hold)
     {
         var go = new GameObject(_Name, _Parent);
@@ -20,27 +18,21 @@ public static class SlowMotionPrefab
         return zone;
     }
 
-    /// <summary>Four translucent bands along the screen's edges, hidden.</summary>
+    /// <summary>The wash's opacity at the deepest slow motion: a tint over the view, never bands over its edges.</summary>
+    public const float WashAlpha = 0.14f;
+
+    /// <summary>A faint lilac wash over the whole view, hidden.</summary>
     public static Image[] Frame(Transform _Canvas, string _Name)
     {
-        var bands = new List<Image>();
-        foreach (var (min, max) in new[]
-                 {
-                     (new Vector2(0f, 0f), new Vector2(1f, 0.06f)), (new Vector2(0f, 0.94f), new Vector2(1f, 1f)),
-                     (new Vector2(0f, 0f), new Vector2(0.07f, 1f)), (new Vector2(0.93f, 0f), new Vector2(1f, 1f)),
-                 })
-        {
-            var go = new GameObject(_Name, _Canvas) { layer = UiKit.Layer };
-            var rt = go.AddComponent<RectTransform>();
-            rt.anchorMin = min;
-            rt.anchorMax = max;
-            rt.sizeDelta = Vector2.Zero;
-            var img = go.AddComponent<Image>();
-            img.color = s_Frame;
-            img.raycastTarget = false;
-            go.SetActive(false);
-            bands.Add(img);
-        }
-        return bands.ToArray();
+        var go = new GameObject(_Name, _Canvas) { layer = UiKit.Layer };
+        var rt = go.AddComponent<RectTransform>();
+        rt.anchorMin = Vector2.Zero;
+        rt.anchorMax = Vector2.One;
+        rt.sizeDelta = Vector2.Zero;
+        var img = go.AddComponent<Image>();
+        img.color = new Color(Palette.Lilac.r, Palette.Lilac.g, Palette.Lilac.b, 0f);
+        img.raycastTarget = false;
+        go.SetActive(false);
+        return new[] { img };
     }
 }

@@ -6,7 +6,7 @@ namespace PastelRunway;
 
 /// <summary>
 /// Level content for the time scale: when the running doll passes its Z the game eases into slow motion for a
-/// moment of real time, then back; a soft frame on the screen shows it. Leaving the run (end, fail) ends it at once.
+/// moment of real time, then back; a faint wash over the view shows it. Leaving the run (end, fail) ends it at once.
 /// </summary>
 public sealed class SlowMotionZone : Component
 {
@@ -67,7 +67,7 @@ public sealed class SlowMotionZone : Component
         foreach (var img in m_Frame)
         {
             var c = img.color;
-            img.color = new Color(c.r, c.g, c.b, 0.55f * _Amount);
+            img.color = new Color(c.r, c.g, c.b, SlowMotionPrefab.WashAlpha * _Amount);
             img.gameObject.SetActive(_Amount > 0.01f);
         }
     }

@@ -9,6 +9,8 @@ public static class TimingBarPrefab
     public const string Prompt = "点击！";
     const float TrackWidth = 760f;
     const float FillHeight = 520f;
+    /// <summary>Where the horizontal bar's card stands, a share of the screen's height from its bottom.</summary>
+    public const float BarHeight = 0.2f;
 
     static readonly Color s_Card = new(1f, 0.98f, 0.99f, 0.94f);
     static readonly Color s_Track = new(1f, 0.62f, 0.66f, 1f);
@@ -21,7 +23,8 @@ public static class TimingBarPrefab
     /// </summary>
     public static TimingBarControllerHorizontal Horizontal(Transform _Canvas, string _Name, float _FillTime, float _Good)
     {
-        var root = Root(_Canvas, _Name, new Vector2(0.5f, 0.57f), new Vector2(880f, 220f));
+        // below the doll's feet and above the banner: clear of her, of the gate ahead and of the HUD cards
+        var root = Root(_Canvas, _Name, new Vector2(0.5f, BarHeight), new Vector2(880f, 220f));
         Label(root, new Vector2(0f, 58f), 60);
         var track = Panel("Track", root.transform, new Vector2(0f, -30f), new Vector2(TrackWidth, 46f), s_Track, 23f);
         // the middle where the rating reaches the threshold: 2·min(v, 1 − v) ≥ good
@@ -42,7 +45,8 @@ public static class TimingBarPrefab
     /// <summary>A hidden vertical bar at the right of the screen whose fill must reach the gold band at <paramref name="_Good"/>.</summary>
     public static TimingBarControllerVertical Vertical(Transform _Canvas, string _Name, float _FillTime, float _Good)
     {
-        var root = Root(_Canvas, _Name, new Vector2(0.86f, 0.52f), new Vector2(200f, 700f));
+        // at the right edge below the HUD cards, beside her and under the track she aims at
+        var root = Root(_Canvas, _Name, new Vector2(0.87f, 0.31f), new Vector2(200f, 700f));
         Label(root, new Vector2(0f, 300f), 48);
         var frame = Panel("Frame", root.transform, new Vector2(0f, -40f), new Vector2(96f, FillHeight), new Color(0.93f, 0.88f, 0.95f, 1f), 20f);
         float good = Mathf.Clamp01(_Good);

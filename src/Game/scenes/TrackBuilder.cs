@@ -121,7 +121,9 @@ public static class TrackBuilder
             (Primitives.RoundedBox(new Vector3(wx, _Wall.Height, len), 0.12f, 2), Matrix4x4.CreateTranslation(0f, 1f - RailColliderHeight * 0.5f + _Wall.Height * 0.5f, 0f), s_Wall),
             (Primitives.RoundedBox(new Vector3(wx + 0.06f, 0.14f, len + 0.06f), 0.06f, 2), Matrix4x4.CreateTranslation(0f, 1f - RailColliderHeight * 0.5f + _Wall.Height, 0f), s_WallTop),
         };
-        Merged("WallMesh", go.transform, parts);
+        var fade = go.AddComponent<PassedPropFade>();
+        fade.m_WallMesh = Merged("WallMesh", go.transform, parts).transform;
+        fade.m_WallLength = len;
 
         // she only steers against a wall's side; one who runs at its front end is nudged to its open side
         var front = new GameObject("WallFront", go.transform);

@@ -214,6 +214,7 @@ public sealed partial class MenuScript
     public RectTransform? TargetCardEnd => m_DollTargeEndPos;
     /// <summary>Where flying gems land.</summary>
     public RectTransform? GemIcon => m_GemImageRect;
+    public RectTransform? GemCount => m_GemText?.GetComponent<RectTransform>();
 
     public string LevelLabel => m_LevelText?.text ?? "";
     public string GemLabel => m_GemText?.text ?? "";

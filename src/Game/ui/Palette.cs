@@ -11,6 +11,8 @@ public static class Palette
     public static readonly Color Gold = new(1f, 0.72f, 0.25f, 1f);
     public static readonly Color Sky = new(0.45f, 0.7f, 1f, 1f);
     public static readonly Color Mint = new(0.45f, 0.85f, 0.62f, 1f);
+    public static readonly Color Lilac = new(0.72f, 0.58f, 1f, 1f);
+    public static readonly Color Coral = new(1f, 0.55f, 0.42f, 1f);
     /// <summary>The white of cards and panels.</summary>
     public static readonly Color Card = new(1f, 0.98f, 0.99f, 1f);
     /// <summary>The soft pink rim of cards and panels.</summary>

@@ -5,7 +5,7 @@ using Engine.UI;
 namespace PastelRunway;
 
 /// <summary>
-/// The gem icon that flies from a collected gem to the menu's gem counter; the gem is earned when it
+/// The gem icon that flies from above a collected gem, along the top band, to the menu's gem counter; the gem is earned when it
 /// lands, and the icon goes back to the pool.
 /// </summary>
 public sealed class UICoin : Component
@@ -38,7 +38,9 @@ public sealed class UICoin : Component
             return;
         }
         m_Target = target;
-        m_From = rt.CanvasPosition;
+        // the icon rises into the counter's band above the gem and flies along it: never across the track ahead
+        m_From = new Vector2(rt.CanvasPosition.X, target.CanvasPosition.Y);
+        rt.CanvasPosition = m_From;
         m_Elapsed = 0f;
         m_Flying = true;
     }

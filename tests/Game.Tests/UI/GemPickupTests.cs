@@ -40,7 +40,7 @@ public class GemPickupTests : MenuTest
     }
 
     [Fact]
-    public void The_icon_starts_where_the_gem_is_seen_and_lands_on_the_counter()
+    public void The_icon_starts_above_the_gem_in_the_counters_band_and_flies_along_it_to_the_counter()
     {
         var menu = LoadMenu();
         var row = GemRowPrefab.Build(new Vector3(1.5f, 0.6f, 6f), 1, 1f);
@@ -50,13 +50,16 @@ public class GemPickupTests : MenuTest
         var icon = FlyingIcons().Single();
         var rt = icon.GetComponent<RectTransform>()!;
         var seen = RectTransformUtility.WorldToCanvas(GM.Cam!, gem.transform.position);
-        Assert.Equal(seen.X, rt.CanvasPosition.X, 1);
-        Assert.Equal(seen.Y, rt.CanvasPosition.Y, 1);
+        var target = menu.GemIcon!.CanvasPosition;
+        var start = rt.CanvasPosition;
+        Assert.Equal(seen.X, start.X, 1);
+        Assert.Equal(target.Y, start.Y, 1);
 
         StepSeconds(0.6f);
-        var target = menu.GemIcon!.CanvasPosition;
         var mid = rt.CanvasPosition;
-        Assert.True(Vector2.Distance(mid, target) < Vector2.Distance(seen, target));
+        // along the band, never down across the track
+        Assert.Equal(target.Y, mid.Y, 1);
+        Assert.True(Vector2.Distance(mid, target) < Vector2.Distance(start, target));
         StepSeconds(0.55f);
         Assert.True(Vector2.Distance(rt.CanvasPosition, target) < 40f);
     }

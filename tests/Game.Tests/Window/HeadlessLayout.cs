@@ -13,11 +13,32 @@ static class HeadlessLayout
 
     public static T Read<T>(string _Scene, string _State, int _Width, int _Height, Func<T> _Read, int _MaxFrames = ScreenshotTest.MaxFrames, Action? _EachFrame = null)
     {
+        var waiter = new ShotWaiter(_State);
+        T result = default!;
+        Walk(_Scene, _Width, _Height, () =>
+        {
+            _EachFrame?.Invoke();
+            waiter.AfterFrame();
+            if (!waiter.IsReady) return false;
+            result = _Read();
+            return true;
+        }, _MaxFrames, () => waiter.Describe(), $"'{_State}'");
+        return result;
+    }
+
+    /// <summary>
+    /// Runs the scene headless, calling <paramref name="_AfterFrame"/> after every frame until it returns true;
+    /// <paramref name="_Prepare"/> may fill the data folder (settings) before the scene loads.
+    /// </summary>
+    public static void Walk(string _Scene, int _Width, int _Height, Func<bool> _AfterFrame, int _MaxFrames = ScreenshotTest.MaxFrames,
+        Func<string>? _Describe = null, string _What = "its goal", Action<string>? _Prepare = null, float _FrameTime = ScreenshotTest.FrameTime)
+    {
         var dir = GameProcess.NewTempDir();
         try
         {
+            _Prepare?.Invoke(dir);
             Clear();
-            Runtime.Initialize(new NullPlatform { FixedFrameTime = ScreenshotTest.FrameTime }, Seed);
+            Runtime.Initialize(new NullPlatform { FixedFrameTime = _FrameTime }, Seed);
             Runtime.RethrowExceptions = true;
             Debug.ToConsole = false;
             Application.persistentDataPath = dir;
@@ -25,15 +46,13 @@ static class HeadlessLayout
             Scenes.RegisterAll();
             ServicesStartup.Run();
             SceneManager.LoadSceneNow(_Scene);
-            var waiter = new ShotWaiter(_State);
-            for (int i = 0; i < _MaxFrames && !waiter.IsReady; i++)
+            bool done = false;
+            for (int i = 0; i < _MaxFrames && !done; i++)
             {
-                Runtime.RunFrame(ScreenshotTest.FrameTime);
-                _EachFrame?.Invoke();
-                waiter.AfterFrame();
+                Runtime.RunFrame(_FrameTime);
+                done = _AfterFrame();
             }
-            Assert.True(waiter.IsReady, $"headless, {_Scene} never showed '{_State}' within {_MaxFrames} frames ({waiter.Describe()})");
-            return _Read();
+            Assert.True(done, $"headless, {_Scene} never reached {_What} within {_MaxFrames} frames ({_Describe?.Invoke() ?? "no description"})");
         }
         finally
         {
