@@ -35,7 +35,29 @@ public static class CustomDollUIPrefab
             var b = UiKit.Button(null, colors, "Color" + i, UiKit.Middle, new Vector2((i - 2f) * 130f, 0), new Vector2(96, 96), c, 48, () => ui.SetColor(c));
             ui.m_ColorSwatches[i] = Swatch(b);
         }
-        UiKit.Txt("Hint", root, UiKit.Middle, new Vector2(0, -345), new Vector2(780, 60), "挑选衣服，打扮你的娃娃", 40, Palette.Ink, false);
+        // looks from the shop: built for every item, shown once owned
+        var items = GameContent.Catalogue?.SceneDataBase.m_ShopItems ?? new List<ShopItem>();
+        var patterns = UiKit.Rect("Patterns", root, UiKit.Middle, new Vector2(0, -370), new Vector2(900, 100));
+        ui.m_HairRow = hairs;
+        ui.m_ColorRow = colors;
+        ui.m_PatternRow = patterns;
+        foreach (var item in items.Where(i => i.IsLook))
+        {
+            var row = item.Kind switch { ShopKind.Hair => hairs, ShopKind.Color => colors, _ => patterns };
+            var look = item;
+            var b = UiKit.Button(null, row, "Shop_" + item.Id, UiKit.Middle, Vector2.Zero, new Vector2(96, 96), item.Kind == ShopKind.Color ? item.Color : Color.white, 48,
+                () => ui.SetLook(look));
+            if (item.Kind != ShopKind.Color)
+            {
+                var pic = UiKit.Rect("Picture", b, UiKit.Middle, Vector2.Zero, new Vector2(88, 88));
+                var img = UiKit.Img(pic, Color.white);
+                img.sprite = ShopArt.Picture(item);
+                img.raycastTarget = false;
+            }
+            ui.m_ShopLooks.Add(item);
+            ui.m_ShopSwatches.Add(Swatch(b));
+        }
+        UiKit.Txt("Hint", root, UiKit.Middle, new Vector2(0, -460), new Vector2(780, 60), "挑选衣服，打扮你的娃娃", 40, Palette.Ink, false);
         return root;
     }
 
