@@ -1,3 +1,4 @@
+// One component: the bot's taps on every screen, its shopping and its islands visits share the pointer and its timing.
 using Engine;
 using Engine.UI;
 

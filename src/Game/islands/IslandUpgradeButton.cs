@@ -101,6 +101,12 @@ public sealed class IslandUpgradeButton : Component
             if (m_PanelImage != null) m_PanelImage.sprite = m_IsRV && m_Price <= 0 ? m_RVPurchaseSprite : m_CanPurchaseSprite;
             return;
         }
+        if (m_IsRV && (GameManager.Instance?.m_AdsEnabled ?? false))
+        {
+            // too dear in gems, but the video still opens it
+            if (m_PanelImage != null) m_PanelImage.sprite = m_RVPurchaseSprite;
+            return;
+        }
         if (m_PanelImage != null) m_PanelImage.sprite = m_CannotPurchaseSprite;
         if (m_RVGemGain != null && !m_RVGemGain.m_ShownRVInThisSession)
         {
