@@ -140,11 +140,12 @@ public static class IslandPrefab
     /// <summary>A friend from the shop wears her own hairstyle and outfit colour.</summary>
     static void Dress(GameObject _Doll, ShopItem _Item)
     {
-        var dress = _Doll.GetComponentInChildren<DressChange>();
-        if (dress == null) return;
-        foreach (var piece in dress.GetPartsByGroup(DressGroups.Hair))
-            if (!Engine.Object.IsNull(piece)) piece.gameObject.SetActive(piece.gameObject.name == _Item.Hair);
-        foreach (var group in CustomDollUI.OutfitGroups) dress.ColorTextureChange(group, _Item.Color, null, null);
+        // straight on the pieces: the doll is not shown yet, and her outfit model only dyes shown ones
+        foreach (var piece in _Doll.GetComponentsInChildren<ClothesController>(true))
+        {
+            if (piece.m_ClothType == DressGroups.Hair) piece.gameObject.SetActive(piece.gameObject.name == _Item.Hair);
+            else if (Array.IndexOf(CustomDollUI.OutfitGroups, piece.m_ClothType) >= 0) piece.ColorTextureChange(_Item.Color, null, null);
+        }
     }
 
     /// <summary>The height of the pedestal every doll stands on.</summary>

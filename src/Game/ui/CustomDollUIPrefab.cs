@@ -36,7 +36,7 @@ public static class CustomDollUIPrefab
             ui.m_ColorSwatches[i] = Swatch(b);
         }
         // looks from the shop: built for every item, shown once owned
-        var items = GameContent.Catalogue?.SceneDataBase.m_ShopItems ?? new List<ShopItem>();
+        var items = GameManager.Instance?.m_SceneDataBase.m_ShopItems ?? GameContent.Catalogue?.SceneDataBase.m_ShopItems ?? new List<ShopItem>();
         var patterns = UiKit.Rect("Patterns", root, UiKit.Middle, new Vector2(0, -370), new Vector2(900, 100));
         ui.m_HairRow = hairs;
         ui.m_ColorRow = colors;
