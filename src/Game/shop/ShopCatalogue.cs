@@ -60,6 +60,8 @@ public static class ShopCatalogue
                 if (!_Islands.ContainsKey(island)) throw e.Bad("island", "names no island of $.islands");
                 item = item with { Island = island };
             }
+            else if (e.Get<string?>("island") != null) throw e.Bad("island", $"a {kind} item is a look for the custom doll and stands on no island");
+            if (kind != ShopKind.Decoration && e.Get<string?>("decoration") != null) throw e.Bad("decoration", $"only a Decoration item is one");
             if (kind == ShopKind.Decoration)
             {
                 if (!Enum.TryParse<IslandDecorations.Kind>(Need("decoration"), false, out var deco) || !Enum.IsDefined(deco))
