@@ -196,6 +196,16 @@ def main():
     chart(os.path.join(a.out, 'economy.png'), runs, a.levels)
     with open(os.path.join(a.out, 'economy-table.md'), 'w') as f:
         f.write(table(runs))
+    doc = os.path.join(a.out, 'ECONOMY.md')
+    if os.path.exists(doc):
+        # the table in the document is the one just made
+        with open(doc) as f:
+            text = f.read()
+        begin, end = '<!-- economy-table -->\n', '<!-- /economy-table -->'
+        if begin in text and end in text:
+            text = text[:text.index(begin) + len(begin)] + table(runs) + text[text.index(end):]
+            with open(doc, 'w') as f:
+                f.write(text)
     print('wrote %s and %s' % (os.path.join(a.out, 'economy.png'), os.path.join(a.out, 'economy-table.md')))
     return 1 if failed else 0
 
