@@ -62,10 +62,12 @@ public static class ShopArt
         var top = new Vector2(0.5f, 0.5f + 0.2f * s);
         Func<Vector2, float> shape = p => Union(
             Union(RoundBox(p, top, new Vector2(0.16f * s, 0.1f * s), 0.05f * s),
-                Polygon(p, new Vector2(0.5f - 0.14f * s, 0.5f + 0.12f * s), new Vector2(0.5f + 0.14f * s, 0.5f + 0.12f * s),
-                    new Vector2(0.5f + 0.32f * s, 0.5f - 0.33f * s), new Vector2(0.5f - 0.32f * s, 0.5f - 0.33f * s))),
+                Polygon(p, new Vector2(0.5f - 0.32f * s, 0.5f - 0.33f * s), new Vector2(0.5f + 0.32f * s, 0.5f - 0.33f * s),
+                    new Vector2(0.5f + 0.14f * s, 0.5f + 0.12f * s), new Vector2(0.5f - 0.14f * s, 0.5f + 0.12f * s))),
             Union(Segment(p, top + new Vector2(-0.14f * s, 0.04f * s), top + new Vector2(-0.3f * s, -0.08f * s), 0.05f * s),
                 Segment(p, top + new Vector2(0.14f * s, 0.04f * s), top + new Vector2(0.3f * s, -0.08f * s), 0.05f * s)));
+        // a soft rim, so that a pale dress still stands out on the card
+        Paint(_T, p => shape(p) - 0.014f, Color.Lerp(_Color, new Color(0.36f, 0.2f, 0.38f, 1f), 0.3f));
         if (_Pattern == null)
         {
             Paint(_T, shape, _Color);

@@ -54,7 +54,7 @@ public static class ShopPrefab
         gemText.font = UiKit.Bold;
         menu.UseGemCounter(gem, gemText);
 
-        var tabs = UiKit.Rect("Tabs", t, new Vector2(0.5f, 0.775f), Vector2.Zero, new Vector2(960, 110));
+        var tabs = UiKit.Rect("Tabs", t, new Vector2(0.5f, 0.782f), Vector2.Zero, new Vector2(960, 110));
         string[] tabNames = { LooksTab, IslandsTab, DollsTab };
         screen.m_Tabs = new Image?[tabNames.Length];
         for (int i = 0; i < tabNames.Length; i++)
@@ -76,7 +76,7 @@ public static class ShopPrefab
         showcase.m_EmptyText = GameContent.Label("Empty", dolls.transform, new Vector2(0.5f, 0.6f), new Vector2(960, 100), "还没有完成的娃娃，去完成关卡吧！", 54, Palette.Ink);
         showcase.m_VIPText = GameContent.Label("VIPLabel", dolls.transform, new Vector2(0.5f, 0.32f), new Vector2(960, 80), ShopShowcase.VIPHint, 44, new Color(0.6f, 0.42f, 0.1f, 1f));
 
-        screen.m_Message = UiKit.Txt("Message", t, new Vector2(0.5f, 0.235f), Vector2.Zero, new Vector2(960, 80), "", 48, Palette.Ink, true);
+        screen.m_Message = UiKit.Txt("Message", t, new Vector2(0.5f, 0.217f), Vector2.Zero, new Vector2(960, 60), "", 44, Palette.Ink, true);
         var back = UiKit.Button(menu, t, "BackButton", new Vector2(0.5f, 0.155f), Vector2.Zero, new Vector2(560, 170), Palette.Pink, 85, showcase.BackToLevel);
         UiKit.Outline(back, Color.white, 6);
         UiKit.Txt("Label", back, UiKit.Middle, Vector2.Zero, new Vector2(520, 120), "返回关卡", 72, Color.white, true).raycastTarget = false;
@@ -91,8 +91,8 @@ public static class ShopPrefab
     /// <summary>A grid of item cards, <paramref name="_Columns"/> to a row, under the tabs.</summary>
     static RectTransform Shelf(string _Name, Transform _Canvas, ShopScreen _Screen, MenuScript _Menu, List<ShopItem> _Items, int _Columns)
     {
-        var shelf = UiKit.Rect(_Name, _Canvas, new Vector2(0.5f, 0.5f), new Vector2(0, 60), new Vector2(1040, 1040));
-        float w = _Columns == 4 ? 240f : 300f, h = _Columns == 4 ? 320f : 330f, gap = _Columns == 4 ? 12f : 36f;
+        var shelf = UiKit.Rect(_Name, _Canvas, new Vector2(0.5f, 0.5f), new Vector2(0, -40), new Vector2(1040, 1000));
+        float w = _Columns == 4 ? 240f : 300f, h = _Columns == 4 ? 300f : 310f, gap = _Columns == 4 ? 12f : 36f;
         int rows = (_Items.Count + _Columns - 1) / _Columns;
         for (int i = 0; i < _Items.Count; i++)
         {
@@ -106,7 +106,7 @@ public static class ShopPrefab
             card = b.gameObject.AddComponent<ShopCard>();
             card.m_Item = item;
             card.m_Background = b.GetComponent<Image>();
-            var pic = UiKit.Rect("Picture", b, UiKit.Top, new Vector2(0, -20), new Vector2(w - 50, w - 50), new Vector2(0.5f, 1f));
+            var pic = UiKit.Rect("Picture", b, UiKit.Top, new Vector2(0, -14), new Vector2(w - 70, w - 70), new Vector2(0.5f, 1f));
             card.m_Picture = UiKit.Img(pic, Color.white);
             card.m_Picture.sprite = ShopArt.Picture(item);
             card.m_Picture.raycastTarget = false;
