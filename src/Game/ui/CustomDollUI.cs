@@ -33,6 +33,7 @@ public sealed class CustomDollUI : Component
     public RectTransform? m_HairRow, m_ColorRow, m_PatternRow;
     /// <summary>The shop look chosen last, or null.</summary>
     public ShopItem? SelectedLook { get; private set; }
+    ShopItem? m_LookHair, m_LookOutfit;
 
     /// <summary>The chosen hairstyle and colour (indices), -1 before a choice.</summary>
     public int SelectedHair { get; private set; } = -1;
@@ -84,7 +85,7 @@ public sealed class CustomDollUI : Component
         for (int i = 0; i < m_ShopLooks.Count; i++) m_ShopSwatches[i]?.gameObject.SetActive(owned.Contains(m_ShopLooks[i].Id));
         Spread(m_HairRow, m_HairSwatches, 150f, 110f);
         Spread(m_ColorRow, m_ColorSwatches, 130f, 96f);
-        Spread(m_PatternRow, Array.Empty<Image?>(), 130f, 96f);
+        Spread(m_PatternRow, Array.Empty<Image?>(), 120f, 84f);
     }
 
     void Spread(RectTransform? _Row, Image?[] _Standard, float _Gap, float _Size)
@@ -122,6 +123,8 @@ public sealed class CustomDollUI : Component
             SelectedColor = -1;
         }
         SelectedLook = _Look;
+        if (_Look.Kind == ShopKind.Hair) m_LookHair = _Look;
+        else m_LookOutfit = _Look;
         Mark();
     }
 
@@ -130,11 +133,13 @@ public sealed class CustomDollUI : Component
     {
         MarkRow(m_HairSwatches, SelectedHair);
         MarkRow(m_ColorSwatches, SelectedColor);
-        var shop = m_ShopSwatches.ToArray();
-        int chosen = SelectedLook == null ? -1 : m_ShopLooks.IndexOf(SelectedLook);
-        // a standard choice made after a shop look of the same row takes the mark back
-        if (chosen >= 0 && (SelectedLook!.Kind == ShopKind.Hair ? SelectedHair >= 0 : SelectedColor >= 0)) chosen = -1;
-        MarkRow(shop, chosen);
+        // a shop look is marked while it is worn: until a standard swatch of its row is chosen
+        for (int i = 0; i < m_ShopSwatches.Count; i++)
+        {
+            var look = m_ShopLooks[i];
+            bool worn = look.Kind == ShopKind.Hair ? look == m_LookHair && SelectedHair < 0 : look == m_LookOutfit && SelectedColor < 0;
+            MarkRow(new[] { m_ShopSwatches[i] }, worn ? 0 : -1);
+        }
     }
 
     static void MarkRow(Image?[] _Row, int _Chosen)
