@@ -45,7 +45,8 @@ public class ShopTests : IslandTest
         Assert.Equal(_Result == PurchaseResult.TooDear ? 0 : 1, SavedOwned.Count(id => id == s_Deco.Id));
         // a second try never takes more
         ShopPurchase.Buy(GM, s_Deco);
-        Assert.Equal(_Result == PurchaseResult.Bought ? _After : _After, GM.m_Coin);
+        Assert.Equal(_After, GM.m_Coin);
+        Assert.Equal(_After, Saved<int>("coin"));
     }
 
     [Fact]
