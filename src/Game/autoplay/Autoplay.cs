@@ -117,15 +117,26 @@ public sealed partial class Autoplay : Component
     protected override void OnEnable()
     {
         SceneManager.sceneLoaded += SceneManager_sceneLoaded;
-        ShopPurchase.OnBought += ShopPurchase_OnBought;
-        IslandUpgradeButton.OnPurchase += IslandUpgradeButton_OnPurchase;
+        m_Purchases ??= new PurchaseLog(this);
+        ShopPurchase.OnBought += m_Purchases.ShopPurchase_OnBought;
+        IslandUpgradeButton.OnPurchase += m_Purchases.IslandUpgradeButton_OnPurchase;
     }
 
     protected override void OnDisable()
     {
         SceneManager.sceneLoaded -= SceneManager_sceneLoaded;
-        ShopPurchase.OnBought -= ShopPurchase_OnBought;
-        IslandUpgradeButton.OnPurchase -= IslandUpgradeButton_OnPurchase;
+        if (m_Purchases == null) return;
+        ShopPurchase.OnBought -= m_Purchases.ShopPurchase_OnBought;
+        IslandUpgradeButton.OnPurchase -= m_Purchases.IslandUpgradeButton_OnPurchase;
+    }
+
+    PurchaseLog? m_Purchases;
+
+    /// <summary>Hears the purchases for the report; the bot outlives scenes, so its listening is kept apart from the scenes' handlers.</summary>
+    sealed class PurchaseLog(Autoplay _Bot)
+    {
+        public void ShopPurchase_OnBought(ShopItem _Item, int _Balance) => _Bot.ShopPurchase_OnBought(_Item, _Balance);
+        public void IslandUpgradeButton_OnPurchase(int _UpgradeID) => _Bot.IslandUpgradeButton_OnPurchase(_UpgradeID);
     }
 
     void ShopPurchase_OnBought(ShopItem _Item, int _Balance)
