@@ -168,4 +168,21 @@ public class ShopTests : IslandTest
         Assert.Equal(s_Pattern.Color, top.m_Color);
         Assert.True(CustomDollUI.IsMarked(ui.m_ShopSwatches[1]));
     }
+
+    [Fact]
+    public void With_ads_off_a_video_offer_shows_no_video_button_and_its_gem_price_buys_it()
+    {
+        Register(MakeCatalogue(new[] { 2, 2, 2, 2 }, maxLevel: 8, setup: (l, n) => l.m_IsDollLevel = n % 2 == 1));
+        WriteGameData(3, 500, adsEnabled: false);
+        SaveFile.Save("unlockedIslandsIndex", new List<int> { 0 }, SaveLoadManager.IslandManagerFile);
+        SceneManager.LoadSceneNow(Scenes.Islands);
+        Step();
+        StepSeconds(0.5f);
+        var video = Panel.m_UpgradeButtons[1];
+        Assert.True(video.m_IsRV && video.m_Price > 0);
+        Assert.False(video.m_VideoButton!.activeSelf);
+        Tap(video);
+        Assert.Equal(500 - video.m_Price, GM.m_Coin);
+        Assert.Equal(new List<int> { 1 }, SavedClaimed(0));
+    }
 }
