@@ -70,7 +70,9 @@ public static class Launcher
             recorder?.Listen();
             Scenes.RegisterAll();
             ServicesStartup.Run(settings);
-            Sound.Enabled = settings.sound;
+            Sound.Enabled = settings.sound && !opts.Mute;
+            Sound.MusicVolume = VolumeSlider.Gain(settings.musicVolume);
+            Sound.EffectsVolume = VolumeSlider.Gain(settings.effectsVolume);
             GameSound.Start();
             if (opts.SetLevel != null || opts.SetGems != null)
             {

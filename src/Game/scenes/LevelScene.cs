@@ -63,6 +63,8 @@ public static class LevelScene
         var menu = MenuPrefab.Build(pool);
         var canvas = menu.GetComponent<Canvas>()!;
         TargetPicturesPrefab.Build(menu);
+        if (menu.PanelObject(MenuPanel.AimedDoll) is { } card)
+            ColourMarkPrefab.TargetChips(card, _Layout.Target, Engine.Object.FindObjectsOfType<ColourMark>(true).Select(m => m.m_Colour));
         var feed = canvas.GetComponentInChildren<ProgressionBarFeed>(true);
         if (feed != null)
         {
