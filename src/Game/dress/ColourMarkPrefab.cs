@@ -67,7 +67,7 @@ public static class ColourMarkPrefab
         }
         var chips = new List<ColourMark>();
         if (colours.Count == 0) return chips;
-        const float Chip = 66f, Gap = 10f;
+        const float Chip = 54f, Gap = 6f;
         float width = colours.Count * Chip + (colours.Count - 1) * Gap;
         var row = UiKit.Rect("ColourChips", _Card.transform, UiKit.Bottom, new Vector2(0, 6), new Vector2(width, Chip));
         for (int i = 0; i < colours.Count; i++)

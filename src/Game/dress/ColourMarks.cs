@@ -87,16 +87,16 @@ public static class ColourMarks
         return s_Badges[_Shape] = tex;
     }
 
-    /// <summary>Each shape as a distance field on the unit square (negative inside), y up.</summary>
+    /// <summary>Each shape as a distance field on the unit square (negative inside), y up; polygon corners run counter-clockwise.</summary>
     public static Func<Vector2, float> Shape(MarkShape _Shape) => _Shape switch
     {
         MarkShape.Ring => p => MathF.Abs(Circle(p, new(0.5f, 0.5f), 0.31f)) - 0.1f,
         MarkShape.Star => StarShape,
-        MarkShape.Triangle => p => Polygon(p, new(0.5f, 0.88f), new(0.9f, 0.16f), new(0.1f, 0.16f)) - 0.02f,
+        MarkShape.Triangle => p => Polygon(p, new(0.5f, 0.88f), new(0.1f, 0.16f), new(0.9f, 0.16f)) - 0.02f,
         MarkShape.Heart => HeartShape,
         MarkShape.Flower => FlowerShape,
-        MarkShape.Diamond => p => Polygon(p, new(0.5f, 0.94f), new(0.84f, 0.5f), new(0.5f, 0.06f), new(0.16f, 0.5f)),
-        MarkShape.Drop => p => Union(Circle(p, new(0.5f, 0.36f), 0.28f), Polygon(p, new(0.5f, 0.94f), new(0.76f, 0.46f), new(0.24f, 0.46f))),
+        MarkShape.Diamond => p => Polygon(p, new(0.5f, 0.94f), new(0.16f, 0.5f), new(0.5f, 0.06f), new(0.84f, 0.5f)),
+        MarkShape.Drop => p => Union(Circle(p, new(0.5f, 0.36f), 0.28f), Polygon(p, new(0.5f, 0.94f), new(0.24f, 0.46f), new(0.76f, 0.46f))),
         MarkShape.Square => p => RoundBox(p, new(0.5f, 0.5f), new(0.34f, 0.34f), 0.06f),
         _ => p => Union(RoundBox(p, new(0.5f, 0.5f), new(0.4f, 0.13f), 0.03f), RoundBox(p, new(0.5f, 0.5f), new(0.13f, 0.4f), 0.03f)),
     };
@@ -114,7 +114,7 @@ public static class ColourMarks
     static float HeartShape(Vector2 p)
     {
         float lobes = Union(Circle(p, new(0.33f, 0.63f), 0.2f), Circle(p, new(0.67f, 0.63f), 0.2f));
-        return Union(lobes, Polygon(p, new(0.15f, 0.57f), new(0.85f, 0.57f), new(0.5f, 0.1f)));
+        return Union(lobes, Polygon(p, new(0.15f, 0.57f), new(0.5f, 0.1f), new(0.85f, 0.57f)));
     }
 
     static float FlowerShape(Vector2 p)

@@ -8,7 +8,7 @@ namespace PastelRunway;
 /// <summary>The settings panel's rows under the switches: the two volume sliders and the colour marks switch.</summary>
 public sealed partial class MenuScript
 {
-    const float SettingsHeight = 960f, RowHeight = 130f, RowStep = 148f;
+    const float SettingsHeight = 960f, RowHeight = 130f, RowStep = 148f, SliderX = 300f, SliderWidth = 210f;
     public const string MusicLabel = "音乐", EffectsLabel = "音效", MarksLabel = "颜色标记";
 
     RectTransform? m_MarksLever;
@@ -21,26 +21,26 @@ public sealed partial class MenuScript
     {
         var row = Rect(_Name, _Panel, Middle, new Vector2(0, _Y), new Vector2(660, RowHeight));
         Img(row, Palette.Blush, 40).raycastTarget = false;
-        var icon = Rect("Icon", row.transform, new Vector2(0f, 0.5f), new Vector2(30, 0), new Vector2(88, 88), new Vector2(0f, 0.5f));
+        var icon = Rect("Icon", row.transform, new Vector2(0f, 0.5f), new Vector2(30, 0), new Vector2(96, 96), new Vector2(0f, 0.5f));
         Img(icon, Palette.Ink).sprite = _Icon;
-        Txt("Label", row.transform, new Vector2(0f, 0.5f), new Vector2(130, 0), new Vector2(140, 90), _Label, 54, Palette.Ink, true, new Vector2(0f, 0.5f)).alignment = TextAnchor.MiddleLeft;
+        Txt("Label", row.transform, new Vector2(0f, 0.5f), new Vector2(150, 0), new Vector2(130, 90), _Label, 60, Palette.Ink, true, new Vector2(0f, 0.5f)).alignment = TextAnchor.MiddleLeft;
 
         // the hit area is taller than the drawn track, so a finger need not land on the thin bar
-        var hit = Rect("Slider", row.transform, new Vector2(0f, 0.5f), new Vector2(280, 0), new Vector2(270, 110), new Vector2(0f, 0.5f));
+        var hit = Rect("Slider", row.transform, new Vector2(0f, 0.5f), new Vector2(SliderX, 0), new Vector2(SliderWidth, 110), new Vector2(0f, 0.5f));
         Img(hit, Color.clear);
         hit.gameObject.AddComponent<Button>();
         var slider = hit.gameObject.AddComponent<VolumeSlider>();
         slider.m_Bus = _Bus;
-        var track = Rect("Track", hit.transform, new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(270, 28), new Vector2(0f, 0.5f));
+        var track = Rect("Track", hit.transform, new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(SliderWidth, 28), new Vector2(0f, 0.5f));
         Img(track, Palette.SwitchOff, 14).raycastTarget = false;
-        var fill = Rect("Fill", track.transform, new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(270, 28), new Vector2(0f, 0.5f));
+        var fill = Rect("Fill", track.transform, new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(SliderWidth, 28), new Vector2(0f, 0.5f));
         Img(fill, Palette.SwitchOn, 14).raycastTarget = false;
         var knob = Rect("Knob", track.transform, new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(64, 64));
         var k = Img(knob, Color.white, 32);
         k.raycastTarget = false;
         k.outlineWidth = 5;
         k.outlineColor = Palette.SwitchOn;
-        var value = Txt("Value", row.transform, new Vector2(1f, 0.5f), new Vector2(-24, 0), new Vector2(84, 80), "100", 44, Palette.Ink, true, new Vector2(1f, 0.5f));
+        var value = Txt("Value", row.transform, new Vector2(1f, 0.5f), new Vector2(-22, 0), new Vector2(86, 80), "100", 44, Palette.Ink, true, new Vector2(1f, 0.5f));
         value.alignment = TextAnchor.MiddleRight;
         value.raycastTarget = false;
         slider.m_Track = track;
@@ -53,14 +53,14 @@ public sealed partial class MenuScript
     {
         var row = Rect("Marks", _Panel, Middle, new Vector2(0, _Y), new Vector2(660, RowHeight));
         Img(row, Palette.Blush, 40).raycastTarget = false;
-        // the icon is the marks themselves: three of them, as the pools carry them
-        for (int i = 0; i < 3; i++)
-        {
-            var m = Rect("Icon" + i, row.transform, new Vector2(0f, 0.5f), new Vector2(24 + i * 36, (i % 2 == 0 ? 18 : -18)), new Vector2(44, 44), new Vector2(0f, 0.5f));
-            var img = Img(m, Palette.Ink);
-            img.sprite = ColourMarks.Sprite(ColourMarks.Shapes[i]);
-            img.raycastTarget = false;
-        }
+        // the icon is a colour swatch carrying its mark, as the pools' signs do
+        var icon = Rect("Icon", row.transform, new Vector2(0f, 0.5f), new Vector2(34, 0), new Vector2(88, 88), new Vector2(0f, 0.5f));
+        var swatch = Img(icon, Palette.Pink, 44);
+        swatch.raycastTarget = false;
+        var mark = Rect("Mark", icon.transform, Middle, Vector2.Zero, new Vector2(54, 54));
+        var markImg = Img(mark, Palette.Ink);
+        markImg.sprite = ColourMarks.Sprite(ColourMarks.For(Palette.Pink));
+        markImg.raycastTarget = false;
         Txt("Label", row.transform, new Vector2(0f, 0.5f), new Vector2(150, 0), new Vector2(280, 90), MarksLabel, 54, Palette.Ink, true, new Vector2(0f, 0.5f)).alignment = TextAnchor.MiddleLeft;
         var track = Button(menu, row.transform, "Toggle", new Vector2(1f, 0.5f), new Vector2(-30, 0), new Vector2(200, 96), menu.m_ActiveColor, 48, menu.SetColourMarks, new Vector2(1f, 0.5f));
         track.onPointerDown.RemoveAllListeners();

@@ -44,6 +44,15 @@ public sealed class PadFocus : Component
         img.outlineWidth = RingWidth;
         img.outlineColor = Palette.FocusRing;
         img.raycastTarget = false;
+        // a white line inside the dark one: the ring reads on dark buttons as on light ones
+        var inner = new GameObject("Inner", go.transform);
+        inner.layer = go.layer;
+        inner.AddComponent<RectTransform>().Fill();
+        var line = inner.AddComponent<Image>();
+        line.color = Color.clear;
+        line.outlineWidth = RingWidth * 0.5f;
+        line.outlineColor = Color.white;
+        line.raycastTarget = false;
         go.SetActive(false);
     }
 
@@ -164,7 +173,12 @@ public sealed class PadFocus : Component
             m_Ring.Fill();
             m_Ring.sizeDelta = new Vector2(RingGap * 2f, RingGap * 2f);
             var own = _B.GetComponent<Image>();
-            m_Ring.GetComponent<Image>()!.cornerRadius = (own?.cornerRadius ?? 0f) + RingGap;
+            float radius = (own?.cornerRadius ?? 0f) + RingGap;
+            m_Ring.GetComponent<Image>()!.cornerRadius = radius;
+            var inner = m_Ring.transform.GetChild(0);
+            var line = inner.GetComponent<Image>()!;
+            line.cornerRadius = MathF.Max(0f, radius - RingWidth * 0.5f);
+            inner.GetComponent<RectTransform>()!.sizeDelta = new Vector2(-RingWidth, -RingWidth);
         }
         m_Ring.transform.SetAsLastSibling();
         m_Ring.gameObject.SetActive(true);
