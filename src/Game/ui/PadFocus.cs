@@ -108,7 +108,10 @@ public sealed class PadFocus : Component
             if (!b.interactable || b.GetComponent<RectTransform>() is not { } rt) continue;
             var r = rt.ScaledRect;
             if (r.Z <= 1f || r.W <= 1f || r.Z * r.W > BackdropShare * canvas.X * canvas.Y) continue;
-            var hit = EventSystem.Raycast(Canvas.CanvasToScreen(new Vector2(r.X + r.Z * 0.5f, r.Y + r.W * 0.5f)));
+            var centre = new Vector2(r.X + r.Z * 0.5f, r.Y + r.W * 0.5f);
+            // a button waiting off the edge of the screen is not there yet
+            if (centre.X < 0f || centre.Y < 0f || centre.X > canvas.X || centre.Y > canvas.Y) continue;
+            var hit = EventSystem.Raycast(Canvas.CanvasToScreen(centre));
             if (hit == null || !(hit == b.gameObject || hit.transform.IsChildOf(b.transform))) continue;
             m_Order.Add(b);
         }
@@ -118,7 +121,7 @@ public sealed class PadFocus : Component
     void Walk(Transform _T)
     {
         if (!_T.gameObject.activeSelf) return;
-        if (_T.gameObject.GetComponent<Button>() is { } b && b.isActiveAndEnabled && b.onClick.ListenerCount > 0) m_Found.Add(b);
+        if (_T.gameObject.GetComponent<Button>() is { } b && b.isActiveAndEnabled && (b.onClick.ListenerCount > 0 || b.GetComponent<VolumeSlider>() != null)) m_Found.Add(b);
         for (int i = 0; i < _T.childCount; i++) Walk(_T.GetChild(i));
     }
 
