@@ -70,9 +70,7 @@ public static class Launcher
             recorder?.Listen();
             Scenes.RegisterAll();
             ServicesStartup.Run(settings);
-            Sound.Enabled = settings.sound && !opts.Mute;
-            Sound.MusicVolume = VolumeSlider.Gain(settings.musicVolume);
-            Sound.EffectsVolume = VolumeSlider.Gain(settings.effectsVolume);
+            VolumeSlider.UseSaved(settings, opts.Mute);
             GameSound.Start();
             if (opts.SetLevel != null || opts.SetGems != null)
             {

@@ -20,7 +20,8 @@ public sealed class VolumeSlider : Component, IPointerDownHandler, IDragHandler,
     int m_Value = -1;
     bool m_Dirty;
 
-    public int Value => m_Value;
+    /// <summary>The value shown, or the saved one before the slider was first shown.</summary>
+    public int Value => m_Value < 0 ? Saved : m_Value;
 
     /// <summary>The bus gain of a slider value: squared, so the slider's middle sounds about half as loud.</summary>
     public static float Gain(int _Value)
@@ -29,7 +30,18 @@ public sealed class VolumeSlider : Component, IPointerDownHandler, IDragHandler,
         return v * v;
     }
 
-    protected override void Start() => Show(Saved);
+    /// <summary>The saved switch and volumes at start; <paramref name="_Mute"/> (--mute) silences this run without touching the saved switch.</summary>
+    public static void UseSaved(ServicesSettings _Settings, bool _Mute)
+    {
+        Sound.Enabled = _Settings.sound && !_Mute;
+        Sound.MusicVolume = Gain(_Settings.musicVolume);
+        Sound.EffectsVolume = Gain(_Settings.effectsVolume);
+    }
+
+    // the panel may have been closed while another path changed the settings: show them as saved whenever it opens
+    protected override void OnEnable() => Show(Saved);
+    // built live, its parts were set after it woke
+    protected override void Start() => Show(Value);
 
     int Saved => m_Bus == Bus.Music ? ServicesSettings.Current.musicVolume : ServicesSettings.Current.effectsVolume;
 
@@ -96,4 +108,5 @@ public sealed class VolumeSlider : Component, IPointerDownHandler, IDragHandler,
     }
 
     protected override void OnDisable() => Save();
+
 }
