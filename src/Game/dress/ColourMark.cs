@@ -18,13 +18,13 @@ public sealed class ColourMark : Component
 
     protected override void OnEnable()
     {
-        ColourMarks.ShownChanged += Show;
+        ColourMarks.Join(this);
         Show(ColourMarks.Shown);
     }
 
-    protected override void OnDisable() => ColourMarks.ShownChanged -= Show;
+    protected override void OnDisable() => ColourMarks.Leave(this);
 
-    void Show(bool _On)
+    internal void Show(bool _On)
     {
         if (m_Mark != null && m_Mark.IsAlive && m_Mark.activeSelf != _On) m_Mark.SetActive(_On);
     }

@@ -38,13 +38,17 @@ public static class ColourMarks
     /// <summary>Whether the marks show (the settings file's <c>colourMarks</c>).</summary>
     public static bool Shown => ServicesSettings.Current.colourMarks;
 
-    /// <summary>Heard by every mark when the switch changes.</summary>
-    public static event Action<bool>? ShownChanged;
+    // the live marks: a list rather than an event, since a pool the doll has run past goes mid-run and a
+    // delegate removed from an event allocates
+    static readonly List<ColourMark> s_Live = new();
+
+    internal static void Join(ColourMark _Mark) => s_Live.Add(_Mark);
+    internal static void Leave(ColourMark _Mark) => s_Live.Remove(_Mark);
 
     public static void SetShown(bool _On)
     {
         ServicesSettings.Current.colourMarks = _On;
-        ShownChanged?.Invoke(_On);
+        for (int i = s_Live.Count - 1; i >= 0; i--) s_Live[i].Show(_On);
     }
 
     /// <summary>The family of a colour: the nearest named colour (plain distance in RGB keeps mint apart from green by its blue).</summary>

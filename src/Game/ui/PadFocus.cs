@@ -18,6 +18,7 @@ public sealed class PadFocus : Component
     const float BackdropShare = 0.5f;
 
     static readonly PointerEventData s_Press = new();
+    static readonly Comparison<Button> s_ReadingOrder = ReadingOrder;
     readonly List<Button> m_Order = new();
     readonly List<Button> m_Found = new();
     Button? m_Focused;
@@ -64,7 +65,8 @@ public sealed class PadFocus : Component
     protected override void Update()
     {
         if (Input.GetMouseButtonDown(0)) m_Shown = false;
-        if (Steering || PublisherSdk.IsShowingFullscreenAd)
+        // over a full-screen ad the pad reaches the ad's own buttons, as a tap would
+        if (Steering)
         {
             HideRing();
             return;
@@ -115,7 +117,7 @@ public sealed class PadFocus : Component
             if (hit == null || !(hit == b.gameObject || hit.transform.IsChildOf(b.transform))) continue;
             m_Order.Add(b);
         }
-        m_Order.Sort(ReadingOrder);
+        m_Order.Sort(s_ReadingOrder);
     }
 
     void Walk(Transform _T)
