@@ -81,4 +81,25 @@ public sealed class GamepadSteeringTests : PlayerTest
         Assert.Equal(key.move, pad.move, 4);
         Assert.True(_Dir * pad.move > 1f, $"the pad moved the doll {pad.move}");
     }
+
+    [Fact]
+    public void The_simulated_pad_presses_Play_through_the_menu_focus_and_steers_the_doll_into_the_first_rows_lane()
+    {
+        Engine.Runtime.RethrowExceptions = true;
+        Scenes.RegisterAll();
+        SceneManager.LoadSceneNow(PadRun.SceneName);
+        var gm = GameManager.Instance!;
+        for (int i = 0; i < 600 && gm.m_GameState != GameState.Started; i++) Step();
+        Assert.Equal(GameState.Started, gm.m_GameState);
+        // a first run with a pad: the pad's hint, not the mouse's
+        Step(3);
+        Assert.True(Engine.Object.FindObjectOfType<SteerHint>()!.IsPadHint);
+        for (int i = 0; i < 600 && gm.Player!.transform.position.Z < 11f; i++) Step();
+        Assert.InRange(gm.Player!.transform.position.X, -DressLevel.Lane - 0.3f, -DressLevel.Lane + 0.3f);
+        // it stays at least its few seconds, then the stick's steering puts it away for good
+        for (int i = 0; i < 600 && !ServicesSettings.Current.padHintShown; i++) Step();
+        Assert.True(ServicesSettings.Current.padHintShown);
+        Assert.True(Time.unscaledTime > SteerHint.PadHintSeconds);
+        Assert.False(Engine.Object.FindObjectOfType<SteerHint>()!.IsShown);
+    }
 }
