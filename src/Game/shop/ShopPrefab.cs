@@ -78,6 +78,7 @@ public static class ShopPrefab
 
         screen.m_Message = UiKit.Txt("Message", t, new Vector2(0.5f, 0.217f), Vector2.Zero, new Vector2(960, 60), "", 44, Palette.Ink, true);
         var back = UiKit.Button(menu, t, "BackButton", new Vector2(0.5f, 0.155f), Vector2.Zero, new Vector2(560, 170), Palette.Pink, 85, showcase.BackToLevel);
+        back.gameObject.AddComponent<PadBack>();
         UiKit.Outline(back, Color.white, 6);
         UiKit.Txt("Label", back, UiKit.Middle, Vector2.Zero, new Vector2(520, 120), "返回关卡", 72, Color.white, true).raycastTarget = false;
         BuildConfirm(screen, t);
