@@ -33,6 +33,8 @@ public static class Launcher
         }
         if (opts.DataDirFull != null) Application.persistentDataPath = opts.DataDirFull;
         UiRenderer.FontCacheFolder = Path.Combine(Application.persistentDataPath, Recording.CacheFolder);
+        // the level files are read and checked on a worker while the window opens
+        LevelFilesCheck.StartShipped();
         if (SaveVersion.Check(GameVersion.Text) is string newer && opts.Headless)
         {
             // without a window nobody would see the notice, and nothing could be saved
@@ -106,10 +108,10 @@ public static class Launcher
                 Console.Error.WriteLine($"error: no scene named '{first}'. Scenes: {string.Join(", ", SceneManager.RegisteredNames)}");
                 return ExitCodes.BadCommandLine;
             }
-            if (opts.Headless && GameContent.LoadError is string rejected && (first == Scenes.Boot || first == CommandLine.AutoplayScene))
+            if (opts.Headless && (first == Scenes.Boot || first == CommandLine.AutoplayScene) && (Scenes.RefusedByCheck() || GameContent.LoadError != null))
             {
                 // without a window nobody would see the boot scene's message, and it would wait for ever
-                Console.Error.WriteLine($"error: the game data cannot be used: {rejected}");
+                Console.Error.WriteLine($"error: the game data cannot be used: {GameContent.LoadError}");
                 return ExitCodes.Failed;
             }
             SceneManager.LoadSceneNow(first);
