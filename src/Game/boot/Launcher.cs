@@ -33,6 +33,7 @@ public static class Launcher
         }
         if (opts.DataDirFull != null) Application.persistentDataPath = opts.DataDirFull;
         UiRenderer.FontCacheFolder = Path.Combine(Application.persistentDataPath, Recording.CacheFolder);
+        StartJitProfile(UiRenderer.FontCacheFolder);
         // the level files are read and checked on a worker while the window opens
         LevelFilesCheck.StartShipped();
         if (SaveVersion.Check(GameVersion.Text) is string newer && opts.Headless)
@@ -149,6 +150,16 @@ public static class Launcher
     }
 
     const int WindowIconSize = 64;
+
+    /// <summary>The methods the last start compiled are compiled again on spare cores from the first moment of
+    /// this one (the runtime's multi-core JIT), instead of one by one on the main thread as each is first called.</summary>
+    static void StartJitProfile(string _Folder)
+    {
+        try { Directory.CreateDirectory(_Folder); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return; }
+        System.Runtime.ProfileOptimization.SetProfileRoot(_Folder);
+        System.Runtime.ProfileOptimization.StartProfile("startup.jitprofile");
+    }
 
     /// <summary>--window wins; otherwise the window of the last run, at its place.</summary>
     static WindowPlacement WindowFor(CommandLine _Opts, ServicesSettings _Settings)
