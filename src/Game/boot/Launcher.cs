@@ -33,7 +33,9 @@ public static class Launcher
         }
         if (opts.DataDirFull != null) Application.persistentDataPath = opts.DataDirFull;
         UiRenderer.FontCacheFolder = Path.Combine(Application.persistentDataPath, Recording.CacheFolder);
-        StartJitProfile(UiRenderer.FontCacheFolder);
+        // the cache is the window's: a headless run (tests, tools) leaves the data folder to its saves
+        if (!opts.Headless) StartJitProfile(UiRenderer.FontCacheFolder);
+        WarmCode.Start();
         // the level files are read and checked on a worker while the window opens
         LevelFilesCheck.StartShipped();
         if (SaveVersion.Check(GameVersion.Text) is string newer && opts.Headless)
