@@ -43,11 +43,10 @@ public static class LevelFilesCheck
         {
             try { done.SetResult(Run(_Catalogue, _Folder, _AcrossFiles)); }
             catch (Exception e) { done.SetException(e); }
-        }) { IsBackground = true, Name = "level files check" };
+        })
+        { IsBackground = true, Name = "level files check" };
         worker.Start();
     }
-
-    public static bool IsDone => s_Run is not { IsCompleted: false };
 
     /// <summary>The check's result, waiting for it if it still runs; its problems are logged the first time.</summary>
     public static Result Wait()
