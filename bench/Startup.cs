@@ -74,7 +74,7 @@ public static class Startup
             RunChild(Dll("PastelRunwayBench.dll"), "--bare startup", (Variable, times));
             if (ReadMarks(times).TryGetValue("first-frame", out var b)) bare.Add(b);
         }
-        if (runs.Skip(1).Any(r => !r.ContainsKey("menu")) || bare.Count == 0)
+        if (runs.Skip(1).Any(r => !r.ContainsKey("menu") || !r.ContainsKey("level-frame")) || bare.Count == 0)
         {
             _Table.Skip("start-up", "a game run never reached its level menu or the bare window drew nothing");
             return;
@@ -83,8 +83,8 @@ public static class Startup
         var warm = runs.Skip(1).ToList();
         double Med(string _Phase) => Stats.Median(warm.Select(r => r[_Phase]).ToList());
         double bareMs = Stats.Median(bare);
-        _Table.Add("start-up phases from the process's start (median): Main / window open (fonts inside) / data / first scene built / first frame / ready menu",
-            $"{F(Med("main"), "0")} / {F(Med("window"), "0")} ({F(Med("fonts-ms"), "0")}) / {F(Med("data"), "0")} / {F(Med("scene"), "0")} / {F(Med("first-frame"), "0")} / {F(Med("menu"), "0")} ms");
+        _Table.Add("start-up phases from the process's start (median): Main / window open (fonts inside) / data / first scene built / first frame / level drawn / ready menu",
+            $"{F(Med("main"), "0")} / {F(Med("window"), "0")} ({F(Med("fonts-ms"), "0")}) / {F(Med("data"), "0")} / {F(Med("scene"), "0")} / {F(Med("first-frame"), "0")} / {F(Med("level-frame"), "0")} / {F(Med("menu"), "0")} ms");
         _Table.Add("first start of a data folder (fonts rasterised and cached): fonts / first frame / ready menu",
             $"{F(cold["fonts-ms"], "0")} / {F(cold["first-frame"], "0")} / {(cold.TryGetValue("menu", out var cm) ? F(cm, "0") : "-")} ms");
         double first = Med("first-frame") / bareMs, menu = Med("menu") / bareMs;

@@ -11,13 +11,15 @@ namespace PastelRunway;
 public static class StartupTimes
 {
     public const string Variable = "PASTELRUNWAY_STARTUP_TIMES";
-    public const string Main = "main", Window = "window", Data = "data", Scene = "scene", FirstFrame = "first-frame", Menu = "menu";
+    public const string Main = "main", Window = "window", Data = "data", Scene = "scene", FirstFrame = "first-frame",
+        LevelFrame = "level-frame", Menu = "menu";
 
     static string? s_Path;
     static double s_AtMain;
     static readonly Stopwatch s_Clock = new();
     static readonly List<(string Phase, double Ms)> s_Marks = new();
     static int s_Frames;
+    static bool s_LevelDrawn;
     static bool s_Written;
 
     public static bool On => s_Path != null;
@@ -57,6 +59,12 @@ public static class StartupTimes
         // the frame is on screen once its render step is over
         if (_Step != FrameStep.DebugLines) return;
         if (++s_Frames == 1) Mark(FirstFrame);
+        // the first frame that shows the level (its menu still popping in) rather than the boot scene
+        if (!s_LevelDrawn && GameManager.Instance is { m_LevelSettings: not null })
+        {
+            s_LevelDrawn = true;
+            Mark(LevelFrame);
+        }
         if (ShotStates.Holds(ShotStates.Menu, s_Frames))
         {
             Mark(Menu);
