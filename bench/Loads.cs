@@ -19,7 +19,7 @@ public static class Loads
             _Table.Skip("load rows", "no display (run the benchmark under xvfb-run)");
             return;
         }
-        int last = _Smoke ? 2 : 15;
+        int last = _Smoke ? 1 : 15;
         Console.Error.WriteLine($"bench: load rows (levels 1 to {last} in the window)");
         string dir = Path.Combine(Path.GetTempPath(), "pastel-bench", "loads-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);

@@ -54,7 +54,7 @@ public static class Startup
         Console.Error.WriteLine("bench: start-up rows");
         string dir = Path.Combine(Path.GetTempPath(), "pastel-bench", "startup-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
-        try { Measure(_Table, _Smoke ? 2 : 8, dir); }
+        try { Measure(_Table, _Smoke ? 1 : 8, dir); }
         finally { try { Directory.Delete(dir, true); } catch (IOException) { } }
     }
 
