@@ -33,9 +33,6 @@ public static class Launcher
         }
         if (opts.DataDirFull != null) Application.persistentDataPath = opts.DataDirFull;
         UiRenderer.FontCacheFolder = Path.Combine(Application.persistentDataPath, Recording.CacheFolder);
-        // the cache is the window's: a headless run (tests, tools) leaves the data folder to its saves
-        if (!opts.Headless) StartJitProfile(UiRenderer.FontCacheFolder);
-        WarmCode.Start();
         // the level files are read and checked on a worker while the window opens
         LevelFilesCheck.StartShipped();
         if (SaveVersion.Check(GameVersion.Text) is string newer && opts.Headless)
@@ -78,6 +75,7 @@ public static class Launcher
             Runtime.Initialize(platform, opts.Seed);
             recorder?.Listen();
             StartupTimes.Listen();
+            WarmCode.StartAfterFirstFrame();
             Scenes.RegisterAll();
             StartupTimes.Mark(StartupTimes.Data);
             ServicesStartup.Run(settings);
@@ -152,16 +150,6 @@ public static class Launcher
     }
 
     const int WindowIconSize = 64;
-
-    /// <summary>The methods the last start compiled are compiled again on spare cores from the first moment of
-    /// this one (the runtime's multi-core JIT), instead of one by one on the main thread as each is first called.</summary>
-    static void StartJitProfile(string _Folder)
-    {
-        try { Directory.CreateDirectory(_Folder); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return; }
-        System.Runtime.ProfileOptimization.SetProfileRoot(_Folder);
-        System.Runtime.ProfileOptimization.StartProfile("startup.jitprofile");
-    }
 
     /// <summary>--window wins; otherwise the window of the last run, at its place.</summary>
     static WindowPlacement WindowFor(CommandLine _Opts, ServicesSettings _Settings)
