@@ -79,7 +79,7 @@ public static class Launcher
             Scenes.RegisterAll();
             StartupTimes.Mark(StartupTimes.Data);
             ServicesStartup.Run(settings);
-            Sound.Enabled = settings.sound;
+            VolumeSlider.UseSaved(settings, opts.Mute);
             GameSound.Start();
             if (opts.SetLevel != null || opts.SetGems != null)
             {
