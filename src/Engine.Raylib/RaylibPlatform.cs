@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using ER = Engine.Rendering;
 
@@ -192,6 +193,30 @@ public sealed class RaylibPlatform : IPlatform
     /// <summary>Milliseconds the last <see cref="Render"/> spent before presenting.</summary>
     public double LastRenderMilliseconds { get; private set; }
 
+    readonly double[] m_PhaseMs = new double[4];
+    long m_PhaseStart;
+
+    // with the stats on, each phase waits for the GPU so its time is its own
+    void Phase(int _Index)
+    {
+        if (!s_Stats) return;
+        GlFinish();
+        long now = Stopwatch.GetTimestamp();
+        if (_Index >= 0) m_PhaseMs[_Index] += Stopwatch.GetElapsedTime(m_PhaseStart, now).TotalMilliseconds;
+        m_PhaseStart = now;
+    }
+
+    static unsafe void GlFinish()
+    {
+        if (s_Finish == null)
+        {
+            string lib = OperatingSystem.IsWindows() ? "opengl32.dll" : OperatingSystem.IsMacOS() ? "/System/Library/Frameworks/OpenGL.framework/OpenGL" : "libGL.so.1";
+            s_Finish = NativeLibrary.TryLoad(lib, out var h) && NativeLibrary.TryGetExport(h, "glFinish", out var fn) ? fn : IntPtr.Zero;
+        }
+        if (s_Finish != IntPtr.Zero) ((delegate* unmanaged<void>)s_Finish.Value)();
+    }
+    static IntPtr? s_Finish;
+
     public void Render()
     {
         if (!m_Open) return;
@@ -199,6 +224,7 @@ public sealed class RaylibPlatform : IPlatform
         int calls = 0;
         SyncScreen();
         GpuResources.Sweep();
+        Phase(-1);
 
         // render-target cameras first, so the main view and the UI can show what they drew this frame
         m_Cameras.Clear();
@@ -210,6 +236,7 @@ public sealed class RaylibPlatform : IPlatform
             calls += SceneRenderer.LastDrawCalls;
             cam.targetTexture.MarkRendered();
         }
+        Phase(0);
 
         var main = ER.Camera.main;
         if (main == null)
@@ -221,6 +248,7 @@ public sealed class RaylibPlatform : IPlatform
             m_Smoothing.DrawScene(main!, Screen.width, Screen.height);
             calls += SceneRenderer.LastDrawCalls;
         }
+        Phase(1);
         Raylib.BeginDrawing();
         if (smoothed) m_Smoothing.Present();
         else if (main != null)
@@ -229,8 +257,12 @@ public sealed class RaylibPlatform : IPlatform
             calls += SceneRenderer.LastDrawCalls;
         }
         else Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
+        Rlgl.DrawRenderBatchActive();
+        Phase(2);
 
         UiRenderer.DrawAll();
+        Rlgl.DrawRenderBatchActive();
+        Phase(3);
 
         Rlgl.DrawRenderBatchActive();
         m_UserShot.TakeIfRequested();
@@ -245,7 +277,11 @@ public sealed class RaylibPlatform : IPlatform
         LastDrawCalls = calls;
         LastRenderMilliseconds = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         if (s_Stats && Time.frameCount % 60 == 0)
-            Debug.Log($"render: {LastDrawCalls} draw calls, {LastRenderMilliseconds:0.0} ms, frame {Raylib.GetFrameTime() * 1000f:0.0} ms");
+        {
+            Debug.Log($"render: {LastDrawCalls} draw calls, {LastRenderMilliseconds:0.0} ms, frame {Raylib.GetFrameTime() * 1000f:0.0} ms; " +
+                $"per frame: targets {m_PhaseMs[0] / 60:0.00}, 3D {m_PhaseMs[1] / 60:0.00}, present {m_PhaseMs[2] / 60:0.00}, UI {m_PhaseMs[3] / 60:0.00} ms");
+            Array.Clear(m_PhaseMs);
+        }
         Raylib.EndDrawing();
     }
 
