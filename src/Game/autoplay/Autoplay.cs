@@ -131,6 +131,7 @@ public sealed partial class Autoplay : Component
             m_TriedTriple = false;
             if (gm.m_LevelSettings != null && gm.Menu != null) Survey(gm);
         }
+        bool planned = PlanReady(gm);
         Report.Watch(gm);
         Shots(gm);
         if (m_UntilLevel > 0 && gm.m_Level >= m_UntilLevel && !Report.LevelPending && !m_Quitting)
@@ -169,6 +170,7 @@ public sealed partial class Autoplay : Component
         switch (gm.m_GameState)
         {
             case GameState.PreStart:
+                m_Planned = planned;
                 PreStart(platform, gm, menu);
                 break;
             case GameState.Started:
@@ -200,6 +202,8 @@ public sealed partial class Autoplay : Component
         }
     }
 
+    bool m_Planned;
+
     void PreStart(AutoplayPlatform _Platform, GameManager _GM, MenuScript _Menu)
     {
         var reveal = _GM.SetUIReveal;
@@ -225,7 +229,7 @@ public sealed partial class Autoplay : Component
             Tap(_Platform, _Menu.ButtonRect(MenuButton.UnlockedToy)!);
             return;
         }
-        if (!Shown(_Menu, MenuButton.Play)) return;
+        if (!Shown(_Menu, MenuButton.Play) || !m_Planned) return;
         // once in a run: a look at the shop and back
         if (!m_ShopVisited && !m_Random && _GM.m_Level >= 2 && Shown(_Menu, MenuButton.Shop))
         {
