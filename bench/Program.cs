@@ -3,11 +3,13 @@ using System.Globalization;
 using PastelRunway.Bench;
 using static PastelRunway.Bench.Table;
 
-// dotnet run -c Release --project bench [-- --smoke] [--no-window] [--out FILE]
+// dotnet run -c Release --project bench [-- --smoke] [--no-window] [--pairs N] [--out FILE]
 bool smoke = args.Contains("--smoke");
 bool noWindow = args.Contains("--no-window");
 int outAt = Array.IndexOf(args, "--out");
 string? outFile = outAt >= 0 && outAt + 1 < args.Length ? args[outAt + 1] : null;
+int pairsAt = Array.IndexOf(args, "--pairs");
+int pairs = pairsAt >= 0 && pairsAt + 1 < args.Length && int.TryParse(args[pairsAt + 1], CultureInfo.InvariantCulture, out int p) && p > 0 ? p : 5;
 
 if (args.Length > 0 && args[0] == "--bare")
     return BareWindow.Run(args.Skip(1).ToArray());
@@ -90,7 +92,7 @@ table.Add($"growth {n0} -> {n1} objects (x{k:0}): build / frame / unload",
 Headless.Stop();
 
 if (noWindow) table.Skip("window rows", "--no-window");
-else Window.AddRows(table, smoke);
+else Window.AddRows(table, smoke, pairs);
 
 string text = table.ToString();
 Console.WriteLine(text);

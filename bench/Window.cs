@@ -48,13 +48,13 @@ public static class Window
 
     static List<double> Ms(IEnumerable<Frame> _Frames) => _Frames.Select(f => f.Ms).ToList();
 
-    public static void AddRows(Table _Table, bool _Smoke)
+    public static void AddRows(Table _Table, bool _Smoke, int _Pairs = 5)
     {
-        try { Measure(_Table, _Smoke); }
+        try { Measure(_Table, _Smoke, _Pairs); }
         finally { CleanUp(); }
     }
 
-    static void Measure(Table _Table, bool _Smoke)
+    static void Measure(Table _Table, bool _Smoke, int _Pairs)
     {
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
         {
@@ -62,7 +62,7 @@ public static class Window
             return;
         }
         Console.Error.WriteLine("bench: window rows");
-        int pairs = _Smoke ? 1 : 5;
+        int pairs = _Smoke ? 1 : _Pairs;
 
         // start-up: the game to its first drawn level menu against a bare window drawing one frame, interleaved
         var game = new List<double>();
@@ -100,9 +100,9 @@ public static class Window
             var run = ReadFrames(log).Where(f => f.State == "Started").Skip(60).ToList();
             windowBytes.Add((run.Sum(f => f.Bytes), run.Count));
             Run(Bench, $"--bare replay \"{draws}\" {frames / 2} \"{bareLog}\"");
-            // the same run without the edge-smoothing pass, and the level menu left standing
-            string plain = Path.Combine(d, "plain.txt"), menu = Path.Combine(d, "menu.txt");
-            Run(Game, $"--scene Autoplay --data-dir \"{TempDir()}\" --frames {frames} --fixed-dt 0.0166667 --max-fps 0", ("PASTELRUNWAY_FRAME_TIMES", plain), ("PASTELRUNWAY_AA", "off"));
+            // the same run with the edge-smoothing pass, and the level menu left standing
+            string plain = Path.Combine(d, "smoothed.txt"), menu = Path.Combine(d, "menu.txt");
+            Run(Game, $"--scene Autoplay --data-dir \"{TempDir()}\" --frames {frames} --fixed-dt 0.0166667 --max-fps 0", ("PASTELRUNWAY_FRAME_TIMES", plain), ("PASTELRUNWAY_AA", "on"));
             if (File.Exists(plain)) plainMedians.Add(Stats.Median(Ms(ReadFrames(plain).Skip(frames / 2))));
             Run(Game, $"--scene Level1 --data-dir \"{TempDir()}\" --frames 600 --fixed-dt 0.0166667 --max-fps 0", ("PASTELRUNWAY_FRAME_TIMES", menu));
             if (File.Exists(menu))
@@ -121,8 +121,8 @@ public static class Window
         _Table.Add("window frame median at 540x960 (60 fps needs 16.7 ms)", $"{F(gm, "0.00")} ms", "< 16.7 ms with headroom", gm < 12.0);
         if (plainMedians.Count > 0)
         {
-            double pm = Stats.Median(plainMedians), share = (gm - pm) / gm;
-            _Table.Add("edge-smoothing pass: running frame median with / without (PASTELRUNWAY_AA=off)", $"{F(gm, "0.00")} ms / {F(pm, "0.00")} ms = {F(share * 100, "0.0")} % of the frame", "< 5 % (else off by default)", share < 0.05);
+            double sm = Stats.Median(plainMedians), share = (sm - gm) / sm;
+            _Table.Add("edge-smoothing pass (PASTELRUNWAY_AA=on): running frame median with / without", $"{F(sm, "0.00")} ms / {F(gm, "0.00")} ms = {F(share * 100, "0.0")} % of the frame", "< 5 % to be on by default", share < 0.05);
         }
         if (menuMedians.Count > 0)
         {

@@ -20,8 +20,8 @@ public sealed class RaylibPlatform : IPlatform
     readonly UserScreenshot m_UserShot = new();
     readonly WindowState m_Window;
     RaylibAudio? m_Audio;
-    // PASTELRUNWAY_AA=off leaves the 3D view unsmoothed (the 4x multisampling asked for does not reach the
-    // picture on software GL even where GL reports the samples; the pass costs no measurable frame time there)
+    // PASTELRUNWAY_AA=on smooths the 3D view's edges with a full-screen pass. Off by default: on the software
+    // GL the game is measured on, the pass took 10-20 % of the frame, over its 5 % budget
     static readonly string? s_AaChoice = Environment.GetEnvironmentVariable("PASTELRUNWAY_AA");
     readonly EdgeSmoothing m_Smoothing = new();
     bool m_Smooth;
@@ -61,7 +61,7 @@ public sealed class RaylibPlatform : IPlatform
         SceneRenderer.Load();
         UiRenderer.Load();
         int samples = EdgeSmoothing.WindowSamples();
-        m_Smooth = s_AaChoice != "off";
+        m_Smooth = s_AaChoice == "on";
         if (m_Smooth) m_Smoothing.Load();
         m_Smooth &= m_Smoothing.IsReady;
         if (s_Stats) Debug.Log($"window: {samples} samples per pixel; edge smoothing {(m_Smooth ? "on" : "off")}");
