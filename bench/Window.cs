@@ -135,7 +135,7 @@ public static class Window
             long wb = windowBytes.Sum(w => w.Bytes);
             int wf = windowBytes.Sum(w => w.Frames);
             _Table.Add("allocated per running frame in the window (level 1)", $"{F((double)wb / wf, "0.0")} B ({wf} frames)", "0 B", wb == 0);
-            _Table.Skip("worst frame of levels 1 to 5 in the window", "smoke run");
+            _Table.Skip("playthrough of levels 1 to 15 in the window", "smoke run");
             return;
         }
 

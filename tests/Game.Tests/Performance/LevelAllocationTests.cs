@@ -84,10 +84,11 @@ public class LevelAllocationTests : GameTest
         Assert.False(SDKEventManager.IsCheckingDependencies, "the services' dependency check never answered");
     }
 
-    /// <summary>Levels whose run starts no sequence or tween: every one of their running frames allocates nothing.
-    /// On the others a trampoline, a bonus gate, a timing bar, a slow-motion zone, a toy cart or a pickup
-    /// starts one as she passes (a C# sequence or tween is an object): a few frames of the run, never a steady cost.</summary>
-    static readonly HashSet<string> s_Silent = new() { "Level1", "Level2", "Level12" };
+    /// <summary>Levels without a trampoline, a bonus gate or a toy cart: every one of their running frames allocates
+    /// nothing. On the others the trampoline's flight, the gate's tweens and bar, the slow-motion zone and the cart
+    /// start a sequence or a tween as she passes (a C# sequence or tween is an object): a few frames of the run,
+    /// never a steady cost.</summary>
+    static readonly HashSet<string> s_Silent = new() { "Level1", "Level2", "Level5", "Level7", "Level11", "Level12", "Level13" };
 
     /// <summary>Frames of a run that may allocate at those moments, and their bytes together.</summary>
     const int MomentFrames = 16;
