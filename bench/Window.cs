@@ -12,6 +12,9 @@ public static class Window
     static string Bench => Path.Combine(Dir, "PastelRunwayBench.dll");
 
     static (int Code, double Seconds) Run(string _Dll, string _Args, params (string Key, string Value)[] _Env)
+        => Run(TimeSpan.FromMinutes(20), _Dll, _Args, _Env);
+
+    static (int Code, double Seconds) Run(TimeSpan _Limit, string _Dll, string _Args, params (string Key, string Value)[] _Env)
     {
         var psi = new ProcessStartInfo("dotnet", $"\"{_Dll}\" {_Args}") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var (k, v) in _Env) psi.Environment[k] = v;
@@ -19,7 +22,7 @@ public static class Window
         using var p = Process.Start(psi)!;
         p.StandardOutput.ReadToEndAsync();
         p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(TimeSpan.FromMinutes(20))) { p.Kill(true); return (-1, sw.Elapsed.TotalSeconds); }
+        if (!p.WaitForExit(_Limit)) { p.Kill(true); return (-1, sw.Elapsed.TotalSeconds); }
         return (p.ExitCode, sw.Elapsed.TotalSeconds);
     }
 
@@ -144,8 +147,9 @@ public static class Window
         {
             string d = TempDir();
             string log = Path.Combine(d, "frames.txt");
-            Run(Game, $"--scene Autoplay --data-dir \"{d}\" --frames 70000 --fixed-dt 0.0166667 --max-fps 0", ("PASTELRUNWAY_FRAME_TIMES", log));
-            if (!File.Exists(log)) { _Table.Skip("playthrough of levels 1 to 15 in the window", "the game wrote no frame log"); return; }
+            // fifteen levels take 15 minutes on a quiet machine and over 20 on a loaded one
+            var (code, seconds) = Run(TimeSpan.FromMinutes(90), Game, $"--scene Autoplay --data-dir \"{d}\" --frames 70000 --fixed-dt 0.0166667 --max-fps 0", ("PASTELRUNWAY_FRAME_TIMES", log));
+            if (!File.Exists(log)) { _Table.Skip("playthrough of levels 1 to 15 in the window", $"the game wrote no frame log (exit code {code} after {seconds / 60:0} min)"); return; }
             var all = ReadFrames(log);
             int end = all.FindIndex(f => f.Scene == "Level16");
             var played = (end > 0 ? all.Take(end) : all).Skip(1).ToList();
