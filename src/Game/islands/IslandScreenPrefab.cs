@@ -51,6 +51,7 @@ public static class IslandScreenPrefab
         ui.m_PlayButton = Button(menu, root, "PlayButton", Bottom, new Vector2(0, PlayY), new Vector2(520, 170), Palette.Pink, 85, menu.StartNextLevel);
         IconLabel(ui.m_PlayButton, UiArt.Play, "开始", 72, Color.white);
         ui.m_HomeButton = Button(menu, root, "HomeButton", Bottom, new Vector2(0, PlayY), new Vector2(520, 170), Palette.Sky, 85, () => IslandManager.Instance?.BackToMainIsland());
+        ui.m_HomeButton.gameObject.AddComponent<PadBack>();
         IconLabel(ui.m_HomeButton, UiArt.Home, "返回", 72, Color.white);
 
         ui.m_LockIcon = Rect("LockIcon", root, Middle, new Vector2(0, 120), new Vector2(260, 260));
@@ -107,6 +108,17 @@ public static class IslandScreenPrefab
             button.onPointerDown.AddListener(() => menu.ButtonPress(rt));
             button.onPointerUp.AddListener(() => menu.ButtonRelease(rt));
             button.onClick.AddListener(b.ItemPurcased);
+            // the video way, a gold tab on the card's top edge
+            var video = Rect("VideoButton", rt, Top, new Vector2(0, 24), new Vector2(220, 78));
+            Img(video, Palette.Gold, 39).outlineWidth = 5;
+            video.GetComponent<Image>()!.outlineColor = Color.white;
+            var vb = video.gameObject.AddComponent<Button>();
+            vb.onPointerDown.AddListener(() => menu.ButtonPress(video));
+            vb.onPointerUp.AddListener(() => menu.ButtonRelease(video));
+            vb.onClick.AddListener(b.WatchVideo);
+            IconLabel(video, UiArt.Video, IslandUpgradeButton.WatchText, 38, Color.white);
+            b.m_VideoButton = video.gameObject;
+            video.gameObject.SetActive(false);
             panel.m_UpgradeButtons.Add(b);
             rt.gameObject.SetActive(false);
         }
