@@ -197,12 +197,37 @@ public static class Launcher
     /// <summary>Names a file that gets the wall time of every frame (for the benchmark).</summary>
     public const string FrameTimesVariable = "PASTELRUNWAY_FRAME_TIMES";
 
-    /// <summary>Runs like the main loop and writes one line per frame: milliseconds, bytes allocated, the game state and the active scene.</summary>
+    /// <summary>Runs like the main loop and writes one line per frame: milliseconds, bytes allocated, the game state,
+    /// the active scene and, on a scene's first frame, the process's working set in bytes.</summary>
     static void RunTimed(int _Frames, float? _FixedDt, string _Path)
     {
         var lines = new List<string>(8192);
         var sw = new System.Diagnostics.Stopwatch();
         var platform = Runtime.Platform;
+        string? lastScene = null;
+        // PASTELRUNWAY_ALLOCATIONS=1 names, at exit, what allocated in running frames (it costs a little itself)
+        var seen = new Dictionary<string, long>();
+        bool watch = Environment.GetEnvironmentVariable("PASTELRUNWAY_ALLOCATIONS") == "1";
+        void Seen(string _Who, long _Bytes)
+        {
+            if (GameManager.Instance is not { m_GameState: GameState.Started }) return;
+            string key = SceneManager.GetActiveScene().name + " " + _Who;
+            seen[key] = seen.GetValueOrDefault(key) + _Bytes;
+        }
+        FrameStep step = FrameStep.Clocks;
+        long stepMark = 0;
+        void OnStep(FrameStep _Next)
+        {
+            long now = GC.GetAllocatedBytesForCurrentThread();
+            if (_Next != FrameStep.Clocks && now != stepMark) Seen("step " + step, now - stepMark);
+            step = _Next;
+            stepMark = GC.GetAllocatedBytesForCurrentThread();
+        }
+        if (watch)
+        {
+            Runtime.AllocationSeen = Seen;
+            Runtime.StepStarting += OnStep;
+        }
         for (int i = 0; _Frames < 0 || i < _Frames; i++)
         {
             if (platform.ShouldClose || Application.QuitRequested) break;
@@ -212,9 +237,16 @@ public static class Launcher
             double ms = sw.Elapsed.TotalMilliseconds;
             bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
             var state = GameManager.Instance is { } gm ? gm.m_GameState.ToString() : "-";
-            lines.Add(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{ms:0.000} {bytes} {state} {SceneManager.GetActiveScene().name}"));
+            string scene = SceneManager.GetActiveScene().name;
+            // the process's memory as each scene begins (0 on the other frames)
+            long memory = scene != lastScene ? Environment.WorkingSet : 0;
+            lastScene = scene;
+            lines.Add(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{ms:0.000} {bytes} {state} {scene} {memory}"));
         }
         File.WriteAllLines(_Path, lines);
+        Runtime.AllocationSeen = null;
+        Runtime.StepStarting -= OnStep;
+        foreach (var (who, b) in seen.OrderByDescending(w => w.Value)) Console.Error.WriteLine($"allocated while running: {who} {b} B");
     }
 
     /// <summary>Runs frame by frame so the shot can be requested just before the last one draws;
