@@ -204,6 +204,9 @@ public static partial class LevelItems
     public static LevelTrack PlaceAll(LevelLayout _Layout, Transform _Items)
     {
         var track = new LevelTrack(_Layout, _Items);
+        var look = _Layout.Look;
+        // the plates are picked for the light they will be seen in
+        using var light = PickupPlates.Under(new PickupPlates.Light(look.Sun * look.SunIntensity));
         foreach (var it in _Layout.Items)
             if (it.Type.Place is { } place)
             {

@@ -58,7 +58,11 @@ public static class DressPrefabs
         Trigger(root, new Vector3(0f, 1.1f, 0f), new Vector3(1.4f, 2.2f, 0.8f));
         Visual("Stand", root.transform, Pedestal(), Plain("Stand", s_StandColor));
         var group = _Pieces.Length > 0 ? Wardrobe.Find(_Pieces[0].Piece).Group : DressGroups.Other;
-        var shown = _Pieces.Concat(_Candidates).Select(l => (Color)(l.Color ?? Wardrobe.Find(l.Piece).Color));
+        var shown = _Pieces.Concat(_Candidates).Select(l =>
+        {
+            var piece = Wardrobe.Find(l.Piece);
+            return new PickupPlates.Shown(l.Color ?? piece.Color, Wardrobe.Texture(l.Pattern ?? piece.Pattern));
+        });
         PickupPlates.Add(root.transform, new Vector3(0f, StandTop + s_PlateSize.Y * 0.5f + 0.05f, PlateBehind), s_PlateSize, PickupPlates.For(group, shown));
         var display = Display(root.transform, _Pieces);
         foreach (var look in _Pieces) AddDisplayPiece(display, look);
@@ -197,7 +201,7 @@ public static class DressPrefabs
         var (min, max) = mesh.Bounds;
         var sign = new GameObject("Sign", _Parent);
         sign.transform.localPosition = _At;
-        PickupPlates.Add(sign.transform, new Vector3(0f, 0f, 0.35f), new Vector2(SignPlate, SignPlate), PickupPlates.For(piece.Group, new[] { _Color }));
+        PickupPlates.Add(sign.transform, new Vector3(0f, 0f, 0.35f), new Vector2(SignPlate, SignPlate), PickupPlates.For(piece.Group, new[] { new PickupPlates.Shown(_Color, _Pattern) }));
         var icon = new GameObject("Icon", sign.transform);
         icon.transform.localRotation = VMath.Euler(0f, 180f, 0f);
         float size = MathF.Max(max.X - min.X, max.Y - min.Y);
@@ -205,7 +209,7 @@ public static class DressPrefabs
         var mat = Plain("Sign", _Color);
         mat.SetTexture(ClothesController.BaseMap, _Pattern);
         mat.SetFloat(ClothesController.OutlineWidth, 1f);
-        mat.SetColor(ClothesController.OutlineColor, Palette.Ink);
+        mat.SetColor(ClothesController.OutlineColor, Color.black);
         var v = Visual("Mesh", icon.transform, mesh, mat);
         v.transform.localPosition = -(min + max) * 0.5f;
         ColourMarkPrefab.Badge(sign.transform, _Color);

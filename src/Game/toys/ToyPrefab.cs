@@ -9,7 +9,9 @@ namespace PastelRunway;
 public static class ToyPrefab
 {
     /// <summary>How much bigger a toy stands on the track than in a collector, so it reads from the running camera.</summary>
-    public const float TrackScale = 1.5f;
+    public const float TrackScale = 2.1f;
+    /// <summary>The scale the track's catch area was made for: a bigger toy is not easier to take.</summary>
+    const float CatchScale = 1.5f;
 
     /// <summary>
     /// Builds the toy named <paramref name="_Name"/> (its object takes that name). A custom colour or pattern
@@ -67,7 +69,8 @@ public static class ToyPrefab
         var box = root.AddComponent<BoxCollider>();
         box.isTrigger = true;
         box.center = new Vector3(0f, h * 0.5f, 0f);
-        box.size = new Vector3(0.5f, h, 0.5f);
+        float across = _Collectable ? 0.5f * CatchScale / TrackScale : 0.5f;
+        box.size = new Vector3(across, h, across);
         var rb = root.AddComponent<Rigidbody>();
         rb.isKinematic = true;
         rb.drag = 0.2f;

@@ -11,7 +11,8 @@ namespace Game.Tests.Dress;
 /// Every level in a real window, shot two seconds of running before each row of choices: each pickup, pool
 /// and gate sign (its piece and plate) must stand at least 28 px tall at 540x960 with the piece itself at least
 /// 28 px on its longer side, be covered by no HUD card or gem for more than a quarter, and its piece stand out
-/// from its plate by a luminance ratio of 3:1 (the least contrast asked of graphics a player must make out).
+/// from its plate by a luminance ratio of 3:1 (the least contrast asked of graphics a player must make out);
+/// each toy must stand 28 px tall by itself.
 /// </summary>
 public class TrackReadingWindowTests : ScreenshotTest
 {
@@ -33,35 +34,25 @@ public class TrackReadingWindowTests : ScreenshotTest
         => Directory.GetFiles(LevelLayout.ShippedFolder, "*.json").Select(f => Path.GetFileNameWithoutExtension(f)!).Order(StringComparer.Ordinal)
             .Where(n => LookCheckScenes.Rows(LevelLayout.Load(LevelLayout.PathFor(n))).Count > 0);
 
-    // a long run (RELIABILITY_LONG=1) until the dusk and night lighting of Levels 9, 13 and 15 keeps every piece at 3:1
-    [LongWindowFact]
+    [WindowFact]
     public void Every_pickup_two_seconds_ahead_is_tall_visible_and_stands_out_from_its_plate()
     {
         var levels = Levels().ToList();
         Assert.NotEmpty(levels);
         var rows = levels.ToDictionary(l => l, l => LookCheckScenes.Rows(LevelLayout.Load(LevelLayout.PathFor(l))));
-        var folders = new Dictionary<string, string>();
-        // one window at a time: a window that loses the focus to another pauses its game
-        foreach (var level in levels)
-        {
-            var data = Path.Combine(m_Dir, "data-" + level);
-            Prepare(data);
-            var last = rows[level].Max(r => r.LookZ);
-            var (code, stdout, stderr) = GameProcess.Run(new[]
-            {
-                "--scene", LookCheckScenes.Prefix + level, "--screenshot-when", ShotStates.PastPrefix + last.ToString("0.0##", CultureInfo.InvariantCulture),
-                "--frames", MaxFrames.ToString(CultureInfo.InvariantCulture), "--fixed-dt", Step.ToString("R", CultureInfo.InvariantCulture),
-                "--seed", HeadlessLayout.Seed.ToString(CultureInfo.InvariantCulture), "--window", $"{Width}x{Height}",
-                "--screenshot", Path.Combine(data, "last.png"), "--data-dir", data,
-            }, timeoutSeconds: TimeoutSeconds);
-            Assert.True(code == 0, $"{level}: exit {code}\n{stderr}\n{stdout[Math.Max(0, stdout.Length - 2000)..]}");
-            folders[level] = Path.Combine(data, LookCheckScenes.Folder);
-        }
+        var folders = levels.ToDictionary(l => l, l => Path.Combine(m_Dir, "data-" + l, LookCheckScenes.Folder));
+        // each window on an X server of its own, since a window that loses the focus pauses its game; the
+        // headless reading of the same frames runs meanwhile
+        var shots = Task.Run(() => Parallel.ForEach(levels,
+            new ParallelOptions { MaxDegreeOfParallelism = OwnDisplay.Available ? Math.Max(2, Environment.ProcessorCount / 2) : 1 },
+            level => Shoot(level, rows[level].Max(r => r.LookZ))));
+        var measured = levels.ToDictionary(l => l, l => Measure(l, rows[l]));
+        shots.GetAwaiter().GetResult();
 
         var failures = new List<string>();
         foreach (var level in levels)
         {
-            var seen = Measure(level, rows[level]);
+            var seen = measured[level];
             float least = float.MaxValue, weakest = float.MaxValue;
             int items = 0, toys = int.MaxValue, piece = int.MaxValue, pieceTall = int.MaxValue;
             foreach (var (look, list) in seen)
@@ -74,8 +65,13 @@ public class TrackReadingWindowTests : ScreenshotTest
                     items++;
                     if (s.Plate != null) { least = MathF.Min(least, s.Whole.H); piece = Math.Min(piece, Math.Max(s.Box.W, s.Box.H)); pieceTall = Math.Min(pieceTall, s.Box.H); }
                     string where = $"{level} at z {look:0.0}: {s.What} {s.Box}";
-                    // toys are measured and shown, but ride in their collector's slots at their own size
-                    if (s.Plate == null) { toys = Math.Min(toys, s.Box.H); continue; }
+                    if (s.Plate == null)
+                    {
+                        // a toy stands by itself, no plate behind it
+                        toys = Math.Min(toys, s.Box.H);
+                        if (s.Box.H < MinHeight) failures.Add($"{where} is {s.Box.H} px tall");
+                        continue;
+                    }
                     if (s.Whole.H < MinHeight) failures.Add($"{where} with its plate is {s.Whole.H} px tall");
                     if (Math.Max(s.Box.W, s.Box.H) < MinHeight) failures.Add($"{where}: its piece is {Math.Max(s.Box.W, s.Box.H)} px at most");
                     if (s.Covered > MaxCovered) failures.Add($"{where} is {s.Covered:P0} covered by the HUD or gems");
@@ -89,6 +85,21 @@ public class TrackReadingWindowTests : ScreenshotTest
                 : $"{level}: {rows[level].Count} rows, {items} toys, smallest {toys} px tall");
         }
         Assert.True(failures.Count == 0, string.Join("\n", failures));
+    }
+
+    void Shoot(string _Level, float _LastLook)
+    {
+        var data = Path.Combine(m_Dir, "data-" + _Level);
+        Prepare(data);
+        using var display = new OwnDisplay();
+        var (code, stdout, stderr) = GameProcess.Run(new[]
+        {
+            "--scene", LookCheckScenes.Prefix + _Level, "--screenshot-when", ShotStates.PastPrefix + _LastLook.ToString("0.0##", CultureInfo.InvariantCulture),
+            "--frames", MaxFrames.ToString(CultureInfo.InvariantCulture), "--fixed-dt", Step.ToString("R", CultureInfo.InvariantCulture), "--max-fps", "0",
+            "--seed", HeadlessLayout.Seed.ToString(CultureInfo.InvariantCulture), "--window", $"{Width}x{Height}",
+            "--screenshot", Path.Combine(data, "last.png"), "--data-dir", data,
+        }, display.Use, TimeoutSeconds);
+        Assert.True(code == 0, $"{_Level}: exit {code}\n{stderr}\n{stdout[Math.Max(0, stdout.Length - 2000)..]}");
     }
 
     static void Prepare(string _Data)
