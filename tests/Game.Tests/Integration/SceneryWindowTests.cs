@@ -1,5 +1,3 @@
-using System.ComponentModel;
-using System.Diagnostics;
 using System.Globalization;
 using Game.Tests.Save;
 using Game.Tests.Window;
@@ -78,52 +76,8 @@ public class SceneryWindowTests : IDisposable
     {
         float z = MathF.Round(LevelLayout.Load(LevelLayout.PathFor("Level" + _Level)).FinishZ * 0.5f) + _Ahead;
         string state = ShotStates.PastPrefix + z.ToString(CultureInfo.InvariantCulture);
-        using var display = new OwnDisplay();
-        return GameProcess.Shoot(m_Dir, $"Level{_Level}-{z}", "Level" + _Level, state, display.Use,
+        return GameProcess.Shoot(m_Dir, $"Level{_Level}-{z}", "Level" + _Level, state,
             "--set-level", _Level.ToString(CultureInfo.InvariantCulture), "--autoplay", "best", "--window", "540x960");
-    }
-
-    /// <summary>
-    /// An X server of its own for one game window: windows on one server take the focus from each other, and a
-    /// game that loses the focus pauses. Without Xvfb the game shares the tests' display.
-    /// </summary>
-    sealed class OwnDisplay : IDisposable
-    {
-        readonly Process? m_Server;
-        readonly string? m_Name;
-
-        public OwnDisplay()
-        {
-            var psi = new ProcessStartInfo("Xvfb") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-            foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "640x1000x24", "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
-            try { m_Server = Process.Start(psi); }
-            catch (Win32Exception) { return; }
-            if (m_Server == null) return;
-            m_Server.ErrorDataReceived += (_, _) => { };
-            m_Server.BeginErrorReadLine();
-            // the server writes its display number once it takes connections
-            if (int.TryParse(m_Server.StandardOutput.ReadLine(), out int n)) m_Name = ":" + n.ToString(CultureInfo.InvariantCulture);
-        }
-
-        public static bool Available => s_Available.Value;
-        static readonly Lazy<bool> s_Available = new(() =>
-        {
-            using var probe = new OwnDisplay();
-            return probe.m_Name != null;
-        });
-
-        public void Use(IDictionary<string, string?> _Env)
-        {
-            if (m_Name == null) return;
-            _Env["DISPLAY"] = m_Name;
-            _Env.Remove("WAYLAND_DISPLAY");
-        }
-
-        public void Dispose()
-        {
-            if (m_Server is { HasExited: false }) m_Server.Kill();
-            m_Server?.Dispose();
-        }
     }
 
     /// <summary>The three most alike of the levels (a morning, a noon and a morning on each island) in the suite; all fifteen in the long run.</summary>
