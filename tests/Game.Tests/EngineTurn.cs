@@ -11,7 +11,10 @@ namespace Game.Tests;
 /// </summary>
 public static class EngineTurn
 {
-    static readonly SemaphoreSlim s_Turn = new(1, 1);
+    static readonly object s_Gate = new();
+    static bool s_Busy;
+    // a window test's short headless layout goes before whole tests, so its game starts early and runs beside them
+    static readonly Queue<TaskCompletionSource> s_Layouts = new(), s_Tests = new();
     static readonly AsyncLocal<bool> s_Holding = new();
 
     static readonly Type[] s_Window = [typeof(WindowFactAttribute), typeof(WindowTheoryAttribute), typeof(LongWindowFactAttribute), typeof(XdotoolFactAttribute)];
@@ -29,11 +32,11 @@ public static class EngineTurn
 
     public static bool IsWindowTest(MethodInfo _Method) => _Method.GetCustomAttributes(true).Any(a => s_Window.Contains(a.GetType()));
 
-    /// <summary>Runs <paramref name="_Body"/> in the engine's turn; a test that holds it already goes on at once.</summary>
+    /// <summary>Runs a whole test in the engine's turn; a test that holds it already goes on at once.</summary>
     public static async Task<T> With<T>(Func<Task<T>> _Body)
     {
         if (s_Holding.Value) return await _Body();
-        await s_Turn.WaitAsync();
+        await Enter(s_Tests);
         try
         {
             s_Holding.Value = true;
@@ -42,11 +45,11 @@ public static class EngineTurn
         finally
         {
             s_Holding.Value = false;
-            s_Turn.Release();
+            Leave();
         }
     }
 
-    /// <summary>As <see cref="With{T}"/>, blocking.</summary>
+    /// <summary>Runs a short piece of a test in the engine's turn, before the whole tests that wait for it; blocking.</summary>
     public static void With(Action _Body)
     {
         if (s_Holding.Value)
@@ -54,7 +57,7 @@ public static class EngineTurn
             _Body();
             return;
         }
-        s_Turn.Wait();
+        Enter(s_Layouts).Wait();
         try
         {
             s_Holding.Value = true;
@@ -63,8 +66,33 @@ public static class EngineTurn
         finally
         {
             s_Holding.Value = false;
-            s_Turn.Release();
+            Leave();
         }
+    }
+
+    static Task Enter(Queue<TaskCompletionSource> _Queue)
+    {
+        lock (s_Gate)
+        {
+            if (!s_Busy)
+            {
+                s_Busy = true;
+                return Task.CompletedTask;
+            }
+            var turn = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+            _Queue.Enqueue(turn);
+            return turn.Task;
+        }
+    }
+
+    static void Leave()
+    {
+        TaskCompletionSource? next;
+        lock (s_Gate)
+        {
+            if (!s_Layouts.TryDequeue(out next) && !s_Tests.TryDequeue(out next)) s_Busy = false;
+        }
+        next?.SetResult();
     }
 }
 
