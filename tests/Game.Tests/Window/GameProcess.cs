@@ -25,12 +25,22 @@ static class GameProcess
         gameDll ??= GameDll;
         Assert.True(File.Exists(gameDll), $"the game was not built next to the tests: {gameDll}");
         var list = args.ToList();
-        using var own = display == null && OpensAWindow(list) ? OwnDisplay.Start() : null;
+        bool window = OpensAWindow(list);
+        using var own = display == null && window ? OwnDisplay.Start() : null;
         display ??= own;
+        // windows on the one shared display would take the focus from each other: one at a time there
+        var shared = window && display == null ? s_SharedDisplay : null;
+        shared?.Wait();
         s_Slots.Wait();
         try { return RunNow(list, env, timeoutSeconds, gameDll, display); }
-        finally { s_Slots.Release(); }
+        finally
+        {
+            s_Slots.Release();
+            shared?.Release();
+        }
     }
+
+    static readonly SemaphoreSlim s_SharedDisplay = new(1, 1);
 
     static bool OpensAWindow(List<string> _Args) => !_Args.Any(a => a is "--headless" or "--version" or "--help");
 
