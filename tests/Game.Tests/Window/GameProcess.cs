@@ -166,6 +166,9 @@ sealed class OwnDisplay : IDisposable
     /// <summary>The display's name, such as ":12".</summary>
     public string Name { get; }
 
+    /// <summary>The server's process id.</summary>
+    public int ServerId => m_Server.Id;
+
     OwnDisplay(Process _Server, string _Name)
     {
         m_Server = _Server;
