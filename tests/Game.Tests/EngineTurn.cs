@@ -97,8 +97,8 @@ public static class EngineTurn
 }
 
 /// <summary>
-/// Tests that never touch the engine in this process and open no window, only run the game headless as child
-/// processes: they run beside every other test.
+/// A class whose tests only run the game as child processes and never touch the engine in this process (but
+/// through a window test's headless layout, which takes the turn itself): they run beside every other test.
 /// </summary>
 [AttributeUsage(AttributeTargets.Class)]
 public sealed class ChildProcessesAttribute : Attribute;
