@@ -57,6 +57,9 @@ static class GameProcess
         psi.ArgumentList.Add(gameDll);
         foreach (var a in args) psi.ArgumentList.Add(a);
         display?.Use(psi.Environment);
+        // on a busy machine the software renderer's own threads wait for each other at every tile (a frame took
+        // three times as long with one per core as with one); the games running side by side use the cores instead
+        if (Busy()) psi.Environment["LP_NUM_THREADS"] = "1";
         env?.Invoke(psi.Environment);
         using var p = Process.Start(psi) ?? throw new InvalidOperationException("could not start the game");
         var stdout = p.StandardOutput.ReadToEndAsync();
@@ -112,6 +115,18 @@ static class GameProcess
 
     /// <summary>Killed by a signal (SIGSEGV inside the X client library, SIGABRT) before any scene loaded.</summary>
     static bool DiedOpeningTheWindow(int _Code, string _Stdout) => _Code is PastelRunway.ExitCodes.Aborted or 139 && !_Stdout.Contains("Scene loaded", StringComparison.Ordinal);
+
+    /// <summary>Whether the machine's load over the last minute is at least half its cores.</summary>
+    static bool Busy()
+    {
+        try
+        {
+            var load = File.ReadAllText("/proc/loadavg").Split(' ')[0];
+            return double.Parse(load, CultureInfo.InvariantCulture) >= Environment.ProcessorCount / 2.0;
+        }
+        catch (IOException) { return false; }
+        catch (UnauthorizedAccessException) { return false; }
+    }
 
     static string Tail(string _Text) => _Text.Length <= 3000 ? _Text : _Text[^3000..];
 
