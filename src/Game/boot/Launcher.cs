@@ -70,7 +70,7 @@ public static class Launcher
             recorder?.Listen();
             Scenes.RegisterAll();
             ServicesStartup.Run(settings);
-            Sound.Enabled = settings.sound;
+            VolumeSlider.UseSaved(settings, opts.Mute);
             GameSound.Start();
             if (opts.SetLevel != null || opts.SetGems != null)
             {

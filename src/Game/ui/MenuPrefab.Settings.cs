@@ -5,7 +5,7 @@ using static PastelRunway.UiKit;
 
 namespace PastelRunway;
 
-/// <summary>The settings panel: the haptics and sound switches, the privacy button and the game's version.</summary>
+/// <summary>The settings panel: the haptics and sound switches, the music and effects sliders, the colour marks switch, the privacy button and the game's version.</summary>
 public sealed partial class MenuScript
 {
     static void BuildSettings(MenuScript menu, Transform root)
@@ -17,7 +17,7 @@ public sealed partial class MenuScript
         backdrop.onPointerUp.RemoveAllListeners();
         menu.m_SettingsBackground = backdrop.gameObject;
 
-        var panel = Rect("SettingsMenu", root, Middle, new Vector2(0, 100), new Vector2(780, 560));
+        var panel = Rect("SettingsMenu", root, Middle, new Vector2(0, 80), new Vector2(780, SettingsHeight));
         Img(panel, Palette.Card, 56).outlineWidth = 8;
         panel.GetComponent<Image>()!.outlineColor = Palette.CardOutline;
         menu.m_SettingsMenu = panel.gameObject;
@@ -26,7 +26,7 @@ public sealed partial class MenuScript
         Txt("Title", header.transform, Middle, Vector2.Zero, new Vector2(340, 100), "设置", 72, Color.white, true);
 
         // haptics row: icon, label, switch (the lever starts right of centre: on)
-        var row = Rect("Haptics", panel.transform, Middle, new Vector2(0, 60), new Vector2(660, 150));
+        var row = Rect("Haptics", panel.transform, Middle, new Vector2(0, RowY(0)), new Vector2(660, RowHeight));
         Img(row, Palette.Blush, 40).raycastTarget = false;
         var vib = Rect("Icon", row.transform, new Vector2(0f, 0.5f), new Vector2(30, 0), new Vector2(96, 96), new Vector2(0f, 0.5f));
         Img(vib, Palette.Ink).sprite = UiArt.Vibrate;
@@ -39,6 +39,9 @@ public sealed partial class MenuScript
         menu.m_ToggleLever = lever;
 
         BuildSoundRow(menu, panel.transform);
+        BuildVolumeRow(panel.transform, "Music", UiArt.Note, "音乐", VolumeSlider.Bus.Music, RowY(2));
+        BuildVolumeRow(panel.transform, "Effects", UiArt.Speaker, "音效", VolumeSlider.Bus.Effects, RowY(3));
+        BuildMarksRow(menu, panel.transform, RowY(4));
 
         // hangs under the panel, so the panel has no gap where consent does not apply
         var privacy = Button(menu, panel.transform, "PrivacyButton", Bottom, new Vector2(0, -90), new Vector2(560, 110), Palette.Sky, 55, menu.ShowGDPR);
@@ -54,7 +57,7 @@ public sealed partial class MenuScript
     /// <summary>The sound row under the haptics row, the same switch (its lever starts right of centre: on).</summary>
     static void BuildSoundRow(MenuScript menu, Transform panel)
     {
-        var row = Rect("Sound", panel, Middle, new Vector2(0, -110), new Vector2(660, 150));
+        var row = Rect("Sound", panel, Middle, new Vector2(0, RowY(1)), new Vector2(660, RowHeight));
         Img(row, Palette.Blush, 40).raycastTarget = false;
         var icon = Rect("Icon", row.transform, new Vector2(0f, 0.5f), new Vector2(30, 0), new Vector2(96, 96), new Vector2(0f, 0.5f));
         Img(icon, Palette.Ink).sprite = UiArt.Speaker;
