@@ -57,9 +57,9 @@ static class GameProcess
         psi.ArgumentList.Add(gameDll);
         foreach (var a in args) psi.ArgumentList.Add(a);
         display?.Use(psi.Environment);
-        // on a busy machine the software renderer's own threads wait for each other at every tile (a frame took
-        // three times as long with one per core as with one); the games running side by side use the cores instead
-        if (Busy()) psi.Environment["LP_NUM_THREADS"] = "1";
+        // on a machine loaded far past its cores the software renderer's own threads wait for each other at every
+        // tile (a frame took three times as long with one per core as with one); under a lighter load they help
+        if (Overloaded()) psi.Environment["LP_NUM_THREADS"] = "1";
         env?.Invoke(psi.Environment);
         using var p = Process.Start(psi) ?? throw new InvalidOperationException("could not start the game");
         var stdout = p.StandardOutput.ReadToEndAsync();
@@ -116,13 +116,13 @@ static class GameProcess
     /// <summary>Killed by a signal (SIGSEGV inside the X client library, SIGABRT) before any scene loaded.</summary>
     static bool DiedOpeningTheWindow(int _Code, string _Stdout) => _Code is PastelRunway.ExitCodes.Aborted or 139 && !_Stdout.Contains("Scene loaded", StringComparison.Ordinal);
 
-    /// <summary>Whether the machine's load over the last minute is at least half its cores.</summary>
-    static bool Busy()
+    /// <summary>Whether the machine's load over the last minute is at least four times its cores.</summary>
+    static bool Overloaded()
     {
         try
         {
             var load = File.ReadAllText("/proc/loadavg").Split(' ')[0];
-            return double.Parse(load, CultureInfo.InvariantCulture) >= Environment.ProcessorCount / 2.0;
+            return double.Parse(load, CultureInfo.InvariantCulture) >= Environment.ProcessorCount * 4.0;
         }
         catch (IOException) { return false; }
         catch (UnauthorizedAccessException) { return false; }
