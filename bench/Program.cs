@@ -54,7 +54,12 @@ table.Add($"growth {n0} -> {n1} objects (x{k:0}): build / frame / unload",
 Headless.Stop();
 
 if (noWindow) table.Skip("window rows", "--no-window");
-else Window.AddRows(table, smoke);
+else
+{
+    Window.AddRows(table, smoke);
+    Startup.AddRows(table, smoke);
+    Loads.AddRows(table, smoke);
+}
 
 string text = table.ToString();
 Console.WriteLine(text);

@@ -27,6 +27,8 @@ public sealed class RaylibPlatform : IPlatform
     bool m_Smooth;
     bool m_Open;
     bool m_FirstFrame = true;
+    bool m_WarmShaders = true;
+    int m_Rendered;
     bool m_HadFocus;
 
     /// <summary>Opens the window; throws <see cref="InvalidOperationException"/> when it cannot.</summary>
@@ -249,6 +251,8 @@ public sealed class RaylibPlatform : IPlatform
         if (s_Stats && Time.frameCount % 60 == 0)
             Debug.Log($"render: {LastDrawCalls} draw calls, {LastRenderMilliseconds:0.0} ms, frame {Raylib.GetFrameTime() * 1000f:0.0} ms");
         Raylib.EndDrawing();
+        // the first frame is drawn as soon as it can be; the variants no material has needed yet follow, one a frame
+        if (m_WarmShaders && m_Rendered++ > 0) m_WarmShaders = SceneRenderer.WarmUpOne();
     }
 
     static void RenderIntoTarget(ER.Camera cam)

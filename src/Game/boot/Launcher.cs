@@ -9,6 +9,7 @@ public static class Launcher
     public static int Run(string[] args)
     {
         CrashLog.Install();
+        StartupTimes.Begin();
         var opts = CommandLine.Read(args, Console.Error, out int refused);
         if (opts == null) return refused;
         if (opts.VersionAsked)
@@ -31,6 +32,9 @@ public static class Launcher
             return ExitCodes.BadCommandLine;
         }
         if (opts.DataDirFull != null) Application.persistentDataPath = opts.DataDirFull;
+        UiRenderer.FontCacheFolder = Path.Combine(Application.persistentDataPath, Recording.CacheFolder);
+        // the level files are read and checked on a worker while the window opens
+        LevelFilesCheck.StartShipped();
         if (SaveVersion.Check(GameVersion.Text) is string newer && opts.Headless)
         {
             // without a window nobody would see the notice, and nothing could be saved
@@ -59,6 +63,8 @@ public static class Launcher
             }
         }
 
+        StartupTimes.Mark(StartupTimes.Window);
+        StartupTimes.Took("fonts", UiRenderer.FontLoadMilliseconds);
         Recorder? recorder = null;
         if (replay != null) platform = replay.Wrap(platform);
         else platform = recorder = new Recorder(platform, start!, opts.Record) { Notice = platform is RaylibPlatform shown ? shown.ShowNotice : null };
@@ -68,7 +74,10 @@ public static class Launcher
             if (platform is RaylibPlatform shown) shown.SetIcon(WindowIconSize, WindowIconSize, IconArt.Draw(WindowIconSize));
             Runtime.Initialize(platform, opts.Seed);
             recorder?.Listen();
+            StartupTimes.Listen();
+            WarmCode.StartAfterFirstFrame();
             Scenes.RegisterAll();
+            StartupTimes.Mark(StartupTimes.Data);
             ServicesStartup.Run(settings);
             VolumeSlider.UseSaved(settings, opts.Mute);
             GameSound.Start();
@@ -100,13 +109,14 @@ public static class Launcher
                 Console.Error.WriteLine($"error: no scene named '{first}'. Scenes: {string.Join(", ", SceneManager.RegisteredNames)}");
                 return ExitCodes.BadCommandLine;
             }
-            if (opts.Headless && GameContent.LoadError is string rejected && (first == Scenes.Boot || first == CommandLine.AutoplayScene))
+            if (opts.Headless && (first == Scenes.Boot || first == CommandLine.AutoplayScene) && (Scenes.RefusedByCheck() || GameContent.LoadError != null))
             {
                 // without a window nobody would see the boot scene's message, and it would wait for ever
-                Console.Error.WriteLine($"error: the game data cannot be used: {rejected}");
+                Console.Error.WriteLine($"error: the game data cannot be used: {GameContent.LoadError}");
                 return ExitCodes.Failed;
             }
             SceneManager.LoadSceneNow(first);
+            StartupTimes.Mark(StartupTimes.Scene);
             CrashLog.ArmFromEnvironment();
             if (replay != null) return replay.Play(opts.ScreenshotWhen != null ? new ShotWaiter(opts.ScreenshotWhen) : null, opts.Screenshot);
             if (opts.ScreenshotWhen != null)
@@ -130,6 +140,7 @@ public static class Launcher
         finally
         {
             AutoplayRequest.Current?.AtExit?.Invoke();
+            StartupTimes.Write();
             if (recorder != null) recordWritten = recorder.SaveRecordFile();
             if (replay == null && (platform as OuterPlatform)?.Innermost is RaylibPlatform window) RememberWindow(window.Placement);
             platform.Shutdown();
