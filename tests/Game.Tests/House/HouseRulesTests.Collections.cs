@@ -21,7 +21,8 @@ public partial class HouseRulesTests
     {
         var classes = typeof(HouseRulesTests).Assembly.GetTypes().Where(t => t.IsClass && !t.IsAbstract).ToList();
         // a shared collection would run its classes one after another for no reason
-        Assert.Empty(classes.Where(t => t.GetCustomAttributes<CollectionAttribute>(true).Any()).Select(t => t.Name));
+        var shared = classes.Where(t => t.GetCustomAttributes<CollectionAttribute>(true).Any()).Select(t => t.Name).ToList();
+        Assert.True(shared.Count == 0, $"in a shared collection (one after another; mark a class of child processes [ChildProcesses] instead): {string.Join(", ", shared)}");
         var beside = classes.Where(t => t.IsDefined(typeof(ChildProcessesAttribute), true)).ToList();
         Assert.NotEmpty(beside);
         Assert.Empty(beside.Where(t => typeof(GameTest).IsAssignableFrom(t) || typeof(ScreenshotTest).IsAssignableFrom(t)).Select(t => t.Name));
