@@ -5,6 +5,7 @@ using PastelRunway;
 namespace Game.Tests.Integration;
 
 /// <summary>The shipped executable playing itself (the "Autoplay" scene drives the pointer), headless and in a window.</summary>
+[ChildProcesses]
 public class AutoplayProcessTests : IDisposable
 {
     readonly string m_Dir = GameProcess.NewTempDir();

@@ -5,7 +5,7 @@ using Game.Tests.Window;
 namespace Game.Tests.Integration;
 
 /// <summary>The player bot playing the shipped game headless from its boot scene, read back from its run report and the save files.</summary>
-[Collection(ChildProcesses.Name)]
+[ChildProcesses]
 public class BotRunTests : IDisposable
 {
     readonly string m_Dir = GameProcess.NewTempDir();

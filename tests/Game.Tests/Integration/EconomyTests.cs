@@ -4,7 +4,7 @@ using Game.Tests.Window;
 namespace Game.Tests.Integration;
 
 /// <summary>The economy command itself: 45 levels of the best bot with videos and without, held to the pacing rule.</summary>
-[Collection(ChildProcesses.Name)]
+[ChildProcesses]
 public class EconomyTests : IDisposable
 {
     readonly string m_Dir = GameProcess.NewTempDir();

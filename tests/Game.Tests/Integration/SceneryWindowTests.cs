@@ -76,8 +76,7 @@ public class SceneryWindowTests : IDisposable
     {
         float z = MathF.Round(LevelLayout.Load(LevelLayout.PathFor("Level" + _Level)).FinishZ * 0.5f) + _Ahead;
         string state = ShotStates.PastPrefix + z.ToString(CultureInfo.InvariantCulture);
-        using var display = new OwnDisplay();
-        return GameProcess.Shoot(m_Dir, $"Level{_Level}-{z}", "Level" + _Level, state, display.Use,
+        return GameProcess.Shoot(m_Dir, $"Level{_Level}-{z}", "Level" + _Level, state,
             "--set-level", _Level.ToString(CultureInfo.InvariantCulture), "--autoplay", "best", "--window", "540x960");
     }
 

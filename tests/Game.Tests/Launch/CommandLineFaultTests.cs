@@ -5,7 +5,7 @@ namespace Game.Tests.Launch;
 
 /// <summary>The executable given an option it does not know, a folder it cannot use, a scene it does not have or game data it must
 /// refuse: a clear message and a non-zero exit (the command line itself is checked in <see cref="CommandLineTests"/>).</summary>
-[Collection(ChildProcesses.Name)]
+[ChildProcesses]
 public class CommandLineFaultTests : IDisposable
 {
     readonly string m_Dir = GameProcess.NewTempDir();

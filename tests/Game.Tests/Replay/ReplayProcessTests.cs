@@ -5,6 +5,7 @@ using PastelRunway;
 namespace Game.Tests.Replay;
 
 /// <summary>The executable recording a bot run and playing it back: the same report and files, or where it parts.</summary>
+[ChildProcesses]
 public class ReplayProcessTests : IDisposable
 {
     readonly string m_Dir = GameProcess.NewTempDir();

@@ -12,6 +12,7 @@ namespace Game.Tests.Save;
 /// A bot run that banks two levels and buys upgrades is stopped at once just before and just after each rename
 /// of its saves in turn; after a new start the balance, what was banked and what was bought must agree.
 /// </summary>
+[ChildProcesses]
 public partial class RenameKillTests : IDisposable
 {
     const int StartGems = 300;

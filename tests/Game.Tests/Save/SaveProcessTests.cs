@@ -5,6 +5,7 @@ using PastelRunway;
 namespace Game.Tests.Save;
 
 /// <summary>The built game under --headless with saves it cannot write or cannot trust, and the report it leaves.</summary>
+[ChildProcesses]
 public class SaveProcessTests : IDisposable
 {
     readonly string m_Dir = GameProcess.NewTempDir();

@@ -1,17 +1,51 @@
+using System.ComponentModel;
 using System.Globalization;
 using System.Diagnostics;
 
 namespace Game.Tests.Window;
 
-/// <summary>Runs the built game (PastelRunway.dll beside the test assembly) as a child process.</summary>
+/// <summary>
+/// Runs the built game (PastelRunway.dll beside the test assembly) as a child process: as many at once as the
+/// machine has cores, each game that opens a window on an X server of its own where Xvfb is installed.
+/// </summary>
 static class GameProcess
 {
     public static string GameDll => Path.Combine(AppContext.BaseDirectory, "PastelRunway.dll");
 
-    public static (int exitCode, string stdout, string stderr) Run(IEnumerable<string> args, Action<IDictionary<string, string?>>? env = null, int timeoutSeconds = 180, string? gameDll = null)
+    static readonly SemaphoreSlim s_Slots = new(Math.Max(2, Environment.ProcessorCount), Math.Max(2, Environment.ProcessorCount));
+
+    /// <summary>
+    /// Runs the game; one that opens a window gets an X server of its own (<paramref name="display"/>, or a new
+    /// one for this run), so windows of tests running side by side never take the focus from each other.
+    /// <paramref name="env"/> runs last and may still change the display.
+    /// </summary>
+    public static (int exitCode, string stdout, string stderr) Run(IEnumerable<string> args, Action<IDictionary<string, string?>>? env = null, int timeoutSeconds = 180,
+        string? gameDll = null, OwnDisplay? display = null)
     {
         gameDll ??= GameDll;
         Assert.True(File.Exists(gameDll), $"the game was not built next to the tests: {gameDll}");
+        var list = args.ToList();
+        bool window = OpensAWindow(list);
+        using var own = display == null && window ? OwnDisplay.Start() : null;
+        display ??= own;
+        // windows on the one shared display would take the focus from each other: one at a time there
+        var shared = window && display == null ? s_SharedDisplay : null;
+        shared?.Wait();
+        s_Slots.Wait();
+        try { return RunNow(list, env, timeoutSeconds, gameDll, display); }
+        finally
+        {
+            s_Slots.Release();
+            shared?.Release();
+        }
+    }
+
+    static readonly SemaphoreSlim s_SharedDisplay = new(1, 1);
+
+    static bool OpensAWindow(List<string> _Args) => !_Args.Any(a => a is "--headless" or "--version" or "--help");
+
+    static (int exitCode, string stdout, string stderr) RunNow(List<string> args, Action<IDictionary<string, string?>>? env, int timeoutSeconds, string gameDll, OwnDisplay? display)
+    {
         string dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
         var psi = new ProcessStartInfo(dotnet)
         {
@@ -22,6 +56,10 @@ static class GameProcess
         };
         psi.ArgumentList.Add(gameDll);
         foreach (var a in args) psi.ArgumentList.Add(a);
+        display?.Use(psi.Environment);
+        // on a machine loaded far past its cores the software renderer's own threads wait for each other at every
+        // tile (a frame took three times as long with one per core as with one); under a lighter load they help
+        if (Overloaded()) psi.Environment["LP_NUM_THREADS"] = "1";
         env?.Invoke(psi.Environment);
         using var p = Process.Start(psi) ?? throw new InvalidOperationException("could not start the game");
         var stdout = p.StandardOutput.ReadToEndAsync();
@@ -78,6 +116,18 @@ static class GameProcess
     /// <summary>Killed by a signal (SIGSEGV inside the X client library, SIGABRT) before any scene loaded.</summary>
     static bool DiedOpeningTheWindow(int _Code, string _Stdout) => _Code is PastelRunway.ExitCodes.Aborted or 139 && !_Stdout.Contains("Scene loaded", StringComparison.Ordinal);
 
+    /// <summary>Whether the machine's load over the last minute is at least four times its cores.</summary>
+    static bool Overloaded()
+    {
+        try
+        {
+            var load = File.ReadAllText("/proc/loadavg").Split(' ')[0];
+            return double.Parse(load, CultureInfo.InvariantCulture) >= Environment.ProcessorCount * 4.0;
+        }
+        catch (IOException) { return false; }
+        catch (UnauthorizedAccessException) { return false; }
+    }
+
     static string Tail(string _Text) => _Text.Length <= 3000 ? _Text : _Text[^3000..];
 
     public static string NewTempDir()
@@ -117,4 +167,74 @@ public sealed class LongWindowFactAttribute : FactAttribute
         else if (!Engine.RaylibBackend.RaylibPlatform.HasDisplay(out var reason))
             Skip = $"no display ({reason}); run the tests under xvfb-run to include the window tests";
     }
+}
+
+/// <summary>
+/// An X server of its own for one game window: windows on one server take the focus from each other, and a game
+/// that loses the focus pauses. Null from <see cref="Start"/> where Xvfb is not installed: the game then shares the
+/// tests' display.
+/// </summary>
+sealed class OwnDisplay : IDisposable
+{
+    readonly Process m_Server;
+
+    /// <summary>The display's name, such as ":12".</summary>
+    public string Name { get; }
+
+    /// <summary>The server's process id.</summary>
+    public int ServerId => m_Server.Id;
+
+    OwnDisplay(Process _Server, string _Name)
+    {
+        m_Server = _Server;
+        Name = _Name;
+    }
+
+    public static bool Available => s_Available.Value;
+    static readonly Lazy<bool> s_Available = new(() =>
+    {
+        using var probe = Start();
+        return probe != null;
+    });
+
+    public static OwnDisplay? Start()
+    {
+        var psi = new ProcessStartInfo("Xvfb") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1280x1024x24", "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
+        Process? server;
+        try { server = Process.Start(psi); }
+        catch (Win32Exception) { return null; }
+        if (server == null) return null;
+        server.ErrorDataReceived += (_, _) => { };
+        server.BeginErrorReadLine();
+        // the server writes its display number once it takes connections
+        if (int.TryParse(server.StandardOutput.ReadLine(), out int n)) return new OwnDisplay(server, ":" + n.ToString(CultureInfo.InvariantCulture));
+        Stop(server);
+        server.Dispose();
+        return null;
+    }
+
+    /// <summary>Points a child process at this display.</summary>
+    public void Use(IDictionary<string, string?> _Env)
+    {
+        _Env["DISPLAY"] = Name;
+        _Env.Remove("WAYLAND_DISPLAY");
+    }
+
+    public void Dispose()
+    {
+        Stop(m_Server);
+        m_Server.Dispose();
+    }
+
+    // SIGTERM lets the server remove its lock file and socket; a kill would leave them behind
+    static void Stop(Process _Server)
+    {
+        if (_Server.HasExited) return;
+        if (Terminate(_Server.Id, 15) != 0 || !_Server.WaitForExit(5000)) _Server.Kill();
+        _Server.WaitForExit();
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "kill")]
+    static extern int Terminate(int _Pid, int _Signal);
 }

@@ -33,33 +33,36 @@ static class HeadlessLayout
     public static void Walk(string _Scene, int _Width, int _Height, Func<bool> _AfterFrame, int _MaxFrames = ScreenshotTest.MaxFrames,
         Func<string>? _Describe = null, string _What = "its goal", Action<string>? _Prepare = null, float _FrameTime = ScreenshotTest.FrameTime)
     {
-        var dir = GameProcess.NewTempDir();
-        try
+        EngineTurn.With(() =>
         {
-            _Prepare?.Invoke(dir);
-            Clear();
-            Runtime.Initialize(new NullPlatform { FixedFrameTime = _FrameTime }, Seed);
-            Runtime.RethrowExceptions = true;
-            Debug.ToConsole = false;
-            Application.persistentDataPath = dir;
-            Screen.SetSize(_Width, _Height);
-            Scenes.RegisterAll();
-            ServicesStartup.Run();
-            SceneManager.LoadSceneNow(_Scene);
-            bool done = false;
-            for (int i = 0; i < _MaxFrames && !done; i++)
+            var dir = GameProcess.NewTempDir();
+            try
             {
-                Runtime.RunFrame(_FrameTime);
-                done = _AfterFrame();
+                _Prepare?.Invoke(dir);
+                Clear();
+                Runtime.Initialize(new NullPlatform { FixedFrameTime = _FrameTime }, Seed);
+                Runtime.RethrowExceptions = true;
+                Debug.ToConsole = false;
+                Application.persistentDataPath = dir;
+                Screen.SetSize(_Width, _Height);
+                Scenes.RegisterAll();
+                ServicesStartup.Run();
+                SceneManager.LoadSceneNow(_Scene);
+                bool done = false;
+                for (int i = 0; i < _MaxFrames && !done; i++)
+                {
+                    Runtime.RunFrame(_FrameTime);
+                    done = _AfterFrame();
+                }
+                Assert.True(done, $"headless, {_Scene} never reached {_What} within {_MaxFrames} frames ({_Describe?.Invoke() ?? "no description"})");
             }
-            Assert.True(done, $"headless, {_Scene} never reached {_What} within {_MaxFrames} frames ({_Describe?.Invoke() ?? "no description"})");
-        }
-        finally
-        {
-            Clear();
-            Screen.SetSize(540, 960);
-            try { Directory.Delete(dir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
-        }
+            finally
+            {
+                Clear();
+                Screen.SetSize(540, 960);
+                try { Directory.Delete(dir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+            }
+        });
     }
 
     static void Clear()

@@ -20,6 +20,9 @@ public sealed class QuickClickWindowTests : ScreenshotTest
             return new Vector2(screen.X, Engine.Screen.height - screen.Y);
         });
         string shot = Path.Combine(m_Dir, "running.png");
+        // xdotool must reach the game's own X server
+        using var display = OwnDisplay.Start();
+        string? name = display?.Name;
         using var stop = new CancellationTokenSource();
         // clicks until the game has left: before the menu is up a click lands on nothing
         var clicker = Task.Run(() =>
@@ -28,8 +31,8 @@ public sealed class QuickClickWindowTests : ScreenshotTest
             string? window = null;
             while (!stop.IsCancellationRequested)
             {
-                window ??= Xdotool("search", "--name", "^" + Engine.Application.ProductName + "$")?.Split('\n')[0];
-                if (window != null && Xdotool("mousemove", "--window", window, Px(play.X), Px(play.Y), "mousedown", "1", "mouseup", "1") != null) clicks++;
+                window ??= Xdotool(name, "search", "--name", "^" + Engine.Application.ProductName + "$")?.Split('\n')[0];
+                if (window != null && Xdotool(name, "mousemove", "--window", window, Px(play.X), Px(play.Y), "mousedown", "1", "mouseup", "1") != null) clicks++;
                 Thread.Sleep(500);
             }
             return clicks;
@@ -40,7 +43,7 @@ public sealed class QuickClickWindowTests : ScreenshotTest
         {
             "--scene", "UiMenu", "--screenshot-when", ShotStates.Running, "--frames", "900",
             "--screenshot", shot, "--data-dir", Path.Combine(m_Dir, "data"),
-        }, timeoutSeconds: TimeoutSeconds);
+        }, timeoutSeconds: TimeoutSeconds, display: display);
         stop.Cancel();
         int clicks = clicker.Result;
         Assert.DoesNotContain("the mouse is sampled once a frame", stdout);
@@ -51,9 +54,10 @@ public sealed class QuickClickWindowTests : ScreenshotTest
     static string Px(float v) => ((int)MathF.Round(v)).ToString(CultureInfo.InvariantCulture);
 
     /// <summary>What xdotool printed, or null when it failed.</summary>
-    static string? Xdotool(params string[] _Args)
+    static string? Xdotool(string? _Display, params string[] _Args)
     {
         var psi = new ProcessStartInfo("xdotool") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        if (_Display != null) psi.Environment["DISPLAY"] = _Display;
         foreach (var a in _Args) psi.ArgumentList.Add(a);
         using var p = Process.Start(psi)!;
         var output = p.StandardOutput.ReadToEnd();
