@@ -41,8 +41,8 @@ public class TrackReadingWindowTests : ScreenshotTest
         Assert.NotEmpty(levels);
         var rows = levels.ToDictionary(l => l, l => LookCheckScenes.Rows(LevelLayout.Load(LevelLayout.PathFor(l))));
         var folders = levels.ToDictionary(l => l, l => Path.Combine(m_Dir, "data-" + l, LookCheckScenes.Folder));
-        // each window on an X server of its own, since a window that loses the focus pauses its game; the
-        // headless reading of the same frames runs meanwhile
+        // each window gets an X server of its own from GameProcess (a window that loses the focus pauses its
+        // game); the headless reading of the same frames runs meanwhile
         var shots = Task.Run(() => Parallel.ForEach(levels,
             new ParallelOptions { MaxDegreeOfParallelism = OwnDisplay.Available ? Math.Max(2, Environment.ProcessorCount / 2) : 1 },
             level => Shoot(level, rows[level].Max(r => r.LookZ))));
@@ -91,14 +91,13 @@ public class TrackReadingWindowTests : ScreenshotTest
     {
         var data = Path.Combine(m_Dir, "data-" + _Level);
         Prepare(data);
-        using var display = new OwnDisplay();
         var (code, stdout, stderr) = GameProcess.Run(new[]
         {
             "--scene", LookCheckScenes.Prefix + _Level, "--screenshot-when", ShotStates.PastPrefix + _LastLook.ToString("0.0##", CultureInfo.InvariantCulture),
             "--frames", MaxFrames.ToString(CultureInfo.InvariantCulture), "--fixed-dt", Step.ToString("R", CultureInfo.InvariantCulture), "--max-fps", "0",
             "--seed", HeadlessLayout.Seed.ToString(CultureInfo.InvariantCulture), "--window", $"{Width}x{Height}",
             "--screenshot", Path.Combine(data, "last.png"), "--data-dir", data,
-        }, display.Use, TimeoutSeconds);
+        }, null, TimeoutSeconds);
         Assert.True(code == 0, $"{_Level}: exit {code}\n{stderr}\n{stdout[Math.Max(0, stdout.Length - 2000)..]}");
     }
 
