@@ -70,6 +70,7 @@ public static class Launcher
             recorder?.Listen();
             Scenes.RegisterAll();
             ServicesStartup.Run(settings);
+            Engine.UI.Localization.SetLanguage(GameTexts.StartLanguage(opts.Lang, settings.language));
             Sound.Enabled = settings.sound;
             GameSound.Start();
             if (opts.SetLevel != null || opts.SetGems != null)

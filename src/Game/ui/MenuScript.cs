@@ -36,6 +36,7 @@ public sealed partial class MenuScript : Component
     GameObject? m_PrivacyButton;
     RectTransform? m_SoundLever;
     Image? m_SoundBackground;
+    Text? m_LanguageLabel;
 
     Text? m_LevelText;
     GameObject? m_PlayButton;
@@ -84,6 +85,7 @@ public sealed partial class MenuScript : Component
         // the consent status is known once the publisher SDK is initialised; until then the button waits hidden
         m_PrivacyButton?.SetActive(false);
         PublisherSdk.OnInitialized(ShowPrivacyButton);
+        if (m_LanguageLabel != null) m_LanguageLabel.text = LanguageName(Localization.Language);
         if (!Sound.Enabled)
         {
             if (m_SoundLever != null) m_SoundLever.anchoredPosition.X = -m_SoundLever.anchoredPosition.X;
@@ -380,6 +382,20 @@ public sealed partial class MenuScript : Component
         ServicesSettings.Current.sound = on;
         ServicesSettings.WriteKey(nameof(ServicesSettings.sound), on);
         if (on) GameSound.Play(GameCues.UiTap);
+    }
+
+    /// <summary>Each language's own name for itself, as the language button shows it.</summary>
+    public static string LanguageName(string _Language) => _Language == Localization.English ? "English" : "中文";
+
+    /// <summary>The language button: every text on screen turns at once (they are looked up where they are drawn); saved in the settings file.</summary>
+    public void SwitchLanguage()
+    {
+        string next = Localization.Language == Localization.English ? Localization.Chinese : Localization.English;
+        Localization.SetLanguage(next);
+        if (m_LanguageLabel != null) m_LanguageLabel.text = LanguageName(next);
+        ServicesSettings.Current.language = next;
+        ServicesSettings.WriteKey(nameof(ServicesSettings.language), next);
+        GameSound.Play(GameCues.UiTap);
     }
 
     /// <summary>Opens a web link; anything but http and https is refused and logged.</summary>
