@@ -30,7 +30,7 @@ public sealed partial class MenuScript
         Img(row, Palette.Blush, 40).raycastTarget = false;
         var vib = Rect("Icon", row.transform, new Vector2(0f, 0.5f), new Vector2(30, 0), new Vector2(96, 96), new Vector2(0f, 0.5f));
         Img(vib, Palette.Ink).sprite = UiArt.Vibrate;
-        Txt("Label", row.transform, new Vector2(0f, 0.5f), new Vector2(140, 0), new Vector2(270, 90), "震动", 60, Palette.Ink, true, new Vector2(0f, 0.5f)).alignment = TextAnchor.MiddleLeft;
+        Txt("Label", row.transform, new Vector2(0f, 0.5f), new Vector2(140, 0), new Vector2(270, 90), "震动", 54, Palette.Ink, true, new Vector2(0f, 0.5f)).alignment = TextAnchor.MiddleLeft;
         var track = Button(menu, row.transform, "Toggle", new Vector2(1f, 0.5f), new Vector2(-30, 0), new Vector2(200, 96), menu.m_ActiveColor, 48, menu.SetVibration, new Vector2(1f, 0.5f));
         menu.m_ToggleBackground = track.GetComponent<Image>();
         var lever = Rect("Lever", track.transform, Middle, new Vector2(52, 0), new Vector2(80, 80));
@@ -59,7 +59,7 @@ public sealed partial class MenuScript
         Img(row, Palette.Blush, 40).raycastTarget = false;
         var icon = Rect("Icon", row.transform, new Vector2(0f, 0.5f), new Vector2(30, 0), new Vector2(96, 96), new Vector2(0f, 0.5f));
         Img(icon, Palette.Ink).sprite = UiArt.Speaker;
-        Txt("Label", row.transform, new Vector2(0f, 0.5f), new Vector2(140, 0), new Vector2(270, 90), "声音", 60, Palette.Ink, true, new Vector2(0f, 0.5f)).alignment = TextAnchor.MiddleLeft;
+        Txt("Label", row.transform, new Vector2(0f, 0.5f), new Vector2(140, 0), new Vector2(270, 90), "声音", 54, Palette.Ink, true, new Vector2(0f, 0.5f)).alignment = TextAnchor.MiddleLeft;
         var track = Button(menu, row.transform, "Toggle", new Vector2(1f, 0.5f), new Vector2(-30, 0), new Vector2(200, 96), menu.m_ActiveColor, 48, menu.SetSound, new Vector2(1f, 0.5f));
         track.onPointerDown.RemoveAllListeners();
         track.onPointerUp.RemoveAllListeners();
@@ -76,7 +76,7 @@ public sealed partial class MenuScript
         Img(row, Palette.Blush, 40).raycastTarget = false;
         var icon = Rect("Icon", row.transform, new Vector2(0f, 0.5f), new Vector2(30, 0), new Vector2(96, 96), new Vector2(0f, 0.5f));
         Img(icon, Palette.Ink).sprite = UiArt.Globe;
-        Txt("Label", row.transform, new Vector2(0f, 0.5f), new Vector2(140, 0), new Vector2(270, 90), "语言", 60, Palette.Ink, true, new Vector2(0f, 0.5f)).alignment = TextAnchor.MiddleLeft;
+        Txt("Label", row.transform, new Vector2(0f, 0.5f), new Vector2(140, 0), new Vector2(270, 90), "语言", 54, Palette.Ink, true, new Vector2(0f, 0.5f)).alignment = TextAnchor.MiddleLeft;
         var button = Button(menu, row.transform, "Toggle", new Vector2(1f, 0.5f), new Vector2(-30, 0), new Vector2(200, 96), Palette.Sky, 48, menu.SwitchLanguage, new Vector2(1f, 0.5f));
         menu.m_LanguageLabel = Txt("Label", button.transform, Middle, Vector2.Zero, new Vector2(184, 84), LanguageName(Localization.Language), 44, Color.white, true);
     }

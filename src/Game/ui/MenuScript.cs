@@ -36,7 +36,6 @@ public sealed partial class MenuScript : Component
     GameObject? m_PrivacyButton;
     RectTransform? m_SoundLever;
     Image? m_SoundBackground;
-    Text? m_LanguageLabel;
 
     Text? m_LevelText;
     GameObject? m_PlayButton;
@@ -382,20 +381,6 @@ public sealed partial class MenuScript : Component
         ServicesSettings.Current.sound = on;
         ServicesSettings.WriteKey(nameof(ServicesSettings.sound), on);
         if (on) GameSound.Play(GameCues.UiTap);
-    }
-
-    /// <summary>Each language's own name for itself, as the language button shows it.</summary>
-    public static string LanguageName(string _Language) => _Language == Localization.English ? "English" : "中文";
-
-    /// <summary>The language button: every text on screen turns at once (they are looked up where they are drawn); saved in the settings file.</summary>
-    public void SwitchLanguage()
-    {
-        string next = Localization.Language == Localization.English ? Localization.Chinese : Localization.English;
-        Localization.SetLanguage(next);
-        if (m_LanguageLabel != null) m_LanguageLabel.text = LanguageName(next);
-        ServicesSettings.Current.language = next;
-        ServicesSettings.WriteKey(nameof(ServicesSettings.language), next);
-        GameSound.Play(GameCues.UiTap);
     }
 
     /// <summary>Opens a web link; anything but http and https is refused and logged.</summary>

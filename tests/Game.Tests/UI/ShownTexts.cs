@@ -62,7 +62,7 @@ static class ShownTexts
         if (broken != null) return $"\"{Escape(shown)}\" breaks inside \"{broken}\": {Width(font, broken, lineBox):0} wide in a box {box.Z:0} wide";
         // the glyphs of the outer lines sit inside their line boxes: the ink is an em tall, not a line box
         float ink = (lines - 1) * lineBox + _Text.fontSize;
-        if (ink > box.W + 1f) return $"\"{Escape(shown)}\" takes {lines} lines, {ink:0} tall, in a box {box.W:0} tall";
+        if (ink > box.W + 1f) return $"\"{Escape(shown)}\" takes {lines} lines, {ink:0} tall, in a box {box.W:0} tall ({box.Z:0} wide; the longest line alone is {Width(font, shown, lineBox):0})";
         return null;
     }
 
