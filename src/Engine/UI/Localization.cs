@@ -48,7 +48,9 @@ public static class Localization
     /// <summary>The text as the current language shows it; a text with no entry shows in Chinese and is reported once.</summary>
     public static string Resolve(string _Source)
     {
-        if (Language == Chinese || !NeedsEntry(_Source)) return _Source;
+        if (Language == Chinese) return _Source;
+        // a few texts are not Chinese even in Chinese (a Latin word of the design) and may still have an entry
+        if (!NeedsEntry(_Source)) return s_Tables.TryGetValue(Language, out var t) && t.Texts.TryGetValue(_Source, out var w) ? w : _Source;
         if (TryResolve(_Source, Language, out var shown)) return shown;
         if (s_Reported.Add(_Source)) Debug.LogWarning($"no {Language} text for \"{_Source}\"; it is shown in Chinese");
         return _Source;
@@ -57,7 +59,12 @@ public static class Localization
     public static bool TryResolve(string _Source, string _Language, out string _Shown)
     {
         _Shown = _Source;
-        if (_Language == Chinese || !NeedsEntry(_Source)) return true;
+        if (_Language == Chinese) return true;
+        if (!NeedsEntry(_Source))
+        {
+            if (s_Tables.TryGetValue(_Language, out var t) && t.Texts.TryGetValue(_Source, out var w)) _Shown = w;
+            return true;
+        }
         return s_Tables.TryGetValue(_Language, out var table) && table.TryLookup(_Source, out _Shown);
     }
 
