@@ -32,14 +32,14 @@ public class LanguageTests : MenuTest
             HeadlessLayout.Walk(scene, 540, 960, () =>
             {
                 // texts waiting in hidden panels count too: they are the ones a flow shows later
-                if (frame++ % 20 == 0)
+                if (frame++ % 30 == 0)
                     foreach (var (path, text) in ShownTexts.All())
                     {
                         seen++;
                         foreach (var f in ShownTexts.EntryFaults($"{scene}: {path}", text.text)) faults.Add(f);
                     }
-                return frame >= 180;
-            }, 200, _Prepare: d => SaveLanguage(d, Localization.English));
+                return frame >= 480;
+            }, 500, _Prepare: d => SaveLanguage(d, Localization.English));
         }
         Assert.True(seen > 1000, $"only {seen} texts were read; the walk is broken");
         Assert.True(faults.Count == 0, string.Join("\n", faults));
