@@ -110,8 +110,8 @@ static class ShownTexts
         return count;
     }
 
-    public static bool IsShown(Text _Text)
-        => _Text.gameObject.activeInHierarchy && _Text.color.a > 0.05f && _Text.enabled && UiKit.IsShown(_Text.gameObject);
+    /// <summary>Drawn now; a panel scaled to fit the window or in the middle of a pop counts, as its layout is the same in its own units.</summary>
+    public static bool IsShown(Text _Text) => _Text.gameObject.activeInHierarchy && _Text.enabled && _Text.color.a > 0.05f;
 
     public static string PathOf(Transform _T)
     {
