@@ -68,10 +68,10 @@ def collect_sources():
         found.update(ch for ch in text if ord(ch) > 0x7E)
         # \uXXXX escapes in string literals
         for m in re.finditer(r"\\u([0-9a-fA-F]{4})", text):
-            c = int(m.group(1), 16)
-            # a lone surrogate is no character (a test of bad input, not a text)
-            if not 0xD800 <= c <= 0xDFFF:
-                found.add(chr(c))
+            code = int(m.group(1), 16)
+            # a lone surrogate (named in a comment about bad escapes) is no character to draw
+            if not 0xD800 <= code <= 0xDFFF:
+                found.add(chr(code))
     for path in walk(os.path.join(ROOT, "assets"), ".json"):
         with open(path, encoding="utf-8") as f:
             try:

@@ -4,7 +4,7 @@ using ER = Engine.Rendering;
 
 namespace Engine.RaylibBackend;
 
-/// <summary>The desktop window: input from the mouse and keyboard, cameras and UI drawn with raylib.</summary>
+/// <summary>The desktop window: input from the mouse, keyboard and gamepad, cameras and UI drawn with raylib.</summary>
 public sealed class RaylibPlatform : IPlatform
 {
     static readonly (KeyboardKey raylib, KeyCode engine)[] s_Keys = BuildKeyTable();
@@ -13,6 +13,7 @@ public sealed class RaylibPlatform : IPlatform
 
     readonly List<KeyCode> m_Held = new();
     readonly List<InputEvent> m_Events = new();
+    readonly GamepadInput m_Pad = new();
     bool m_Hooked;
     readonly List<ER.Camera> m_Cameras = new();
     string? m_ScreenshotPath;
@@ -168,6 +169,7 @@ public sealed class RaylibPlatform : IPlatform
         m_Held.Clear();
         foreach (var (rk, ek) in s_Keys)
             if (Raylib.IsKeyDown(rk)) m_Held.Add(ek);
+        raw.PadStickX = m_Pad.Poll(m_Held, m_Events);
         raw.KeysHeld = m_Held;
         // a window never given the focus (a bare X server has no window manager to give it) is not "unfocused"
         bool focused = Raylib.IsWindowFocused();

@@ -2,7 +2,7 @@ namespace Engine;
 
 /// <summary>
 /// Input state of the current frame: touch 0 derived from the primary mouse button (or, while the mouse
-/// is not touching, from the steering keys, which move a finger across the screen), keys, pointer.
+/// is not touching, from the steering keys, the d-pad and the left stick, which move a finger across the screen), keys, pointer.
 /// </summary>
 public static class Input
 {
@@ -12,8 +12,13 @@ public static class Input
     public static float keySteerSpeed = 0.9f;
     /// <summary>Where a steering key puts its finger down, as a share of the screen's width and height.</summary>
     public static readonly Vector2 KeyFingerStart = new(0.5f, 0.3f);
+    /// <summary>The pad's d-pad steers as the keys do.</summary>
+    public static KeyCode padLeftKey = KeyCode.PadLeft, padRightKey = KeyCode.PadRight;
+    /// <summary>Stick travel that counts as rest (worn sticks do not centre); past it the finger speeds up to the keys' speed at full tilt.</summary>
+    public const float PadDeadZone = 0.2f;
     static bool s_KeyTouching;
     static Vector2 s_KeyPos;
+    static float s_Stick;
 
     static bool s_Down, s_PrevDown, s_Cancelled, s_WasTouching;
     static Vector2 s_Pos, s_PrevPos;
@@ -41,6 +46,7 @@ public static class Input
         }
         s_Pos = new Vector2(pointer.X, Screen.height - pointer.Y);
         mouseScrollDelta = raw.ScrollY;
+        s_Stick = StickAfterDeadZone(raw.PadStickX);
         foreach (var k in s_Pressed) s_Held.Add(k);
         if (raw.KeysHeld != null) foreach (var k in raw.KeysHeld) s_Held.Add(k);
 
@@ -92,10 +98,11 @@ public static class Input
     /// <summary>A held steering key is a finger that went down at <see cref="KeyFingerStart"/> and slides while the key is held.</summary>
     static void KeyFinger()
     {
-        bool left = s_Held.Contains(steerLeftKey), right = s_Held.Contains(steerRightKey);
+        bool left = s_Held.Contains(steerLeftKey) || s_Held.Contains(padLeftKey), right = s_Held.Contains(steerRightKey) || s_Held.Contains(padRightKey);
+        bool steering = left || right || s_Stick != 0f;
         if (!s_KeyTouching)
         {
-            if (!left && !right) return;
+            if (!steering) return;
             s_KeyTouching = true;
             s_KeyPos = new Vector2(Screen.width * KeyFingerStart.X, Screen.height * KeyFingerStart.Y);
             s_Touch = new Touch { fingerId = 0, position = s_KeyPos, phase = TouchPhase.Began, tapCount = 1, deltaTime = Time.unscaledDeltaTime };
@@ -104,19 +111,40 @@ public static class Input
         }
         s_HasTouch = true;
         s_Touch.deltaTime = Time.unscaledDeltaTime;
-        if (!left && !right)
+        if (!steering)
         {
             s_Touch.deltaPosition = Vector2.Zero;
             s_Touch.phase = TouchPhase.Ended;
             s_KeyTouching = false;
             return;
         }
-        int dir = (right ? 1 : 0) - (left ? 1 : 0);
+        float dir = Math.Clamp((right ? 1 : 0) - (left ? 1 : 0) + s_Stick, -1f, 1f);
         var before = s_KeyPos;
         s_KeyPos.X = Math.Clamp(s_KeyPos.X + dir * keySteerSpeed * Screen.width * Time.unscaledDeltaTime, 0f, Screen.width);
         s_Touch.position = s_KeyPos;
         s_Touch.deltaPosition = s_KeyPos - before;
         s_Touch.phase = s_Touch.deltaPosition == Vector2.Zero ? TouchPhase.Stationary : TouchPhase.Moved;
+    }
+
+    /// <summary>The stick's travel past the dead zone, rescaled to -1..1.</summary>
+    public static float StickAfterDeadZone(float _X)
+    {
+        if (float.IsNaN(_X)) return 0f;
+        float a = MathF.Abs(_X);
+        return a <= PadDeadZone ? 0f : MathF.Sign(_X) * MathF.Min(1f, (a - PadDeadZone) / (1f - PadDeadZone));
+    }
+
+    /// <summary>The left stick across this frame, after the dead zone (-1..1).</summary>
+    public static float padStickX => s_Stick;
+    /// <summary>The gamepad was used this frame: a button pressed or held, or the stick out of its dead zone.</summary>
+    public static bool padUsed
+    {
+        get
+        {
+            if (s_Stick != 0f) return true;
+            foreach (var k in s_Held) if (k >= KeyCode.PadA) return true;
+            return false;
+        }
     }
 
     public static int touchCount => s_HasTouch ? 1 : 0;
@@ -139,6 +167,7 @@ public static class Input
     {
         s_Down = s_PrevDown = s_Cancelled = s_WasTouching = s_HasTouch = s_KeyTouching = false;
         s_KeyPos = Vector2.Zero;
+        s_Stick = 0f;
         s_Pos = s_PrevPos = Vector2.Zero;
         s_Pressed.Clear();
         s_Held.Clear();

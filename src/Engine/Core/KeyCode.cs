@@ -8,4 +8,6 @@ public enum KeyCode
     UpArrow = 273, DownArrow, RightArrow, LeftArrow,
     F1 = 282, F2, F3, F4, F5, F6, F7, F8, F9, F10, F11, F12,
     LeftShift = 304, LeftControl = 306,
+    // a gamepad's buttons (the first pad connected): A/B/Start by their place on the pad, the d-pad
+    PadA = 600, PadB, PadStart, PadUp, PadDown, PadLeft, PadRight,
 }

@@ -16,4 +16,6 @@ public struct RawInput
     public bool Unfocused;
     /// <summary>Presses and releases since the previous poll, in order (null when the platform only samples).</summary>
     public List<InputEvent>? Events;
+    /// <summary>The gamepad's left stick across, -1 (left) to 1 (right); 0 without a pad. Its buttons come as keys.</summary>
+    public float PadStickX;
 }

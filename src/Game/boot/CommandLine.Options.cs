@@ -41,6 +41,7 @@ public sealed partial class CommandLine
         },
         Whole("--max-fps", "a whole number from 0 (uncapped) to 1000", 0, 1000, NumberStyles.None,
             "frame-rate cap of the window (default 60; 0 = uncapped)", (o, v) => o.MaxFps = v),
+        Switch("--mute", "start with the sound off (the saved sound switch is kept)", o => o.Mute = true),
         Choice("--msaa", "0|4", ["0", "4"], "multisampled edges in the window (default 0: on a software renderer they double the frame time)",
             (o, v) => o.Msaa = v == "4" ? 4 : 0),
         Choice("--lang", "zh|en", ["zh", "en"], "language of the game's texts (default: the settings panel's, else the system's)", (o, v) => o.Lang = v),

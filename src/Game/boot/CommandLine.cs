@@ -15,6 +15,7 @@ public sealed partial class CommandLine
     public int MaxFps = 60;
     public int Msaa;
     public string? Lang;
+    public bool Mute;
     /// <summary>The size came from --window rather than from the default (or the remembered window).</summary>
     public bool WindowGiven;
     public string? Autoplay;

@@ -71,7 +71,7 @@ public static class Launcher
             Scenes.RegisterAll();
             ServicesStartup.Run(settings);
             Engine.UI.Localization.SetLanguage(GameTexts.StartLanguage(opts.Lang, settings.language));
-            Sound.Enabled = settings.sound;
+            VolumeSlider.UseSaved(settings, opts.Mute);
             GameSound.Start();
             if (opts.SetLevel != null || opts.SetGems != null)
             {

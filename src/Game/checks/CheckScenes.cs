@@ -15,6 +15,7 @@ public static class CheckScenes
     {
         SceneManager.Register(DemoScene.SceneName, DemoScene.Build);
         SceneManager.Register(DressLevel.SceneName, DressLevel.BuildStandalone);
+        SceneManager.Register(PadRun.SceneName, PadRun.Build);
         SceneManager.Register(DressLevelShowcase.SceneName, DressLevelShowcase.Build);
         SceneManager.Register(DressEmissionCheck.SceneName, DressEmissionCheck.Build);
         SceneManager.Register(SaveChurn.SceneName, SaveChurn.Build);

@@ -208,6 +208,7 @@ public static class DressPrefabs
         mat.SetColor(ClothesController.OutlineColor, Palette.Ink);
         var v = Visual("Mesh", icon.transform, mesh, mat);
         v.transform.localPosition = -(min + max) * 0.5f;
+        ColourMarkPrefab.Badge(sign.transform, _Color);
     }
 
     /// <summary>A paint pool on the track: its paint shows the colour and pattern it dyes with.</summary>

@@ -51,6 +51,7 @@ public static class IslandScreenPrefab
         ui.m_PlayButton = Button(menu, root, "PlayButton", Bottom, new Vector2(0, PlayY), new Vector2(520, 170), Palette.Pink, 85, menu.StartNextLevel);
         IconLabel(ui.m_PlayButton, UiArt.Play, "开始", 72, Color.white);
         ui.m_HomeButton = Button(menu, root, "HomeButton", Bottom, new Vector2(0, PlayY), new Vector2(520, 170), Palette.Sky, 85, () => IslandManager.Instance?.BackToMainIsland());
+        ui.m_HomeButton.gameObject.AddComponent<PadBack>();
         IconLabel(ui.m_HomeButton, UiArt.Home, "返回", 72, Color.white);
 
         ui.m_LockIcon = Rect("LockIcon", root, Middle, new Vector2(0, 120), new Vector2(260, 260));

@@ -14,6 +14,8 @@ public sealed class HoldController : Component
 
     void HoldCheck()
     {
+        // the gamepad's A is a tap while the doll runs (a timing bar stops on it); in menus it presses the focused button
+        if (PadFocus.Steering && Input.GetKeyDown(KeyCode.PadA)) TouchStarted();
         if (Input.touchCount > 0)
         {
             var phase = Input.GetTouch(0).phase;

@@ -39,7 +39,7 @@ public readonly record struct RunCheck(string Scene, int State, int Gems, Vector
 public static class FrameCodec
 {
     const byte DtChanged = 0x01, PointerChanged = 0x02, Down = 0x04, InWindow = 0x08, Unfocused = 0x10, More = 0x20, Check = 0x40;
-    const byte Scroll = 0x01, Events = 0x02, HeldChanged = 0x04, Pressed = 0x08, SizeChanged = 0x10;
+    const byte Scroll = 0x01, Events = 0x02, HeldChanged = 0x04, Pressed = 0x08, SizeChanged = 0x10, StickChanged = 0x20;
 
     /// <summary>Appends frames to a growing buffer.</summary>
     public sealed class Writer
@@ -49,6 +49,7 @@ public static class FrameCodec
         float m_Dt = float.NaN;
         Vector2 m_Pointer;
         int m_Width, m_Height;
+        float m_Stick;
         readonly List<KeyCode> m_Held = new();
 
         public Writer() { m_W = new BinaryWriter(m_Buffer, Encoding.UTF8); }
@@ -64,6 +65,7 @@ public static class FrameCodec
             if (!SameKeys(_Raw.KeysHeld, m_Held)) more |= HeldChanged;
             if (_Raw.KeysPressed is { Count: > 0 }) more |= Pressed;
             if (_Width != m_Width || _Height != m_Height) more |= SizeChanged;
+            if (BitConverter.SingleToInt32Bits(_Raw.PadStickX) != BitConverter.SingleToInt32Bits(m_Stick)) more |= StickChanged;
             byte flags = 0;
             if (BitConverter.SingleToInt32Bits(_Dt) != BitConverter.SingleToInt32Bits(m_Dt)) flags |= DtChanged;
             if (_Raw.PointerTopLeft != m_Pointer) flags |= PointerChanged;
@@ -98,6 +100,7 @@ public static class FrameCodec
                 }
                 if ((more & Pressed) != 0) WriteKeys(w, _Raw.KeysPressed!);
                 if ((more & SizeChanged) != 0) { w.Write7BitEncodedInt(m_Width = _Width); w.Write7BitEncodedInt(m_Height = _Height); }
+                if ((more & StickChanged) != 0) w.Write(m_Stick = _Raw.PadStickX);
             }
             if (_Check is { } c)
             {
@@ -137,7 +140,7 @@ public static class FrameCodec
     {
         readonly BinaryReader m_R;
         readonly int m_Count;
-        float m_Dt;
+        float m_Dt, m_Stick;
         Vector2 m_Pointer;
         readonly List<KeyCode> m_Held = new(), m_Pressed = new();
         readonly List<InputEvent> m_Events = new();
@@ -183,6 +186,8 @@ public static class FrameCodec
             if ((more & HeldChanged) != 0) ReadKeys(r, m_Held);
             if ((more & Pressed) != 0) ReadKeys(r, m_Pressed);
             if ((more & SizeChanged) != 0) { Width = r.Read7BitEncodedInt(); Height = r.Read7BitEncodedInt(); }
+            if ((more & StickChanged) != 0) m_Stick = r.ReadSingle();
+            _Raw.PadStickX = m_Stick;
             _Raw.Events = m_Events;
             _Raw.KeysHeld = m_Held;
             _Raw.KeysPressed = m_Pressed;

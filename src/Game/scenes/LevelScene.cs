@@ -63,6 +63,9 @@ public static class LevelScene
         var menu = MenuPrefab.Build(pool);
         var canvas = menu.GetComponent<Canvas>()!;
         TargetPicturesPrefab.Build(menu);
+        if (menu.PanelObject(MenuPanel.AimedDoll) is { } card)
+            ColourMarkPrefab.TargetChips(card, _Layout.Target, Engine.Object.FindObjectsOfType<ColourMark>(true)
+                .Where(m => m.GetComponent<Engine.UI.RectTransform>() == null).Select(m => m.m_Colour));
         var feed = canvas.GetComponentInChildren<ProgressionBarFeed>(true);
         if (feed != null)
         {

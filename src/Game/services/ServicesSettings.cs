@@ -22,8 +22,15 @@ public sealed partial class ServicesSettings
     public bool consentApplies;
     /// <summary>The sound switch of the settings panel (the game writes it).</summary>
     public bool sound = true;
+    /// <summary>The music and effects sliders beside the switch, 0 to 100 (the game writes them).</summary>
+    public int musicVolume = MaxVolume, effectsVolume = MaxVolume;
+    public const int MaxVolume = 100;
+    /// <summary>The colour marks on dye pools, spray gates and swatches (the settings panel's switch).</summary>
+    public bool colourMarks = true;
     /// <summary>The player has steered once, so the steering hint stays away (the game writes it).</summary>
     public bool steerHintShown;
+    /// <summary>The gamepad's steering hint was seen (the game writes it).</summary>
+    public bool padHintShown;
     /// <summary>The first-run hints seen (the game writes them): the first unlock card's welcome, the arrow at the target card, the line under the first score.</summary>
     public bool welcomeCardShown, targetHintShown, scoreHintShown;
     /// <summary>The language picked in the settings panel ("zh" or "en"); null = follow the system's (the game writes it).</summary>
@@ -80,6 +87,18 @@ public sealed partial class ServicesSettings
                     case nameof(sound):
                         s.sound = Bool(p, s.sound);
                         break;
+                    case nameof(musicVolume):
+                        s.musicVolume = Volume(p, s.musicVolume);
+                        break;
+                    case nameof(effectsVolume):
+                        s.effectsVolume = Volume(p, s.effectsVolume);
+                        break;
+                    case nameof(colourMarks):
+                        s.colourMarks = Bool(p, s.colourMarks);
+                        break;
+                    case nameof(padHintShown):
+                        s.padHintShown = Bool(p, s.padHintShown);
+                        break;
                     case nameof(steerHintShown):
                         s.steerHintShown = Bool(p, s.steerHintShown);
                         break;
@@ -112,6 +131,13 @@ public sealed partial class ServicesSettings
     {
         if (_P.Value.ValueKind is JsonValueKind.True or JsonValueKind.False) return _P.Value.GetBoolean();
         Debug.LogWarning($"{FileName}: $.{_P.Name} is {Describe(_P.Value)}, not true or false; using {(_Default ? "true" : "false")}");
+        return _Default;
+    }
+
+    static int Volume(JsonProperty _P, int _Default)
+    {
+        if (_P.Value.ValueKind == JsonValueKind.Number && _P.Value.TryGetInt32(out int v) && v is >= 0 and <= MaxVolume) return v;
+        Debug.LogWarning($"{FileName}: $.{_P.Name} is {Describe(_P.Value)}, not a whole number from 0 to {MaxVolume}; using {_Default}");
         return _Default;
     }
 

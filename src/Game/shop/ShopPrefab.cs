@@ -53,6 +53,7 @@ public static class ShopPrefab
         showcase.m_VIPText = GameContent.Label("VIPLabel", t, new Vector2(0.5f, 0.32f), new Vector2(960, 80), ShopShowcase.VIPHint, 44, new Color(0.6f, 0.42f, 0.1f, 1f));
 
         var back = UiKit.Button(menu, t, "BackButton", new Vector2(0.5f, 0.155f), Vector2.Zero, new Vector2(560, 170), Palette.Pink, 85, showcase.BackToLevel);
+        back.gameObject.AddComponent<PadBack>();
         UiKit.Outline(back, Color.white, 6);
         UiKit.Txt("Label", back, UiKit.Middle, Vector2.Zero, new Vector2(520, 120), "返回关卡", 72, Color.white, true).raycastTarget = false;
         GameContent.AddLoadingBar(canvas);

@@ -33,6 +33,7 @@ public static class CustomDollUIPrefab
         {
             var c = CustomDollUI.Colors[i];
             var b = UiKit.Button(null, colors, "Color" + i, UiKit.Middle, new Vector2((i - 2f) * 130f, 0), new Vector2(96, 96), c, 48, () => ui.SetColor(c));
+            ColourMarkPrefab.OnSwatch(b, c, 52);
             ui.m_ColorSwatches[i] = Swatch(b);
         }
         UiKit.Txt("Hint", root, UiKit.Middle, new Vector2(0, -345), new Vector2(780, 60), "挑选衣服，打扮你的娃娃", 40, Palette.Ink, false);

@@ -41,6 +41,7 @@ public sealed partial class MenuScript
         // the settings button, top left
         var settings = Button(menu, root, "SettingsButton", new Vector2(0f, 1f), new Vector2(40, -65), new Vector2(120, 120), new Color(0.55f, 0.38f, 0.65f, 0.9f), 60, menu.OpenSettingsMenu, new Vector2(0f, 1f));
         menu.m_SettingsButton = settings.gameObject;
+        settings.gameObject.AddComponent<PadBack>().m_When = () => menu.IsSettingsOpen;
         var gear = Rect("Icon", settings.transform, Middle, Vector2.Zero, new Vector2(84, 84));
         menu.m_SettingsImage = Img(gear, Color.white);
         menu.m_SettingsImage.raycastTarget = false;

@@ -90,6 +90,7 @@ public sealed partial class MenuScript : Component
             if (m_SoundLever != null) m_SoundLever.anchoredPosition.X = -m_SoundLever.anchoredPosition.X;
             if (m_SoundBackground != null) m_SoundBackground.color = m_DeActiveColor;
         }
+        ShowMarksSwitch();
     }
 
     protected override void OnDestroy() => PublisherSdk.CancelOnInitialized(ShowPrivacyButton);

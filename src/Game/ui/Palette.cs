@@ -26,6 +26,8 @@ public static class Palette
     /// <summary>A switch that is on, and one that is off.</summary>
     public static readonly Color SwitchOn = new(0.45f, 0.85f, 0.55f, 1f);
     public static readonly Color SwitchOff = new(0.78f, 0.76f, 0.8f, 1f);
+    /// <summary>The gamepad's focus ring: dark enough to stand out on the white cards and the pastel buttons.</summary>
+    public static readonly Color FocusRing = new(0.3f, 0.12f, 0.45f, 1f);
     /// <summary>The gem's three blues, dark to light.</summary>
     public static readonly Color GemDark = new(0.2f, 0.55f, 0.95f, 1f);
     public static readonly Color GemMid = new(0.35f, 0.75f, 1f, 1f);

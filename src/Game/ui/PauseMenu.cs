@@ -4,7 +4,7 @@ using Engine.Tweening;
 namespace PastelRunway;
 
 /// <summary>
-/// The pause panel: Esc or the window losing the focus opens it and stops game time; resume, restart
+/// The pause panel: Esc, the gamepad's Start or the window losing the focus opens it and stops game time; resume, restart
 /// the level, the settings panel and quit. Esc again resumes (or first closes the settings it opened).
 /// </summary>
 public sealed class PauseMenu : Component
@@ -33,11 +33,13 @@ public sealed class PauseMenu : Component
 
     protected override void Update()
     {
-        if (!Input.GetKeyDown(KeyCode.Escape) || m_Leaving) return;
+        bool start = Input.GetKeyDown(KeyCode.PadStart);
+        if (!(Input.GetKeyDown(KeyCode.Escape) || start) || m_Leaving) return;
         // the full-screen ad and the consent screen answer to their own buttons only
         if (PublisherSdk.IsShowingFullscreenAd || PublisherSdk.IsConsentScreenShown) return;
         if (!IsOpen) Open();
-        else if (SettingsOpen) Menu!.OpenSettingsMenu();
+        // Start toggles the pause as it does on every console game; Esc first closes the settings it opened
+        else if (SettingsOpen && !start) Menu!.OpenSettingsMenu();
         else Resume();
     }
 

@@ -23,12 +23,15 @@ public static class PausePrefab
         panel.gameObject.AddComponent<Button>();
         // on the canvas, which stays active, so Esc and the focus reach it while the panel is hidden
         var pause = _CanvasRoot.gameObject.AddComponent<PauseMenu>();
+        // every scene with a pause panel answers the gamepad in its menus
+        _CanvasRoot.gameObject.AddComponent<PadFocus>();
 
         var card = UiKit.Card(panel.transform, "PauseCard", new Vector2(760, 960), Title);
         var resume = UiKit.TextButton(card.transform, "ResumeButton", UiKit.Middle, Vector2.Zero, new Vector2(560, 140), Palette.Mint, "继续", pause.Resume);
         var restart = UiKit.TextButton(card.transform, "RestartButton", UiKit.Middle, Vector2.Zero, new Vector2(560, 140), Palette.Sky, "重新开始", pause.RestartLevel);
         var settings = UiKit.TextButton(card.transform, "SettingsButton", UiKit.Middle, Vector2.Zero, new Vector2(560, 140), Palette.Pink, "设置", pause.OpenSettings);
         var quit = UiKit.TextButton(card.transform, "QuitButton", UiKit.Middle, Vector2.Zero, new Vector2(560, 140), new Color(0.72f, 0.66f, 0.78f, 1f), "退出游戏", pause.QuitGame);
+        resume.gameObject.AddComponent<PadBack>();
         pause.m_RestartButton = restart.gameObject;
         pause.m_SettingsButton = settings.gameObject;
         foreach (var b in new[] { resume, restart, settings, quit }) pause.m_Buttons.Add(b.GetComponent<RectTransform>()!);

@@ -25,6 +25,7 @@ public static class SteerHintPrefab
         var backdrop = _CanvasRoot.Find("SettingsBackground");
         if (backdrop != null) group.transform.SetSiblingIndex(backdrop.GetSiblingIndex());
         hint.m_Hint = group.gameObject;
+        hint.m_Label = label;
         hint.m_Hand = hand.transform;
         group.gameObject.SetActive(false);
         return hint;

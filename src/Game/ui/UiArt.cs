@@ -30,6 +30,7 @@ public static class UiArt
     public static Sprite Vibrate => Get("Vibrate", VibrateShape);
     public static Sprite Speaker => Get("Speaker", SpeakerShape);
     public static Sprite Globe => Get("Globe", GlobeShape);
+    public static Sprite Note => Get("Note", NoteShape);
     public static Sprite Box => Get("Box", null, DrawBox);
     public static Sprite BoxOutline => Get("BoxOutline", BoxOutlineShape);
     public static Sprite Doll => Get("Doll", DollShape);
@@ -155,6 +156,14 @@ public static class UiArt
         float meridian = MathF.Abs(Circle(new Vector2(c.X + (p.X - c.X) * 2.2f, p.Y), c, 0.36f)) - 0.04f;
         float lines = Union(Segment(p, new(0.14f, 0.5f), new(0.86f, 0.5f), 0.03f), Segment(p, new(0.5f, 0.14f), new(0.5f, 0.86f), 0.03f));
         return Union(rim, MathF.Max(Union(meridian, lines), inside));
+    }
+
+    static float NoteShape(Vector2 p)
+    {
+        float heads = Union(Circle(p, new(0.3f, 0.24f), 0.13f), Circle(p, new(0.72f, 0.32f), 0.13f));
+        float stems = Union(RoundBox(p, new(0.405f, 0.52f), new(0.035f, 0.28f), 0.01f), RoundBox(p, new(0.825f, 0.6f), new(0.035f, 0.28f), 0.01f));
+        float beam = Polygon(p, new(0.37f, 0.7f), new(0.86f, 0.78f), new(0.86f, 0.9f), new(0.37f, 0.82f));
+        return Union(Union(heads, stems), beam);
     }
 
     static float BoxOutlineShape(Vector2 p)

@@ -115,10 +115,10 @@ public class CommandLineTests : IDisposable
     public void Every_option_is_read_into_its_field()
     {
         var run = Assert.IsType<CommandLine>(Read("--frames", "+30", "--fixed-dt", "0.02", "--seed", "-7", "--scene", "Demo",
-            "--window", "720X1280", "--max-fps", "0", "--msaa", "4", "--screenshot-when", "past:12.5", "--screenshot", "s.png").opts);
+            "--window", "720X1280", "--max-fps", "0", "--msaa", "4", "--screenshot-when", "past:12.5", "--screenshot", "s.png", "--mute").opts);
         Assert.Equal((false, 30, 0.02f, -7, "Demo"), (run.Headless, run.Frames, run.FixedDt, run.Seed, run.Scene));
         Assert.Equal((720, 1280, true, 0, 4), (run.WindowWidth, run.WindowHeight, run.WindowGiven, run.MaxFps, run.Msaa));
-        Assert.Equal(("past:12.5", "s.png"), (run.ScreenshotWhen, run.Screenshot));
+        Assert.Equal(("past:12.5", "s.png", true), (run.ScreenshotWhen, run.Screenshot, run.Mute));
 
         var bot = Assert.IsType<CommandLine>(Read("--autoplay", "random", "--until-level", "3", "--report", "r.json", "--shots", "d",
             "--set-level", "2", "--set-gems", "0").opts);
@@ -127,7 +127,7 @@ public class CommandLineTests : IDisposable
         var plain = Assert.IsType<CommandLine>(Read().opts);
         Assert.Equal((false, -1, null, 12345, 540, 960, false, 60, 0), (plain.Headless, plain.Frames, plain.FixedDt, plain.Seed,
             plain.WindowWidth, plain.WindowHeight, plain.WindowGiven, plain.MaxFps, plain.Msaa));
-        Assert.Equal((null, null, null, null), (plain.Autoplay, plain.SetLevel, plain.SetGems, plain.DataDirFull));
+        Assert.Equal((null, null, null, null, false), (plain.Autoplay, plain.SetLevel, plain.SetGems, plain.DataDirFull, plain.Mute));
         Assert.True(Read("--headless").opts?.Headless);
         // the Autoplay scene is the bot too, so its options go with it
         Assert.NotNull(Read("--scene", CommandLine.AutoplayScene, "--until-level", "2", "--report", "r.json").opts);
