@@ -1,3 +1,4 @@
+// One component: the bot's taps on every screen, its shopping and its islands visits share the pointer and its timing.
 using Engine;
 using Engine.UI;
 
@@ -87,7 +88,11 @@ public sealed partial class Autoplay : Component
     IslandUIController? m_Islands;
     IslandUpgradeButton[] m_Upgrades = Array.Empty<IslandUpgradeButton>();
     Button? m_ShopBack;
-    bool m_ShopVisited;
+    int m_ShopVisitLevel, m_ShopVisits, m_IslandsLevel;
+    bool m_ShopTriedHere;
+    ShopScreen? m_Shop;
+    bool m_ShopBought;
+    IslandUpgradeButton? m_LastUpgrade;
     bool m_Quitting;
     bool m_TriedTriple;
 
@@ -109,9 +114,43 @@ public sealed partial class Autoplay : Component
         };
     }
 
-    protected override void OnEnable() => SceneManager.sceneLoaded += SceneManager_sceneLoaded;
+    protected override void OnEnable()
+    {
+        SceneManager.sceneLoaded += SceneManager_sceneLoaded;
+        m_Purchases ??= new PurchaseLog(this);
+        ShopPurchase.OnBought += m_Purchases.ShopPurchase_OnBought;
+        IslandUpgradeButton.OnPurchase += m_Purchases.IslandUpgradeButton_OnPurchase;
+    }
 
-    protected override void OnDisable() => SceneManager.sceneLoaded -= SceneManager_sceneLoaded;
+    protected override void OnDisable()
+    {
+        SceneManager.sceneLoaded -= SceneManager_sceneLoaded;
+        if (m_Purchases == null) return;
+        ShopPurchase.OnBought -= m_Purchases.ShopPurchase_OnBought;
+        IslandUpgradeButton.OnPurchase -= m_Purchases.IslandUpgradeButton_OnPurchase;
+    }
+
+    PurchaseLog? m_Purchases;
+
+    /// <summary>Hears the purchases for the report; the bot outlives scenes, so its listening is kept apart from the scenes' handlers.</summary>
+    sealed class PurchaseLog(Autoplay _Bot)
+    {
+        public void ShopPurchase_OnBought(ShopItem _Item, int _Balance) => _Bot.ShopPurchase_OnBought(_Item, _Balance);
+        public void IslandUpgradeButton_OnPurchase(int _UpgradeID) => _Bot.IslandUpgradeButton_OnPurchase(_UpgradeID);
+    }
+
+    void ShopPurchase_OnBought(ShopItem _Item, int _Balance)
+    {
+        if (GameManager.Instance is { } gm) Report.Purchase(gm.m_Level, _Item.Id, _Item.Price, _Balance);
+    }
+
+    void IslandUpgradeButton_OnPurchase(int _UpgradeID)
+    {
+        var b = m_LastUpgrade;
+        m_LastUpgrade = null;
+        if (b == null || GameManager.Instance is not { } gm || b.m_CorrespondingIsland is not { } island) return;
+        Report.Purchase(gm.m_Level, $"island{island.m_IslandIndex}-{_UpgradeID}", b.m_Price, gm.m_Coin);
+    }
 
     void SceneManager_sceneLoaded(Scene _Scene) => Report.SceneLoaded(_Scene.name);
 
@@ -129,6 +168,8 @@ public sealed partial class Autoplay : Component
             m_Level = gm;
             m_Holding = false;
             m_TriedTriple = false;
+            m_ShopTriedHere = false;
+            if (m_IslandsLevel != gm.m_Level) { m_IslandsLevel = gm.m_Level; m_IslandsTriedHere = false; }
             if (gm.m_LevelSettings != null && gm.Menu != null) Survey(gm);
         }
         Report.Watch(gm);
@@ -209,7 +250,8 @@ public sealed partial class Autoplay : Component
         choices.Clear();
         if (reveal != null)
         {
-            if (Shown(reveal.m_ClaimButton)) choices.Add(reveal.m_ClaimButton!);
+            // with ads off a claim that asks for a video never pays: the player takes the other way
+            if (Shown(reveal.m_ClaimButton) && (_GM.m_AdsEnabled || !Shown(reveal.m_LoseItButton))) choices.Add(reveal.m_ClaimButton!);
             if (Shown(reveal.m_DesignItButton)) choices.Add(reveal.m_DesignItButton!);
             if (Shown(reveal.m_LoseItButton)) choices.Add(reveal.m_LoseItButton!);
         }
@@ -226,15 +268,30 @@ public sealed partial class Autoplay : Component
             return;
         }
         if (!Shown(_Menu, MenuButton.Play)) return;
-        // once in a run: a look at the shop and back
-        if (!m_ShopVisited && !m_Random && _GM.m_Level >= 2 && Shown(_Menu, MenuButton.Shop))
+        // the thrifty player goes shopping whenever the balance pays for something new, one item a visit
+        // (a few visits a level at most, should a purchase ever not land)
+        if (!m_Random && Shown(_Menu, MenuButton.Shop) && CheapestNew(_GM) is { } item && item.Price <= _GM.m_Coin
+            && (m_ShopVisitLevel != _GM.m_Level || m_ShopVisits < 8) && !m_ShopTriedHere)
         {
-            m_ShopVisited = true;
+            if (m_ShopVisitLevel != _GM.m_Level) { m_ShopVisitLevel = _GM.m_Level; m_ShopVisits = 0; }
+            m_ShopVisits++;
+            m_ShopTriedHere = true;
             Tap(_Platform, _Menu.ButtonRect(MenuButton.Shop)!);
+            return;
+        }
+        // and to the islands, once a level, when the shop has nothing it can pay for but the gems might buy an upgrade
+        if (!m_Random && !m_IslandsTriedHere && _GM.m_Coin >= IslandVisitGems && Shown(_Menu, MenuButton.Island))
+        {
+            m_IslandsTriedHere = true;
+            Tap(_Platform, _Menu.ButtonRect(MenuButton.Island)!);
             return;
         }
         Tap(_Platform, _Menu.ButtonRect(MenuButton.Play)!);
     }
+
+    /// <summary>The balance from which the best player looks at the islands for an upgrade between island visits.</summary>
+    const int IslandVisitGems = 100;
+    bool m_IslandsTriedHere;
 
     readonly List<GameObject> m_Choices = new();
 
@@ -249,6 +306,8 @@ public sealed partial class Autoplay : Component
             m_Upgrades = m_Islands != null ? FindObjectsOfType<IslandUpgradeButton>(true).ToArray() : Array.Empty<IslandUpgradeButton>();
             m_ShopBack = m_Islands == null ? FindObjectsOfType<Button>().FirstOrDefault(b => b.gameObject.name == "BackButton") : null;
             if (m_ShopBack != null && FindObjectOfType<ShopShowcase>() == null) m_ShopBack = null;
+            m_Shop = m_ShopBack != null ? FindObjectOfType<ShopScreen>() : null;
+            m_ShopBought = false;
             if (m_Islands != null) Report.IslandsSeen(FindObjectsOfType<IslandController>(true));
         }
         if (m_Islands == null && m_ShopBack == null) return false;
@@ -269,7 +328,37 @@ public sealed partial class Autoplay : Component
             else if (Visible(islands.m_HomeButton)) Tap(_Platform, islands.m_HomeButton!.gameObject);
             return true;
         }
+        if (!m_Random && m_Shop != null && !m_ShopBought && Shop(_Platform, _GM, m_Shop)) return true;
         if (Shown(m_ShopBack!.gameObject)) Tap(_Platform, m_ShopBack.gameObject);
+        return true;
+    }
+
+    /// <summary>The cheapest item the player does not own yet, or null when she owns them all.</summary>
+    static ShopItem? CheapestNew(GameManager _GM)
+    {
+        var owned = ShopPurchase.Owned(_GM);
+        return _GM.m_SceneDataBase.m_ShopItems.Where(i => !owned.Contains(i.Id)).OrderBy(i => i.Price).FirstOrDefault();
+    }
+
+    /// <summary>In the shop: the cheapest new item the balance pays for, its shelf first, then its card, then the confirm.</summary>
+    bool Shop(AutoplayPlatform _Platform, GameManager _GM, ShopScreen _Screen)
+    {
+        if (_Screen.Pending != null && _Screen.m_Confirm != null && Shown(_Screen.m_Confirm.transform.Find("ConfirmCard/ConfirmButton")?.gameObject))
+        {
+            m_ShopBought = true;
+            Tap(_Platform, _Screen.m_Confirm.transform.Find("ConfirmCard/ConfirmButton")!.gameObject);
+            return true;
+        }
+        if (CheapestNew(_GM) is not { } item || item.Price > _GM.m_Coin) { m_ShopBought = true; return false; }
+        var shelf = item.IsLook ? ShopScreen.Shelf.Looks : ShopScreen.Shelf.Islands;
+        if (_Screen.Current != shelf)
+        {
+            if (_Screen.m_Tabs[(int)shelf] is { } tab) Tap(_Platform, tab.gameObject);
+            return true;
+        }
+        var card = _Screen.m_Cards.FirstOrDefault(c => c.m_Item == item);
+        if (card == null || !Shown(card.gameObject)) return true;
+        Tap(_Platform, card.gameObject);
         return true;
     }
 
@@ -281,9 +370,10 @@ public sealed partial class Autoplay : Component
     {
         foreach (var b in m_Upgrades)
         {
-            if (Engine.Object.IsNull(b) || b.m_IsRV || !b.gameObject.activeInHierarchy || !Shown(b.gameObject)) continue;
+            if (Engine.Object.IsNull(b) || (b.m_IsRV && b.m_Price <= 0) || !b.gameObject.activeInHierarchy || !Shown(b.gameObject)) continue;
             if (b.m_Price > _GM.m_Coin) continue;
             if (m_Random && m_Rng.Next(2) == 0) continue;
+            m_LastUpgrade = b;
             Tap(_Platform, b.gameObject);
             return true;
         }

@@ -26,6 +26,13 @@ public sealed class RunReport
 
     public sealed record Island(int Index, string Title, bool Unlocked, int[] Upgrades);
 
+    /// <summary>One thing bought: the level number it was bought at, the shop item or island upgrade, its price and the balance after.</summary>
+    public sealed record Bought(int Level, string Item, int Price, int BalanceAfter);
+
+    public readonly List<Bought> Purchases = new();
+
+    public void Purchase(int _Level, string _Item, int _Price, int _BalanceAfter) => Purchases.Add(new Bought(_Level, _Item, _Price, _BalanceAfter));
+
     public int Seed;
     public string Strategy = AutoplayRequest.Best;
     public long Frames;
@@ -193,6 +200,17 @@ public sealed class RunReport
             w.WriteStartArray("upgrades");
             foreach (var u in i.Upgrades) w.WriteNumberValue(u);
             w.WriteEndArray();
+            w.WriteEndObject();
+        }
+        w.WriteEndArray();
+        w.WriteStartArray("purchases");
+        foreach (var p in Purchases)
+        {
+            w.WriteStartObject();
+            w.WriteNumber("level", p.Level);
+            w.WriteString("item", p.Item);
+            w.WriteNumber("price", p.Price);
+            w.WriteNumber("balanceAfter", p.BalanceAfter);
             w.WriteEndObject();
         }
         w.WriteEndArray();

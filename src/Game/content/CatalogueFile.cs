@@ -22,6 +22,8 @@ public static class CatalogueFile
         public required GameManagerParameters Parameters;
         /// <summary>Every level of the file, including upgrade levels that are in no order.</summary>
         public required List<LevelSettings> Levels;
+        /// <summary>What the shop sells, in shelf order.</summary>
+        public List<ShopItem> Shop = new();
     }
 
     public static Catalogue Load(string _Path) => Parse(DataFile.ReadText(_Path), _Path);
@@ -87,7 +89,8 @@ public static class CatalogueFile
                 var e = s_Island.Read(m_Data, islandList[i], path);
                 string title = e.Text("title");
                 if (title.Trim().Length == 0) throw e.Bad("title", "must not be empty");
-                if (!islands.TryAdd(title, new IslandSettings(title))) throw e.Bad("title", "is used by another island");
+                var settings = new IslandSettings(title) { m_Upgrades = ShopCatalogue.ReadOffers(m_Data, islandList[i], path) };
+                if (!islands.TryAdd(title, settings)) throw e.Bad("title", "is used by another island");
                 // the title names the island's save file, and some file systems ignore case
                 if (islands.Keys.Any(k => k != title && string.Equals(k, title, StringComparison.OrdinalIgnoreCase)))
                     throw e.Bad("title", "differs only by case from another island's title");
@@ -140,7 +143,9 @@ public static class CatalogueFile
                 m_IslandSceneName = root.Text("islandSceneName"),
                 m_ShopSceneName = root.Text("shopSceneName"),
             };
-            return new Catalogue { SceneDataBase = db, Parameters = parameters, Levels = allLevels };
+            var shop = ShopCatalogue.ReadShop(m_Data, _Root, islands);
+            db.m_ShopItems = shop;
+            return new Catalogue { SceneDataBase = db, Parameters = parameters, Levels = allLevels, Shop = shop };
         }
 
         void CheckLevelCount(string _Path, List<IslandGroup> _Order, int _MaxLevel)

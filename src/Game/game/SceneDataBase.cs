@@ -13,6 +13,8 @@ public sealed class SceneDataBase
     public List<IslandGroup> m_OrderUsed = new();
     public string m_IslandSceneName = "Island";
     public string m_ShopSceneName = "Shop";
+    /// <summary>What the shop sells, in shelf order.</summary>
+    public List<ShopItem> m_ShopItems = new();
 
     public SceneDataBase() { }
 

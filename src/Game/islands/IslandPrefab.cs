@@ -37,12 +37,12 @@ public static class IslandPrefab
         (new(5f, 0f, -1.2f), -40f), (new(-3.6f, 0f, 4.6f), 15f), (new(3.8f, 0f, 4.8f), -15f),
     };
 
-    /// <summary>Offer kind and price per position: a gem, a video and a free offer in the first group.</summary>
+    /// <summary>Offer kind and price per position when the catalogue gives none: a video offer has a gem price too.</summary>
     static readonly (bool Rv, bool Free, int Price)[] s_Offers =
     {
-        (false, false, 30), (true, false, 0), (false, true, 0),
-        (false, false, 80), (true, false, 0), (false, false, 120),
-        (false, false, 150), (true, false, 0), (false, false, 220),
+        (false, false, 30), (true, false, 60), (false, true, 0),
+        (false, false, 80), (true, false, 100), (false, false, 120),
+        (false, false, 150), (true, false, 180), (false, false, 220),
     };
 
     /// <summary>What each upgrade position costs: a video, free, or its price in gems.</summary>
@@ -51,7 +51,7 @@ public static class IslandPrefab
     static readonly AnimationState[] s_DollPoses = { AnimationState.ToyPose, AnimationState.Cheer, AnimationState.Idle, AnimationState.ToyPose };
 
     /// <summary>Builds the island of catalogue position <paramref name="_Index"/> with a doll on a stand for each of its doll levels.</summary>
-    public static IslandController Build(IslandSettings _Settings, int _Index, IReadOnlyList<LevelSettings> _DollLevels)
+    public static IslandController Build(IslandSettings _Settings, int _Index, IReadOnlyList<LevelSettings> _DollLevels, IReadOnlyList<ShopItem>? _ShopItems = null)
     {
         var theme = s_Themes[_Index % s_Themes.Length];
         var root = new GameObject("Island_" + _Settings.m_IslandTitle);
@@ -94,10 +94,58 @@ public static class IslandPrefab
         {
             var kind = theme.Kinds[i];
             var item = IslandDecorations.Build(kind, t, s_Spots[i].At, s_Spots[i].Yaw, i % 2 == 0 ? theme.A : theme.B, i % 2 == 0 ? theme.B : theme.A);
-            var (rv, free, price) = s_Offers[i];
+            var (rv, free, price) = _Settings.m_Upgrades.Count > i ? (_Settings.m_Upgrades[i].Video, _Settings.m_Upgrades[i].Free, _Settings.m_Upgrades[i].Price) : s_Offers[i];
             island.m_IslandUpgrades.Add(new IslandUpgrades(IslandDecorations.Label(kind), i, false, item, IslandArt.Preview(kind), rv, free, price));
         }
+        AddShopPieces(root, t, _Settings, _ShopItems, theme);
         return island;
+    }
+
+    /// <summary>Where bought decorations and friends stand: the free ground left and right of the dolls' row and behind the friends.</summary>
+    static readonly (Vector3 At, float Yaw)[] s_ShopSpots =
+    {
+        (new(-5.6f, 0f, 2.6f), 25f), (new(5.7f, 0f, 2.4f), -25f), (new(0f, 0f, 1.4f), 0f), (new(-1.1f, 0f, 6f), 5f),
+    };
+
+    static void AddShopPieces(GameObject _Root, Transform _Island, IslandSettings _Settings, IReadOnlyList<ShopItem>? _Items, Theme _Theme)
+    {
+        var pieces = _Root.AddComponent<IslandShopPieces>();
+        if (_Items == null) return;
+        var mine = _Items.Where(x => x.Island == _Settings.m_IslandTitle).ToList();
+        // friends take the middle spot first, so that they stand among the dolls
+        int spot = 0;
+        foreach (var item in mine.OrderBy(x => x.Kind == ShopKind.Friend ? 0 : 1))
+        {
+            var (at, yaw) = item.Kind == ShopKind.Friend ? s_ShopSpots[2] : s_ShopSpots[spot == 2 ? ++spot : spot];
+            if (item.Kind != ShopKind.Friend) spot++;
+            GameObject go;
+            if (item.Kind == ShopKind.Friend)
+            {
+                Stand(_Island, "Stand_" + item.Id, at, _Theme.A);
+                var doll = Doll(_Island, "Shop_" + item.Id, at + new Vector3(0f, StandHeight, 0f), yaw, false);
+                doll.m_AnimationState = AnimationState.Cheer;
+                Dress(doll.gameObject, item);
+                go = doll.gameObject;
+                // the stand comes and goes with her
+                _Island.Find("Stand_" + item.Id)!.SetParent(go.transform, true);
+            }
+            else go = IslandDecorations.Build(item.Decoration, _Island, at, yaw, _Theme.B, _Theme.A).gameObject;
+            go.name = "Shop_" + item.Id;
+            go.SetActive(false);
+            pieces.m_ItemIds.Add(item.Id);
+            pieces.m_Pieces.Add(go);
+        }
+    }
+
+    /// <summary>A friend from the shop wears her own hairstyle and outfit colour.</summary>
+    static void Dress(GameObject _Doll, ShopItem _Item)
+    {
+        // straight on the pieces: the doll is not shown yet, and her outfit model only dyes shown ones
+        foreach (var piece in _Doll.GetComponentsInChildren<ClothesController>(true))
+        {
+            if (piece.m_ClothType == DressGroups.Hair) piece.gameObject.SetActive(piece.gameObject.name == _Item.Hair);
+            else if (Array.IndexOf(CustomDollUI.OutfitGroups, piece.m_ClothType) >= 0) piece.ColorTextureChange(_Item.Color, null, null);
+        }
     }
 
     /// <summary>The height of the pedestal every doll stands on.</summary>

@@ -109,6 +109,17 @@ public static class IslandScreenPrefab
             button.onPointerDown.AddListener(() => menu.ButtonPress(rt));
             button.onPointerUp.AddListener(() => menu.ButtonRelease(rt));
             button.onClick.AddListener(b.ItemPurcased);
+            // the video way, a gold tab on the card's top edge
+            var video = Rect("VideoButton", rt, Top, new Vector2(0, 24), new Vector2(220, 78));
+            Img(video, Palette.Gold, 39).outlineWidth = 5;
+            video.GetComponent<Image>()!.outlineColor = Color.white;
+            var vb = video.gameObject.AddComponent<Button>();
+            vb.onPointerDown.AddListener(() => menu.ButtonPress(video));
+            vb.onPointerUp.AddListener(() => menu.ButtonRelease(video));
+            vb.onClick.AddListener(b.WatchVideo);
+            IconLabel(video, UiArt.Video, IslandUpgradeButton.WatchText, 38, Color.white);
+            b.m_VideoButton = video.gameObject;
+            video.gameObject.SetActive(false);
             panel.m_UpgradeButtons.Add(b);
             rt.gameObject.SetActive(false);
         }

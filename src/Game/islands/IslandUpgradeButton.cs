@@ -10,7 +10,8 @@ namespace PastelRunway;
 /// </summary>
 public sealed class IslandUpgradeButton : Component
 {
-    public const string WatchText = "watch";
+    /// <summary>The video way to an offer, on its own button beside the gem price.</summary>
+    public const string WatchText = "看视频";
     public const string FreeText = "免费";
 
     public IslandUpgradePanel? m_IslandUpgradePanel;
@@ -30,6 +31,8 @@ public sealed class IslandUpgradeButton : Component
     public Image? m_GemImage;
     public Image? m_PanelImage;
     public Text? m_GemText;
+    /// <summary>The video button of an offer that a video may pay for; hidden with ads off.</summary>
+    public GameObject? m_VideoButton;
 
     protected override void Awake()
     {
@@ -57,7 +60,9 @@ public sealed class IslandUpgradeButton : Component
         m_IsRV = _UpgradeSetting.isRV;
         m_Price = _UpgradeSetting.price;
         m_IsFree = _UpgradeSetting.isFree;
-        if (m_IsRV)
+        // a video is one way to an offer, never the only one: the gem price shows beside it
+        m_VideoButton?.SetActive(m_IsRV && (GameManager.Instance?.m_AdsEnabled ?? false));
+        if (m_IsRV && m_Price <= 0)
         {
             ShowIcon(m_RVSprite);
             SetText(WatchText);
@@ -93,7 +98,13 @@ public sealed class IslandUpgradeButton : Component
     {
         if (GM.m_Coin >= m_Price)
         {
-            if (m_PanelImage != null) m_PanelImage.sprite = m_IsRV ? m_RVPurchaseSprite : m_CanPurchaseSprite;
+            if (m_PanelImage != null) m_PanelImage.sprite = m_IsRV && m_Price <= 0 ? m_RVPurchaseSprite : m_CanPurchaseSprite;
+            return;
+        }
+        if (m_IsRV && (GameManager.Instance?.m_AdsEnabled ?? false))
+        {
+            // too dear in gems, but the video still opens it
+            if (m_PanelImage != null) m_PanelImage.sprite = m_RVPurchaseSprite;
             return;
         }
         if (m_PanelImage != null) m_PanelImage.sprite = m_CannotPurchaseSprite;
@@ -110,11 +121,7 @@ public sealed class IslandUpgradeButton : Component
     public void ItemPurcased()
     {
         var gm = GM;
-        if (m_IsRV)
-        {
-            gm.Menu?.RewardedItemUpgrade(this);
-            Haptics.Haptic(HapticTypes.Success);
-        }
+        if (m_IsRV && m_Price <= 0) WatchVideo();
         else if (gm.m_Coin >= m_Price)
         {
             // the price and the claimed upgrade are two records: a kill between them must not lose the gems
@@ -129,6 +136,13 @@ public sealed class IslandUpgradeButton : Component
             }
         }
         else Haptics.Haptic(HapticTypes.RigidImpact);
+    }
+
+    /// <summary>The video button's press: the upgrade for a rewarded video.</summary>
+    public void WatchVideo()
+    {
+        GM.Menu?.RewardedItemUpgrade(this);
+        Haptics.Haptic(HapticTypes.Success);
     }
 
     /// <summary>The rewarded video this button asked for has paid out.</summary>

@@ -7,7 +7,7 @@ namespace PastelRunway;
 
 /// <summary>
 /// Keeps the player's progress in small key-value files: the game record, the unlocked islands,
-/// one record per island and one saved doll per won doll level (SaveLoadManager.Levels.cs).
+/// one record per island, what the shop sold (SaveLoadManager.Shop.cs) and one saved doll per won doll level (SaveLoadManager.Levels.cs).
 /// Holds nothing in memory; every call goes to the files, each record in one write. When the disk
 /// refuses a write the save files keep the values in memory and retry (see <see cref="SaveNotice"/>).
 /// </summary>
@@ -187,6 +187,7 @@ public sealed partial class SaveLoadManager : Component
     {
         SaveFile.DeleteFile(IslandManagerFile);
         SaveFile.DeleteFile(GameDataFile);
+        SaveFile.DeleteFile(ShopFile);
         SaveFile.DeleteDirectory(IslandsFolder + "/");
         SaveFile.DeleteDirectory(LevelsFolder + "/");
     }

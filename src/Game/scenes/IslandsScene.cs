@@ -38,7 +38,7 @@ public static class IslandsScene
         for (int i = 0; i < ordered.Count; i++)
         {
             var dollLevels = groups[i].levels.Where(l => l.m_IsDollLevel).ToList();
-            islands.Add(IslandPrefab.Build(ordered[i], i, dollLevels));
+            islands.Add(IslandPrefab.Build(ordered[i], i, dollLevels, db.m_ShopItems));
         }
 
         var manager = new GameObject("IslandManager").AddComponent<IslandManager>();

@@ -27,6 +27,13 @@ public sealed class CustomDollUI : Component
     public Image?[] m_HairSwatches = Array.Empty<Image?>();
     public Image?[] m_ColorSwatches = Array.Empty<Image?>();
     RenderTexture? m_Texture;
+    /// <summary>The shop's looks, each with its swatch in its row; only the owned ones show.</summary>
+    public List<ShopItem> m_ShopLooks = new();
+    public List<Image?> m_ShopSwatches = new();
+    public RectTransform? m_HairRow, m_ColorRow, m_PatternRow;
+    /// <summary>The shop look chosen last, or null.</summary>
+    public ShopItem? SelectedLook { get; private set; }
+    ShopItem? m_LookHair, m_LookOutfit;
 
     /// <summary>The chosen hairstyle and colour (indices), -1 before a choice.</summary>
     public int SelectedHair { get; private set; } = -1;
@@ -66,6 +73,58 @@ public sealed class CustomDollUI : Component
         // the hairstyle she already wears is the chosen one until the player picks another
         if (SelectedHair < 0 && Dress is { } dress)
             SelectedHair = Array.FindIndex(Hairs, h => dress.GetPartsByGroup(DressGroups.Hair).Any(p => !IsNull(p) && p.gameObject.activeSelf && p.gameObject.name == h));
+        ShowOwnedLooks();
+        Mark();
+    }
+
+    /// <summary>Shows the looks the player owns beside the standard ones and spreads each row to fit.</summary>
+    void ShowOwnedLooks()
+    {
+        var gm = GameManager.Instance;
+        var owned = gm == null ? new List<string>() : ShopPurchase.Owned(gm);
+        for (int i = 0; i < m_ShopLooks.Count; i++) m_ShopSwatches[i]?.gameObject.SetActive(owned.Contains(m_ShopLooks[i].Id));
+        Spread(m_HairRow, m_HairSwatches, 150f, 110f);
+        Spread(m_ColorRow, m_ColorSwatches, 130f, 96f);
+        Spread(m_PatternRow, Array.Empty<Image?>(), 120f, 84f);
+    }
+
+    void Spread(RectTransform? _Row, Image?[] _Standard, float _Gap, float _Size)
+    {
+        if (_Row == null) return;
+        var shown = _Standard.Where(s => s != null).Concat(m_ShopSwatches.Where(s => s != null && s.gameObject.activeSelf && s.transform.parent == _Row.transform)).ToList();
+        float gap = MathF.Min(_Gap, 900f / MathF.Max(1, shown.Count));
+        float size = MathF.Min(_Size, gap - 12f);
+        for (int i = 0; i < shown.Count; i++)
+        {
+            var rt = shown[i]!.GetComponent<RectTransform>()!;
+            rt.anchoredPosition = new Vector2((i - (shown.Count - 1) / 2f) * gap, 0f);
+            rt.sizeDelta = new Vector2(size, size);
+            if (shown[i]!.transform.Find("Picture")?.GetComponent<RectTransform>() is { } pic) pic.sizeDelta = new Vector2(size - 8f, size - 8f);
+        }
+    }
+
+    /// <summary>Puts on a look from the shop: a hairstyle in its colour, an outfit colour, or a pattern.</summary>
+    public void SetLook(ShopItem _Look)
+    {
+        var dress = Dress;
+        if (dress == null) return;
+        Haptics.Haptic(HapticTypes.LightImpact);
+        if (_Look.Kind == ShopKind.Hair)
+        {
+            foreach (var piece in dress.GetPartsByGroup(DressGroups.Hair))
+                if (!IsNull(piece)) piece.gameObject.SetActive(piece.gameObject.name == _Look.Hair);
+            dress.ColorTextureChange(DressGroups.Hair, _Look.Color, null, null);
+            SelectedHair = -1;
+        }
+        else
+        {
+            var texture = _Look.Kind == ShopKind.Pattern ? Wardrobe.Texture(_Look.Pattern) : null;
+            foreach (var group in OutfitGroups) dress.ColorTextureChange(group, _Look.Color, texture, null);
+            SelectedColor = -1;
+        }
+        SelectedLook = _Look;
+        if (_Look.Kind == ShopKind.Hair) m_LookHair = _Look;
+        else m_LookOutfit = _Look;
         Mark();
     }
 
@@ -74,6 +133,13 @@ public sealed class CustomDollUI : Component
     {
         MarkRow(m_HairSwatches, SelectedHair);
         MarkRow(m_ColorSwatches, SelectedColor);
+        // a shop look is marked while it is worn: until a standard swatch of its row is chosen
+        for (int i = 0; i < m_ShopSwatches.Count; i++)
+        {
+            var look = m_ShopLooks[i];
+            bool worn = look.Kind == ShopKind.Hair ? look == m_LookHair && SelectedHair < 0 : look == m_LookOutfit && SelectedColor < 0;
+            MarkRow(new[] { m_ShopSwatches[i] }, worn ? 0 : -1);
+        }
     }
 
     static void MarkRow(Image?[] _Row, int _Chosen)

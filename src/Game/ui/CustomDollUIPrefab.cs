@@ -12,14 +12,14 @@ public static class CustomDollUIPrefab
         var ui = root.gameObject.AddComponent<CustomDollUI>();
         ui.m_HiddenWhileDesigning = _BoxPicture;
 
-        var frame = UiKit.Panel("PreviewFrame", root, UiKit.Middle, new Vector2(0, 170), new Vector2(400, 480), Palette.Blush, 40);
+        var frame = UiKit.Panel("PreviewFrame", root, UiKit.Middle, new Vector2(0, 205), new Vector2(360, 430), Palette.Blush, 40);
         frame.raycastTarget = false;
         frame.outlineWidth = 6;
         frame.outlineColor = Palette.CardOutline;
         ui.m_Preview = UiKit.Raw("Preview", frame);
 
         // hairstyles, each a swatch in the style's own colour
-        var hairs = UiKit.Rect("Hairs", root, UiKit.Middle, new Vector2(0, -150), new Vector2(760, 110));
+        var hairs = UiKit.Rect("Hairs", root, UiKit.Middle, new Vector2(0, -75), new Vector2(760, 110));
         ui.m_HairSwatches = new Image?[CustomDollUI.Hairs.Length];
         for (int i = 0; i < CustomDollUI.Hairs.Length; i++)
         {
@@ -27,7 +27,7 @@ public static class CustomDollUIPrefab
             var b = UiKit.Button(null, hairs, hair, UiKit.Middle, new Vector2((i - 1.5f) * 150f, 0), new Vector2(110, 110), Wardrobe.Find(hair).Color, 55, () => ui.SetHair(hair));
             ui.m_HairSwatches[i] = Swatch(b);
         }
-        var colors = UiKit.Rect("Colors", root, UiKit.Middle, new Vector2(0, -265), new Vector2(760, 100));
+        var colors = UiKit.Rect("Colors", root, UiKit.Middle, new Vector2(0, -182), new Vector2(760, 100));
         ui.m_ColorSwatches = new Image?[CustomDollUI.Colors.Length];
         for (int i = 0; i < CustomDollUI.Colors.Length; i++)
         {
@@ -36,7 +36,29 @@ public static class CustomDollUIPrefab
             ColourMarkPrefab.OnSwatch(b, c, 52);
             ui.m_ColorSwatches[i] = Swatch(b);
         }
-        UiKit.Txt("Hint", root, UiKit.Middle, new Vector2(0, -345), new Vector2(780, 60), "挑选衣服，打扮你的娃娃", 40, Palette.Ink, false);
+        // looks from the shop: built for every item, shown once owned
+        var items = GameManager.Instance?.m_SceneDataBase.m_ShopItems ?? GameContent.Catalogue?.SceneDataBase.m_ShopItems ?? new List<ShopItem>();
+        var patterns = UiKit.Rect("Patterns", root, UiKit.Middle, new Vector2(0, -277), new Vector2(900, 90));
+        ui.m_HairRow = hairs;
+        ui.m_ColorRow = colors;
+        ui.m_PatternRow = patterns;
+        foreach (var item in items.Where(i => i.IsLook))
+        {
+            var row = item.Kind switch { ShopKind.Hair => hairs, ShopKind.Color => colors, _ => patterns };
+            var look = item;
+            var b = UiKit.Button(null, row, "Shop_" + item.Id, UiKit.Middle, Vector2.Zero, new Vector2(96, 96), item.Kind == ShopKind.Color ? item.Color : Color.white, 48,
+                () => ui.SetLook(look));
+            if (item.Kind != ShopKind.Color)
+            {
+                var pic = UiKit.Rect("Picture", b, UiKit.Middle, Vector2.Zero, new Vector2(88, 88));
+                var img = UiKit.Img(pic, Color.white);
+                img.sprite = ShopArt.Picture(item);
+                img.raycastTarget = false;
+            }
+            ui.m_ShopLooks.Add(item);
+            ui.m_ShopSwatches.Add(Swatch(b));
+        }
+        UiKit.Txt("Hint", root, UiKit.Middle, new Vector2(0, -352), new Vector2(780, 60), "挑选衣服，打扮你的娃娃", 40, Palette.Ink, false);
         return root;
     }
 

@@ -57,9 +57,9 @@ public class IslandUpgradeTests : IslandTest
         Assert.Equal(new[] { 3, 4, 5 }, Panel.m_IslandUpgrades.Select(u => u.index));
         var four = Panel.m_UpgradeButtons[1];
         Assert.Equal(4, four.m_UpgradeID);
-        // upgrade 4 is a video offer in the shipped island layout
+        // upgrade 4 is a video offer in the shipped island layout, taken here by its video button
         Assert.True(four.m_IsRV);
-        four.ItemPurcased();
+        four.WatchVideo();
         Assert.True(GM.m_ItemUpgradeRV);
         Ads.RewardedWatched("unit", "upgrade");
         Assert.False(four.gameObject.activeSelf);
@@ -93,9 +93,14 @@ public class IslandUpgradeTests : IslandTest
         Assert.All(b, x => Assert.True(x.transform.localScale.X < 0.5f));
         StepSeconds(0.5f);
         Assert.Equal(("30", true, UiArt.Gem), (b[0].m_GemText!.text, b[0].m_GemImage!.gameObject.activeSelf, b[0].m_GemImage!.sprite));
-        Assert.Equal(("watch", true, IslandArt.Video), (b[1].m_GemText!.text, b[1].m_GemImage!.gameObject.activeSelf, b[1].m_GemImage!.sprite));
+        // a video offer shows its gem price, and the video as a second way beside it
+        Assert.Equal((b[1].m_Price.ToString(System.Globalization.CultureInfo.InvariantCulture), true, UiArt.Gem), (b[1].m_GemText!.text, b[1].m_GemImage!.gameObject.activeSelf, b[1].m_GemImage!.sprite));
+        Assert.True(b[1].m_Price > 0 && b[1].m_VideoButton!.activeSelf);
+        Assert.Equal(IslandUpgradeButton.WatchText, b[1].m_VideoButton!.GetComponentsInChildren<Engine.UI.Text>().Single().text);
+        Assert.False(b[0].m_VideoButton!.activeSelf || b[2].m_VideoButton!.activeSelf);
         Assert.Equal(("免费", false), (b[2].m_GemText!.text, b[2].m_GemImage!.gameObject.activeSelf));
         Assert.Same(b[0].m_CanPurchaseSprite, b[0].m_PanelImage!.sprite);
+        // too dear for the gems, but the video is open: the offer reads as one to take
         Assert.Same(b[1].m_RVPurchaseSprite, b[1].m_PanelImage!.sprite);
         Assert.Same(b[2].m_CanPurchaseSprite, b[2].m_PanelImage!.sprite);
         Assert.False(Offer.m_ShownRVInThisSession);
@@ -115,7 +120,7 @@ public class IslandUpgradeTests : IslandTest
         Assert.Equal(new List<int> { 0, 2 }, SavedClaimed(0));
         Assert.Equal(1f, b[1].transform.localScale.X);
         // the last open offer of the group: the next group pops in
-        b[1].ItemPurcased();
+        b[1].WatchVideo();
         Ads.RewardedWatched("unit", "upgrade");
         Assert.Equal(new List<int> { 0, 1, 2 }, SavedClaimed(0));
         Assert.Equal(new[] { 3, 4, 5 }, b.Select(x => x.m_UpgradeID));

@@ -58,7 +58,7 @@ public class IslandsFlowTests : IslandTest
         Tap(buttons[0]);
         Assert.Equal(coin - buttons[0].m_Price, GM.m_Coin);
         Assert.True(buttons[1].m_IsRV);
-        Tap(buttons[1]);
+        buttons[1].WatchVideo();
         Assert.True(GM.m_ItemUpgradeRV);
         Ads.RewardedWatched("unit", "upgrade");
         Assert.Equal(new List<int> { 0, 1 }, SaveFile.Load<List<int>>("claimedUpgradeIDs", SaveLoadManager.IslandFile(title)));

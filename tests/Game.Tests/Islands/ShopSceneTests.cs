@@ -86,7 +86,7 @@ public class ShopSceneTests : GameTest
             Assert.All(worn, p => Assert.Equal(s_VIPColour, p.m_Color));
         }
         else Assert.Empty(worn);
-        var hint = GameObject.Find("VIPLabel")!.GetComponent<Engine.UI.Text>()!;
+        var hint = shop.m_VIPText!;
         Assert.Equal(_Claimed ? "金色展台上是VIP娃娃" : "VIP娃娃还没有解锁，关卡开始时可以领取！", hint.text);
     }
 }

@@ -51,6 +51,9 @@ public partial class RenameKillTests : IDisposable
         foreach (var l in run.RootElement.GetProperty("levels").EnumerateArray())
             if (l.GetProperty("gemsBanked").GetInt32() is int g and > 0) banked.Add(banked[^1] + g);
         Assert.True(run.RootElement.GetProperty("final").GetProperty("gemsSpent").GetInt32() > 0, "the run bought nothing");
+        // the shop's purchases are among the stops: its gems and its owned list are two records
+        Assert.Contains(run.RootElement.GetProperty("purchases").EnumerateArray(), p => !p.GetProperty("item").GetString()!.StartsWith("island", StringComparison.Ordinal));
+        Assert.Contains(SaveLoadManager.ShopFile, renames);
 
         var points = Enumerable.Range(1, LongRuns.Count("RENAMES", renames.Length, renames.Length))
             .SelectMany(k => new[] { $"{k}", $"{k}+" }).ToArray();
@@ -74,6 +77,8 @@ public partial class RenameKillTests : IDisposable
 
     /// <summary>What is wrong with the saves after the new start, or null: every file whole, nothing left over,
     /// and the balance equal to the start plus what some levels banked minus the prices of what is claimed.</summary>
+    static readonly CatalogueFile.Catalogue s_Catalogue = CatalogueFile.Load(CatalogueFile.DefaultPath);
+
     static string? Disagreement(string _Data, List<int> _Banked)
     {
         var left = Directory.EnumerateFileSystemEntries(_Data, "*", SearchOption.AllDirectories)
@@ -93,13 +98,22 @@ public partial class RenameKillTests : IDisposable
         {
             var record = Read(Path.GetRelativePath(_Data, file));
             if (!record.TryGetProperty("claimedUpgradeIDs", out var ids)) continue;
+            // by the file's name: a fresh record holds no title
+            var offers = s_Catalogue.SceneDataBase.m_ScenesOrder
+                .Single(g => Path.GetFileName(SaveLoadManager.IslandFile(g.island.m_IslandTitle)) == Path.GetFileName(file)).island.m_Upgrades;
+            // the bot pays a video offer's gem price
             foreach (var id in ids.GetProperty("value").EnumerateArray().Select(e => e.GetInt32()))
             {
-                var offer = IslandPrefab.Offers[id];
-                if (!offer.Rv && !offer.Free) price += offer.Price;
+                price += offers[id].Price;
                 claims.Add($"{Path.GetFileName(file)}#{id}");
             }
         }
+        if (File.Exists(Path.Combine(_Data, SaveLoadManager.ShopFile)))
+            foreach (var id in Read(SaveLoadManager.ShopFile).GetProperty("ownedItems").GetProperty("value").EnumerateArray().Select(e => e.GetString()!))
+            {
+                price += s_Catalogue.SceneDataBase.m_ShopItems.Single(i => i.Id == id).Price;
+                claims.Add(id);
+            }
         string state = $"level {level}, balance {coin}, claimed [{string.Join(", ", claims)}] worth {price}";
         // before the forced start landed the first start's defaults stand
         if (level < StartLevel) return coin == 0 && claims.Count == 0 ? null : $"{state} before the start was saved";
