@@ -22,6 +22,7 @@ public static unsafe class BareWindow
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Color.SkyBlue);
             Raylib.EndDrawing();
+            Startup.MarkBareFrame();
             Raylib.CloseWindow();
             return 0;
         }

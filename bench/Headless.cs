@@ -10,7 +10,7 @@ public static class Headless
 {
     const float Dt = 1f / 60f;
 
-    public sealed record LevelRun(string Level, List<double> FrameSeconds, long Bytes, int AllocatingFrames, int Gen0, double BuildSeconds);
+    public sealed record LevelRun(string Level, List<double> FrameSeconds, long Bytes, int AllocatingFrames, int Gen0, double BuildSeconds, string Where);
 
     static string s_DataDir = "";
 
@@ -49,7 +49,7 @@ public static class Headless
 
     /// <summary>Builds the level, presses Play and steers with a sweeping finger through the run,
     /// timing every frame while the doll runs.</summary>
-    public static LevelRun PlayLevel(string _Level)
+    public static LevelRun PlayLevel(string _Level, bool _Watch = false)
     {
         var build = Stopwatch.StartNew();
         SceneManager.LoadSceneNow(_Level);
@@ -66,9 +66,12 @@ public static class Headless
         var platform = (NullPlatform)Runtime.Platform;
         var frames = new List<double>(4096);
         int frame = 0, allocating = 0;
-        long bytes0 = GC.GetAllocatedBytesForCurrentThread();
+        long bytes = 0;
         int gen0 = GC.CollectionCount(0);
         var sw = new Stopwatch();
+        var where = new Dictionary<string, long>();
+        // naming who allocated allocates a little itself: only on a run whose bytes are not counted
+        if (_Watch) Runtime.AllocationSeen = (who, b) => where[who] = where.GetValueOrDefault(who) + b;
         // the run phase: up to a few metres before the finish line (the ending is timed in the window rows)
         float stopZ = LevelScene.Layouts.TryGetValue(_Level, out var layout) ? layout.FinishZ - 6f : float.MaxValue;
         while (gm.m_GameState == GameState.Started && frame < 6000 && gm.Player != null && gm.Player.transform.position.Z < stopZ)
@@ -79,11 +82,20 @@ public static class Headless
             sw.Restart();
             Runtime.RunFrame(Dt);
             frames.Add(sw.Elapsed.TotalSeconds);
-            if (GC.GetAllocatedBytesForCurrentThread() != before) allocating++;
+            long spent = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (spent != 0) { allocating++; bytes += spent; }
             frame++;
         }
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - bytes0;
-        return new LevelRun(_Level, frames, bytes, allocating, GC.CollectionCount(0) - gen0, buildSeconds);
+        Runtime.AllocationSeen = null;
+        string said = string.Join(", ", where.OrderByDescending(w => w.Value).Select(w => $"{w.Key} {w.Value} B"));
+        return new LevelRun(_Level, frames, bytes, allocating, GC.CollectionCount(0) - gen0, buildSeconds, said);
+    }
+
+    /// <summary>The process's working set and the live managed heap (after a full collection), in bytes.</summary>
+    public static (long WorkingSet, long Managed) Memory()
+    {
+        long managed = GC.GetTotalMemory(true);
+        return (Environment.WorkingSet, managed);
     }
 
     sealed class Spinner : Component

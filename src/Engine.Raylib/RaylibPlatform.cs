@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using ER = Engine.Rendering;
 
@@ -20,13 +21,15 @@ public sealed class RaylibPlatform : IPlatform
     readonly UserScreenshot m_UserShot = new();
     readonly WindowState m_Window;
     RaylibAudio? m_Audio;
-    // PASTELRUNWAY_AA=off leaves the 3D view unsmoothed (the 4x multisampling asked for does not reach the
-    // picture on software GL even where GL reports the samples; the pass costs no measurable frame time there)
+    // PASTELRUNWAY_AA=on smooths the 3D view's edges with a full-screen pass. Off by default: on the software
+    // GL the game is measured on, the pass took 10-20 % of the frame, over its 5 % budget
     static readonly string? s_AaChoice = Environment.GetEnvironmentVariable("PASTELRUNWAY_AA");
     readonly EdgeSmoothing m_Smoothing = new();
     bool m_Smooth;
     bool m_Open;
     bool m_FirstFrame = true;
+    bool m_WarmShaders = true;
+    int m_Rendered;
     bool m_HadFocus;
 
     /// <summary>Opens the window; throws <see cref="InvalidOperationException"/> when it cannot.</summary>
@@ -61,7 +64,7 @@ public sealed class RaylibPlatform : IPlatform
         SceneRenderer.Load();
         UiRenderer.Load();
         int samples = EdgeSmoothing.WindowSamples();
-        m_Smooth = s_AaChoice != "off";
+        m_Smooth = s_AaChoice == "on";
         if (m_Smooth) m_Smoothing.Load();
         m_Smooth &= m_Smoothing.IsReady;
         if (s_Stats) Debug.Log($"window: {samples} samples per pixel; edge smoothing {(m_Smooth ? "on" : "off")}");
@@ -194,6 +197,30 @@ public sealed class RaylibPlatform : IPlatform
     /// <summary>Milliseconds the last <see cref="Render"/> spent before presenting.</summary>
     public double LastRenderMilliseconds { get; private set; }
 
+    readonly double[] m_PhaseMs = new double[4];
+    long m_PhaseStart;
+
+    // with the stats on, each phase waits for the GPU so its time is its own
+    void Phase(int _Index)
+    {
+        if (!s_Stats) return;
+        GlFinish();
+        long now = Stopwatch.GetTimestamp();
+        if (_Index >= 0) m_PhaseMs[_Index] += Stopwatch.GetElapsedTime(m_PhaseStart, now).TotalMilliseconds;
+        m_PhaseStart = now;
+    }
+
+    static unsafe void GlFinish()
+    {
+        if (s_Finish == null)
+        {
+            string lib = OperatingSystem.IsWindows() ? "opengl32.dll" : OperatingSystem.IsMacOS() ? "/System/Library/Frameworks/OpenGL.framework/OpenGL" : "libGL.so.1";
+            s_Finish = NativeLibrary.TryLoad(lib, out var h) && NativeLibrary.TryGetExport(h, "glFinish", out var fn) ? fn : IntPtr.Zero;
+        }
+        if (s_Finish != IntPtr.Zero) ((delegate* unmanaged<void>)s_Finish.Value)();
+    }
+    static IntPtr? s_Finish;
+
     public void Render()
     {
         if (!m_Open) return;
@@ -201,6 +228,7 @@ public sealed class RaylibPlatform : IPlatform
         int calls = 0;
         SyncScreen();
         GpuResources.Sweep();
+        Phase(-1);
 
         // render-target cameras first, so the main view and the UI can show what they drew this frame
         m_Cameras.Clear();
@@ -212,6 +240,7 @@ public sealed class RaylibPlatform : IPlatform
             calls += SceneRenderer.LastDrawCalls;
             cam.targetTexture.MarkRendered();
         }
+        Phase(0);
 
         var main = ER.Camera.main;
         if (main == null)
@@ -223,6 +252,7 @@ public sealed class RaylibPlatform : IPlatform
             m_Smoothing.DrawScene(main!, Screen.width, Screen.height);
             calls += SceneRenderer.LastDrawCalls;
         }
+        Phase(1);
         Raylib.BeginDrawing();
         if (smoothed) m_Smoothing.Present();
         else if (main != null)
@@ -231,8 +261,12 @@ public sealed class RaylibPlatform : IPlatform
             calls += SceneRenderer.LastDrawCalls;
         }
         else Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
+        Rlgl.DrawRenderBatchActive();
+        Phase(2);
 
         UiRenderer.DrawAll();
+        Rlgl.DrawRenderBatchActive();
+        Phase(3);
 
         Rlgl.DrawRenderBatchActive();
         m_UserShot.TakeIfRequested();
@@ -247,8 +281,14 @@ public sealed class RaylibPlatform : IPlatform
         LastDrawCalls = calls;
         LastRenderMilliseconds = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         if (s_Stats && Time.frameCount % 60 == 0)
-            Debug.Log($"render: {LastDrawCalls} draw calls, {LastRenderMilliseconds:0.0} ms, frame {Raylib.GetFrameTime() * 1000f:0.0} ms");
+        {
+            Debug.Log($"render: {LastDrawCalls} draw calls, {LastRenderMilliseconds:0.0} ms, frame {Raylib.GetFrameTime() * 1000f:0.0} ms; " +
+                $"per frame: targets {m_PhaseMs[0] / 60:0.00}, 3D {m_PhaseMs[1] / 60:0.00}, present {m_PhaseMs[2] / 60:0.00}, UI {m_PhaseMs[3] / 60:0.00} ms");
+            Array.Clear(m_PhaseMs);
+        }
         Raylib.EndDrawing();
+        // the first frame is drawn as soon as it can be; the variants no material has needed yet follow, one a frame
+        if (m_WarmShaders && m_Rendered++ > 0) m_WarmShaders = SceneRenderer.WarmUpOne();
     }
 
     static void RenderIntoTarget(ER.Camera cam)

@@ -113,6 +113,21 @@ static unsafe class SceneRenderer
         s_Loaded = false;
     }
 
+    /// <summary>Compiles one lit variant no material has asked for yet; false once all are made. Called once a
+    /// frame from the second frame on (the boot scene's loading bar), so that a level's first frame compiles none.</summary>
+    public static bool WarmUpOne()
+    {
+        if (!s_Loaded) return false;
+        for (int i = 0; i < s_Variants.Length; i++)
+        {
+            // a material is never both unlit and transparent
+            if (s_Variants[i] != null || ((i & UnlitVariant) != 0 && (i & TransparentVariant) != 0)) continue;
+            Variant(i);
+            return true;
+        }
+        return false;
+    }
+
     static LitProgram Variant(int _Flags)
     {
         if (s_Variants[_Flags] is { } made) return made;

@@ -14,6 +14,12 @@ public static partial class UiRenderer
     /// <summary>Folder holding the UI fonts (the assets copied beside the executable by default).</summary>
     public static string FontFolder { get; set; } = Path.Combine(AppContext.BaseDirectory, "assets", "fonts");
 
+    /// <summary>Folder the rasterised atlases are kept in between runs; null rasterises on every start.</summary>
+    public static string? FontCacheFolder { get; set; }
+
+    /// <summary>How long the UI fonts took to load (read from the cache or rasterised), for the start-up figures.</summary>
+    public static double FontLoadMilliseconds { get; private set; }
+
     sealed class UiFont
     {
         public RL.Font Font;
@@ -34,9 +40,11 @@ public static partial class UiRenderer
 
     static void LoadFonts()
     {
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
         s_Regular = LoadFont(RegularFontFile);
         s_Bold = LoadFont(BoldFontFile);
         if (!s_Bold.Owned && s_Regular.Owned) s_Bold = s_Regular;
+        FontLoadMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds;
     }
 
     static void UnloadFonts()
@@ -70,7 +78,7 @@ public static partial class UiRenderer
         }
 
         var codepoints = info.Codepoints;
-        var font = Raylib.LoadFontFromMemory(Path.GetExtension(path).ToLowerInvariant(), data, FontBaseSize, codepoints, codepoints.Length);
+        var font = FontAtlasCache.Load(data, codepoints, FontBaseSize, FontCacheFolder, file);
         var builtIn = Raylib.GetFontDefault();
         // raylib falls back to its built-in font silently; a real load has our glyphs in its own atlas
         if (font.Texture.Id == 0 || font.Texture.Id == builtIn.Texture.Id || font.GlyphCount != codepoints.Length)
@@ -79,9 +87,6 @@ public static partial class UiRenderer
             if (font.Texture.Id != 0 && font.Texture.Id != builtIn.Texture.Id) Raylib.UnloadFont(font);
             return Fallback(file);
         }
-        var tex = font.Texture;
-        Raylib.GenTextureMipmaps(ref tex);
-        font.Texture = tex;
         Raylib.SetTextureFilter(font.Texture, font.Texture.Mipmaps > 1 ? RL.TextureFilter.Trilinear : RL.TextureFilter.Bilinear);
         return new UiFont { Font = font, BoxPerEm = info.LineHeightEm, Owned = true, File = file };
     }

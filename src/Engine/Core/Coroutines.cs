@@ -83,7 +83,12 @@ internal static class Coroutines
     static void Resume(Coroutine c)
     {
         bool more;
-        try { more = c.Routine!.MoveNext(); }
+        long mark = Runtime.AllocationMark();
+        try
+        {
+            more = c.Routine!.MoveNext();
+            if (Runtime.AllocationSeen != null) Runtime.AllocationCheck(mark, c.Routine, "MoveNext");
+        }
         catch (Exception e)
         {
             Runtime.Report(e, c.Owner);

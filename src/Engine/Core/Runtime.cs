@@ -191,6 +191,19 @@ public static class Runtime
         s_StartQueue.Clear();
     }
 
+    /// <summary>Set by allocation tests and the benchmark: hears each update, trigger or sequence step that
+    /// allocated, with its bytes, so a failure names the component.</summary>
+    public static Action<string, long>? AllocationSeen;
+
+    internal static long AllocationMark() => AllocationSeen != null ? GC.GetAllocatedBytesForCurrentThread() : 0;
+
+    internal static void AllocationCheck(long _Mark, object _Who, string _What)
+    {
+        if (AllocationSeen == null) return;
+        long spent = GC.GetAllocatedBytesForCurrentThread() - _Mark;
+        if (spent != 0) AllocationSeen(_Who.GetType().Name + "." + _What, spent);
+    }
+
     static void RunList(ComponentList list, LifecycleFlags which)
     {
         int n = list.Count;
@@ -199,6 +212,7 @@ public static class Runtime
         {
             var c = items[i];
             if (!c.m_EnabledLive || !c.m_Started) continue;
+            long mark = AllocationMark();
             try
             {
                 switch (which)
@@ -209,6 +223,7 @@ public static class Runtime
                 }
             }
             catch (Exception e) { Report(e, c); }
+            if (AllocationSeen != null) AllocationCheck(mark, c, which switch { LifecycleFlags.FixedUpdate => "FixedUpdate", LifecycleFlags.Update => "Update", _ => "LateUpdate" });
         }
         list.Compact(which);
     }
@@ -294,6 +309,7 @@ public static class Runtime
         s_DestroyQueue.Clear();
         s_Raw = default;
         AfterLateUpdate = null;
+        AllocationSeen = null;
         ExceptionReported = null;
         StepStarting = null;
     }

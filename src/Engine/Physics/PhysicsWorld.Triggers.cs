@@ -155,12 +155,14 @@ public static partial class PhysicsWorld
                 var c = d.Target;
                 // an earlier handler may have destroyed or deactivated this one
                 if (!c.m_EnabledLive) continue;
+                long mark = Runtime.AllocationMark();
                 try
                 {
                     if (d.Enter) c.OnTriggerEnter(d.Other);
                     else c.OnTriggerExit(d.Other);
                 }
                 catch (Exception e) { Runtime.Report(e, c); }
+                if (Runtime.AllocationSeen != null) Runtime.AllocationCheck(mark, c, d.Enter ? "OnTriggerEnter" : "OnTriggerExit");
             }
         }
         finally { s_Deliveries.Clear(); }

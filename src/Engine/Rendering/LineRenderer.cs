@@ -74,6 +74,26 @@ public sealed class LineRenderer : Component
     readonly List<Vector3> m_Verts = new(), m_Normals = new();
     readonly List<int> m_Tris = new();
 
+    /// <summary>Sizes the points and the tube's mesh for a line of that many points ahead of time, so the frame
+    /// that first draws it allocates nothing.</summary>
+    public void Reserve(int _Points)
+    {
+        positionCount = _Points;
+        int segments = dashed ? _Points / 2 : Math.Max(0, _Points - 1);
+        int verts = segments * Sides * 2, tris = segments * Sides * 6;
+        m_Verts.EnsureCapacity(verts);
+        m_Normals.EnsureCapacity(verts);
+        m_Tris.EnsureCapacity(tris);
+        m_Mesh ??= new Mesh { name = "Line" };
+        if (m_Mesh.vertices.Length != verts)
+        {
+            m_Mesh.vertices = new Vector3[verts];
+            m_Mesh.normals = new Vector3[verts];
+            m_Mesh.uv = new Vector2[verts];
+        }
+        if (m_Mesh.triangles.Length != tris) m_Mesh.triangles = new int[tris];
+    }
+
     /// <summary>Builds the tube now (the frame does it by itself after its updates).</summary>
     public void Rebuild()
     {

@@ -200,8 +200,10 @@ public static class EventSystem
             var c = comps[i];
             if (c is T h && c.isActiveAndEnabled)
             {
+                long mark = Runtime.AllocationMark();
                 try { call(h, s_Data); }
                 catch (Exception e) { Runtime.Report(e, c); }
+                if (Runtime.AllocationSeen != null) Runtime.AllocationCheck(mark, c, typeof(T).Name);
             }
         }
     }

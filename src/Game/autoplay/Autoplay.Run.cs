@@ -65,13 +65,25 @@ public sealed partial class Autoplay
             });
         }
         AddToys(plan, template);
-        plan.Solve();
+        plan.Begin();
         Plan = plan;
         m_Bars = FindObjectsOfType<TimingBarController>(true).ToArray();
         m_Gates = FindObjectsOfType<BonusGate>(true).ToArray();
         m_Gems = FindObjectsOfType<CoinScript>().ToArray();
         m_MaxX = _GM.Player?.GetComponent<LeftRightControls>()?.m_MaxX ?? 2f;
-        Report.Planned(_GM, plan);
+    }
+
+    /// <summary>Outfits the plan's search tries in one frame: a long track is planned over the menu's first frames
+    /// (its whole search in one frame took up to 0.4 s), and Play waits for it.</summary>
+    const int PlanSlice = 1500;
+
+    /// <summary>Searches on; true once the plan is ready. Running, it finishes at once: she needs it now.</summary>
+    bool PlanReady(GameManager _GM)
+    {
+        if (Plan.IsSolved) return true;
+        if (!Plan.Advance(_GM.m_GameState == GameState.Started ? int.MaxValue : PlanSlice)) return false;
+        Report.Planned(_GM, Plan);
+        return true;
     }
 
     static BotPlan.Look LookOf(ClothesController _Piece)

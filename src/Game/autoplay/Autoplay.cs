@@ -172,6 +172,7 @@ public sealed partial class Autoplay : Component
             if (m_IslandsLevel != gm.m_Level) { m_IslandsLevel = gm.m_Level; m_IslandsTriedHere = false; }
             if (gm.m_LevelSettings != null && gm.Menu != null) Survey(gm);
         }
+        bool planned = PlanReady(gm);
         Report.Watch(gm);
         Shots(gm);
         if (m_UntilLevel > 0 && gm.m_Level >= m_UntilLevel && !Report.LevelPending && !m_Quitting)
@@ -210,6 +211,7 @@ public sealed partial class Autoplay : Component
         switch (gm.m_GameState)
         {
             case GameState.PreStart:
+                m_Planned = planned;
                 PreStart(platform, gm, menu);
                 break;
             case GameState.Started:
@@ -241,6 +243,8 @@ public sealed partial class Autoplay : Component
         }
     }
 
+    bool m_Planned;
+
     void PreStart(AutoplayPlatform _Platform, GameManager _GM, MenuScript _Menu)
     {
         var reveal = _GM.SetUIReveal;
@@ -267,7 +271,7 @@ public sealed partial class Autoplay : Component
             Tap(_Platform, _Menu.ButtonRect(MenuButton.UnlockedToy)!);
             return;
         }
-        if (!Shown(_Menu, MenuButton.Play)) return;
+        if (!Shown(_Menu, MenuButton.Play) || !m_Planned) return;
         // the thrifty player goes shopping whenever the balance pays for something new, one item a visit
         // (a few visits a level at most, should a purchase ever not land)
         if (!m_Random && Shown(_Menu, MenuButton.Shop) && CheapestNew(_GM) is { } item && item.Price <= _GM.m_Coin

@@ -64,6 +64,22 @@ public sealed class BotPlan
     /// <summary>Orders the rows, adds the gap between two sides as a choice, and picks the best combination.</summary>
     public void Solve()
     {
+        Begin();
+        Advance(int.MaxValue);
+    }
+
+    /// <summary>True once the best combination is picked and the rows know their sides (a plan not begun has nothing to search).</summary>
+    public bool IsSolved { get; private set; } = true;
+
+    // the search's place between slices: the outfits of the row reached, and those of the next row so far
+    List<Node> m_Frontier = new();
+    List<Node> m_Next = new();
+    readonly Dictionary<Dictionary<string, Look>, int> m_Seen = new(StateComparer.Instance);
+    int m_Row, m_NodeAt;
+
+    /// <summary>Orders the rows and adds the gap between two sides as a choice; <see cref="Advance"/> then searches.</summary>
+    public void Begin()
+    {
         Rows.Sort((a, b) => a.Z.CompareTo(b.Z));
         foreach (var row in Rows)
         {
@@ -77,37 +93,59 @@ public sealed class BotPlan
                 row.Options.Add(new Option { X = x > 0f ? x - SkipGap * 0.75f : x + SkipGap * 0.75f, IsSkip = true });
             }
         }
+        var start = new Dictionary<string, Look>();
+        foreach (var w in Worn) start[w.Name] = w;
+        m_Frontier = new List<Node> { new(start, null, -1, 0, 0) };
+        m_Next = new List<Node>();
+        m_Seen.Clear();
+        m_Row = m_NodeAt = 0;
+        IsSolved = false;
+        if (Rows.Count == 0) Finish();
+    }
+
+    /// <summary>Tries up to <paramref name="_Budget"/> outfits of the search (the same slices give the same plan
+    /// however they are cut); true once solved.</summary>
+    public bool Advance(int _Budget)
+    {
         // The whole track at once, row by row: outfits reached in several ways are one, kept by their fewest
         // skips. A choice whose worth shows only rows later (the right piece in the wrong colour, a dye far
         // ahead) is weighed at the end of the track, never at a cut somewhere in the middle.
-        var start = new Dictionary<string, Look>();
-        foreach (var w in Worn) start[w.Name] = w;
-        var frontier = new List<Node> { new(start, null, -1, 0, 0) };
-        var seen = new Dictionary<Dictionary<string, Look>, int>(StateComparer.Instance);
-        foreach (var row in Rows)
+        while (!IsSolved && _Budget > 0)
         {
-            var next = new List<Node>(frontier.Count * row.Options.Count);
-            seen.Clear();
-            foreach (var node in frontier)
-                for (int o = 0; o < row.Options.Count; o++)
+            var row = Rows[m_Row];
+            var node = m_Frontier[m_NodeAt++];
+            var next = m_Next;
+            for (int o = 0; o < row.Options.Count; o++)
+            {
+                var state = new Dictionary<string, Look>(node.State);
+                Apply(state, row.Options[o]);
+                int skips = node.Skips + (row.Options[o].IsSkip ? 1 : 0);
+                int early = node.Early + Score(state);
+                if (m_Seen.TryGetValue(state, out int at))
                 {
-                    var state = new Dictionary<string, Look>(node.State);
-                    Apply(state, row.Options[o]);
-                    int skips = node.Skips + (row.Options[o].IsSkip ? 1 : 0);
-                    int early = node.Early + Score(state);
-                    if (seen.TryGetValue(state, out int at))
-                    {
-                        if (skips < next[at].Skips || (skips == next[at].Skips && early > next[at].Early)) next[at] = new Node(state, node, o, skips, early);
-                        continue;
-                    }
-                    seen[state] = next.Count;
-                    next.Add(new Node(state, node, o, skips, early));
+                    if (skips < next[at].Skips || (skips == next[at].Skips && early > next[at].Early)) next[at] = new Node(state, node, o, skips, early);
+                    continue;
                 }
+                m_Seen[state] = next.Count;
+                next.Add(new Node(state, node, o, skips, early));
+            }
+            _Budget -= row.Options.Count;
+            if (m_NodeAt < m_Frontier.Count) continue;
             // a guard for tracks no level has: keep the outfits closest to the target so far
             if (next.Count > MaxOutfits)
                 next = next.Select((n, i) => (n, i)).OrderByDescending(t => Worth(t.n)).ThenBy(t => t.i).Take(MaxOutfits).Select(t => t.n).ToList();
-            frontier = next;
+            m_Frontier = next;
+            m_Next = new List<Node>(next.Count * 2);
+            m_Seen.Clear();
+            m_NodeAt = 0;
+            if (++m_Row == Rows.Count) Finish();
         }
+        return IsSolved;
+    }
+
+    void Finish()
+    {
+        var frontier = m_Frontier;
         var best = frontier[0];
         foreach (var node in frontier)
             if (Worth(node) > Worth(best) || (Worth(node) == Worth(best) && node.Early > best.Early)) best = node;
@@ -115,6 +153,10 @@ public sealed class BotPlan
         for (var n = best; n.Parent != null; n = n.Parent, r--) Rows[r].X = Rows[r].Options[n.Option].X;
         ExpectedPieces = Score(best.State, false);
         ExpectedToys = Score(best.State, true);
+        m_Frontier = new List<Node>();
+        m_Next = new List<Node>();
+        m_Seen.Clear();
+        IsSolved = true;
     }
 
     /// <summary>Outfits kept per row at most; far more than any level reaches.</summary>

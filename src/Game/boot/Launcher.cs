@@ -9,6 +9,7 @@ public static class Launcher
     public static int Run(string[] args)
     {
         CrashLog.Install();
+        StartupTimes.Begin();
         var opts = CommandLine.Read(args, Console.Error, out int refused);
         if (opts == null) return refused;
         if (opts.VersionAsked)
@@ -31,6 +32,9 @@ public static class Launcher
             return ExitCodes.BadCommandLine;
         }
         if (opts.DataDirFull != null) Application.persistentDataPath = opts.DataDirFull;
+        UiRenderer.FontCacheFolder = Path.Combine(Application.persistentDataPath, Recording.CacheFolder);
+        // the level files are read and checked on a worker while the window opens
+        LevelFilesCheck.StartShipped();
         if (SaveVersion.Check(GameVersion.Text) is string newer && opts.Headless)
         {
             // without a window nobody would see the notice, and nothing could be saved
@@ -59,6 +63,8 @@ public static class Launcher
             }
         }
 
+        StartupTimes.Mark(StartupTimes.Window);
+        StartupTimes.Took("fonts", UiRenderer.FontLoadMilliseconds);
         Recorder? recorder = null;
         if (replay != null) platform = replay.Wrap(platform);
         else platform = recorder = new Recorder(platform, start!, opts.Record) { Notice = platform is RaylibPlatform shown ? shown.ShowNotice : null };
@@ -68,7 +74,10 @@ public static class Launcher
             if (platform is RaylibPlatform shown) shown.SetIcon(WindowIconSize, WindowIconSize, IconArt.Draw(WindowIconSize));
             Runtime.Initialize(platform, opts.Seed);
             recorder?.Listen();
+            StartupTimes.Listen();
+            WarmCode.StartAfterFirstFrame();
             Scenes.RegisterAll();
+            StartupTimes.Mark(StartupTimes.Data);
             ServicesStartup.Run(settings);
             Engine.UI.Localization.SetLanguage(GameTexts.StartLanguage(opts.Lang, settings.language));
             VolumeSlider.UseSaved(settings, opts.Mute);
@@ -101,13 +110,14 @@ public static class Launcher
                 Console.Error.WriteLine($"error: no scene named '{first}'. Scenes: {string.Join(", ", SceneManager.RegisteredNames)}");
                 return ExitCodes.BadCommandLine;
             }
-            if (opts.Headless && GameContent.LoadError is string rejected && (first == Scenes.Boot || first == CommandLine.AutoplayScene))
+            if (opts.Headless && (first == Scenes.Boot || first == CommandLine.AutoplayScene) && (Scenes.RefusedByCheck() || GameContent.LoadError != null))
             {
                 // without a window nobody would see the boot scene's message, and it would wait for ever
-                Console.Error.WriteLine($"error: the game data cannot be used: {rejected}");
+                Console.Error.WriteLine($"error: the game data cannot be used: {GameContent.LoadError}");
                 return ExitCodes.Failed;
             }
             SceneManager.LoadSceneNow(first);
+            StartupTimes.Mark(StartupTimes.Scene);
             CrashLog.ArmFromEnvironment();
             if (replay != null) return replay.Play(opts.ScreenshotWhen != null ? new ShotWaiter(opts.ScreenshotWhen) : null, opts.Screenshot);
             if (opts.ScreenshotWhen != null)
@@ -131,6 +141,7 @@ public static class Launcher
         finally
         {
             AutoplayRequest.Current?.AtExit?.Invoke();
+            StartupTimes.Write();
             if (recorder != null) recordWritten = recorder.SaveRecordFile();
             if (replay == null && (platform as OuterPlatform)?.Innermost is RaylibPlatform window) RememberWindow(window.Placement);
             platform.Shutdown();
@@ -187,12 +198,37 @@ public static class Launcher
     /// <summary>Names a file that gets the wall time of every frame (for the benchmark).</summary>
     public const string FrameTimesVariable = "PASTELRUNWAY_FRAME_TIMES";
 
-    /// <summary>Runs like the main loop and writes one line per frame: milliseconds, bytes allocated, the game state and the active scene.</summary>
+    /// <summary>Runs like the main loop and writes one line per frame: milliseconds, bytes allocated, the game state,
+    /// the active scene and, on a scene's first frame, the process's working set in bytes.</summary>
     static void RunTimed(int _Frames, float? _FixedDt, string _Path)
     {
         var lines = new List<string>(8192);
         var sw = new System.Diagnostics.Stopwatch();
         var platform = Runtime.Platform;
+        string? lastScene = null;
+        // PASTELRUNWAY_ALLOCATIONS=1 names, at exit, what allocated in running frames (it costs a little itself)
+        var seen = new Dictionary<string, long>();
+        bool watch = Environment.GetEnvironmentVariable("PASTELRUNWAY_ALLOCATIONS") == "1";
+        void Seen(string _Who, long _Bytes)
+        {
+            if (GameManager.Instance is not { m_GameState: GameState.Started }) return;
+            string key = SceneManager.GetActiveScene().name + " " + _Who;
+            seen[key] = seen.GetValueOrDefault(key) + _Bytes;
+        }
+        FrameStep step = FrameStep.Clocks;
+        long stepMark = 0;
+        void OnStep(FrameStep _Next)
+        {
+            long now = GC.GetAllocatedBytesForCurrentThread();
+            if (_Next != FrameStep.Clocks && now != stepMark) Seen("step " + step, now - stepMark);
+            step = _Next;
+            stepMark = GC.GetAllocatedBytesForCurrentThread();
+        }
+        if (watch)
+        {
+            Runtime.AllocationSeen = Seen;
+            Runtime.StepStarting += OnStep;
+        }
         for (int i = 0; _Frames < 0 || i < _Frames; i++)
         {
             if (platform.ShouldClose || Application.QuitRequested) break;
@@ -202,9 +238,16 @@ public static class Launcher
             double ms = sw.Elapsed.TotalMilliseconds;
             bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
             var state = GameManager.Instance is { } gm ? gm.m_GameState.ToString() : "-";
-            lines.Add(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{ms:0.000} {bytes} {state} {SceneManager.GetActiveScene().name}"));
+            string scene = SceneManager.GetActiveScene().name;
+            // the process's memory as each scene begins (0 on the other frames)
+            long memory = scene != lastScene ? Environment.WorkingSet : 0;
+            lastScene = scene;
+            lines.Add(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{ms:0.000} {bytes} {state} {scene} {memory}"));
         }
         File.WriteAllLines(_Path, lines);
+        Runtime.AllocationSeen = null;
+        Runtime.StepStarting -= OnStep;
+        foreach (var (who, b) in seen.OrderByDescending(w => w.Value)) Console.Error.WriteLine($"allocated while running: {who} {b} B");
     }
 
     /// <summary>Runs frame by frame so the shot can be requested just before the last one draws;

@@ -10,25 +10,30 @@ public static class Scenes
     public const string Autoplay = CommandLine.AutoplayScene;
     public const string Islands = SceneTransitionScreenManager.IslandsScene;
 
-    /// <summary>Reads the catalogue file and registers the boot scene, one scene per level and the islands scene.</summary>
+    /// <summary>Reads the catalogue file and registers the boot scene, one scene per level and the islands scene; the
+    /// level files are read when their scenes are built, and checked on a worker meanwhile.</summary>
     public static void RegisterAll()
     {
         CatalogueFile.Catalogue? catalogue = null;
         string? error = null;
         try { catalogue = CatalogueFile.Load(CatalogueFile.DefaultPath); }
         catch (CatalogueException e) { error = e.Message; }
-        RegisterAll(catalogue, error);
         // what spans files (a target no track can meet, a level no order plays) is reported, and the game still plays
-        if (GameContent.Catalogue is { } shipped)
-            foreach (var problem in ContentCheck.Problems(shipped, LevelScene.Layouts, Path.GetFileName(CatalogueFile.DefaultPath), LevelLayout.Folder))
-                Debug.LogError(problem);
+        LevelFilesCheck.StartShippedUnlessStarted();
+        Register(catalogue, error);
     }
 
     /// <summary>
-    /// Registers the scenes of a catalogue; every level's layout file is read first, and a bad one
-    /// leaves the game with only its boot scene, which shows why.
+    /// Registers the scenes of a catalogue; its level files are checked on a worker, and a bad one leaves the
+    /// game with only its boot scene, which shows why, before any level is played.
     /// </summary>
     public static void RegisterAll(CatalogueFile.Catalogue? _Catalogue, string? _Error = null)
+    {
+        if (_Catalogue != null) LevelFilesCheck.Start(_Catalogue, LevelLayout.Folder, false);
+        Register(_Catalogue, _Error);
+    }
+
+    static void Register(CatalogueFile.Catalogue? _Catalogue, string? _Error)
     {
         try { RegisterEvery(_Catalogue, _Error); }
         catch (DuplicateSceneException e) when (_Catalogue != null)
@@ -39,6 +44,18 @@ public static class Scenes
                 : $"{Path.GetFileName(CatalogueFile.DefaultPath)}: $.levels[{i}].name: is the name of another scene (value: \"{e.SceneName}\")";
             RegisterEvery(null, message);
         }
+    }
+
+    /// <summary>
+    /// Waits for the check of the level files (normally long done by the time a scene is built); when a file is
+    /// bad, only the boot scene stays registered and true is returned: the caller shows the message instead.
+    /// </summary>
+    public static bool RefusedByCheck()
+    {
+        if (GameContent.Catalogue == null) return false;
+        if (LevelFilesCheck.Wait().Refused is not string refused) return false;
+        RegisterEvery(null, refused);
+        return true;
     }
 
     /// <summary>The names the last <see cref="RegisterAll(CatalogueFile.Catalogue?, string?)"/> added; a new table replaces them.</summary>
@@ -58,18 +75,7 @@ public static class Scenes
     {
         var layouts = LevelScene.Layouts;
         layouts.Clear();
-        if (_Catalogue != null)
-        {
-            try
-            {
-                foreach (var level in _Catalogue.Levels) layouts[level.name] = LevelLayout.Load(LevelLayout.PathFor(level.name));
-            }
-            catch (CatalogueException e)
-            {
-                _Catalogue = null;
-                _Error = e.Message;
-            }
-        }
+        layouts.Folder = LevelLayout.Folder;
         GameContent.Use(_Catalogue, _Error);
         SceneManager.sceneLoaded -= LogSceneLoaded;
         SceneManager.sceneLoaded += LogSceneLoaded;
@@ -80,13 +86,19 @@ public static class Scenes
             foreach (var level in catalogue.Levels)
             {
                 var l = level;
-                var layout = layouts[l.name];
-                SceneManager.Register(l.name, () => LevelScene.Build(catalogue, l, layout));
+                SceneManager.Register(l.name, () => Checked(() => LevelScene.Build(catalogue, l, layouts[l.name])));
             }
-            SceneManager.Register(Islands, () => IslandsScene.Build(catalogue));
-            SceneManager.Register(catalogue.SceneDataBase.m_ShopSceneName, () => ShopScene.Build(catalogue));
+            SceneManager.Register(Islands, () => Checked(() => IslandsScene.Build(catalogue)));
+            SceneManager.Register(catalogue.SceneDataBase.m_ShopSceneName, () => Checked(() => ShopScene.Build(catalogue)));
         }
         foreach (var table in s_CheckTables) table(_Catalogue);
+    }
+
+    /// <summary>A scene of the catalogue, or the refusal's message when its files turned out bad.</summary>
+    static void Checked(Action _Build)
+    {
+        if (RefusedByCheck()) BootScene.BuildError(GameContent.LoadError!);
+        else _Build();
     }
 
     static readonly List<Action<CatalogueFile.Catalogue?>> s_CheckTables = new();

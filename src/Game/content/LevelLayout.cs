@@ -68,7 +68,14 @@ public sealed class LevelLayout
 
     public static string PathFor(string _LevelName) => Path.Combine(Folder, _LevelName + ".json");
 
-    public static LevelLayout Load(string _Path) => Parse(DataFile.ReadText(_Path), _Path);
+    public static LevelLayout Load(string _Path)
+    {
+        Reading?.Invoke(_Path);
+        return Parse(DataFile.ReadText(_Path), _Path);
+    }
+
+    /// <summary>Raised with the path as a level file is read, on the thread that reads it (the start-up test listens).</summary>
+    public static event Action<string>? Reading;
 
     public static LevelLayout Parse(string _Json, string _FileName)
     {

@@ -14,6 +14,8 @@ public sealed class DressCollectable : Component
         m_ClothesControllers = GetComponentsInChildren<ClothesController>(false).ToArray();
         foreach (var piece in m_ClothesControllers)
             m_GroupsToDisable.AddRange(piece.m_GroupsToDisable);
+        // a pickup always takes off the torso too: added now, not as she runs through it
+        if (!m_GroupsToDisable.Contains(DressGroups.Torso)) m_GroupsToDisable.Add(DressGroups.Torso);
     }
 
     protected override void OnTriggerEnter(Engine.Physics.Collider other)

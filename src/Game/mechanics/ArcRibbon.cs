@@ -43,6 +43,23 @@ public sealed class ArcRibbon : Component
         Build(line, doll == null ? float.NegativeInfinity : doll.transform.position.Z + m_Ahead);
     }
 
+    /// <summary>Sizes the mesh for a line of that many points, so the path shrinking as she runs refills it in place.</summary>
+    public void Reserve(int _Points)
+    {
+        int quads = Math.Max(0, _Points / 2) * 2;
+        m_Verts.EnsureCapacity(quads * 4);
+        m_Normals.EnsureCapacity(quads * 4);
+        m_Tris.EnsureCapacity(quads * 6);
+        m_Mesh ??= new Mesh { name = "ArcRibbon" };
+        if (m_Mesh.vertices.Length < quads * 4)
+        {
+            m_Mesh.vertices = new Vector3[quads * 4];
+            m_Mesh.normals = new Vector3[quads * 4];
+            m_Mesh.uv = new Vector2[quads * 4];
+            m_Mesh.triangles = new int[quads * 6];
+        }
+    }
+
     void Build(LineRenderer _Line, float _FromZ)
     {
         m_Verts.Clear(); m_Normals.Clear(); m_Tris.Clear();
@@ -64,13 +81,22 @@ public sealed class ArcRibbon : Component
             m_Renderer!.mesh = null;
             return;
         }
-        m_Mesh ??= new Mesh { name = "ArcRibbon" };
-        m_Mesh.vertices = m_Verts.Select(v => transform.InverseTransformPoint(v)).ToArray();
-        m_Mesh.normals = m_Normals.ToArray();
-        m_Mesh.uv = new Vector2[m_Verts.Count];
-        m_Mesh.triangles = m_Tris.ToArray();
-        m_Mesh.MarkChanged();
-        m_Renderer!.mesh = m_Mesh;
+        Reserve(n);
+        var mesh = m_Mesh!;
+        var verts = mesh.vertices;
+        var normals = mesh.normals;
+        var tris = mesh.triangles;
+        for (int i = 0; i < m_Verts.Count; i++)
+        {
+            verts[i] = transform.InverseTransformPoint(m_Verts[i]);
+            normals[i] = m_Normals[i];
+        }
+        // the dashes already behind her collapse onto one point: the same arrays serve the whole approach
+        for (int i = m_Verts.Count; i < verts.Length; i++) { verts[i] = verts[0]; normals[i] = Vector3.UnitY; }
+        m_Tris.CopyTo(tris);
+        Array.Clear(tris, m_Tris.Count, tris.Length - m_Tris.Count);
+        mesh.MarkChanged();
+        m_Renderer!.mesh = mesh;
     }
 
     void Quad(Vector3 _A, Vector3 _B, Vector3 _Half, Vector3 _Normal, bool _Flip)
@@ -78,7 +104,9 @@ public sealed class ArcRibbon : Component
         int i = m_Verts.Count;
         m_Verts.Add(_A - _Half); m_Verts.Add(_A + _Half); m_Verts.Add(_B + _Half); m_Verts.Add(_B - _Half);
         for (int k = 0; k < 4; k++) m_Normals.Add(_Normal);
-        if (_Flip) m_Tris.AddRange(new[] { i, i + 1, i + 2, i, i + 2, i + 3 });
-        else m_Tris.AddRange(new[] { i, i + 2, i + 1, i, i + 3, i + 2 });
+        if (_Flip) { Tri(i, i + 1, i + 2); Tri(i, i + 2, i + 3); }
+        else { Tri(i, i + 2, i + 1); Tri(i, i + 3, i + 2); }
     }
+
+    void Tri(int _A, int _B, int _C) { m_Tris.Add(_A); m_Tris.Add(_B); m_Tris.Add(_C); }
 }

@@ -32,8 +32,12 @@ public static class DrawProjectilePrefab
         line.Renderer.sharedMaterial = Glow("ArcLine", s_Line);
         var p = go.AddComponent<DrawProjectile>();
         p.m_Line = line;
-        go.AddComponent<ArcRibbon>().m_Line = line;
+        var ribbon = go.AddComponent<ArcRibbon>();
+        ribbon.m_Line = line;
         p.m_LineSegment = _Segments;
+        // sized now: the arc first shows in the middle of a run
+        line.Reserve(_Segments);
+        ribbon.Reserve(_Segments);
         return p;
     }
 

@@ -57,6 +57,17 @@ public static class FrameCodec
         public int Count { get; private set; }
         public long Bytes => m_Buffer.Length;
 
+        /// <summary>Room left before the buffer must grow.</summary>
+        public long Spare => m_Buffer.Capacity - m_Buffer.Length;
+
+        /// <summary>Grows the buffer now, at a moment of the caller's choosing, so that many bytes more fit.</summary>
+        public void Reserve(int _Bytes)
+        {
+            m_W.Flush();
+            long need = m_Buffer.Length + _Bytes;
+            if (m_Buffer.Capacity < need) m_Buffer.Capacity = (int)Math.Max(need, m_Buffer.Capacity * 2L);
+        }
+
         public void Add(float _Dt, in RawInput _Raw, int _Width, int _Height, RunCheck? _Check)
         {
             byte more = 0;

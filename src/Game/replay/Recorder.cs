@@ -35,9 +35,14 @@ public sealed class Recorder : OuterPlatform
         Runtime.ExceptionReported += Runtime_ExceptionReported;
     }
 
+    /// <summary>Room kept ahead for the frames of a level's run (a few bytes each): the buffer grows in the menus
+    /// and end screens, never while she runs.</summary>
+    const int RunRoom = 64 * 1024;
+
     public override void PollInput(ref RawInput raw)
     {
         Inner.PollInput(ref raw);
+        if (m_Frames.Spare < RunRoom && GameManager.Instance is not { m_GameState: GameState.Started }) m_Frames.Reserve(RunRoom * 2);
         var check = m_Frames.Count % Recording.CheckEvery == 0 ? RunCheck.Now() : (RunCheck?)null;
         m_Frames.Add(Time.unscaledDeltaTime, raw, Screen.width, Screen.height, check);
         if (raw.Events != null)

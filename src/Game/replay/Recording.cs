@@ -134,7 +134,7 @@ public sealed class Recording
 
     static int? ReadNumber(BinaryReader _R) => _R.ReadBoolean() ? _R.ReadInt32() : null;
 
-    /// <summary>The data folder's files, but the recordings kept there and temp files.</summary>
+    /// <summary>The data folder's files, but the recordings and the cache kept there and temp files.</summary>
     public static List<(string, byte[])> Snapshot(string _Dir, string? _Skip = null)
     {
         var files = new List<(string, byte[])>();
@@ -142,13 +142,17 @@ public sealed class Recording
         foreach (var full in Directory.EnumerateFiles(_Dir, "*", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
         {
             string rel = Path.GetRelativePath(_Dir, full).Replace('\\', '/');
-            if (rel.StartsWith(RecordingsFolder + "/", StringComparison.Ordinal) || rel.EndsWith(".tmp", StringComparison.Ordinal)) continue;
+            if (rel.StartsWith(RecordingsFolder + "/", StringComparison.Ordinal) || rel.StartsWith(CacheFolder + "/", StringComparison.Ordinal)
+                || rel.EndsWith(".tmp", StringComparison.Ordinal)) continue;
             if (_Skip != null && Path.GetFullPath(full) == Path.GetFullPath(_Skip)) continue;
             try { files.Add((rel, File.ReadAllBytes(full))); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Engine.Debug.LogWarning($"recording: {rel} left out ({e.Message})"); }
         }
         return files;
     }
+
+    /// <summary>The folder inside the data folder with what the game can make again (the fonts' atlases); no save.</summary>
+    public const string CacheFolder = "cache";
 
     /// <summary>The folder inside the data folder that F9 and a logged exception write recordings to.</summary>
     public const string RecordingsFolder = "recordings";

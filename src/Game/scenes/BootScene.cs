@@ -15,7 +15,7 @@ public static class BootScene
 
     public static void Build()
     {
-        var catalogue = GameContent.Catalogue;
+        var catalogue = Scenes.RefusedByCheck() ? null : GameContent.Catalogue;
         if (catalogue == null)
         {
             BuildError(GameContent.LoadError ?? "The catalogue is not loaded.");

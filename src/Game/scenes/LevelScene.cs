@@ -17,12 +17,11 @@ public static class LevelScene
 
     static readonly Vector3 s_CameraOffset = new(0f, 4.4f, -6.6f);
 
-    /// <summary>The layouts read when the scenes were registered, by level name.</summary>
-    public static readonly Dictionary<string, LevelLayout> Layouts = new(StringComparer.Ordinal);
+    /// <summary>The layouts of the registered catalogue, by level name, each read when first needed.</summary>
+    public static readonly LevelLayouts Layouts = new();
 
-    /// <summary>The level scene with the layout read at registration (or read now).</summary>
-    public static void Build(CatalogueFile.Catalogue _Catalogue, LevelSettings _Level)
-        => Build(_Catalogue, _Level, Layouts.TryGetValue(_Level.name, out var layout) ? layout : LevelLayout.Load(LevelLayout.PathFor(_Level.name)));
+    /// <summary>The level scene with its layout (read now if it has not been).</summary>
+    public static void Build(CatalogueFile.Catalogue _Catalogue, LevelSettings _Level) => Build(_Catalogue, _Level, Layouts[_Level.name]);
 
     public static void Build(CatalogueFile.Catalogue _Catalogue, LevelSettings _Level, LevelLayout _Layout)
     {

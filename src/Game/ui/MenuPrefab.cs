@@ -50,8 +50,8 @@ public static class MenuPrefab
     /// <summary>The pool entries of the flying gem icon (under <paramref name="_IconParent"/>) and the gem sparkle.</summary>
     public static void AddPoolEntries(PoolScript _Pool, Transform _IconParent)
     {
-        _Pool.SpawnDetailsList.Add(new SpawnDetails { Template = UICoinTemplate(), Count = 8, Parent = _IconParent });
-        _Pool.SpawnDetailsList.Add(new SpawnDetails { Template = GemParticleTemplate(), Count = 4 });
+        _Pool.SpawnDetailsList.Add(new SpawnDetails { Template = UICoinTemplate(), Count = 16, Parent = _IconParent });
+        _Pool.SpawnDetailsList.Add(new SpawnDetails { Template = GemParticleTemplate(), Count = 8 });
     }
 
     public static GameObject UICoinTemplate() => Runtime.BuildTemplate(() =>

@@ -53,7 +53,8 @@ public class DressZoneTests : DressTest
         Step(1);
         var c = pickup.GetComponent<DressCollectable>()!;
         Assert.Equal(new[] { "Bag_Tote", "Glasses_Round" }, c.m_ClothesControllers!.Select(p => p.gameObject.name));
-        Assert.Equal(new[] { DressGroups.Accessories, DressGroups.Accessories }, c.m_GroupsToDisable);
+        // and the torso, which every pickup takes off
+        Assert.Equal(new[] { DressGroups.Accessories, DressGroups.Accessories, DressGroups.Torso }, c.m_GroupsToDisable);
     }
 
     [Theory]

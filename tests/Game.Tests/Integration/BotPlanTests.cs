@@ -70,10 +70,9 @@ public class BotPlanTests
         Assert.NotEqual(0f, plan.NextSide(159f, 4f));
     }
 
-    [Fact]
-    public void A_long_level_of_triples_is_solved_whole_and_quickly()
+    /// <summary>Twenty rows of three, each group dressed and then dyed: far too many combinations to try one by one.</summary>
+    static BotPlan Triples(out int _Groups)
     {
-        // twenty rows of three, each group dressed and then dyed: far too many combinations to try one by one
         var plan = new BotPlan();
         var groups = new[] { ("Hoodie_Cozy", DressGroups.Hoodie), ("Hair_Long", DressGroups.Hair), ("Skirt_Tulle", DressGroups.Skirt),
             ("Bag_Tote", DressGroups.Accessories), ("Shorts_Frill", DressGroups.Shorts) };
@@ -93,12 +92,40 @@ public class BotPlanTests
                 z += 10f;
             }
         }
+        _Groups = groups.Length;
+        return plan;
+    }
+
+    [Fact]
+    public void A_long_level_of_triples_is_solved_whole_and_quickly()
+    {
+        var plan = Triples(out int groups);
         var watch = System.Diagnostics.Stopwatch.StartNew();
         plan.Solve();
         watch.Stop();
 
-        Assert.Equal(groups.Length, plan.ExpectedPieces);
+        Assert.Equal(groups, plan.ExpectedPieces);
         Assert.True(watch.ElapsedMilliseconds < 2000, $"solved in {watch.ElapsedMilliseconds} ms");
+    }
+
+    // the bot plans over several menu frames: where the slices are cut must not change a single side
+    [Theory]
+    [InlineData(1)]
+    [InlineData(7)]
+    [InlineData(100)]
+    public void A_plan_searched_in_slices_is_the_plan_searched_at_once(int _Slice)
+    {
+        var whole = Triples(out int groups);
+        whole.Solve();
+        var sliced = Triples(out _);
+        sliced.Begin();
+        int slices = 0;
+        while (!sliced.Advance(_Slice)) slices++;
+
+        Assert.True(slices > 1, $"solved in {slices + 1} slice(s) of {_Slice}");
+        Assert.Equal(groups, sliced.ExpectedPieces);
+        Assert.Equal(whole.ExpectedPieces, sliced.ExpectedPieces);
+        Assert.Equal(whole.Rows.Select(r => r.X), sliced.Rows.Select(r => r.X));
     }
 
     [Fact]

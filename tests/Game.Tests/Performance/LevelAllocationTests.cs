@@ -10,17 +10,21 @@ public class LevelAllocationTests : GameTest
 
     /// <summary>Loads a level, presses Play and steers from side to side until just before the finish,
     /// counting the bytes allocated after the first frames of the run.</summary>
-    static long RunAndCount(string _Level, out int _Frames) => RunAndCount(_Level, out _Frames, null);
+    int m_AllocatingFrames;
 
-    static long RunAndCount(string _Level, out int _Frames, List<string>? _Where)
+    long RunAndCount(string _Level, out int _Frames) => RunAndCount(_Level, out _Frames, null);
+
+    long RunAndCount(string _Level, out int _Frames, List<string>? _Where)
     {
+        var seen = new Dictionary<string, long>();
         SceneManager.LoadSceneNow(_Level);
-        static bool Live(GameObject? _Button) => _Button != null && _Button.activeInHierarchy;
-        StepUntil(() => GM.Menu != null && (Live(GM.Menu.Button(MenuButton.Play)) || Live(GM.Menu.Button(MenuButton.UnlockedToy))), 600);
-        if (!Live(GM.Menu!.Button(MenuButton.Play)))
+        // through the unlock screens a player meets on the way: a video declined, a new box passed
+        for (int i = 0; i < 1800 && !(GM.Menu is { IsMenuUp: true } && UiKit.IsShown(GM.Menu.ButtonRect(MenuButton.Play))); i++)
         {
-            GM.Menu!.PassNewBox();
-            StepUntil(() => Live(GM.Menu!.Button(MenuButton.Play)), 600);
+            var decline = GM.SetUIReveal?.m_LoseItButton;
+            if (UiKit.IsShown(decline)) decline!.GetComponent<Engine.UI.Button>()?.onClick.Invoke();
+            else if (GM.Menu != null && UiKit.IsShown(GM.Menu.ButtonRect(MenuButton.UnlockedToy))) GM.Menu.PassNewBox();
+            Step();
         }
         GM.Menu!.StartLevel();
         Assert.Equal(GameState.Started, GM.m_GameState);
@@ -36,19 +40,35 @@ public class LevelAllocationTests : GameTest
         }
         for (int i = 0; i < WarmUpFrames; i++) Frame();
         float stopZ = LevelScene.Layouts[_Level].FinishZ - 6f;
+        // which update, trigger or sequence spent them
+        if (_Where != null) Runtime.AllocationSeen = (who, bytes) => seen[who] = seen.GetValueOrDefault(who) + bytes;
         long before = GC.GetAllocatedBytesForCurrentThread();
         _Frames = 0;
+        m_AllocatingFrames = 0;
         while (_Frames < 5000 && GM.m_GameState == GameState.Started && GM.Player!.transform.position.Z < stopZ)
         {
             long start = GC.GetAllocatedBytesForCurrentThread();
             Frame();
             _Frames++;
             long spent = GC.GetAllocatedBytesForCurrentThread() - start;
+            if (spent != 0) m_AllocatingFrames++;
             // where it happened, so a failure says which moment of the run allocates
-            if (spent != 0 && _Where is { Count: < 8 })
+            if (spent != 0 && _Where is { Count: < 4 })
                 _Where.Add($"{spent} B at frame {_Frames}, z {GM.Player!.transform.position.Z:0.0}");
         }
-        return GC.GetAllocatedBytesForCurrentThread() - before;
+        long total = GC.GetAllocatedBytesForCurrentThread() - before;
+        Runtime.AllocationSeen = null;
+        foreach (var (who, bytes) in seen) _Where?.Add($"{bytes} B in {who}");
+        return total;
+    }
+
+    /// <summary>Every level of the primary order, as the catalogue ships it.</summary>
+    public static TheoryData<string> ShippedLevels()
+    {
+        var data = new TheoryData<string>();
+        foreach (var group in CatalogueFile.Load(CatalogueFile.DefaultPath).SceneDataBase.m_ScenesOrder)
+            foreach (var level in group.levels) data.Add(level.name);
+        return data;
     }
 
     /// <summary>Work handed back from other threads lands on a frame chosen by the machine's load, not by the
@@ -64,29 +84,40 @@ public class LevelAllocationTests : GameTest
         Assert.False(SDKEventManager.IsCheckingDependencies, "the services' dependency check never answered");
     }
 
+    /// <summary>Levels without a trampoline, a bonus gate or a toy cart: every one of their running frames allocates
+    /// nothing. On the others the trampoline's flight, the gate's tweens and bar, the slow-motion zone and the cart
+    /// start a sequence or a tween as she passes (a C# sequence or tween is an object): a few frames of the run,
+    /// never a steady cost.</summary>
+    static readonly HashSet<string> s_Silent = new() { "Level1", "Level2", "Level5", "Level7", "Level11", "Level12", "Level13" };
+
+    /// <summary>Frames of a run that may allocate at those moments, and their bytes together.</summary>
+    const int MomentFrames = 16;
+    const long MomentBytes = 8 * 1024;
+
     /// <summary>The first run of a process grows the engine's lists and pools once; the runs after it are the
     /// steady state a player sees from then on. Something the process does for the first time (a type first
     /// loaded by another test's leftovers) can fall into one run, never into two: a frame that allocates by
     /// itself allocates in every run.</summary>
     [Theory]
-    [InlineData("Level1")]
-    [InlineData("Level2")]
+    [MemberData(nameof(ShippedLevels))]
     public void A_running_level_frame_allocates_nothing(string _Level)
     {
         Scenes.RegisterAll();
         RunAndCount(_Level, out _);
         WaitForWorkerThreads();
-        var runs = new List<(long Bytes, int Frames, List<string> Where)>();
+        var runs = new List<(long Bytes, int Frames, int Allocating, List<string> Where)>();
+        bool silent = s_Silent.Contains(_Level);
+        bool Passes(long _Bytes, int _Allocating) => silent ? _Bytes == 0 : _Allocating <= MomentFrames && _Bytes <= MomentBytes;
         for (int run = 0; run < 2; run++)
         {
             var where = new List<string>();
             long bytes = RunAndCount(_Level, out int frames, where);
             Assert.True(frames > 600, $"{_Level}: the run ended after {frames} frames");
-            runs.Add((bytes, frames, where));
-            if (bytes == 0) break;
+            runs.Add((bytes, frames, m_AllocatingFrames, where));
+            if (Passes(bytes, m_AllocatingFrames)) break;
             WaitForWorkerThreads();
         }
-        Assert.True(runs[^1].Bytes == 0, $"{_Level}: " + string.Join(" | then ", runs.Select(r =>
-            $"{r.Bytes} B over {r.Frames} running frames ({(double)r.Bytes / r.Frames:0.#} B a frame): {string.Join("; ", r.Where)}")));
+        Assert.True(Passes(runs[^1].Bytes, runs[^1].Allocating), $"{_Level}: " + string.Join(" | then ", runs.Select(r =>
+            $"{r.Bytes} B in {r.Allocating} of {r.Frames} running frames: {string.Join("; ", r.Where)}")));
     }
 }
