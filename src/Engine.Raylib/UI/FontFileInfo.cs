@@ -4,7 +4,8 @@ namespace Engine.RaylibBackend;
 
 /// <summary>
 /// What the UI needs to know of an OpenType/TrueType file before raylib loads it: the characters its cmap
-/// maps (the codepoint list for LoadFontEx) and the vertical metrics raylib sizes glyphs by.
+/// maps (the codepoint list for LoadFontEx), the vertical metrics raylib sizes glyphs by and each glyph's advance
+/// (so a text's width can be measured without a window).
 /// </summary>
 public sealed class FontFileInfo
 {
@@ -18,10 +19,15 @@ public sealed class FontFileInfo
     /// <summary>Line box height (ascender to descender) in ems: raylib's font size is this box, not the em.</summary>
     public float LineHeightEm => UnitsPerEm > 0 ? (Ascender - Descender) / (float)UnitsPerEm : 1f;
 
-    FontFileInfo(int[] codepoints, int unitsPerEm, int ascender, int descender)
+    readonly Dictionary<int, int> m_Advances;
+
+    FontFileInfo(int[] codepoints, int unitsPerEm, int ascender, int descender, Dictionary<int, int> advances)
     {
-        Codepoints = codepoints; UnitsPerEm = unitsPerEm; Ascender = ascender; Descender = descender;
+        Codepoints = codepoints; UnitsPerEm = unitsPerEm; Ascender = ascender; Descender = descender; m_Advances = advances;
     }
+
+    /// <summary>The horizontal advance of a mapped codepoint in font units (0 when it is not mapped).</summary>
+    public int Advance(int codepoint) => m_Advances.GetValueOrDefault(codepoint);
 
     public bool Covers(int codepoint) => Array.BinarySearch(Codepoints, codepoint) >= 0;
 
@@ -35,7 +41,7 @@ public sealed class FontFileInfo
         if (tag != 0x00010000 && tag != 0x4F54544F && tag != 0x74727565)
             throw new InvalidDataException($"not an OpenType font (tag 0x{tag:X8})");
         int numTables = U16(data, 4);
-        int cmap = -1, head = -1, hhea = -1;
+        int cmap = -1, head = -1, hhea = -1, hmtx = -1;
         for (int i = 0; i < numTables; i++)
         {
             int rec = 12 + i * 16;
@@ -44,15 +50,25 @@ public sealed class FontFileInfo
             if (t == 0x636D6170) cmap = offset;
             else if (t == 0x68656164) head = offset;
             else if (t == 0x68686561) hhea = offset;
+            else if (t == 0x686D7478) hmtx = offset;
         }
         if (cmap < 0) throw new InvalidDataException("the font has no cmap table");
         int upem = head >= 0 ? U16(data, head + 18) : 1000;
         int asc = hhea >= 0 ? (short)U16(data, hhea + 4) : upem;
         int desc = hhea >= 0 ? (short)U16(data, hhea + 6) : 0;
-        return new FontFileInfo(ReadCmap(data, cmap), upem, asc, desc);
+        var glyphs = ReadCmap(data, cmap);
+        var advances = new Dictionary<int, int>();
+        if (hhea >= 0 && hmtx >= 0)
+        {
+            int metrics = U16(data, hhea + 34);
+            if (metrics > 0)
+                foreach (var (c, g) in glyphs)
+                    advances[c] = U16(data, hmtx + Math.Min(g, metrics - 1) * 4);
+        }
+        return new FontFileInfo(glyphs.Keys.ToArray(), upem, asc, desc, advances);
     }
 
-    static int[] ReadCmap(ReadOnlySpan<byte> data, int cmap)
+    static SortedDictionary<int, int> ReadCmap(ReadOnlySpan<byte> data, int cmap)
     {
         int count = U16(data, cmap + 2);
         int best = -1, bestRank = 0;
@@ -67,7 +83,7 @@ public sealed class FontFileInfo
             if (rank > bestRank) { best = sub; bestRank = rank; }
         }
         if (best < 0) throw new InvalidDataException("the font has no Unicode cmap (format 4 or 12)");
-        var set = new SortedSet<int>();
+        var set = new SortedDictionary<int, int>();
         if (bestRank == 2)
         {
             uint groups = U32(data, best + 12);
@@ -77,7 +93,7 @@ public sealed class FontFileInfo
                 uint start = U32(data, p), end = U32(data, p + 4), glyph = U32(data, p + 8);
                 if (end < start || end > 0x10FFFF) throw new InvalidDataException("bad cmap group");
                 for (uint c = start; c <= end; c++)
-                    if (glyph + (c - start) != 0) set.Add((int)c);
+                    if (glyph + (c - start) != 0) set[(int)c] = (int)(glyph + (c - start));
             }
         }
         else
@@ -98,11 +114,11 @@ public sealed class FontFileInfo
                         glyph = U16(data, rangeOffsetAt + rangeOffset + (c - start) * 2);
                         if (glyph != 0) glyph = (glyph + delta) & 0xFFFF;
                     }
-                    if (glyph != 0) set.Add(c);
+                    if (glyph != 0) set[c] = glyph;
                 }
             }
         }
-        return set.ToArray();
+        return set;
     }
 
     static int U16(ReadOnlySpan<byte> d, int at)

@@ -111,17 +111,18 @@ public static partial class UiRenderer
     static TextLayout LayoutOf(Text t, RL.Font font, float size, float spacing, float width)
     {
         var layout = s_Layouts.GetValue(t, static _ => new TextLayout());
-        if (string.Equals(layout.Text, t.text, StringComparison.Ordinal) && layout.Size == size && layout.Spacing == spacing && layout.Width == width
+        string shown = t.shownText;
+        if (string.Equals(layout.Text, shown, StringComparison.Ordinal) && layout.Size == size && layout.Spacing == spacing && layout.Width == width
             && layout.FontTexture == font.Texture.Id)
             return layout;
-        layout.Text = t.text;
+        layout.Text = shown;
         layout.Size = size;
         layout.Spacing = spacing;
         layout.Width = width;
         layout.FontTexture = font.Texture.Id;
         layout.Lines.Clear();
         s_Lines.Clear();
-        foreach (var line in t.text.Split('\n')) Wrap(font, line.TrimEnd('\r'), size, spacing, width, s_Lines);
+        foreach (var line in shown.Split('\n')) Wrap(font, line.TrimEnd('\r'), size, spacing, width, s_Lines);
         foreach (var line in s_Lines)
         {
             var bytes = new byte[System.Text.Encoding.UTF8.GetByteCount(line) + 1];
@@ -133,7 +134,7 @@ public static partial class UiRenderer
 
     static unsafe void DrawText(Text t, PxRect px, float k, float scale)
     {
-        if (string.IsNullOrEmpty(t.text) || !Visible(t.color)) return;
+        if (string.IsNullOrEmpty(t.shownText) || !Visible(t.color)) return;
         var uf = Pick(t.font?.name);
         if (uf == null) return;
         var font = uf.Font;

@@ -29,6 +29,7 @@ public static class Subsystems
         new(typeof(InputEventQueue), InputEventQueue.Reset),
         new(typeof(Application), Application.Reset),
         new(typeof(Haptics), Haptics.Reset),
+        new(typeof(UI.Localization), UI.Localization.Reset),
         // kept by a reset: the log (tests clear it themselves), the seed (Initialize sets it), the
         // window's size (the platform sets it), the game's layer names, fog and light (each scene
         // sets its own) and the save folder with its unwritten changes

@@ -11,4 +11,23 @@ public sealed class Text : Graphic
     public float outlineWidth;
     public Color outlineColor = new(0, 0, 0, 0.5f);
     public Text() { raycastTarget = false; }
+
+    string? m_ShownSource;
+    int m_ShownVersion = -1;
+    string m_Shown = "";
+
+    /// <summary>The text in the current language: what is drawn and measured (looked up again only when the text or the language changes).</summary>
+    public string shownText
+    {
+        get
+        {
+            if (!ReferenceEquals(m_ShownSource, text) || m_ShownVersion != Localization.Version)
+            {
+                m_ShownSource = text;
+                m_ShownVersion = Localization.Version;
+                m_Shown = Localization.Resolve(text ?? "");
+            }
+            return m_Shown;
+        }
+    }
 }

@@ -44,6 +44,7 @@ public sealed partial class CommandLine
         Switch("--mute", "start with the sound off (the saved sound switch is kept)", o => o.Mute = true),
         Choice("--msaa", "0|4", ["0", "4"], "multisampled edges in the window (default 0: on a software renderer they double the frame time)",
             (o, v) => o.Msaa = v == "4" ? 4 : 0),
+        Choice("--lang", "zh|en", ["zh", "en"], "language of the game's texts (default: the settings panel's, else the system's)", (o, v) => o.Lang = v),
         Text("--record", "FILE", "a file name", "write the run's recording (seed, data folder, every frame's input) to FILE at exit", (o, v) => o.Record = v),
         Text("--replay", "FILE", "a recording", "play a recording back frame by frame (exit code 4 where it parts from it)", (o, v) => o.Replay = v),
         Text("--level", "FILE", "a level file", "play one level file from its menu, on the catalogue's settings for its kind", (o, v) => o.Level = v),

@@ -14,6 +14,7 @@ public sealed partial class CommandLine
     public int WindowWidth = 540, WindowHeight = 960;
     public int MaxFps = 60;
     public int Msaa;
+    public string? Lang;
     public bool Mute;
     /// <summary>The size came from --window rather than from the default (or the remembered window).</summary>
     public bool WindowGiven;

@@ -79,6 +79,7 @@ public static class Launcher
             Scenes.RegisterAll();
             StartupTimes.Mark(StartupTimes.Data);
             ServicesStartup.Run(settings);
+            Engine.UI.Localization.SetLanguage(GameTexts.StartLanguage(opts.Lang, settings.language));
             VolumeSlider.UseSaved(settings, opts.Mute);
             GameSound.Start();
             if (opts.SetLevel != null || opts.SetGems != null)

@@ -63,6 +63,7 @@ public static class Scenes
 
     static void RegisterEvery(CatalogueFile.Catalogue? _Catalogue, string? _Error)
     {
+        GameTexts.EnsureLoaded();
         foreach (var name in s_Registered) SceneManager.Unregister(name);
         s_Registered.Clear();
         var before = SceneManager.RegisteredNames.ToHashSet();

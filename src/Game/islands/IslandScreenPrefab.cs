@@ -103,7 +103,8 @@ public static class IslandScreenPrefab
             var icon = Rect("Icon", strip, new Vector2(0f, 0.5f), new Vector2(56, 0), new Vector2(70, 70));
             b.m_GemImage = Img(icon, Color.white);
             b.m_GemImage.raycastTarget = false;
-            b.m_GemText = Txt("Text", strip, Middle, new Vector2(36, 0), new Vector2(170, 90), "", 56, Palette.Ink, true);
+            // right of the icon, so a word as long as "watch" does not run into it
+            b.m_GemText = Txt("Text", strip, Middle, new Vector2(46, 0), new Vector2(160, 90), "", 50, Palette.Ink, true);
             var button = rt.gameObject.AddComponent<Button>();
             button.onPointerDown.AddListener(() => menu.ButtonPress(rt));
             button.onPointerUp.AddListener(() => menu.ButtonRelease(rt));

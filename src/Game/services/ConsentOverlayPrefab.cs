@@ -25,7 +25,7 @@ public static class ConsentOverlayPrefab
         UiKit.Img(panel, Palette.Veil);
         panel.gameObject.AddComponent<Button>();
         var card = UiKit.Card(panel.transform, "ConsentCard", new Vector2(880, 900), Title);
-        var body = UiKit.Txt("Body", card.transform, UiKit.Middle, new Vector2(0, 60), new Vector2(740, 400), Body, 54, Palette.Ink, false);
+        var body = UiKit.Txt("Body", card.transform, UiKit.Middle, new Vector2(0, 80), new Vector2(740, 400), Body, 54, Palette.Ink, false);
         body.alignment = TextAnchor.MiddleCenter;
         UiKit.TextButton(card.transform, "AgreeButton", new Vector2(0.5f, 0f), new Vector2(0, 250), new Vector2(560, 130), Palette.Mint, AgreeLabel, overlay.Agree);
         UiKit.TextButton(card.transform, "RefuseButton", new Vector2(0.5f, 0f), new Vector2(0, 100), new Vector2(560, 110), new Color(0.75f, 0.72f, 0.8f, 1f), RefuseLabel, overlay.Refuse);

@@ -33,6 +33,8 @@ public sealed partial class ServicesSettings
     public bool padHintShown;
     /// <summary>The first-run hints seen (the game writes them): the first unlock card's welcome, the arrow at the target card, the line under the first score.</summary>
     public bool welcomeCardShown, targetHintShown, scoreHintShown;
+    /// <summary>The language picked in the settings panel ("zh" or "en"); null = follow the system's (the game writes it).</summary>
+    public string? language;
     /// <summary>The window's last size and position (the game writes it on quitting); null = the default window.</summary>
     public WindowSetting? window;
 
@@ -108,6 +110,10 @@ public sealed partial class ServicesSettings
                         break;
                     case nameof(scoreHintShown):
                         s.scoreHintShown = Bool(p, s.scoreHintShown);
+                        break;
+                    case nameof(language):
+                        if (p.Value.ValueKind == JsonValueKind.String && Engine.UI.Localization.IsKnown(p.Value.GetString())) s.language = p.Value.GetString();
+                        else Debug.LogWarning($"{FileName}: $.{p.Name} is {Describe(p.Value)}, not \"zh\" or \"en\"; following the system's language");
                         break;
                     case nameof(window):
                         s.window = WindowSetting.Read(p.Value);

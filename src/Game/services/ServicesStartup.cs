@@ -8,6 +8,8 @@ public static class ServicesStartup
     {
         if (_Settings != null) ServicesSettings.Current = _Settings;
         else ServicesSettings.Load();
+        // the saved choice; the launcher adds --lang and the system's language on top
+        if (ServicesSettings.Current.language is { } language) Engine.UI.Localization.SetLanguage(language);
         PublisherSdk.Start();
         SDKEventManager.OnGameStart();
     }

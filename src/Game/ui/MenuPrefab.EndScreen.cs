@@ -43,13 +43,13 @@ public sealed partial class MenuScript
         Txt("Label", rv.transform, Middle, new Vector2(60, 0), new Vector2(400, 130), "3倍领取", 76, Color.white, true);
         menu.m_RewardedButton = rv.gameObject;
 
-        var collect = Button(menu, group.transform, "CollectGemButton", Bottom, new Vector2(0, 305), new Vector2(420, 112), Palette.Card, 56, menu.CollectGem);
+        var collect = Button(menu, group.transform, "CollectGemButton", Bottom, new Vector2(0, 305), new Vector2(460, 112), Palette.Card, 56, menu.CollectGem);
         Outline(collect, Palette.Pink, 6);
         var cIcon = Rect("Gem", collect.transform, new Vector2(0f, 0.5f), new Vector2(36, 0), new Vector2(80, 80), new Vector2(0f, 0.5f));
         Img(cIcon, Color.white).sprite = UiArt.Gem;
         menu.m_CollectGemText = Txt("CollectGemText", collect.transform, new Vector2(0f, 0.5f), new Vector2(126, 0), new Vector2(120, 90), "0", 56, Palette.Pink, true, new Vector2(0f, 0.5f));
         menu.m_CollectGemText.alignment = TextAnchor.MiddleLeft;
-        Txt("Label", collect.transform, new Vector2(1f, 0.5f), new Vector2(-36, 0), new Vector2(140, 90), "领取", 54, Palette.Ink, true, new Vector2(1f, 0.5f));
+        Txt("Label", collect.transform, new Vector2(1f, 0.5f), new Vector2(-36, 0), new Vector2(190, 90), "领取", 50, Palette.Ink, true, new Vector2(1f, 0.5f));
         menu.m_CollectGemButton = collect.gameObject;
 
         var restart = Button(menu, root, "RestartButton", Bottom, new Vector2(0, 430), new Vector2(600, 180), Palette.Sky, 90, menu.StartNextLevel);

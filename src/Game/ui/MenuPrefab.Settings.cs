@@ -5,7 +5,8 @@ using static PastelRunway.UiKit;
 
 namespace PastelRunway;
 
-/// <summary>The settings panel: the haptics and sound switches, the music and effects sliders, the colour marks switch, the privacy button and the game's version.</summary>
+/// <summary>The settings panel: the haptics and sound switches, the music and effects sliders, the colour marks switch, the language button,
+/// the privacy button and the game's version.</summary>
 public sealed partial class MenuScript
 {
     static void BuildSettings(MenuScript menu, Transform root)
@@ -30,7 +31,7 @@ public sealed partial class MenuScript
         Img(row, Palette.Blush, 40).raycastTarget = false;
         var vib = Rect("Icon", row.transform, new Vector2(0f, 0.5f), new Vector2(30, 0), new Vector2(96, 96), new Vector2(0f, 0.5f));
         Img(vib, Palette.Ink).sprite = UiArt.Vibrate;
-        Txt("Label", row.transform, new Vector2(0f, 0.5f), new Vector2(150, 0), new Vector2(220, 90), "震动", 60, Palette.Ink, true, new Vector2(0f, 0.5f)).alignment = TextAnchor.MiddleLeft;
+        Txt("Label", row.transform, new Vector2(0f, 0.5f), new Vector2(140, 0), new Vector2(285, 90), "震动", 48, Palette.Ink, true, new Vector2(0f, 0.5f)).alignment = TextAnchor.MiddleLeft;
         var track = Button(menu, row.transform, "Toggle", new Vector2(1f, 0.5f), new Vector2(-30, 0), new Vector2(200, 96), menu.m_ActiveColor, 48, menu.SetVibration, new Vector2(1f, 0.5f));
         menu.m_ToggleBackground = track.GetComponent<Image>();
         var lever = Rect("Lever", track.transform, Middle, new Vector2(52, 0), new Vector2(80, 80));
@@ -42,6 +43,7 @@ public sealed partial class MenuScript
         BuildVolumeRow(panel.transform, "Music", UiArt.Note, "音乐", VolumeSlider.Bus.Music, RowY(2));
         BuildVolumeRow(panel.transform, "Effects", UiArt.Speaker, "音效", VolumeSlider.Bus.Effects, RowY(3));
         BuildMarksRow(menu, panel.transform, RowY(4));
+        BuildLanguageRow(menu, panel.transform, RowY(5));
 
         // hangs under the panel, so the panel has no gap where consent does not apply
         var privacy = Button(menu, panel.transform, "PrivacyButton", Bottom, new Vector2(0, -90), new Vector2(560, 110), Palette.Sky, 55, menu.ShowGDPR);
@@ -61,7 +63,7 @@ public sealed partial class MenuScript
         Img(row, Palette.Blush, 40).raycastTarget = false;
         var icon = Rect("Icon", row.transform, new Vector2(0f, 0.5f), new Vector2(30, 0), new Vector2(96, 96), new Vector2(0f, 0.5f));
         Img(icon, Palette.Ink).sprite = UiArt.Speaker;
-        Txt("Label", row.transform, new Vector2(0f, 0.5f), new Vector2(150, 0), new Vector2(220, 90), "声音", 60, Palette.Ink, true, new Vector2(0f, 0.5f)).alignment = TextAnchor.MiddleLeft;
+        Txt("Label", row.transform, new Vector2(0f, 0.5f), new Vector2(140, 0), new Vector2(285, 90), "声音", 48, Palette.Ink, true, new Vector2(0f, 0.5f)).alignment = TextAnchor.MiddleLeft;
         var track = Button(menu, row.transform, "Toggle", new Vector2(1f, 0.5f), new Vector2(-30, 0), new Vector2(200, 96), menu.m_ActiveColor, 48, menu.SetSound, new Vector2(1f, 0.5f));
         track.onPointerDown.RemoveAllListeners();
         track.onPointerUp.RemoveAllListeners();
@@ -69,5 +71,17 @@ public sealed partial class MenuScript
         var lever = Rect("Lever", track.transform, Middle, new Vector2(52, 0), new Vector2(80, 80));
         Img(lever, Color.white, 40).raycastTarget = false;
         menu.m_SoundLever = lever;
+    }
+
+    /// <summary>The language row: a button that names the language in use, in that language, and turns to the other on a tap.</summary>
+    static void BuildLanguageRow(MenuScript menu, Transform panel, float _Y)
+    {
+        var row = Rect("Language", panel, Middle, new Vector2(0, _Y), new Vector2(660, RowHeight));
+        Img(row, Palette.Blush, 40).raycastTarget = false;
+        var icon = Rect("Icon", row.transform, new Vector2(0f, 0.5f), new Vector2(30, 0), new Vector2(96, 96), new Vector2(0f, 0.5f));
+        Img(icon, Palette.Ink).sprite = UiArt.Globe;
+        Txt("Label", row.transform, new Vector2(0f, 0.5f), new Vector2(140, 0), new Vector2(285, 90), "语言", 48, Palette.Ink, true, new Vector2(0f, 0.5f)).alignment = TextAnchor.MiddleLeft;
+        var button = Button(menu, row.transform, "Toggle", new Vector2(1f, 0.5f), new Vector2(-30, 0), new Vector2(200, 96), Palette.Sky, 48, menu.SwitchLanguage, new Vector2(1f, 0.5f));
+        menu.m_LanguageLabel = Txt("Label", button.transform, Middle, Vector2.Zero, new Vector2(184, 84), LanguageName(Localization.Language), 44, Color.white, true);
     }
 }

@@ -8,14 +8,14 @@ namespace PastelRunway;
 /// <summary>The settings panel's rows under the switches: the two volume sliders and the colour marks switch.</summary>
 public sealed partial class MenuScript
 {
-    const float SettingsHeight = 960f, RowHeight = 130f, RowStep = 148f, SliderX = 300f, SliderWidth = 210f;
+    const float SettingsHeight = 1000f, RowHeight = 118f, RowStep = 132f, SliderX = 310f, SliderWidth = 200f;
     public const string MusicLabel = "音乐", EffectsLabel = "音效", MarksLabel = "颜色标记";
 
     RectTransform? m_MarksLever;
     Image? m_MarksBackground;
 
-    /// <summary>Rows from the top of the panel, evenly spaced about its middle.</summary>
-    static float RowY(int _Row) => (2 - _Row) * RowStep - 20f;
+    /// <summary>Rows from the top of the panel (six of them), evenly spaced about its middle.</summary>
+    static float RowY(int _Row) => (2.5f - _Row) * RowStep - 25f;
 
     static void BuildVolumeRow(Transform _Panel, string _Name, Sprite _Icon, string _Label, VolumeSlider.Bus _Bus, float _Y)
     {
@@ -23,7 +23,7 @@ public sealed partial class MenuScript
         Img(row, Palette.Blush, 40).raycastTarget = false;
         var icon = Rect("Icon", row.transform, new Vector2(0f, 0.5f), new Vector2(30, 0), new Vector2(96, 96), new Vector2(0f, 0.5f));
         Img(icon, Palette.Ink).sprite = _Icon;
-        Txt("Label", row.transform, new Vector2(0f, 0.5f), new Vector2(150, 0), new Vector2(130, 90), _Label, 60, Palette.Ink, true, new Vector2(0f, 0.5f)).alignment = TextAnchor.MiddleLeft;
+        Txt("Label", row.transform, new Vector2(0f, 0.5f), new Vector2(140, 0), new Vector2(160, 90), _Label, 48, Palette.Ink, true, new Vector2(0f, 0.5f)).alignment = TextAnchor.MiddleLeft;
 
         // the hit area is taller than the drawn track, so a finger need not land on the thin bar
         var hit = Rect("Slider", row.transform, new Vector2(0f, 0.5f), new Vector2(SliderX, 0), new Vector2(SliderWidth, 110), new Vector2(0f, 0.5f));
@@ -61,7 +61,7 @@ public sealed partial class MenuScript
         var markImg = Img(mark, Palette.Ink);
         markImg.sprite = ColourMarks.Sprite(ColourMarks.For(Palette.Pink));
         markImg.raycastTarget = false;
-        Txt("Label", row.transform, new Vector2(0f, 0.5f), new Vector2(150, 0), new Vector2(280, 90), MarksLabel, 54, Palette.Ink, true, new Vector2(0f, 0.5f)).alignment = TextAnchor.MiddleLeft;
+        Txt("Label", row.transform, new Vector2(0f, 0.5f), new Vector2(140, 0), new Vector2(285, 90), MarksLabel, 48, Palette.Ink, true, new Vector2(0f, 0.5f)).alignment = TextAnchor.MiddleLeft;
         var track = Button(menu, row.transform, "Toggle", new Vector2(1f, 0.5f), new Vector2(-30, 0), new Vector2(200, 96), menu.m_ActiveColor, 48, menu.SetColourMarks, new Vector2(1f, 0.5f));
         track.onPointerDown.RemoveAllListeners();
         track.onPointerUp.RemoveAllListeners();

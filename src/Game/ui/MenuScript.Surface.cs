@@ -6,7 +6,7 @@ using Engine.UI;
 namespace PastelRunway;
 
 /// <summary>The menu's buttons others may find (the bot presses them by their rectangles).</summary>
-public enum MenuButton { Play, Island, Shop, Settings, HapticsSwitch, SoundSwitch, Privacy, Rewarded, CollectGem, Restart, UnlockedToy }
+public enum MenuButton { Play, Island, Shop, Settings, HapticsSwitch, SoundSwitch, Privacy, Rewarded, CollectGem, Restart, UnlockedToy, LanguageSwitch }
 
 /// <summary>The menu's panels others may look at.</summary>
 public enum MenuPanel { LevelText, Gem, AimedDoll, FullSet, EndGroup, Similarity, UnlockScreen, UnlockedAimedDoll, SettingsMenu, SettingsBackground, TargetHint, ScoreNote, DesignImage }
@@ -176,6 +176,7 @@ public sealed partial class MenuScript
         MenuButton.CollectGem => m_CollectGemButton,
         MenuButton.Restart => m_RestartButton,
         MenuButton.UnlockedToy => m_UnlockedToyButton,
+        MenuButton.LanguageSwitch => m_LanguageLabel?.transform.parent?.gameObject,
         _ => null,
     };
 

@@ -84,6 +84,7 @@ public sealed partial class MenuScript : Component
         // the consent status is known once the publisher SDK is initialised; until then the button waits hidden
         m_PrivacyButton?.SetActive(false);
         PublisherSdk.OnInitialized(ShowPrivacyButton);
+        if (m_LanguageLabel != null) m_LanguageLabel.text = LanguageName(Localization.Language);
         if (!Sound.Enabled)
         {
             if (m_SoundLever != null) m_SoundLever.anchoredPosition.X = -m_SoundLever.anchoredPosition.X;

@@ -29,6 +29,7 @@ public static class UiArt
     public static Sprite Shield => Get("Shield", ShieldShape);
     public static Sprite Vibrate => Get("Vibrate", VibrateShape);
     public static Sprite Speaker => Get("Speaker", SpeakerShape);
+    public static Sprite Globe => Get("Globe", GlobeShape);
     public static Sprite Note => Get("Note", NoteShape);
     public static Sprite Box => Get("Box", null, DrawBox);
     public static Sprite BoxOutline => Get("BoxOutline", BoxOutlineShape);
@@ -145,6 +146,16 @@ public static class UiArt
         // two sound waves: rings cut to their right-hand half
         float waves = MathF.Min(MathF.Abs(Circle(p, new(0.5f, 0.5f), 0.2f)) - 0.035f, MathF.Abs(Circle(p, new(0.5f, 0.5f), 0.34f)) - 0.035f);
         return Union(body, MathF.Max(waves, 0.58f - p.X));
+    }
+
+    static float GlobeShape(Vector2 p)
+    {
+        var c = new Vector2(0.5f, 0.5f);
+        float inside = Circle(p, c, 0.36f);
+        float rim = MathF.Abs(inside) - 0.04f;
+        float meridian = MathF.Abs(Circle(new Vector2(c.X + (p.X - c.X) * 2.2f, p.Y), c, 0.36f)) - 0.04f;
+        float lines = Union(Segment(p, new(0.14f, 0.5f), new(0.86f, 0.5f), 0.03f), Segment(p, new(0.5f, 0.14f), new(0.5f, 0.86f), 0.03f));
+        return Union(rim, MathF.Max(Union(meridian, lines), inside));
     }
 
     static float NoteShape(Vector2 p)

@@ -140,14 +140,14 @@ public static class UiKit
     /// <summary>An icon and a label centred side by side on a button.</summary>
     public static void IconLabel(Component _Button, Sprite _Icon, string _Label, int _FontSize, Color _Color)
     {
-        float labelWidth = _Label.Length * _FontSize * 1.02f;
-        float iconSize = _FontSize * 1.05f, gap = _FontSize * 0.25f;
-        float total = iconSize + gap + labelWidth;
-        var i = Rect("Icon", _Button, Middle, new Vector2(-total / 2 + iconSize / 2, 0), new Vector2(iconSize, iconSize));
+        var i = Rect("Icon", _Button, Middle, Vector2.Zero, new Vector2(_FontSize, _FontSize));
         var img = Img(i, _Color);
         img.sprite = _Icon;
         img.raycastTarget = false;
-        Txt("Label", _Button, Middle, new Vector2(total / 2 - labelWidth / 2, 0), new Vector2(labelWidth + 20, _FontSize * 1.4f), _Label, _FontSize, _Color, true);
+        var label = Txt("Label", _Button, Middle, Vector2.Zero, new Vector2(_FontSize, _FontSize * 1.4f), _Label, _FontSize, _Color, true);
+        var layout = _Button.gameObject.AddComponent<IconLabelLayout>();
+        (layout.m_Icon, layout.m_Label, layout.m_FontSize) = (i, label, _FontSize);
+        layout.Layout();
     }
 
     /// <summary>

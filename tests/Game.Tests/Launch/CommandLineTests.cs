@@ -45,6 +45,7 @@ public class CommandLineTests : IDisposable
     [InlineData("--seed x", "--seed needs a whole number, not 'x'")]
     [InlineData("--window wide", "--window needs a size like 720x1280 (160 to 8192 pixels a side), not 'wide'")]
     [InlineData("--msaa 2", "--msaa needs 0 or 4, not '2'")]
+    [InlineData("--lang fr", "--lang needs zh or en, not 'fr'")]
     [InlineData("--autoplay clever", "--autoplay needs best or random, not 'clever'")]
     [InlineData("--autoplay best --until-level x", "--until-level needs a whole number of at least 1, not 'x'")]
     [InlineData("--set-level -3", "--set-level needs a whole number of at least 1, not '-3'")]

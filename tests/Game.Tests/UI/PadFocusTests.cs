@@ -90,8 +90,8 @@ public sealed class PadFocusTests : ServicesTest
         Press(KeyCode.PadA);
         Step(30);
         Assert.True(GM.Menu!.IsSettingsOpen);
-        Assert.Equal(new[] { "SettingsButton", "Toggle", "Toggle", "Slider", "Slider", "Toggle" }, Order);
-        Assert.Equal(new[] { "Haptics", "Sound", "Music", "Effects", "Marks" }, Focus.Order.Skip(1).Select(b => b.transform.parent!.gameObject.name));
+        Assert.Equal(new[] { "SettingsButton", "Toggle", "Toggle", "Slider", "Slider", "Toggle", "Toggle" }, Order);
+        Assert.Equal(new[] { "Haptics", "Sound", "Music", "Effects", "Marks", "Language" }, Focus.Order.Skip(1).Select(b => b.transform.parent!.gameObject.name));
 
         // down to the music slider, then left twice: 80, saved
         while (Focus.Focused!.transform.parent!.gameObject.name != "Music") Press(KeyCode.PadDown);

@@ -63,7 +63,7 @@ static class UiLayout
                     if (blocks) list.Clear();
                     continue;
                 }
-                if (go.GetComponent<Text>() is { } text && text.text.Length > 0 && text.color.a > 0.05f)
+                if (go.GetComponent<Text>() is { } text && text.shownText.Length > 0 && text.color.a > 0.05f)
                     list.Add(new Element(PathOf(rt.transform), rt.transform, Ink(text, rt), true));
                 else if (go.GetComponent<Button>() is { } && rt.rect.Z > 0f)
                     list.Add(new Element(PathOf(rt.transform), rt.transform, box, false));
@@ -90,7 +90,7 @@ static class UiLayout
         float size = _Text.fontSize;
         float longest = 0f;
         int lines = 0;
-        foreach (var line in _Text.text.Split('\n'))
+        foreach (var line in _Text.shownText.Split('\n'))
         {
             float width = line.Sum(c => c < 128 ? size * 0.56f : size);
             int wraps = Math.Max(1, (int)MathF.Ceiling(width / MathF.Max(1f, raw.Z)));
