@@ -28,6 +28,9 @@ public sealed partial class MenuScript
         var coins = Rect("Coins", root, Middle, Vector2.Zero, Vector2.Zero);
         coins.Fill();
         if (_Pool != null) MenuPrefab.AddPoolEntries(_Pool, coins.transform);
+        // flying gems pass behind the level title, which stays readable, and land on top of the counter
+        menu.m_LevelText!.transform.SetSiblingIndex(menu.m_Gem!.transform.GetSiblingIndex());
+        coins.transform.SetSiblingIndex(menu.m_LevelText.transform.GetSiblingIndex());
 
         foreach (var panel in new[] { menu.m_LevelText!.gameObject, menu.m_PlayButton, menu.m_AimedDoll, menu.m_Gem, menu.m_SettingsButton,
                      menu.m_IslandButton, menu.m_ShopButton, menu.m_EndGameGroup, menu.m_RewardedButton, menu.m_CollectGemButton,
