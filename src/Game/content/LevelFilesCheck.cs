@@ -48,6 +48,17 @@ public static class LevelFilesCheck
         worker.Start();
     }
 
+    /// <summary>Waits for a check under way to end and forgets it, unreported: a start after it checks afresh.</summary>
+    public static void Forget()
+    {
+        try { s_Run?.Wait(); }
+        catch (AggregateException) { }
+        s_Run = null;
+        s_For = null;
+        s_Folder = null;
+        s_Reported = false;
+    }
+
     /// <summary>The check's result, waiting for it if it still runs; its problems are logged the first time.</summary>
     public static Result Wait()
     {

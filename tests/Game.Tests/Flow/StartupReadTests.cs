@@ -20,6 +20,8 @@ public sealed class StartupReadTests : GameTest
     public void The_start_to_the_level_menu_reads_only_that_levels_file(int _SavedLevel)
     {
         WriteGameData(_SavedLevel, 0);
+        // a check an earlier test started and never waited for would be taken up instead of a new one
+        LevelFilesCheck.Forget();
         int main = Environment.CurrentManagedThreadId;
         LevelLayout.Reading += OnReading;
         try
