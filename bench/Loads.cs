@@ -34,7 +34,8 @@ public static class Loads
             $"--autoplay best --until-level {_Last + 1} --data-dir \"{Path.Combine(_Dir, "data")}\" --fixed-dt 0.0166667 --max-fps 0 --frames 80000",
             ("PASTELRUNWAY_FRAME_TIMES", log));
         if (!File.Exists(log)) { _Table.Skip("load rows", "the game wrote no frame log"); return; }
-        var frames = File.ReadAllLines(log).Select((l, i) => (l.Split(' ', 4), i))
+        // milliseconds, bytes, state, scene, then the working set on a scene's first frame
+        var frames = File.ReadAllLines(log).Select((l, i) => (l.Split(' ', 5), i))
             .Select(p => new Frame(p.i, double.Parse(p.Item1[0], CultureInfo.InvariantCulture), p.Item1[2], p.Item1[3])).ToList();
         // the frame that builds the first level is logged under it; the next one draws its menu for the first time
         int built = frames.FindIndex(f => f.Scene.StartsWith("Level", StringComparison.Ordinal));
