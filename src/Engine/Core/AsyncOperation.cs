@@ -5,6 +5,8 @@ public sealed class AsyncOperation
 {
     internal int m_Frames;
     internal readonly string m_SceneName;
+    internal Runtime.StagedScene? m_Staged;
+    internal readonly ScenePreparer m_Prepare = new();
     public float progress { get; internal set; }
     public bool isDone { get; internal set; }
     public bool allowSceneActivation { get; set; } = true;

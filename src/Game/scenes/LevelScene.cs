@@ -25,8 +25,26 @@ public static class LevelScene
 
     public static void Build(CatalogueFile.Catalogue _Catalogue, LevelSettings _Level, LevelLayout _Layout)
     {
-        UseToyBox(_Level, _Layout);
+        foreach (var _ in BuildSteps(_Catalogue, _Level, () => _Layout)) { }
+    }
+
+    /// <summary>Track items placed per build step: the longest tracks take a few frames, none a long one.</summary>
+    public const int ItemsPerStep = 40;
+
+    /// <summary>The level built a part at a time (a background load runs one part a frame); the layout is read in
+    /// the first part.</summary>
+    public static IEnumerable<string> BuildSteps(CatalogueFile.Catalogue _Catalogue, LevelSettings _Level, Func<LevelLayout> _ReadLayout)
+    {
+        var layout = _ReadLayout();
+        yield return "layout";
+        UseToyBox(_Level, layout);
         if (_Level.m_VIPDollUpgradeScene is { } vip && Layouts.TryGetValue(vip.name, out var vipLayout)) UseToyBox(vip, vipLayout);
+        yield return "toy box";
+        foreach (var step in Parts(_Catalogue, _Level, layout)) yield return step;
+    }
+
+    static IEnumerable<string> Parts(CatalogueFile.Catalogue _Catalogue, LevelSettings _Level, LevelLayout _Layout)
+    {
         GameContent.AddManagers(_Catalogue, _Level);
         var manager = new GameObject("LevelManager");
         manager.AddComponent<LevelManager>();
@@ -49,17 +67,22 @@ public static class LevelScene
         RenderSettings.fogColor = look.Fog;
         RenderSettings.fogStart = 45f;
         RenderSettings.fogEnd = 110f;
+        yield return "managers";
 
         var player = DollBody.BuildPlayer(_Level.m_TransportationType, new Vector3(0f, _Layout.GroundAt(0f), 0f), _Layout.Speed, _Layout.MaxX);
+        yield return "doll";
         Wardrobe.Attach(player.gameObject);
         GripSteeringWheel(player);
         ToyLevelItems.AttachCollector(player, _Layout);
         player.gameObject.AddComponent<PosingStart>();
+        yield return "wardrobe";
 
         AddCamera(player.transform.position, look);
-        TrackBuilder.Build(_Layout, _Level);
+        var track = new GameObject("Track").transform;
+        foreach (var step in TrackBuilder.BuildSteps(track, _Layout, _Level, ItemsPerStep)) yield return step;
 
         var menu = MenuPrefab.Build(pool);
+        yield return "menu";
         var canvas = menu.GetComponent<Canvas>()!;
         TargetPicturesPrefab.Build(menu);
         if (menu.PanelObject(MenuPanel.AimedDoll) is { } card)
@@ -71,9 +94,11 @@ public static class LevelScene
             feed.m_StartPoint = 0f;
             feed.m_EndPoint = _Layout.FinishZ;
         }
+        yield return "target pictures";
         SteerHintPrefab.Build(canvas.transform);
         PausePrefab.Build(canvas.transform);
         GameContent.AddLoadingBar(canvas);
+        yield return "hud";
     }
 
     /// <summary>The level's toy box template, built once from its layout's target.</summary>

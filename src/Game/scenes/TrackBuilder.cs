@@ -30,17 +30,26 @@ public static class TrackBuilder
 
     public static Transform Build(LevelLayout _Layout, LevelSettings? _Level = null)
     {
-        DollBody.DefineLayers();
         var track = new GameObject("Track").transform;
-        Floors(track, _Layout);
-        Rails(track, _Layout);
-        foreach (var w in _Layout.Walls) Wall(track, w, _Layout);
-
-        var items = new GameObject("Items", track).transform;
-        LevelItems.PlaceAll(_Layout, items);
-        EndGamePrefab.Build(track, _Layout.FinishZ, _Layout.GroundAt(_Layout.FinishZ), _Layout.Width, _Level);
-        SceneryProps.Build(track, _Layout, Merged);
+        foreach (var _ in BuildSteps(track, _Layout, _Level, int.MaxValue)) { }
         return track;
+    }
+
+    /// <summary>Lays the track under <paramref name="_Track"/> a part at a time (the items <paramref name="_ItemsPerStep"/> at a time).</summary>
+    public static IEnumerable<string> BuildSteps(Transform _Track, LevelLayout _Layout, LevelSettings? _Level, int _ItemsPerStep)
+    {
+        DollBody.DefineLayers();
+        Floors(_Track, _Layout);
+        Rails(_Track, _Layout);
+        foreach (var w in _Layout.Walls) Wall(_Track, w, _Layout);
+        yield return "floors";
+
+        var items = new GameObject("Items", _Track).transform;
+        foreach (var step in LevelItems.PlaceSteps(new LevelTrack(_Layout, items), _ItemsPerStep)) yield return step;
+        EndGamePrefab.Build(_Track, _Layout.FinishZ, _Layout.GroundAt(_Layout.FinishZ), _Layout.Width, _Level);
+        yield return "finish";
+        SceneryProps.Build(_Track, _Layout, Merged);
+        yield return "scenery";
     }
 
     static void Floors(Transform _Track, LevelLayout _Layout)
