@@ -67,12 +67,18 @@ public static class SceneManager
 
     /// <summary>Starts loading the scene in the background, replacing a load of another scene under way; asked
     /// again for the scene already loading (a second tap), it returns that load rather than starting it over.</summary>
-    public static AsyncOperation LoadSceneAsync(string name)
+    public static AsyncOperation LoadSceneAsync(string name) => Background(name, BackgroundLoadFrames);
+
+    /// <summary>Builds the scene a step a frame behind the one shown and shows it as soon as it is built (a screen the
+    /// player asked for, with nothing to wait for); otherwise as <see cref="LoadSceneAsync"/>.</summary>
+    public static AsyncOperation LoadSceneBehind(string name) => Background(name, 0);
+
+    static AsyncOperation Background(string _Name, int _Frames)
     {
-        EnsureRegistered(name);
-        if (s_Async != null && s_Async.m_SceneName == name) return s_Async;
+        EnsureRegistered(_Name);
+        if (s_Async != null && s_Async.m_SceneName == _Name) return s_Async;
         s_Async?.m_Staged?.Abandon();
-        s_Async = new AsyncOperation(name);
+        s_Async = new AsyncOperation(_Name, _Frames);
         return s_Async;
     }
 
@@ -97,7 +103,8 @@ public static class SceneManager
         op.m_Frames++;
         // held short of 0.9 until the last build step has run
         float cap = op.m_Staged is { IsBuilt: true } ? 0.9f : 0.85f;
-        op.progress = MathF.Max(op.progress, MathF.Min(cap, 0.9f * op.m_Frames / Math.Max(1, BackgroundLoadFrames)));
+        float due = op.m_MinFrames <= 0 ? 1f : (float)op.m_Frames / op.m_MinFrames;
+        op.progress = MathF.Max(op.progress, MathF.Min(cap, 0.9f * due));
     }
 
     /// <summary>Called by the runtime at the end of a frame: a step of the background build, or the swap once it

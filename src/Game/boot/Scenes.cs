@@ -89,7 +89,7 @@ public static class Scenes
                 SceneManager.RegisterSteps(l.name, () => Checked(() => LevelScene.BuildSteps(catalogue, l, () => layouts[l.name])));
             }
             SceneManager.RegisterSteps(Islands, () => Checked(() => IslandsScene.BuildSteps(catalogue)));
-            SceneManager.Register(catalogue.SceneDataBase.m_ShopSceneName, () => Checked(() => ShopScene.Build(catalogue)));
+            SceneManager.RegisterSteps(catalogue.SceneDataBase.m_ShopSceneName, () => Checked(() => ShopScene.BuildSteps(catalogue)));
         }
         foreach (var table in s_CheckTables) table(_Catalogue);
     }

@@ -28,15 +28,15 @@ public static class LevelScene
         foreach (var _ in BuildSteps(_Catalogue, _Level, () => _Layout)) { }
     }
 
-    /// <summary>Track items placed per build step: the longest tracks take a few frames, none a long one.</summary>
-    public const int ItemsPerStep = 40;
+    /// <summary>The track's items are placed in at most this many build steps (of at least a dozen items), so that
+    /// a longer track makes each step longer rather than the load.</summary>
+    public const int ItemSteps = 7;
 
     /// <summary>The level built a part at a time (a background load runs one part a frame); the layout is read in
     /// the first part.</summary>
     public static IEnumerable<string> BuildSteps(CatalogueFile.Catalogue _Catalogue, LevelSettings _Level, Func<LevelLayout> _ReadLayout)
     {
         var layout = _ReadLayout();
-        yield return "layout";
         UseToyBox(_Level, layout);
         if (_Level.m_VIPDollUpgradeScene is { } vip && Layouts.TryGetValue(vip.name, out var vipLayout)) UseToyBox(vip, vipLayout);
         yield return "toy box";
@@ -67,10 +67,9 @@ public static class LevelScene
         RenderSettings.fogColor = look.Fog;
         RenderSettings.fogStart = 45f;
         RenderSettings.fogEnd = 110f;
-        yield return "managers";
 
         var player = DollBody.BuildPlayer(_Level.m_TransportationType, new Vector3(0f, _Layout.GroundAt(0f), 0f), _Layout.Speed, _Layout.MaxX);
-        yield return "doll";
+        yield return "managers and doll";
         Wardrobe.Attach(player.gameObject);
         GripSteeringWheel(player);
         ToyLevelItems.AttachCollector(player, _Layout);
@@ -79,7 +78,7 @@ public static class LevelScene
 
         AddCamera(player.transform.position, look);
         var track = new GameObject("Track").transform;
-        foreach (var step in TrackBuilder.BuildSteps(track, _Layout, _Level, ItemsPerStep)) yield return step;
+        foreach (var step in TrackBuilder.BuildSteps(track, _Layout, _Level, Math.Max(12, (_Layout.Items.Count + ItemSteps - 1) / ItemSteps))) yield return step;
 
         var menu = MenuPrefab.Build(pool);
         yield return "menu";
@@ -94,11 +93,10 @@ public static class LevelScene
             feed.m_StartPoint = 0f;
             feed.m_EndPoint = _Layout.FinishZ;
         }
-        yield return "target pictures";
         SteerHintPrefab.Build(canvas.transform);
         PausePrefab.Build(canvas.transform);
         GameContent.AddLoadingBar(canvas);
-        yield return "hud";
+        yield return "target pictures and hud";
     }
 
     /// <summary>The level's toy box template, built once from its layout's target.</summary>

@@ -40,16 +40,16 @@ public static class TrackBuilder
     {
         DollBody.DefineLayers();
         Floors(_Track, _Layout);
+        yield return "floors";
         Rails(_Track, _Layout);
         foreach (var w in _Layout.Walls) Wall(_Track, w, _Layout);
-        yield return "floors";
+        yield return "rails";
 
         var items = new GameObject("Items", _Track).transform;
         foreach (var step in LevelItems.PlaceSteps(new LevelTrack(_Layout, items), _ItemsPerStep)) yield return step;
         EndGamePrefab.Build(_Track, _Layout.FinishZ, _Layout.GroundAt(_Layout.FinishZ), _Layout.Width, _Level);
         yield return "finish";
-        SceneryProps.Build(_Track, _Layout, Merged);
-        yield return "scenery";
+        foreach (var step in SceneryProps.BuildSteps(_Track, _Layout, Merged)) yield return step;
     }
 
     static void Floors(Transform _Track, LevelLayout _Layout)
@@ -143,10 +143,12 @@ public static class TrackBuilder
         front.AddComponent<Bumper>().m_HalfWidth = wx * 0.5f;
     }
 
-    static MeshRenderer Merged(string _Name, Transform _Parent, List<(Mesh, Matrix4x4, Color32?)> _Parts)
+    static MeshRenderer Merged(string _Name, Transform _Parent, List<(Mesh, Matrix4x4, Color32?)> _Parts) => Merged(_Name, _Parent, Primitives.Combine(_Parts));
+
+    static MeshRenderer Merged(string _Name, Transform _Parent, Mesh _Merged)
     {
         var r = new GameObject(_Name, _Parent).AddComponent<MeshRenderer>();
-        r.mesh = Primitives.Combine(_Parts);
+        r.mesh = _Merged;
         r.mesh.name = _Name;
         r.sharedMaterial = Plain;
         return r;
