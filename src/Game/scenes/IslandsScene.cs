@@ -45,8 +45,7 @@ public static class IslandsScene
         for (int i = 0; i < ordered.Count; i++)
         {
             var dollLevels = groups[i].levels.Where(l => l.m_IsDollLevel).ToList();
-            islands.Add(IslandPrefab.Build(ordered[i], i, dollLevels, db.m_ShopItems));
-            yield return "island";
+            foreach (var step in IslandPrefab.BuildSteps(ordered[i], i, dollLevels, db.m_ShopItems, islands.Add)) yield return step;
         }
 
         var manager = new GameObject("IslandManager").AddComponent<IslandManager>();
@@ -67,14 +66,12 @@ public static class IslandsScene
         swipe.easing = 0.5f;
         swipe.m_IslandRotateMultiplier = 4f;
 
-        yield return "camera";
         var canvas = IslandScreenPrefab.Build(islands.Count);
-        yield return "screens";
         var framing = camGo.AddComponent<IslandFraming>();
         framing.m_Above = canvas.GetComponent<IslandPagination>()?.m_Dots.FirstOrDefault()?.GetComponent<RectTransform>();
         framing.m_Below = canvas.GetComponent<IslandUIController>()?.m_UpgradePanel;
         framing.m_Radius = IslandPrefab.SeaRadius;
         PausePrefab.Build(Engine.UI.Canvas.Create("PauseCanvas", PausePrefab.CanvasOrder).transform);
-        yield return "pause";
+        yield return "camera and screens";
     }
 }

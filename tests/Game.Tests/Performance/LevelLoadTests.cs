@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using Engine;
 using PastelRunway;
 using Xunit.Abstractions;
@@ -19,6 +20,24 @@ public class LevelLoadTests(ITestOutputHelper _Output) : GameTest
 
     sealed record Frame(string Steps, long Bytes, double Ms);
 
+    [StructLayout(LayoutKind.Sequential)]
+    struct TimeSpec
+    {
+        public long Seconds, Nanoseconds;
+    }
+
+    [DllImport("libc", EntryPoint = "clock_gettime")]
+    static extern int ClockGetTime(int _Clock, out TimeSpec _Time);
+
+    /// <summary>Milliseconds of processor time this thread has used (on Linux; elsewhere the wall clock): a frame's own
+    /// work, whatever else the machine runs meanwhile.</summary>
+    static double ThreadMs()
+    {
+        const int ThreadCpuTime = 3;
+        if (OperatingSystem.IsLinux() && ClockGetTime(ThreadCpuTime, out var t) == 0) return t.Seconds * 1000.0 + t.Nanoseconds / 1e6;
+        return Stopwatch.GetTimestamp() * 1000.0 / Stopwatch.Frequency;
+    }
+
     /// <summary>Loads <paramref name="_Scene"/> in the background from a level; one entry per frame of the load, the
     /// last the swap.</summary>
     static List<Frame> Measure(string _Scene, bool _Shop)
@@ -33,9 +52,10 @@ public class LevelLoadTests(ITestOutputHelper _Output) : GameTest
         while (!op.isDone && frames.Count < 200)
         {
             steps.Clear();
-            long bytes = GC.GetAllocatedBytesForCurrentThread(), start = Stopwatch.GetTimestamp();
+            long bytes = GC.GetAllocatedBytesForCurrentThread();
+            double start = ThreadMs();
             Step();
-            frames.Add(new Frame(string.Join("+", steps), GC.GetAllocatedBytesForCurrentThread() - bytes, Stopwatch.GetElapsedTime(start).TotalMilliseconds));
+            frames.Add(new Frame(string.Join("+", steps), GC.GetAllocatedBytesForCurrentThread() - bytes, ThreadMs() - start));
         }
         SceneManager.buildStepDone -= Heard;
         Assert.True(op.isDone, $"{_Scene} never finished loading");
@@ -45,8 +65,8 @@ public class LevelLoadTests(ITestOutputHelper _Output) : GameTest
 
     /// <summary>The swap waits for the last step, so a build with more steps than the load's frames keeps the player
     /// on the end screen longer; a step that does most of the work puts the build back into one frame. Each frame's
-    /// time is the least of three builds after a first (the first meets the code for the first time; the least is the
-    /// frame's own work with the machine's other loads taken off), held against the whole build's.</summary>
+    /// time is the processor time of the test's thread, the least of three builds after a first (the first meets the
+    /// code for the first time), held against the whole build's.</summary>
     [Theory]
     [MemberData(nameof(LoadedScenes))]
     public void A_background_load_swaps_on_its_usual_frame_with_no_frame_doing_most_of_the_build(string _Scene)
