@@ -79,7 +79,9 @@ public static class ShopPrefab
         yield return "tabs";
         var items = _Catalogue.SceneDataBase.m_ShopItems;
         screen.m_LooksShelf = Shelf("LooksShelf", t, screen, menu, items.Where(i => i.IsLook).ToList(), 4);
+        yield return "looks shelf";
         screen.m_IslandsShelf = Shelf("IslandsShelf", t, screen, menu, items.Where(i => !i.IsLook).ToList(), 3);
+        yield return "islands shelf";
 
         var dolls = UiKit.Rect("DollsShelf", t, UiKit.Middle, Vector2.Zero, new Vector2(1080, 1920));
         screen.m_DollsShelf = dolls.gameObject;
