@@ -8,7 +8,9 @@ public sealed class AsyncOperation
     public float progress { get; internal set; }
     public bool isDone { get; internal set; }
     public bool allowSceneActivation { get; set; } = true;
+    /// <summary>Frames the load takes at least before the scene is swapped in (the loading bar's pace).</summary>
+    public int minimumFrames { get; set; }
     public event Action<AsyncOperation>? completed;
-    internal AsyncOperation(string scene) { m_SceneName = scene; }
+    internal AsyncOperation(string scene, int frames) { m_SceneName = scene; minimumFrames = frames; }
     internal void RaiseCompleted() => completed?.Invoke(this);
 }

@@ -7,7 +7,7 @@ public static class SceneManager
     static string? s_PendingLoad;
     static AsyncOperation? s_Async;
 
-    /// <summary>Frames a background load takes to reach 0.9.</summary>
+    /// <summary>Frames a background load takes to reach 0.9 unless its operation is given another number.</summary>
     public static int BackgroundLoadFrames { get; set; } = 20;
 
     public static event Action<Scene>? sceneLoaded;
@@ -45,7 +45,7 @@ public static class SceneManager
     {
         EnsureRegistered(name);
         if (s_Async != null && s_Async.m_SceneName == name) return s_Async;
-        s_Async = new AsyncOperation(name);
+        s_Async = new AsyncOperation(name, BackgroundLoadFrames);
         return s_Async;
     }
 
@@ -68,7 +68,7 @@ public static class SceneManager
         var op = s_Async;
         if (op == null) return;
         op.m_Frames++;
-        op.progress = MathF.Min(0.9f, 0.9f * op.m_Frames / Math.Max(1, BackgroundLoadFrames));
+        op.progress = MathF.Min(0.9f, 0.9f * op.m_Frames / Math.Max(1, op.minimumFrames));
     }
 
     /// <summary>Called by the runtime at the end of a frame: performs pending loads.</summary>

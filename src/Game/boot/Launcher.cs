@@ -17,6 +17,8 @@ public static class Launcher
             Console.WriteLine(GameVersion.Title);
             return ExitCodes.Ok;
         }
+        // the first knock on the X server costs some milliseconds; it runs while the saves and settings are read
+        var display = opts.Headless ? null : Task.Run(() => (Found: RaylibPlatform.HasDisplay(out var why), Reason: why));
         Debug.Log(GameVersion.Banner);
         AnalyticsLog.RunHeader = GameVersion.Banner;
         ReplaySession? replay = null;
@@ -33,6 +35,7 @@ public static class Launcher
         }
         if (opts.DataDirFull != null) Application.persistentDataPath = opts.DataDirFull;
         UiRenderer.FontCacheFolder = Path.Combine(Application.persistentDataPath, Recording.CacheFolder);
+        if (!opts.Headless) UiRenderer.StartReadingFonts();
         // the level files are read and checked on a worker while the window opens
         LevelFilesCheck.StartShipped();
         if (SaveVersion.Check(GameVersion.Text) is string newer && opts.Headless)
@@ -50,7 +53,8 @@ public static class Launcher
         if (opts.Headless) platform = new NullPlatform { FixedFrameTime = opts.FixedDt ?? 1f / 60f };
         else
         {
-            if (!RaylibPlatform.HasDisplay(out var reason))
+            var (found, reason) = display!.GetAwaiter().GetResult();
+            if (!found)
             {
                 Console.Error.WriteLine($"error: no display found ({reason}); run with --headless to play without a window");
                 return ExitCodes.Failed;

@@ -17,7 +17,10 @@ public sealed class SceneTransitionScreenManager : Component
     public void LoadFirstLevel(int _LoadLevel)
     {
         var gm = GameManager.Instance ?? throw new InvalidOperationException("SceneTransitionScreenManager needs a GameManager.");
-        Track(gm.m_SceneDataBase.StartAsyncLevel(_LoadLevel));
+        var load = gm.m_SceneDataBase.StartAsyncLevel(_LoadLevel);
+        // the bar runs while the level builds, no longer: the player is waiting for the game to open
+        load.minimumFrames = 1;
+        Track(load);
     }
 
     public void LoadIslandLevel() => Track(SceneManager.LoadSceneAsync(IslandsScene));
