@@ -17,8 +17,6 @@ public static class Launcher
             Console.WriteLine(GameVersion.Title);
             return ExitCodes.Ok;
         }
-        // the first knock on the X server costs some milliseconds; it runs while the saves and settings are read
-        var display = opts.Headless ? null : Task.Run(() => (Found: RaylibPlatform.HasDisplay(out var why), Reason: why));
         Debug.Log(GameVersion.Banner);
         AnalyticsLog.RunHeader = GameVersion.Banner;
         ReplaySession? replay = null;
@@ -53,8 +51,7 @@ public static class Launcher
         if (opts.Headless) platform = new NullPlatform { FixedFrameTime = opts.FixedDt ?? 1f / 60f };
         else
         {
-            var (found, reason) = display!.GetAwaiter().GetResult();
-            if (!found)
+            if (!RaylibPlatform.HasDisplay(out var reason))
             {
                 Console.Error.WriteLine($"error: no display found ({reason}); run with --headless to play without a window");
                 return ExitCodes.Failed;

@@ -18,8 +18,8 @@ public sealed class SceneTransitionScreenManager : Component
     {
         var gm = GameManager.Instance ?? throw new InvalidOperationException("SceneTransitionScreenManager needs a GameManager.");
         var load = gm.m_SceneDataBase.StartAsyncLevel(_LoadLevel);
-        // the bar runs while the level builds, no longer: the player is waiting for the game to open
-        load.minimumFrames = 1;
+        // the player is waiting for the game to open: no longer than the build, but one frame shows the bar moving
+        load.minimumFrames = 2;
         Track(load);
     }
 
