@@ -113,13 +113,28 @@ public static partial class UiRenderer
         long start = System.Diagnostics.Stopwatch.GetTimestamp();
         var reads = TakeReads();
         s_Regular = LoadFont(reads[0]);
-        s_Bold = LoadFont(reads[1]);
-        if (!s_Bold.Owned && s_Regular.Owned) s_Bold = s_Regular;
+        // the boot screen has no bold text: its atlas goes up when a text first needs it, after the first frame
+        s_BoldRead = reads[1];
         FontLoadMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+    }
+
+    static FontRead? s_BoldRead;
+
+    static UiFont? LoadedBold()
+    {
+        if (s_BoldRead is { } read)
+        {
+            s_BoldRead = null;
+            s_Bold = LoadFont(read);
+            if (!s_Bold.Owned && s_Regular is { Owned: true }) s_Bold = s_Regular;
+        }
+        return s_Bold ?? s_Regular;
     }
 
     static void UnloadFonts()
     {
+        if (s_BoldRead?.Cached is { } unused) FontAtlasCache.Discard(unused);
+        s_BoldRead = null;
         if (s_Regular is { Owned: true }) Raylib.UnloadFont(s_Regular.Font);
         if (s_Bold is { Owned: true } && s_Bold != s_Regular) Raylib.UnloadFont(s_Bold.Font);
         s_Regular = s_Bold = null;
@@ -151,7 +166,7 @@ public static partial class UiRenderer
     }
 
     static UiFont? Pick(string? name) =>
-        string.Equals(name, "Bold", StringComparison.OrdinalIgnoreCase) ? s_Bold ?? s_Regular : s_Regular;
+        string.Equals(name, "Bold", StringComparison.OrdinalIgnoreCase) ? LoadedBold() : s_Regular;
 
     static readonly List<string> s_Lines = new();
 
