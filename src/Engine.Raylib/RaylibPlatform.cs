@@ -302,6 +302,13 @@ public sealed class RaylibPlatform : IPlatform
         Raylib.EndTextureMode();
     }
 
+    public void Prepare(object _MeshOrTexture)
+    {
+        if (!m_Open) return;
+        if (_MeshOrTexture is ER.Mesh mesh) GpuResources.MeshFor(mesh);
+        else if (_MeshOrTexture is ER.Texture2D texture) GpuResources.Texture(texture);
+    }
+
     public void RenderCameraNow(ER.Camera camera)
     {
         if (!m_Open || camera.targetTexture == null) return;

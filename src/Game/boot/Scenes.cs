@@ -86,10 +86,10 @@ public static class Scenes
             foreach (var level in catalogue.Levels)
             {
                 var l = level;
-                SceneManager.Register(l.name, () => Checked(() => LevelScene.Build(catalogue, l, layouts[l.name])));
+                SceneManager.RegisterSteps(l.name, () => Checked(() => LevelScene.BuildSteps(catalogue, l, () => layouts[l.name])));
             }
-            SceneManager.Register(Islands, () => Checked(() => IslandsScene.Build(catalogue)));
-            SceneManager.Register(catalogue.SceneDataBase.m_ShopSceneName, () => Checked(() => ShopScene.Build(catalogue)));
+            SceneManager.RegisterSteps(Islands, () => Checked(() => IslandsScene.BuildSteps(catalogue)));
+            SceneManager.RegisterSteps(catalogue.SceneDataBase.m_ShopSceneName, () => Checked(() => ShopScene.BuildSteps(catalogue)));
         }
         foreach (var table in s_CheckTables) table(_Catalogue);
     }
@@ -99,6 +99,17 @@ public static class Scenes
     {
         if (RefusedByCheck()) BootScene.BuildError(GameContent.LoadError!);
         else _Build();
+    }
+
+    static IEnumerable<string> Checked(Func<IEnumerable<string>> _Steps)
+    {
+        if (RefusedByCheck())
+        {
+            BootScene.BuildError(GameContent.LoadError!);
+            yield return "refused";
+            yield break;
+        }
+        foreach (var step in _Steps()) yield return step;
     }
 
     static readonly List<Action<CatalogueFile.Catalogue?>> s_CheckTables = new();
