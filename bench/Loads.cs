@@ -10,7 +10,7 @@ namespace PastelRunway.Bench;
 /// </summary>
 public static class Loads
 {
-    record Frame(int Index, double Ms, string State, string Scene);
+    record Frame(int Index, double Ms, string State, string Scene, string Steps);
 
     public static void AddRows(Table _Table, bool _Smoke)
     {
@@ -34,9 +34,9 @@ public static class Loads
             $"--autoplay best --until-level {_Last + 1} --data-dir \"{Path.Combine(_Dir, "data")}\" --fixed-dt 0.0166667 --max-fps 0 --frames 80000",
             ("PASTELRUNWAY_FRAME_TIMES", log));
         if (!File.Exists(log)) { _Table.Skip("load rows", "the game wrote no frame log"); return; }
-        // milliseconds, bytes, state, scene, then the working set on a scene's first frame
-        var frames = File.ReadAllLines(log).Select((l, i) => (l.Split(' ', 5), i))
-            .Select(p => new Frame(p.i, double.Parse(p.Item1[0], CultureInfo.InvariantCulture), p.Item1[2], p.Item1[3])).ToList();
+        // milliseconds, bytes, state, scene, the working set on a scene's first frame, then the build steps run
+        var frames = File.ReadAllLines(log).Select((l, i) => (l.Split(' ', 6), i))
+            .Select(p => new Frame(p.i, double.Parse(p.Item1[0], CultureInfo.InvariantCulture), p.Item1[2], p.Item1[3], p.Item1.Length > 5 ? p.Item1[5] : "-")).ToList();
         // the frame that builds the first level is logged under it; the next one draws its menu for the first time
         int built = frames.FindIndex(f => f.Scene.StartsWith("Level", StringComparison.Ordinal));
         if (built < 0 || built + 2 >= frames.Count) { _Table.Skip("load rows", "no level was reached"); return; }
@@ -48,7 +48,7 @@ public static class Loads
             $"{F(worst.Ms, "0.0")} ms ({worst.Scene}, {worst.State}); {after.Count(f => f.Ms > 33.3)} of {after.Count} frames over 33 ms",
             "no frame over 33 ms", after.All(f => f.Ms <= 33.3));
 
-        // every scene change after the first: the frame that builds the next scene and the one that first draws it
+        // every scene change after the first: the frame that builds (or swaps in) the next scene and the one that first draws it
         var loads = new List<(string Scene, double Build, double First)>();
         for (int i = built + 1; i + 1 < frames.Count; i++)
             if (frames[i].Scene != frames[i - 1].Scene) loads.Add((frames[i].Scene, frames[i].Ms, frames[i + 1].Ms));
@@ -56,7 +56,8 @@ public static class Loads
         {
             var slow = loads.MaxBy(l => Math.Max(l.Build, l.First));
             _Table.Add("scene loads after the first (first visits): slowest build frame / first frame",
-                $"{loads.Count} loads; worst {slow.Scene}: {F(slow.Build, "0.0")} ms / {F(slow.First, "0.0")} ms; median build {F(Stats.Median(loads.Select(l => l.Build).ToList()), "0.0")} ms");
+                $"{loads.Count} loads; worst {slow.Scene}: {F(slow.Build, "0.0")} ms / {F(slow.First, "0.0")} ms; median build {F(Stats.Median(loads.Select(l => l.Build).ToList()), "0.0")} ms"
+                + (after.Where(f => f.Steps != "-").MaxBy(f => f.Ms) is { } step ? $"; slowest frame running a build step {F(step.Ms, "0.0")} ms ({step.Steps})" : ""));
         }
 
         var running = frames.Where(f => f.State == "Started" && f.Scene.StartsWith("Level", StringComparison.Ordinal)).ToList();

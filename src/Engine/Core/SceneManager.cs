@@ -41,9 +41,9 @@ public static class SceneManager
         yield return "build";
     }
 
-    /// <summary>Milliseconds a frame may spend readying a built scene's meshes and textures for drawing before it
-    /// is shown (the rest are readied when first drawn).</summary>
-    public static double PrepareBudgetMs { get; set; } = 4;
+    /// <summary>Milliseconds a frame of a background load may spend readying the new scene's meshes and textures
+    /// for drawing (what is left is readied when first drawn).</summary>
+    public static double PrepareBudgetMs { get; set; } = 3;
 
     /// <summary>Heard after each build step of a background load: the scene, the step's name and its milliseconds.</summary>
     public static event Action<string, string, double>? buildStepDone;
@@ -120,6 +120,9 @@ public static class SceneManager
                 long start = System.Diagnostics.Stopwatch.GetTimestamp();
                 do Step(staged);
                 while (!staged.IsBuilt && System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds < op.buildMillisecondsPerFrame);
+                // what the steps made is readied beside them, so that a build using every frame of the load still
+                // reaches the swap with its meshes uploaded
+                op.m_Prepare.Run(staged, PrepareBudgetMs);
             }
             else if (op.progress >= 0.9f && op.allowSceneActivation)
             {

@@ -8,27 +8,31 @@ namespace Engine;
 /// that its first frame does not upload them all.</summary>
 internal sealed class ScenePreparer
 {
-    List<object>? m_Queue;
-    int m_Next;
+    readonly List<object> m_Queue = new();
+    readonly HashSet<object> m_Seen = new(ReferenceEqualityComparer.Instance);
+    int m_Next, m_CollectedAt = -1;
 
-    public bool IsDone => m_Queue != null && m_Next >= m_Queue.Count;
-
+    /// <summary>Hands over what the steps so far have made, for at most <paramref name="_BudgetMs"/>; called after
+    /// each step and in the frames between the last step and the swap.</summary>
     public void Run(Runtime.StagedScene _Scene, double _BudgetMs)
     {
-        m_Queue ??= Collect(_Scene.Roots);
-        long start = Stopwatch.GetTimestamp();
         var platform = Runtime.Platform;
+        if (platform.IsHeadless) return;
+        long start = Stopwatch.GetTimestamp();
+        if (m_CollectedAt != _Scene.StepsDone)
+        {
+            m_CollectedAt = _Scene.StepsDone;
+            Collect(_Scene.Roots);
+        }
         while (m_Next < m_Queue.Count && Stopwatch.GetElapsedTime(start).TotalMilliseconds < _BudgetMs)
             platform.Prepare(m_Queue[m_Next++]);
     }
 
-    static List<object> Collect(IEnumerable<GameObject> _Roots)
+    void Collect(IEnumerable<GameObject> _Roots)
     {
-        var seen = new HashSet<object>(ReferenceEqualityComparer.Instance);
-        var queue = new List<object>();
         void Add(object? _O)
         {
-            if (_O != null && seen.Add(_O)) queue.Add(_O);
+            if (_O != null && m_Seen.Add(_O)) m_Queue.Add(_O);
         }
         foreach (var root in _Roots)
         {
@@ -41,6 +45,5 @@ internal sealed class ScenePreparer
             foreach (var i in root.GetComponentsInChildren<Image>(true)) Add(i.sprite?.texture);
             foreach (var i in root.GetComponentsInChildren<RawImage>(true)) Add(i.texture);
         }
-        return queue;
     }
 }

@@ -58,7 +58,7 @@ public static class IslandPrefab
         return made!;
     }
 
-    /// <summary>The island built in five steps: its ground, its dolls in two, its decorations, its shop pieces.</summary>
+    /// <summary>The island built in six steps: its picture, its ground, its dolls in two, its decorations, its shop pieces.</summary>
     public static IEnumerable<string> BuildSteps(IslandSettings _Settings, int _Index, IReadOnlyList<LevelSettings> _DollLevels, IReadOnlyList<ShopItem>? _ShopItems, Action<IslandController> _Made)
     {
         var theme = s_Themes[_Index % s_Themes.Length];
@@ -69,6 +69,7 @@ public static class IslandPrefab
         island.m_IslandName = _Settings.m_IslandTitle;
         int themeIndex = _Index % s_Themes.Length;
         island.m_DollsPlaceSprite = IslandArt.NewIsland(themeIndex, theme.Sea, theme.Rim, theme.Ground, theme.A, theme.B);
+        yield return "island art";
         var t = root.transform;
 
         // ground: a sea disc, the island's rim and its top at y = 0

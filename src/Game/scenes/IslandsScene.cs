@@ -20,7 +20,7 @@ public static class IslandsScene
         foreach (var _ in BuildSteps(_Catalogue)) { }
     }
 
-    /// <summary>The scene built an island at a time.</summary>
+    /// <summary>The scene built an island at a time, behind the loading bar: a few frames more than a level's load.</summary>
     public static IEnumerable<string> BuildSteps(CatalogueFile.Catalogue _Catalogue)
     {
         var gm = GameContent.AddManagers(_Catalogue, null);
@@ -66,12 +66,13 @@ public static class IslandsScene
         swipe.easing = 0.5f;
         swipe.m_IslandRotateMultiplier = 4f;
 
+        yield return "camera";
         var canvas = IslandScreenPrefab.Build(islands.Count);
         var framing = camGo.AddComponent<IslandFraming>();
         framing.m_Above = canvas.GetComponent<IslandPagination>()?.m_Dots.FirstOrDefault()?.GetComponent<RectTransform>();
         framing.m_Below = canvas.GetComponent<IslandUIController>()?.m_UpgradePanel;
         framing.m_Radius = IslandPrefab.SeaRadius;
         PausePrefab.Build(Engine.UI.Canvas.Create("PauseCanvas", PausePrefab.CanvasOrder).transform);
-        yield return "camera and screens";
+        yield return "screens";
     }
 }

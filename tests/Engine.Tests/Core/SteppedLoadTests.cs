@@ -114,4 +114,54 @@ public class SteppedLoadTests : EngineTest
         Assert.Equal(5, abandoned.Count);
         Assert.All(abandoned, go => Assert.False(go.IsAlive));
     }
+
+    /// <summary>A platform that draws: it hears what is readied for drawing and whether the scene was shown yet.</summary>
+    sealed class DrawingPlatform : IPlatform
+    {
+        public readonly List<(object Item, string Shown)> Prepared = new();
+        public bool IsHeadless => false;
+        public bool ShouldClose => false;
+        public float MeasureFrameTime() => 1f / 60f;
+        public void PollInput(ref RawInput raw) { }
+        public void Render() { }
+        public void RenderCameraNow(Camera camera) { }
+        public bool SaveScreenshot(string path) => false;
+        public void OpenUrl(string url) { }
+        public void Haptic(HapticTypes type) { }
+        public void Shutdown() { }
+        public void Prepare(object _MeshOrTexture) => Prepared.Add((_MeshOrTexture, SceneManager.GetActiveScene().name));
+    }
+
+    [Fact]
+    public void The_new_scenes_meshes_and_textures_are_readied_once_each_before_it_is_shown()
+    {
+        var platform = new DrawingPlatform();
+        Runtime.Initialize(platform, 1);
+        var shared = Primitives.Box(Vector3.One);
+        var texture = new Texture2D(4, 4);
+        var made = new List<object> { shared, texture };
+        IEnumerable<string> Parts()
+        {
+            for (int i = 0; i < 6; i++)
+            {
+                var go = new GameObject("part" + i);
+                var r = go.AddComponent<MeshRenderer>();
+                // one mesh drawn by many, and objects not shown at first
+                r.mesh = i % 2 == 0 ? shared : Primitives.Sphere(0.5f);
+                if (i % 2 == 1) made.Add(r.mesh);
+                r.sharedMaterial = new Material { mainTexture = texture };
+                if (i == 3) go.SetActive(false);
+                yield return "part";
+            }
+        }
+        SceneManager.Register("A", () => { });
+        SceneManager.RegisterSteps("B", Parts);
+        SceneManager.LoadSceneNow("A");
+        var op = SceneManager.LoadSceneAsync("B");
+        for (int i = 0; i < 40 && !op.isDone; i++) Step();
+        Assert.True(op.isDone);
+        Assert.Equal(made.Count, platform.Prepared.Count);
+        Assert.Equal(made.ToHashSet(ReferenceEqualityComparer.Instance), platform.Prepared.Select(p => p.Item).ToHashSet(ReferenceEqualityComparer.Instance));
+        Assert.All(platform.Prepared, p => Assert.Equal("A", p.Shown));
+    }
 }
