@@ -117,8 +117,10 @@ public static class SceneManager
             var staged = op.m_Staged ??= Stage(op.m_SceneName);
             if (!staged.IsBuilt)
             {
-                Step(staged);
-                // what the step made is readied beside it, so that a build using every frame of the load still
+                long start = System.Diagnostics.Stopwatch.GetTimestamp();
+                do Step(staged);
+                while (!staged.IsBuilt && System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds < op.buildMillisecondsPerFrame);
+                // what the steps made is readied beside them, so that a build using every frame of the load still
                 // reaches the swap with its meshes uploaded
                 op.m_Prepare.Run(staged, PrepareBudgetMs);
             }

@@ -33,6 +33,8 @@ public static class Launcher
         }
         if (opts.DataDirFull != null) Application.persistentDataPath = opts.DataDirFull;
         UiRenderer.FontCacheFolder = Path.Combine(Application.persistentDataPath, Recording.CacheFolder);
+        if (!opts.Headless) UiRenderer.StartReadingFonts();
+        Scenes.StartReadingCatalogue();
         // the level files are read and checked on a worker while the window opens
         LevelFilesCheck.StartShipped();
         if (SaveVersion.Check(GameVersion.Text) is string newer && opts.Headless)
