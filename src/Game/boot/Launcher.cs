@@ -199,7 +199,7 @@ public static class Launcher
     public const string FrameTimesVariable = "PASTELRUNWAY_FRAME_TIMES";
 
     /// <summary>Runs like the main loop and writes one line per frame: milliseconds, bytes allocated, the game state,
-    /// the active scene and, on a scene's first frame, the process's working set in bytes.</summary>
+    /// the active scene and, on a scene's first frame and the last, the process's working set in bytes.</summary>
     static void RunTimed(int _Frames, float? _FixedDt, string _Path)
     {
         var lines = new List<string>(8192);
@@ -244,6 +244,9 @@ public static class Launcher
             lastScene = scene;
             lines.Add(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{ms:0.000} {bytes} {state} {scene} {memory}"));
         }
+        // and as the run ends, so a playthrough that quits after its last level still reports it
+        if (lines.Count > 0 && lines[^1].EndsWith(" 0", StringComparison.Ordinal))
+            lines[^1] = string.Concat(lines[^1].AsSpan(0, lines[^1].Length - 1), Environment.WorkingSet.ToString(System.Globalization.CultureInfo.InvariantCulture));
         File.WriteAllLines(_Path, lines);
         Runtime.AllocationSeen = null;
         Runtime.StepStarting -= OnStep;
