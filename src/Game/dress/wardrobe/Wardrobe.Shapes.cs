@@ -53,10 +53,20 @@ public sealed record DollShape(Vector3 Hips, Vector3 Neck, Vector3 HeadCenter, f
             radius = (max.X - min.X) * 0.5f;
             break;
         }
-        return new DollShape(hips, neck, center, radius, P(DollRig.LeftUpperArm), P(DollRig.RightUpperArm),
-            P(DollRig.LeftLowerArm), P(DollRig.RightLowerArm), P(DollRig.LeftHand), P(DollRig.RightHand),
-            P(DollRig.LeftUpperLeg), P(DollRig.RightUpperLeg), P(DollRig.LeftLowerLeg), P(DollRig.RightLowerLeg), P(DollRig.LeftFoot), P(DollRig.RightFoot));
+        // snapped, so that the same rig measures the same wherever the level places her: the shape is the key
+        // of the process's cache of clothing shapes and meshes, and rounding noise would add a set per level
+        return new DollShape(Snap(hips), Snap(neck), Snap(center), Snap(radius), Snap(P(DollRig.LeftUpperArm)), Snap(P(DollRig.RightUpperArm)),
+            Snap(P(DollRig.LeftLowerArm)), Snap(P(DollRig.RightLowerArm)), Snap(P(DollRig.LeftHand)), Snap(P(DollRig.RightHand)),
+            Snap(P(DollRig.LeftUpperLeg)), Snap(P(DollRig.RightUpperLeg)), Snap(P(DollRig.LeftLowerLeg)), Snap(P(DollRig.RightLowerLeg)),
+            Snap(P(DollRig.LeftFoot)), Snap(P(DollRig.RightFoot)));
     }
+
+    /// <summary>A tenth of a millimetre on a doll about 1.9 units tall: far below a pixel, far above float noise.</summary>
+    internal const float Grain = 1e-4f;
+
+    internal static float Snap(float _V) => MathF.Round(_V / Grain) * Grain;
+
+    static Vector3 Snap(Vector3 _V) => new(Snap(_V.X), Snap(_V.Y), Snap(_V.Z));
 
     // ---- the body line: t runs from 0 at the hips to 1 at the neck ----
 
