@@ -48,7 +48,8 @@ public static class Headless
         return catalogue.SceneDataBase.m_ScenesOrder.SelectMany(g => g.levels).Select(l => l.name).ToList();
     }
 
-    static bool Live(GameObject? _Button) => _Button != null && _Button.activeInHierarchy;
+    // shown as a player sees it (popped in), not only switched on: a player cannot press it on the menu's first frame
+    static bool Live(GameObject? _Button) => UiKit.IsShown(_Button);
 
     static void StepUntil(Func<bool> _Condition, int _MaxFrames)
     {

@@ -53,15 +53,19 @@ public sealed record DollShape(Vector3 Hips, Vector3 Neck, Vector3 HeadCenter, f
             radius = (max.X - min.X) * 0.5f;
             break;
         }
-        // snapped, so that the same rig measures the same wherever the level places her: the shape is the key
-        // of the process's cache of clothing shapes and meshes, and rounding noise would add a set per level
-        return new DollShape(Snap(hips), Snap(neck), Snap(center), Snap(radius), Snap(P(DollRig.LeftUpperArm)), Snap(P(DollRig.RightUpperArm)),
-            Snap(P(DollRig.LeftLowerArm)), Snap(P(DollRig.RightLowerArm)), Snap(P(DollRig.LeftHand)), Snap(P(DollRig.RightHand)),
-            Snap(P(DollRig.LeftUpperLeg)), Snap(P(DollRig.RightUpperLeg)), Snap(P(DollRig.LeftLowerLeg)), Snap(P(DollRig.RightLowerLeg)),
-            Snap(P(DollRig.LeftFoot)), Snap(P(DollRig.RightFoot)));
+        return new DollShape(hips, neck, center, radius, P(DollRig.LeftUpperArm), P(DollRig.RightUpperArm),
+            P(DollRig.LeftLowerArm), P(DollRig.RightLowerArm), P(DollRig.LeftHand), P(DollRig.RightHand),
+            P(DollRig.LeftUpperLeg), P(DollRig.RightUpperLeg), P(DollRig.LeftLowerLeg), P(DollRig.RightLowerLeg), P(DollRig.LeftFoot), P(DollRig.RightFoot));
     }
 
-    /// <summary>A tenth of a millimetre on a doll about 1.9 units tall: far below a pixel, far above float noise.</summary>
+    /// <summary>
+    /// The shape on a grid of a tenth of a millimetre (far below a pixel, far above float noise): the same rig
+    /// measures a little differently wherever a level places her, and the clothing caches are keyed by this.
+    /// </summary>
+    public DollShape Snapped() => new(Snap(Hips), Snap(Neck), Snap(HeadCenter), Snap(HeadRadius), Snap(LeftShoulder), Snap(RightShoulder),
+        Snap(LeftElbow), Snap(RightElbow), Snap(LeftHand), Snap(RightHand), Snap(LeftHip), Snap(RightHip), Snap(LeftKnee), Snap(RightKnee),
+        Snap(LeftFoot), Snap(RightFoot));
+
     internal const float Grain = 1e-4f;
 
     internal static float Snap(float _V) => MathF.Round(_V / Grain) * Grain;

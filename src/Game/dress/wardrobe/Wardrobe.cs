@@ -177,7 +177,8 @@ public static partial class Wardrobe
 
     static PieceShape ShapeOf(Piece _Piece, DollShape _Shape)
     {
-        var key = (_Piece.Name, _Shape);
+        // built from the first doll measured; a later one within the grain gets the same shape
+        var key = (_Piece.Name, _Shape.Snapped());
         var shape = s_Shapes.TryGetValue(key, out var held) ? held.Shape : _Piece.Shape(_Shape);
         s_Shapes[key] = (shape, s_Level);
         return shape;
