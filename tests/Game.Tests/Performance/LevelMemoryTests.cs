@@ -53,6 +53,8 @@ public class LevelMemoryTests : GameTest
     public void A_level_is_let_go_a_few_levels_after_it_unloads()
     {
         Scenes.RegisterAll();
+        // the process's clothing caches start as in a fresh process: nothing an earlier test baked is reused here
+        for (int i = 0; i < 3; i++) Wardrobe.NewLevel();
         var held = Play("Level5");
         var near = new HashSet<Mesh>(ReferenceEqualityComparer.Instance);
         foreach (var level in new[] { "Level6", "Level7", "Level8" })
