@@ -201,8 +201,8 @@ public static class Launcher
     public const string FrameTimesVariable = "PASTELRUNWAY_FRAME_TIMES";
 
     /// <summary>Runs like the main loop and writes one line per frame: milliseconds, bytes allocated, the game state,
-    /// the active scene, on a scene's first frame the process's working set in bytes (0 on the others), and the
-    /// background build steps the frame ran with their milliseconds (scene/step:ms, or -).</summary>
+    /// the active scene, on a scene's first frame and the last the process's working set in bytes (0 on the others),
+    /// and the background build steps the frame ran with their milliseconds (scene/step:ms, or -).</summary>
     static void RunTimed(int _Frames, float? _FixedDt, string _Path)
     {
         var lines = new List<string>(8192);
@@ -253,6 +253,16 @@ public static class Launcher
             built.Clear();
         }
         SceneManager.buildStepDone -= BuildStep;
+        // and as the run ends, so a playthrough that quits after its last level still reports it
+        if (lines.Count > 0)
+        {
+            var last = lines[^1].Split(' ');
+            if (last.Length > 4 && last[4] == "0")
+            {
+                last[4] = Environment.WorkingSet.ToString(System.Globalization.CultureInfo.InvariantCulture);
+                lines[^1] = string.Join(' ', last);
+            }
+        }
         File.WriteAllLines(_Path, lines);
         Runtime.AllocationSeen = null;
         Runtime.StepStarting -= OnStep;

@@ -101,6 +101,7 @@ public static class Scenes
         GameContent.Use(_Catalogue, _Error);
         SceneManager.sceneLoaded -= LogSceneLoaded;
         SceneManager.sceneLoaded += LogSceneLoaded;
+        MemoryRelease.Listen();
         SceneManager.Register(Boot, BootScene.Build);
         SceneManager.Register(Autoplay, PastelRunway.Autoplay.Build);
         if (_Catalogue is { } catalogue)

@@ -37,6 +37,8 @@ public static class LevelScene
     public static IEnumerable<string> BuildSteps(CatalogueFile.Catalogue _Catalogue, LevelSettings _Level, Func<LevelLayout> _ReadLayout)
     {
         var layout = _ReadLayout();
+        ReleaseFarLevels(_Catalogue, _Level);
+        Wardrobe.NewLevel();
         UseToyBox(_Level, layout);
         if (_Level.m_VIPDollUpgradeScene is { } vip && Layouts.TryGetValue(vip.name, out var vipLayout)) UseToyBox(vip, vipLayout);
         yield return "toy box";
@@ -105,6 +107,20 @@ public static class LevelScene
         if (_Level.m_ToyBox != null) return;
         if (LevelTargetCheck.Problem(_Level, _Layout) is { } problem) Debug.LogWarning(problem);
         _Level.m_ToyBox = ToyBoxPrefab.Build(_Level.name + "ToyBox", _Layout.Target, ToySlotOf(_Layout));
+    }
+
+    /// <summary>
+    /// Drops the toy box templates and layouts of every level but this one, the one still showing (its end screen
+    /// may be up while this builds) and their upgrade levels: a template is a whole doll in her box, and a player
+    /// who has met every level would otherwise carry them all.
+    /// </summary>
+    static void ReleaseFarLevels(CatalogueFile.Catalogue _Catalogue, LevelSettings _Level)
+    {
+        var showing = GameManager.Instance?.m_LevelSettings;
+        var near = new[] { _Level, _Level.m_VIPDollUpgradeScene, showing, showing?.m_VIPDollUpgradeScene };
+        foreach (var level in _Catalogue.Levels)
+            if (Array.IndexOf(near, level) < 0) level.m_ToyBox = null;
+        Layouts.KeepOnly(near);
     }
 
     /// <summary>The collector slot the track's first toy of a kind goes to.</summary>
