@@ -100,6 +100,9 @@ public static class ShotStates
     }
 }
 
+/// <summary>A component that takes its scene's shots itself and chooses which frames are drawn (<see cref="Engine.Runtime.SkipDraw"/>).</summary>
+public interface IChoosesDrawnFrames;
+
 /// <summary>Watches one state frame by frame; ready once it has held for a few frames in a row, so a pop-in has settled.</summary>
 public sealed class ShotWaiter
 {
@@ -142,7 +145,7 @@ public sealed class ShotWaiter
         {
             m_Scene = scene;
             m_FramesInScene = 0;
-            m_ShootsItself = Engine.Object.FindObjectOfType<LookShots>() != null;
+            m_ShootsItself = Engine.Object.FindObjectOfType<IChoosesDrawnFrames>() != null;
         }
         m_FramesInScene++;
         m_Held = ShotStates.Holds(m_State, m_FramesInScene) ? m_Held + 1 : 0;

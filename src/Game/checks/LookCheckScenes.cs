@@ -65,7 +65,7 @@ public static class LookCheckScenes
 /// Shoots the window once as the doll passes each of its z values, in order; of the frames before a shot only the
 /// last <see cref="m_DrawnAhead"/> metres are drawn, so a level's shots cost about as much as their own frames.
 /// </summary>
-public sealed class LookShots : Component
+public sealed class LookShots : Component, IChoosesDrawnFrames
 {
     public float[] m_At = Array.Empty<float>();
     public int m_Next;
