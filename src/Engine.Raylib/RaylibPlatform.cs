@@ -242,6 +242,13 @@ public sealed class RaylibPlatform : IPlatform
             cam.targetTexture.MarkRendered();
         }
         Phase(0);
+        // the targets are drawn still: a card drawn once keeps what it showed
+        if (Runtime.SkipDraw && m_ScreenshotPath == null)
+        {
+            Raylib.BeginDrawing();
+            Raylib.EndDrawing();
+            return;
+        }
 
         var main = ER.Camera.main;
         if (main == null)

@@ -50,6 +50,12 @@ public static partial class Runtime
     /// <summary>When true (tests), an exception in a component is rethrown after it is logged.</summary>
     public static bool RethrowExceptions { get; set; }
 
+    /// <summary>
+    /// Set during a frame by a scene that nobody watches until its next shot (a check scene between its shots): the
+    /// window keeps its clock and events but draws nothing that frame. Cleared at the start of every frame.
+    /// </summary>
+    public static bool SkipDraw { get; set; }
+
     /// <summary>Hooks the game can add to the frame (services, overlays). Called after LateUpdate.</summary>
     public static event Action? AfterLateUpdate;
 
@@ -218,6 +224,7 @@ public static partial class Runtime
     public static void RunFrame(float dt)
     {
         if (!(dt >= 0)) dt = 0;
+        SkipDraw = false;
         // the steps follow FrameStep; each is marked so a test can hold them to the subsystem table
         Mark(FrameStep.Clocks); float scaled = Time.BeginFrame(dt);
 
@@ -282,6 +289,7 @@ public static partial class Runtime
 
     internal static void ResetObjects()
     {
+        SkipDraw = false;
         if (s_Active != null) foreach (var r in s_Active.m_Roots.ToArray()) Lifecycle.DestroyObject(r);
         foreach (var r in s_Persistent.m_Roots.ToArray()) Lifecycle.DestroyObject(r);
         s_Active = null;

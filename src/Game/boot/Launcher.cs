@@ -174,6 +174,17 @@ public static class Launcher
     /// <summary>Runs until the state has held for a few frames, shoots the next frame and quits; <see cref="ExitCodes.StateNeverCame"/> when it never comes.</summary>
     static int RunUntilState(IPlatform platform, ShotWaiter waiter, int frames, float? fixedDt, string path)
     {
+        void Unseen()
+        {
+            if (waiter.Unseen) Runtime.SkipDraw = true;
+        }
+        Runtime.AfterLateUpdate += Unseen;
+        try { return ShootOnceReady(platform, waiter, frames, fixedDt, path); }
+        finally { Runtime.AfterLateUpdate -= Unseen; }
+    }
+
+    static int ShootOnceReady(IPlatform platform, ShotWaiter waiter, int frames, float? fixedDt, string path)
+    {
         for (int i = 0; i < frames; i++)
         {
             if (platform.ShouldClose || Application.QuitRequested) break;

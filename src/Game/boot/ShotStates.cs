@@ -42,7 +42,7 @@ public static class ShotStates
     public static bool IsKnown(string _State)
         => All.Any(s => s.Name == _State && !s.Name.StartsWith(PastPrefix, StringComparison.Ordinal)) || TryPast(_State, out _);
 
-    static bool TryPast(string _State, out float _Z)
+    internal static bool TryPast(string _State, out float _Z)
     {
         _Z = 0f;
         return _State.StartsWith(PastPrefix, StringComparison.Ordinal)
@@ -100,22 +100,38 @@ public static class ShotStates
     }
 }
 
+/// <summary>A component that takes its scene's shots itself and chooses which frames are drawn (<see cref="Engine.Runtime.SkipDraw"/>).</summary>
+public interface IChoosesDrawnFrames;
+
 /// <summary>Watches one state frame by frame; ready once it has held for a few frames in a row, so a pop-in has settled.</summary>
 public sealed class ShotWaiter
 {
     public const int SettleFrames = 5;
     /// <summary>A run settles longer: the menu's buttons are still sliding away when the doll sets off.</summary>
     public const int RunSettleFrames = 30;
+    /// <summary>Metres of running drawn before a "past:Z" shot; the frames before those are not drawn.</summary>
+    public const float DrawnAhead = 6f;
     readonly string m_State;
+    readonly float m_PastZ = float.NaN;
     string? m_Scene;
     int m_FramesInScene;
     int m_Held;
+    bool m_ShootsItself;
 
     public ShotWaiter(string _State)
     {
         if (!ShotStates.IsKnown(_State)) throw new ArgumentException($"unknown state '{_State}'", nameof(_State));
         m_State = _State;
+        if (ShotStates.TryPast(_State, out float z)) m_PastZ = z;
     }
+
+    /// <summary>
+    /// Whether nobody needs this frame drawn: the doll is still short of a "past:Z" shot by more than
+    /// <see cref="DrawnAhead"/> metres (the game runs the same undrawn, as it does headless), in a scene that does
+    /// not take shots of its own.
+    /// </summary>
+    public bool Unseen => !float.IsNaN(m_PastZ) && !m_ShootsItself
+        && GameManager.Instance?.Player is { } doll && doll.transform.position.Z < m_PastZ - DrawnAhead;
 
     public string State => m_State;
     public bool IsReady => m_Held >= (m_State == ShotStates.Running ? RunSettleFrames : SettleFrames);
@@ -125,7 +141,12 @@ public sealed class ShotWaiter
     public void AfterFrame()
     {
         string scene = SceneManager.GetActiveScene().name;
-        if (scene != m_Scene) { m_Scene = scene; m_FramesInScene = 0; }
+        if (scene != m_Scene)
+        {
+            m_Scene = scene;
+            m_FramesInScene = 0;
+            m_ShootsItself = Engine.Object.FindObjectOfType<IChoosesDrawnFrames>() != null;
+        }
         m_FramesInScene++;
         m_Held = ShotStates.Holds(m_State, m_FramesInScene) ? m_Held + 1 : 0;
     }

@@ -16,6 +16,8 @@ public static class LookCheckScenes
     public const float Ahead = 2f;
     /// <summary>Where the doll has surely started running: rows nearer the start are shot from here.</summary>
     public const float FirstLook = 0.5f;
+    /// <summary>Seconds of running drawn before each shot; the frames before those are not drawn (nobody sees them).</summary>
+    public const float DrawnAhead = 0.5f;
 
     static readonly HashSet<string> s_Choices = new() { "ClothesPickup", "RandomClothesPickup", "DyePool", "RandomDyePool", "SprayGate" };
 
@@ -51,22 +53,34 @@ public static class LookCheckScenes
                 // down the middle, where a player sees every option of a row at once
                 go.AddComponent<MechanicsCheckDriver>().m_TakeLanes = false;
                 var shots = go.AddComponent<LookShots>();
-                shots.m_At = Rows(LevelLayout.Load(LevelLayout.PathFor(l.name))).Select(r => r.LookZ).Distinct().ToArray();
+                var layout = LevelLayout.Load(LevelLayout.PathFor(l.name));
+                shots.m_At = Rows(layout).Select(r => r.LookZ).Distinct().ToArray();
+                shots.m_DrawnAhead = DrawnAhead * layout.Speed;
             });
         }
     }
 }
 
-/// <summary>Shoots the window once as the doll passes each of its z values, in order.</summary>
-public sealed class LookShots : Component
+/// <summary>
+/// Shoots the window once as the doll passes each of its z values, in order; of the frames before a shot only the
+/// last <see cref="m_DrawnAhead"/> metres are drawn, so a level's shots cost about as much as their own frames.
+/// </summary>
+public sealed class LookShots : Component, IChoosesDrawnFrames
 {
     public float[] m_At = Array.Empty<float>();
     public int m_Next;
+    public float m_DrawnAhead;
 
     protected override void LateUpdate()
     {
         var doll = GameManager.Instance?.Player;
-        if (doll == null || m_Next >= m_At.Length || doll.transform.position.Z < m_At[m_Next]) return;
+        if (doll == null) { Runtime.SkipDraw = m_Next < m_At.Length; return; }
+        if (m_Next >= m_At.Length) return;
+        if (doll.transform.position.Z < m_At[m_Next])
+        {
+            Runtime.SkipDraw = doll.transform.position.Z < m_At[m_Next] - m_DrawnAhead;
+            return;
+        }
         // one shot a frame: a later point passed in the same frame waits for the next
         var dir = Path.Combine(Application.persistentDataPath, LookCheckScenes.Folder);
         Directory.CreateDirectory(dir);

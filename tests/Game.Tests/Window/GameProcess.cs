@@ -26,25 +26,43 @@ static class GameProcess
         Assert.True(File.Exists(gameDll), $"the game was not built next to the tests: {gameDll}");
         var list = args.ToList();
         bool window = OpensAWindow(list);
+        for (int attempt = 1; ; attempt++)
+        {
+            var run = RunOnce(list, env, timeoutSeconds, gameDll, display, window);
+            if (!window || attempt == WindowAttempts || !DiedOpeningTheWindow(run.exitCode, run.stdout)) return run;
+            // the X server refused or dropped the window before the game drew anything: the game is not at fault
+            Console.Error.WriteLine($"the game's window died before the first scene loaded (exit {run.exitCode}), attempt {attempt} of {WindowAttempts}");
+            Thread.Sleep(1000 * attempt);
+        }
+    }
+
+    static (int exitCode, string stdout, string stderr) RunOnce(List<string> list, Action<IDictionary<string, string?>>? env, int timeoutSeconds, string gameDll,
+        OwnDisplay? display, bool window)
+    {
         using var own = display == null && window ? OwnDisplay.Start() : null;
         display ??= own;
         // windows on the one shared display would take the focus from each other: one at a time there
         var shared = window && display == null ? s_SharedDisplay : null;
         shared?.Wait();
         s_Slots.Wait();
-        try { return RunNow(list, env, timeoutSeconds, gameDll, display); }
+        int running = window ? Interlocked.Increment(ref s_Windows) : 0;
+        try { return RunNow(list, env, timeoutSeconds, gameDll, display, running); }
         finally
         {
+            if (window) Interlocked.Decrement(ref s_Windows);
             s_Slots.Release();
             shared?.Release();
         }
     }
 
+    static int s_Windows;
+
     static readonly SemaphoreSlim s_SharedDisplay = new(1, 1);
 
     static bool OpensAWindow(List<string> _Args) => !_Args.Any(a => a is "--headless" or "--version" or "--help");
 
-    static (int exitCode, string stdout, string stderr) RunNow(List<string> args, Action<IDictionary<string, string?>>? env, int timeoutSeconds, string gameDll, OwnDisplay? display)
+    static (int exitCode, string stdout, string stderr) RunNow(List<string> args, Action<IDictionary<string, string?>>? env, int timeoutSeconds, string gameDll, OwnDisplay? display,
+        int windows)
     {
         string dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
         var psi = new ProcessStartInfo(dotnet)
@@ -57,9 +75,7 @@ static class GameProcess
         psi.ArgumentList.Add(gameDll);
         foreach (var a in args) psi.ArgumentList.Add(a);
         display?.Use(psi.Environment);
-        // on a machine loaded far past its cores the software renderer's own threads wait for each other at every
-        // tile (a frame took three times as long with one per core as with one); under a lighter load they help
-        if (Overloaded()) psi.Environment["LP_NUM_THREADS"] = "1";
+        if (windows > 0) psi.Environment["LP_NUM_THREADS"] = RendererThreads(windows).ToString(CultureInfo.InvariantCulture);
         env?.Invoke(psi.Environment);
         using var p = Process.Start(psi) ?? throw new InvalidOperationException("could not start the game");
         var stdout = p.StandardOutput.ReadToEndAsync();
@@ -90,22 +106,13 @@ static class GameProcess
     public static Shot Shoot(string _Dir, string _Name, string _What, string _State, Action<IDictionary<string, string?>>? _Env, params string[] _Args)
     {
         string shot = Path.Combine(_Dir, _Name + ".png");
-        (int code, string stdout, string stderr) run = (0, "", "");
-        for (int attempt = 1; attempt <= WindowAttempts; attempt++)
+        var (code, stdout, stderr) = Run(new[]
         {
-            run = Run(new[]
-            {
-                "--screenshot-when", _State, "--frames", ScreenshotTest.MaxFrames.ToString(CultureInfo.InvariantCulture),
-                "--fixed-dt", ScreenshotTest.FrameTime.ToString("R", CultureInfo.InvariantCulture),
-                "--seed", HeadlessLayout.Seed.ToString(CultureInfo.InvariantCulture), "--max-fps", "0",
-                "--screenshot", shot, "--data-dir", Path.Combine(_Dir, "data-" + _Name + "-" + attempt),
-            }.Concat(_Args), _Env, ScreenshotTest.TimeoutSeconds);
-            if (!DiedOpeningTheWindow(run.code, run.stdout)) break;
-            // the shared X server refused or dropped the window before the game drew anything: the game is not at fault
-            Console.Error.WriteLine($"{_What}: the window died before the first scene loaded (exit {run.code}), attempt {attempt} of {WindowAttempts}");
-            Thread.Sleep(1000 * attempt);
-        }
-        var (code, stdout, stderr) = run;
+            "--screenshot-when", _State, "--frames", ScreenshotTest.MaxFrames.ToString(CultureInfo.InvariantCulture),
+            "--fixed-dt", ScreenshotTest.FrameTime.ToString("R", CultureInfo.InvariantCulture),
+            "--seed", HeadlessLayout.Seed.ToString(CultureInfo.InvariantCulture), "--max-fps", "0",
+            "--screenshot", shot, "--data-dir", Path.Combine(_Dir, "data-" + _Name),
+        }.Concat(_Args), _Env, ScreenshotTest.TimeoutSeconds);
         Assert.True(code == 0, $"{_What} did not show '{_State}': exit code {code}\nstderr:\n{stderr}\nstdout (end):\n{Tail(stdout)}");
         Assert.True(File.Exists(shot), $"{_What} reached '{_State}' but wrote no screenshot\nstdout (end):\n{Tail(stdout)}");
         return Shot.Load(shot);
@@ -115,6 +122,14 @@ static class GameProcess
 
     /// <summary>Killed by a signal (SIGSEGV inside the X client library, SIGABRT) before any scene loaded.</summary>
     static bool DiedOpeningTheWindow(int _Code, string _Stdout) => _Code is PastelRunway.ExitCodes.Aborted or 139 && !_Stdout.Contains("Scene loaded", StringComparison.Ordinal);
+
+    /// <summary>
+    /// Threads of the software renderer for a game that starts while <paramref name="_Windows"/> games draw: the cores
+    /// shared among them, at least two. Its threads wait for each other at every tile, so one per core in each of a
+    /// dozen games costs a quarter more CPU than two each; on a machine loaded far past its cores (a frame took three
+    /// times as long with one per core as with one) a single thread.
+    /// </summary>
+    static int RendererThreads(int _Windows) => Overloaded() ? 1 : Math.Max(2, Environment.ProcessorCount / _Windows);
 
     /// <summary>Whether the machine's load over the last minute is at least four times its cores.</summary>
     static bool Overloaded()
