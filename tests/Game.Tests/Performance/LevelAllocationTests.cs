@@ -107,7 +107,7 @@ public class LevelAllocationTests : GameTest
         WaitForWorkerThreads();
         var runs = new List<(long Bytes, int Frames, int Allocating, List<string> Where)>();
         bool silent = s_Silent.Contains(_Level);
-        bool Passes(long _Bytes, int _Allocating) => silent ? _Bytes == 0 : _Allocating <= MomentFrames && _Bytes <= MomentBytes;
+        bool Passes(long _Bytes, int _Allocating) => _Bytes == 0;
         for (int run = 0; run < 2; run++)
         {
             var where = new List<string>();
