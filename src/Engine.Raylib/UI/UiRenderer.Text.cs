@@ -95,6 +95,7 @@ public static partial class UiRenderer
         string.Equals(name, "Bold", StringComparison.OrdinalIgnoreCase) ? s_Bold ?? s_Regular : s_Regular;
 
     static readonly List<string> s_Lines = new();
+    static readonly List<byte[]> s_Spare = new();
 
     /// <summary>A text's wrapped lines as raylib reads them (UTF-8, zero-terminated) with their widths, kept
     /// until the text, its size, its box or its font change: splitting and measuring every frame allocates.</summary>
@@ -120,15 +121,24 @@ public static partial class UiRenderer
         layout.Spacing = spacing;
         layout.Width = width;
         layout.FontTexture = font.Texture.Id;
+        s_Spare.Clear();
+        foreach (var (utf8, _) in layout.Lines) s_Spare.Add(utf8);
         layout.Lines.Clear();
         s_Lines.Clear();
-        foreach (var line in shown.Split('\n')) Wrap(font, line.TrimEnd('\r'), size, spacing, width, s_Lines);
-        foreach (var line in s_Lines)
+        // a line of its own (a counter's number) is not split: a changing number allocates nothing here
+        if (shown.IndexOf('\n') < 0) Wrap(font, shown.TrimEnd('\r'), size, spacing, width, s_Lines);
+        else foreach (var line in shown.Split('\n')) Wrap(font, line.TrimEnd('\r'), size, spacing, width, s_Lines);
+        for (int n = 0; n < s_Lines.Count; n++)
         {
-            var bytes = new byte[System.Text.Encoding.UTF8.GetByteCount(line) + 1];
-            System.Text.Encoding.UTF8.GetBytes(line, bytes);
+            var line = s_Lines[n];
+            int count = System.Text.Encoding.UTF8.GetByteCount(line) + 1;
+            // the old line's buffer when the new one fits (the rest zeroed: raylib reads up to the first zero)
+            var bytes = n < s_Spare.Count && s_Spare[n].Length >= count ? s_Spare[n] : new byte[count];
+            int used = System.Text.Encoding.UTF8.GetBytes(line, bytes);
+            Array.Clear(bytes, used, bytes.Length - used);
             layout.Lines.Add((bytes, line.Length > 0 ? Raylib.MeasureTextEx(font, line, size, spacing).X : 0f));
         }
+        s_Spare.Clear();
         return layout;
     }
 
@@ -161,7 +171,7 @@ public static partial class UiRenderer
         for (int n = 0; n < lines.Count; n++)
         {
             var (utf8, w) = lines[n];
-            if (utf8.Length > 1)
+            if (utf8[0] != 0)
             {
                 float x = col switch { 0 => px.X, 1 => px.X + (px.W - w) * 0.5f, _ => px.X + px.W - w };
                 // whole pixels keep the glyphs sharp

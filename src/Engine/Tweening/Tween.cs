@@ -53,14 +53,21 @@ public abstract class Tween
     public void Restart()
     {
         if (m_Owner != null) return;
-        m_Started = m_Complete = m_Killed = m_Parked = false;
+        m_Killed = m_Parked = false;
         m_Playing = true;
+        Rewind();
+        TakeLead();
+        TweenManager.MoveToEnd(this);
+    }
+
+    /// <summary>Back to unplayed: the start value is read again when it next runs.</summary>
+    internal void Rewind()
+    {
+        m_Started = m_Complete = m_SeqDone = false;
         m_Loop = 0;
         m_Elapsed = 0f;
         m_DelayLeft = m_Delay;
-        TakeLead();
         Rewound();
-        TweenManager.MoveToEnd(this);
     }
 
     /// <summary>Takes a prepared tween out of the running list until it is restarted.</summary>

@@ -92,6 +92,7 @@ public sealed partial class GameManager : Component
 
     protected override void Start()
     {
+        GemLabels.Prepare(m_Coin);
         if (m_LevelSettings != null) RunnerLevelStart();
     }
 
