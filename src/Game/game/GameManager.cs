@@ -52,6 +52,7 @@ public sealed partial class GameManager : Component
 
     protected override void Awake()
     {
+        GameSound.Prepare();
         // the newest scene's manager is the one that counts; an older live one goes
         if (Instance != null && Instance != this && Instance.IsAlive) Destroy(Instance.gameObject);
         Instance = this;
