@@ -78,11 +78,14 @@ static unsafe class SceneRenderer
         public GpuResources.GpuMesh Mesh = null!;
         public ER.Material Material = null!;
         public readonly List<Matrix4x4> Models = new();
+        public bool Listed;
     }
 
+    // a shape and look drawn frame after frame keeps its batch, so its list has the room it grew to (handed to
+    // another shape each frame, the lists grew again in the middle of the run); one not drawn goes back to the spares
     static readonly Dictionary<((ulong, ulong) Shape, Look Look), Batch> s_Batches = new();
     static readonly List<Batch> s_BatchOrder = new();
-    static readonly Stack<Batch> s_FreeBatches = new();
+    static readonly Stack<Batch> s_SpareBatches = new();
     static Matrix4x4[] s_InstanceBuffer = new Matrix4x4[64];
 
     /// <summary>Outline width 1 is this fraction of the target's height (3 px in a 960 px window).</summary>
@@ -389,10 +392,14 @@ static unsafe class SceneRenderer
                 var key = (item.Mesh.ContentKey, LookOf(m));
                 if (!s_Batches.TryGetValue(key, out var batch))
                 {
-                    batch = s_FreeBatches.Count > 0 ? s_FreeBatches.Pop() : new Batch();
+                    batch = s_SpareBatches.Count > 0 ? s_SpareBatches.Pop() : new Batch();
+                    s_Batches[key] = batch;
+                }
+                if (!batch.Listed)
+                {
+                    batch.Listed = true;
                     batch.Mesh = item.Mesh;
                     batch.Material = m;
-                    s_Batches[key] = batch;
                     s_BatchOrder.Add(batch);
                 }
                 batch.Models.Add(item.Model);
@@ -427,10 +434,17 @@ static unsafe class SceneRenderer
             models.Clear();
             batch.Mesh = null!;
             batch.Material = null!;
-            s_FreeBatches.Push(batch);
         }
-        s_Batches.Clear();
         s_BatchOrder.Clear();
+        foreach (var (key, batch) in s_Batches)
+        {
+            if (batch.Listed) batch.Listed = false;
+            else
+            {
+                s_Batches.Remove(key);
+                s_SpareBatches.Push(batch);
+            }
+        }
         return calls;
     }
 
