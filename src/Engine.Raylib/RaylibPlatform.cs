@@ -206,9 +206,8 @@ public sealed class RaylibPlatform : IPlatform
     void Phase(int _Index)
     {
         // an allocation watch (tests, PASTELRUNWAY_ALLOCATIONS) hears which part of the render allocated
-        if (Runtime.AllocationSeen is { } seen)
+        if (Runtime.AllocationSeen is { } seen && GC.GetAllocatedBytesForCurrentThread() is long mark)
         {
-            long mark = GC.GetAllocatedBytesForCurrentThread();
             if (_Index >= 0 && mark != m_PhaseBytes) seen(s_PhaseNames[_Index], mark - m_PhaseBytes);
             m_PhaseBytes = GC.GetAllocatedBytesForCurrentThread();
         }
