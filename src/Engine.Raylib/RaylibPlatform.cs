@@ -1,3 +1,4 @@
+// Over 400 lines: the window, its input, its frame clock and the render passes share one GL context and its lifetime.
 using System.Diagnostics;
 using System.Runtime.InteropServices;
 using Raylib_cs;
