@@ -17,6 +17,50 @@ static unsafe class GpuResources
         public Mesh Mesh;
         public int Version = -1;
         public bool Valid;
+        int m_KeyVersion = -1;
+        (ulong, ulong) m_Key;
+
+        /// <summary>A hash of the uploaded buffers: meshes built apart with the same shape share it, so their
+        /// copies can go out as one instanced draw.</summary>
+        public (ulong, ulong) ContentKey
+        {
+            get
+            {
+                if (m_KeyVersion != Version)
+                {
+                    m_Key = Hash(Mesh);
+                    m_KeyVersion = Version;
+                }
+                return m_Key;
+            }
+        }
+    }
+
+    static (ulong, ulong) Hash(in Mesh _Mesh)
+    {
+        int n = _Mesh.VertexCount;
+        ulong a = 0x9E3779B97F4A7C15UL ^ (ulong)n, b = 0xC2B2AE3D27D4EB4FUL ^ (ulong)_Mesh.TriangleCount;
+        Mix(ref a, ref b, (byte*)_Mesh.Vertices, n * 3 * sizeof(float));
+        Mix(ref a, ref b, (byte*)_Mesh.Normals, n * 3 * sizeof(float));
+        Mix(ref a, ref b, (byte*)_Mesh.TexCoords, n * 2 * sizeof(float));
+        Mix(ref a, ref b, (byte*)_Mesh.Tangents, n * 4 * sizeof(float));
+        Mix(ref a, ref b, _Mesh.Colors, n * 4);
+        Mix(ref a, ref b, (byte*)_Mesh.Indices, _Mesh.Indices == null ? 0 : _Mesh.TriangleCount * 3 * sizeof(ushort));
+        return (a, b);
+    }
+
+    static void Mix(ref ulong _A, ref ulong _B, byte* _Data, int _Bytes)
+    {
+        if (_Data == null) { _A = (_A ^ 0xFF) * 0x100000001B3UL; return; }
+        int i = 0;
+        for (; i + 8 <= _Bytes; i += 8) Step(ref _A, ref _B, *(ulong*)(_Data + i));
+        for (; i < _Bytes; i++) Step(ref _A, ref _B, _Data[i]);
+    }
+
+    static void Step(ref ulong _A, ref ulong _B, ulong _Word)
+    {
+        _A = System.Numerics.BitOperations.RotateLeft((_A ^ _Word) * 0x9E3779B97F4A7C15UL, 29);
+        _B = System.Numerics.BitOperations.RotateLeft((_B + _Word) * 0xBF58476D1CE4E5B9UL, 31) ^ _A;
     }
 
     internal sealed class GpuTexture

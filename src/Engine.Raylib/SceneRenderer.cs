@@ -61,8 +61,31 @@ static unsafe class SceneRenderer
 
     /// <summary>Repeated props sharing a mesh and a material are drawn in one call from this many up.</summary>
     const int InstanceThreshold = 3;
-    static readonly Dictionary<(GpuResources.GpuMesh, ER.Material), List<Matrix4x4>> s_Batches = new();
-    static readonly Stack<List<Matrix4x4>> s_FreeLists = new();
+    /// <summary>What a lit draw reads from its material: copies built apart (a gem's own material, a stand's own
+    /// mesh) that look the same batch together.</summary>
+    readonly record struct Look(string Shader, Color Color, ER.Texture? Main, ER.Texture? EmissionMap, Color Emission, float Saturation);
+
+    static Look LookOf(ER.Material _M)
+    {
+        var color = _M.GetColor("_Color");
+        if (_M.HasProperty("_BaseColor")) color *= _M.GetColor("_BaseColor");
+        return new Look(_M.shader, color, _M.GetTexture("_MainTex") ?? _M.GetTexture("_BaseMap"), _M.GetTexture("_EmissionMap"),
+            _M.GetColor("_EmissionColor"), Saturation(_M));
+    }
+
+    sealed class Batch
+    {
+        public GpuResources.GpuMesh Mesh = null!;
+        public ER.Material Material = null!;
+        public readonly List<Matrix4x4> Models = new();
+        public bool Listed;
+    }
+
+    // a shape and look drawn frame after frame keeps its batch, so its list has the room it grew to (handed to
+    // another shape each frame, the lists grew again in the middle of the run); one not drawn goes back to the spares
+    static readonly Dictionary<((ulong, ulong) Shape, Look Look), Batch> s_Batches = new();
+    static readonly List<Batch> s_BatchOrder = new();
+    static readonly Stack<Batch> s_SpareBatches = new();
     static Matrix4x4[] s_InstanceBuffer = new Matrix4x4[64];
 
     /// <summary>Outline width 1 is this fraction of the target's height (3 px in a 960 px window).</summary>
@@ -356,7 +379,7 @@ static unsafe class SceneRenderer
         return outL < 8 && outR < 8 && outB < 8 && outT < 8 && outN < 8 && outF < 8;
     }
 
-    /// <summary>Opaque meshes; single-material renderers sharing a mesh and a material go out as one instanced call.</summary>
+    /// <summary>Opaque meshes; single-material renderers of the same shape and look go out as one instanced call.</summary>
     static int DrawOpaque()
     {
         int calls = 0;
@@ -366,19 +389,28 @@ static unsafe class SceneRenderer
             var mats = item.Renderer.sharedMaterials;
             if (instancing && !item.Mirrored && mats.Length == 1 && mats[0] is { } m && m.shader != "Transparent")
             {
-                var key = (item.Mesh, m);
-                if (!s_Batches.TryGetValue(key, out var list))
+                var key = (item.Mesh.ContentKey, LookOf(m));
+                if (!s_Batches.TryGetValue(key, out var batch))
                 {
-                    list = s_FreeLists.Count > 0 ? s_FreeLists.Pop() : new List<Matrix4x4>();
-                    s_Batches[key] = list;
+                    batch = s_SpareBatches.Count > 0 ? s_SpareBatches.Pop() : new Batch();
+                    s_Batches[key] = batch;
                 }
-                list.Add(item.Model);
+                if (!batch.Listed)
+                {
+                    batch.Listed = true;
+                    batch.Mesh = item.Mesh;
+                    batch.Material = m;
+                    s_BatchOrder.Add(batch);
+                }
+                batch.Models.Add(item.Model);
                 continue;
             }
             calls += DrawItemMaterials(item, transparentPass: false);
         }
-        foreach (var ((mesh, mat), models) in s_Batches)
+        // in the order first met, so a frame's draws do not depend on the dictionary's layout
+        foreach (var batch in s_BatchOrder)
         {
+            var (mesh, mat, models) = (batch.Mesh, batch.Material, batch.Models);
             if (models.Count < InstanceThreshold)
             {
                 var lit = ApplyMaterial(mat, false);
@@ -400,9 +432,19 @@ static unsafe class SceneRenderer
                 calls++;
             }
             models.Clear();
-            s_FreeLists.Push(models);
+            batch.Mesh = null!;
+            batch.Material = null!;
         }
-        s_Batches.Clear();
+        s_BatchOrder.Clear();
+        foreach (var (key, batch) in s_Batches)
+        {
+            if (batch.Listed) batch.Listed = false;
+            else
+            {
+                s_Batches.Remove(key);
+                s_SpareBatches.Push(batch);
+            }
+        }
         return calls;
     }
 

@@ -1,6 +1,7 @@
 using Engine.UI;
 using RL = Raylib_cs;
 using Raylib = Raylib_cs.Raylib;
+using Rlgl = Raylib_cs.Rlgl;
 
 namespace Engine.RaylibBackend;
 
@@ -170,17 +171,35 @@ public static partial class UiRenderer
 
     static readonly List<string> s_Lines = new();
 
-    /// <summary>A text's wrapped lines as raylib reads them (UTF-8, zero-terminated) with their widths, kept
-    /// until the text, its size, its box or its font change: splitting and measuring every frame allocates.</summary>
+    /// <summary>One glyph of a laid-out line: where it sits from the line's origin and its part of the atlas, in
+    /// the very arithmetic raylib's own text drawing uses, so a quad drawn from here lands on the same pixels.</summary>
+    readonly struct GlyphQuad
+    {
+        public readonly float Advance, OffsetX, OffsetY, Padding, Width, Height, U0, V0, U1, V1;
+        public GlyphQuad(float advance, float offsetX, float offsetY, float padding, float width, float height, float u0, float v0, float u1, float v1)
+        {
+            Advance = advance; OffsetX = offsetX; OffsetY = offsetY; Padding = padding; Width = width; Height = height;
+            U0 = u0; V0 = v0; U1 = u1; V1 = v1;
+        }
+    }
+
+    /// <summary>A text's wrapped lines with their widths and glyph quads, kept until the text, its size, its box or
+    /// its font change: splitting, measuring and looking glyphs up in a large atlas every frame costs time and
+    /// allocates. Position and colour are not part of it; they are applied when the quads are drawn.</summary>
     sealed class TextLayout
     {
         public string? Text;
         public float Size, Spacing, Width;
         public uint FontTexture;
-        public readonly List<(byte[] Utf8, float Width)> Lines = new();
+        public readonly List<(string Text, int Start, int Count, float Width)> Lines = new();
+        public GlyphQuad[] Glyphs = new GlyphQuad[16];
+        public int GlyphCount;
     }
 
     static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Text, TextLayout> s_Layouts = new();
+
+    // PASTELRUNWAY_TEXT_QUADS=off draws texts through raylib's own text call (to check the cached quads against)
+    static readonly bool s_DirectText = Environment.GetEnvironmentVariable("PASTELRUNWAY_TEXT_QUADS") == "off";
 
     static TextLayout LayoutOf(Text t, RL.Font font, float size, float spacing, float width)
     {
@@ -195,15 +214,77 @@ public static partial class UiRenderer
         layout.Width = width;
         layout.FontTexture = font.Texture.Id;
         layout.Lines.Clear();
+        layout.GlyphCount = 0;
         s_Lines.Clear();
-        foreach (var line in shown.Split('\n')) Wrap(font, line.TrimEnd('\r'), size, spacing, width, s_Lines);
+        // a line of its own (a counter's number) is not split: a changing number allocates nothing here
+        if (shown.IndexOf('\n') < 0) Wrap(font, shown.TrimEnd('\r'), size, spacing, width, s_Lines);
+        else foreach (var line in shown.Split('\n')) Wrap(font, line.TrimEnd('\r'), size, spacing, width, s_Lines);
         foreach (var line in s_Lines)
         {
-            var bytes = new byte[System.Text.Encoding.UTF8.GetByteCount(line) + 1];
-            System.Text.Encoding.UTF8.GetBytes(line, bytes);
-            layout.Lines.Add((bytes, line.Length > 0 ? Raylib.MeasureTextEx(font, line, size, spacing).X : 0f));
+            int start = layout.GlyphCount;
+            AddGlyphs(layout, font, line, size, spacing);
+            layout.Lines.Add((line, start, layout.GlyphCount - start, line.Length > 0 ? Measure(font, line, size, spacing) : 0f));
         }
         return layout;
+    }
+
+    static byte[] s_Utf8 = new byte[256];
+
+    /// <summary>raylib's measure of a line, read from a buffer kept for it (its string form encodes a new copy each time).</summary>
+    static unsafe float Measure(RL.Font _Font, ReadOnlySpan<char> _Text, float _Size, float _Spacing)
+    {
+        int count = System.Text.Encoding.UTF8.GetMaxByteCount(_Text.Length) + 1;
+        if (s_Utf8.Length < count) s_Utf8 = new byte[Math.Max(count, s_Utf8.Length * 2)];
+        int used = System.Text.Encoding.UTF8.GetBytes(_Text, s_Utf8);
+        s_Utf8[used] = 0;
+        fixed (byte* p = s_Utf8) return Raylib.MeasureTextEx(_Font, (sbyte*)p, _Size, _Spacing).X;
+    }
+
+    static unsafe void AddGlyphs(TextLayout _Layout, RL.Font _Font, string _Line, float _Size, float _Spacing)
+    {
+        float scale = _Size / _Font.BaseSize;
+        float pad = _Font.GlyphPadding;
+        float texW = _Font.Texture.Width, texH = _Font.Texture.Height;
+        float advance = 0f;
+        foreach (var rune in _Line.EnumerateRunes())
+        {
+            int cp = rune.Value;
+            int index = Raylib.GetGlyphIndex(_Font, cp);
+            var glyph = _Font.Glyphs[index];
+            var rec = _Font.Recs[index];
+            if (cp != ' ' && cp != '\t')
+            {
+                if (_Layout.GlyphCount == _Layout.Glyphs.Length) Array.Resize(ref _Layout.Glyphs, _Layout.Glyphs.Length * 2);
+                float sx = rec.X - pad, sy = rec.Y - pad, sw = rec.Width + 2.0f * pad, sh = rec.Height + 2.0f * pad;
+                _Layout.Glyphs[_Layout.GlyphCount++] = new GlyphQuad(advance, glyph.OffsetX * scale, glyph.OffsetY * scale, pad * scale,
+                    sw * scale, sh * scale, sx / texW, sy / texH, (sx + sw) / texW, (sy + sh) / texH);
+            }
+            advance += glyph.AdvanceX == 0 ? rec.Width * scale + _Spacing : glyph.AdvanceX * scale + _Spacing;
+        }
+    }
+
+    /// <summary>One line's quads at a whole-pixel position, as raylib's text call would draw them.</summary>
+    static void DrawGlyphs(TextLayout _Layout, int _Start, int _Count, uint _Texture, Vector2 _Pos, RL.Color _Color)
+    {
+        var glyphs = _Layout.Glyphs;
+        for (int i = _Start; i < _Start + _Count; i++)
+        {
+            ref readonly var q = ref glyphs[i];
+            float x = _Pos.X + q.Advance + q.OffsetX - q.Padding, y = _Pos.Y + q.OffsetY - q.Padding;
+            Rlgl.SetTexture(_Texture);
+            Rlgl.Begin(RL.DrawMode.Quads);
+            Rlgl.Color4ub(_Color.R, _Color.G, _Color.B, _Color.A);
+            Rlgl.TexCoord2f(q.U0, q.V0);
+            Rlgl.Vertex2f(x, y);
+            Rlgl.TexCoord2f(q.U0, q.V1);
+            Rlgl.Vertex2f(x, y + q.Height);
+            Rlgl.TexCoord2f(q.U1, q.V1);
+            Rlgl.Vertex2f(x + q.Width, y + q.Height);
+            Rlgl.TexCoord2f(q.U1, q.V0);
+            Rlgl.Vertex2f(x + q.Width, y);
+            Rlgl.End();
+        }
+        Rlgl.SetTexture(0);
     }
 
     static unsafe void DrawText(Text t, PxRect px, float k, float scale)
@@ -231,31 +312,40 @@ public static partial class UiRenderer
         outlineColor.a *= t.color.a;
         bool drawOutline = outline > 0.25f && Visible(outlineColor);
         var oc = ToRl(outlineColor);
+        uint texture = font.Texture.Id;
 
         for (int n = 0; n < lines.Count; n++)
         {
-            var (utf8, w) = lines[n];
-            if (utf8.Length > 1)
+            var (text, start, count, w) = lines[n];
+            if (count > 0)
             {
                 float x = col switch { 0 => px.X, 1 => px.X + (px.W - w) * 0.5f, _ => px.X + px.W - w };
                 // whole pixels keep the glyphs sharp
                 var pos = new Vector2(MathF.Round(x), MathF.Round(y));
-                fixed (byte* text = utf8)
+                if (drawOutline)
                 {
-                    if (drawOutline)
+                    for (int i = 0; i < 8; i++)
                     {
-                        for (int i = 0; i < 8; i++)
-                        {
-                            float a = i * MathF.PI / 4f;
-                            var off = new Vector2(MathF.Round(MathF.Cos(a) * outline), MathF.Round(MathF.Sin(a) * outline));
-                            Raylib.DrawTextEx(font, (sbyte*)text, pos + off, size, spacing, oc);
-                        }
+                        float a = i * MathF.PI / 4f;
+                        var off = new Vector2(MathF.Round(MathF.Cos(a) * outline), MathF.Round(MathF.Sin(a) * outline));
+                        DrawLine(layout, text, start, count, font, texture, pos + off, size, spacing, oc);
                     }
-                    Raylib.DrawTextEx(font, (sbyte*)text, pos, size, spacing, color);
                 }
+                DrawLine(layout, text, start, count, font, texture, pos, size, spacing, color);
             }
             y += lineHeight;
         }
+    }
+
+    static unsafe void DrawLine(TextLayout _Layout, string _Text, int _Start, int _Count, RL.Font _Font, uint _Texture, Vector2 _Pos, float _Size, float _Spacing, RL.Color _Color)
+    {
+        if (!s_DirectText)
+        {
+            DrawGlyphs(_Layout, _Start, _Count, _Texture, _Pos, _Color);
+            return;
+        }
+        var bytes = System.Text.Encoding.UTF8.GetBytes(_Text + "\0");
+        fixed (byte* p = bytes) Raylib.DrawTextEx(_Font, (sbyte*)p, _Pos, _Size, _Spacing, _Color);
     }
 
     static bool BreaksAnywhere(char c) => c >= 0x2E80 && c <= 0x9FFF || c >= 0xF900 && c <= 0xFAFF || c >= 0xFF00 && c <= 0xFFEF;
@@ -266,7 +356,7 @@ public static partial class UiRenderer
     /// <summary>Greedy wrap at spaces, and between CJK characters, to the rectangle's width.</summary>
     static void Wrap(RL.Font font, string line, float size, float spacing, float width, List<string> output)
     {
-        if (line.Length == 0 || width <= 0f || Raylib.MeasureTextEx(font, line, size, spacing).X <= width + 0.5f)
+        if (line.Length == 0 || width <= 0f || Measure(font, line, size, spacing) <= width + 0.5f)
         {
             output.Add(line);
             return;
@@ -282,7 +372,7 @@ public static partial class UiRenderer
                 if (i > start && (c == ' ' || !Closing(c) && (BreaksAnywhere(c) || BreaksAnywhere(line[i - 1])))) lastBreak = i;
                 int end = i + 1;
                 if (char.IsHighSurrogate(c) && end < line.Length) end++;
-                if (Raylib.MeasureTextEx(font, line[start..end], size, spacing).X > width + 0.5f && i > start) break;
+                if (Measure(font, line.AsSpan(start, end - start), size, spacing) > width + 0.5f && i > start) break;
                 if (end > i + 1) i++;
             }
             if (i >= line.Length) { output.Add(line[start..]); return; }

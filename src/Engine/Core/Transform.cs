@@ -20,6 +20,10 @@ public class Transform : Component
     public Transform GetChild(int i) => m_Children[i];
     public IReadOnlyList<Transform> Children => m_Children;
 
+    /// <summary>Makes room for <paramref name="_More"/> children beyond those it has, so that objects parented to it
+    /// later (in the middle of a run) do not grow its list then.</summary>
+    public void ReserveChildren(int _More) => m_Children.EnsureCapacity(m_Children.Count + Math.Max(0, _More));
+
     public Transform root
     {
         get
@@ -92,16 +96,21 @@ public class Transform : Component
 
     public Transform? Find(string path)
     {
+        // segment by segment without splitting: a search in a running frame allocates nothing
         Transform? cur = this;
-        foreach (var part in path.Split('/'))
+        var rest = path.AsSpan();
+        while (true)
         {
+            int slash = rest.IndexOf('/');
+            var part = slash < 0 ? rest : rest[..slash];
             Transform? next = null;
             foreach (var c in cur!.m_Children)
-                if (c.gameObject.name == part) { next = c; break; }
+                if (part.SequenceEqual(c.gameObject.name)) { next = c; break; }
             if (next == null) return null;
             cur = next;
+            if (slash < 0) return cur;
+            rest = rest[(slash + 1)..];
         }
-        return cur;
     }
 
     /// <summary>Depth-first search by name below this transform (not including itself).</summary>
