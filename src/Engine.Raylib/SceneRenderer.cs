@@ -54,9 +54,10 @@ static unsafe class SceneRenderer
     static LitProgram s_Lit => s_Variants[0]!;
     static LitProgram s_LitInstanced => s_Variants[Instanced]!;
     static ER.Camera? s_FrameCamera;
-    static Shader s_Outline;
-    static Material s_OutlineMat;
-    static int s_LocViewport, s_LocOutlinePixels;
+    static Shader s_Outline, s_OutlineInstanced;
+    static Material s_OutlineMat, s_OutlineInstancedMat;
+    static int s_LocViewport, s_LocOutlinePixels, s_LocViewportInstanced, s_LocOutlinePixelsInstanced;
+    static bool s_OutlineInstancing;
     static bool s_Loaded;
 
     /// <summary>Repeated props sharing a mesh and a material are drawn in one call from this many up.</summary>
@@ -117,6 +118,14 @@ static unsafe class SceneRenderer
         s_LocOutlinePixels = Raylib.GetShaderLocation(s_Outline, "outlinePixels");
         s_OutlineMat = Raylib.LoadMaterialDefault();
         s_OutlineMat.Shader = s_Outline;
+        s_OutlineInstanced = Raylib.LoadShaderFromMemory(Shaders.OutlineVertexInstanced, Shaders.OutlineFragment);
+        int instanceLoc = Raylib.GetShaderLocationAttrib(s_OutlineInstanced, "instanceTransform");
+        s_OutlineInstancing = Raylib.IsShaderValid(s_OutlineInstanced) && instanceLoc >= 0;
+        if (s_OutlineInstancing) s_OutlineInstanced.Locs[(int)ShaderLocationIndex.MatrixModel] = instanceLoc;
+        s_LocViewportInstanced = Raylib.GetShaderLocation(s_OutlineInstanced, "viewportSize");
+        s_LocOutlinePixelsInstanced = Raylib.GetShaderLocation(s_OutlineInstanced, "outlinePixels");
+        s_OutlineInstancedMat = Raylib.LoadMaterialDefault();
+        s_OutlineInstancedMat.Shader = s_OutlineInstanced;
         s_Loaded = true;
     }
 
@@ -130,6 +139,8 @@ static unsafe class SceneRenderer
         }
         Raylib.UnloadShader(s_Outline);
         Raylib.MemFree(s_OutlineMat.Maps);
+        Raylib.UnloadShader(s_OutlineInstanced);
+        Raylib.MemFree(s_OutlineInstancedMat.Maps);
         s_Loaded = false;
     }
 
@@ -222,20 +233,7 @@ static unsafe class SceneRenderer
 
         calls += DrawOpaque();
 
-        if (s_Outlined.Count > 0 && Raylib.IsShaderValid(s_Outline))
-        {
-            foreach (var (item, mat) in s_Outlined)
-            {
-                CullFrontFaces(item.Mirrored);
-                float px = mat.GetFloat("_OutlineWidth") * height * OutlinePixelsPerUnit;
-                Raylib.SetShaderValue(s_Outline, s_LocOutlinePixels, px, ShaderUniformDataType.Float);
-                s_OutlineMat.Maps[0].Color = ToRl(mat.HasProperty("_OutlineColor") ? mat.GetColor("_OutlineColor") : Color.black);
-                Raylib.DrawMesh(item.Mesh.Mesh, s_OutlineMat, ToRl(item.Model));
-                DrawRecorder.Outline(item.Mesh, ToRl(item.Model), px, s_OutlineMat.Maps[0].Color);
-                calls++;
-            }
-            CullBackFaces(false);
-        }
+        if (s_Outlined.Count > 0 && Raylib.IsShaderValid(s_Outline)) calls += DrawOutlines(height);
 
         if (s_Transparent.Count > 0)
         {
@@ -267,6 +265,77 @@ static unsafe class SceneRenderer
         Rlgl.SetCullFace(GlBack);
         LastDrawCalls = calls;
         s_Opaque.Clear(); s_Transparent.Clear(); s_Outlined.Clear();
+    }
+
+    sealed class OutlineBatch
+    {
+        public GpuResources.GpuMesh Mesh = null!;
+        public readonly List<Matrix4x4> Models = new();
+    }
+
+    // the colour packed: raylib's colour type would be boxed by the key's comparer
+    static readonly Dictionary<((ulong, ulong) Shape, float Pixels, uint Color), OutlineBatch> s_OutlineBatches = new();
+    static readonly List<(OutlineBatch Batch, float Pixels, RlColor Color)> s_OutlineOrder = new();
+    static readonly Stack<OutlineBatch> s_FreeOutlineBatches = new();
+
+    /// <summary>Outline hulls; copies of one shape with the same width and colour go out as one instanced call.</summary>
+    static int DrawOutlines(int _Height)
+    {
+        int calls = 0;
+        foreach (var (item, mat) in s_Outlined)
+        {
+            float px = mat.GetFloat("_OutlineWidth") * _Height * OutlinePixelsPerUnit;
+            var color = ToRl(mat.HasProperty("_OutlineColor") ? mat.GetColor("_OutlineColor") : Color.black);
+            if (s_OutlineInstancing && !item.Mirrored)
+            {
+                var key = (item.Mesh.ContentKey, px, (uint)(color.R | color.G << 8 | color.B << 16 | color.A << 24));
+                if (!s_OutlineBatches.TryGetValue(key, out var batch))
+                {
+                    batch = s_FreeOutlineBatches.Count > 0 ? s_FreeOutlineBatches.Pop() : new OutlineBatch();
+                    batch.Mesh = item.Mesh;
+                    s_OutlineBatches[key] = batch;
+                    s_OutlineOrder.Add((batch, px, color));
+                }
+                batch.Models.Add(item.Model);
+                continue;
+            }
+            calls += DrawOutline(item.Mesh, item.Model, item.Mirrored, px, color);
+        }
+        foreach (var (batch, px, color) in s_OutlineOrder)
+        {
+            var models = batch.Models;
+            if (models.Count < InstanceThreshold)
+                foreach (var model in models) calls += DrawOutline(batch.Mesh, model, false, px, color);
+            else
+            {
+                CullFrontFaces(false);
+                if (s_InstanceBuffer.Length < models.Count) s_InstanceBuffer = new Matrix4x4[Math.Max(models.Count, s_InstanceBuffer.Length * 2)];
+                for (int i = 0; i < models.Count; i++) s_InstanceBuffer[i] = ToRl(models[i]);
+                Raylib.SetShaderValue(s_OutlineInstanced, s_LocOutlinePixelsInstanced, px, ShaderUniformDataType.Float);
+                s_OutlineInstancedMat.Maps[0].Color = color;
+                Raylib.DrawMeshInstanced(batch.Mesh.Mesh, s_OutlineInstancedMat, s_InstanceBuffer, models.Count);
+                if (DrawRecorder.Recording)
+                    for (int i = 0; i < models.Count; i++) DrawRecorder.Outline(batch.Mesh, s_InstanceBuffer[i], px, color);
+                calls++;
+            }
+            models.Clear();
+            batch.Mesh = null!;
+            s_FreeOutlineBatches.Push(batch);
+        }
+        s_OutlineBatches.Clear();
+        s_OutlineOrder.Clear();
+        CullBackFaces(false);
+        return calls;
+    }
+
+    static int DrawOutline(GpuResources.GpuMesh _Mesh, Matrix4x4 _Model, bool _Mirrored, float _Pixels, RlColor _Color)
+    {
+        CullFrontFaces(_Mirrored);
+        Raylib.SetShaderValue(s_Outline, s_LocOutlinePixels, _Pixels, ShaderUniformDataType.Float);
+        s_OutlineMat.Maps[0].Color = _Color;
+        Raylib.DrawMesh(_Mesh.Mesh, s_OutlineMat, ToRl(_Model));
+        DrawRecorder.Outline(_Mesh, ToRl(_Model), _Pixels, _Color);
+        return 1;
     }
 
     static void DrawBackground(ER.Camera cam, int width, int height)
@@ -304,6 +373,7 @@ static unsafe class SceneRenderer
         s_FrameCamera = cam;
         foreach (var p in s_Variants) if (p != null) SetLitFrame(p, cam);
         Raylib.SetShaderValue(s_Outline, s_LocViewport, new Vector2(width, height), ShaderUniformDataType.Vec2);
+        if (s_OutlineInstancing) Raylib.SetShaderValue(s_OutlineInstanced, s_LocViewportInstanced, new Vector2(width, height), ShaderUniformDataType.Vec2);
     }
 
     static Vector3 s_FrameLightDir, s_FrameLightColor, s_FrameAmbient, s_FrameFogColor, s_FrameFogParams;
