@@ -153,7 +153,9 @@ public static class Window
             var all = ReadFrames(log);
             int end = all.FindIndex(f => f.Scene == "Level16");
             var played = (end > 0 ? all.Take(end) : all).Skip(1).ToList();
-            var levels = played.Where(f => f.State == "Started").GroupBy(f => f.Scene).ToList();
+            // a level's running frames: the frame that presses Play belongs to its menu, and the islands are no level
+            var levels = played.Where((f, i) => f.State == "Started" && i > 0 && played[i - 1].State == "Started" && f.Scene.StartsWith("Level", StringComparison.Ordinal))
+                .GroupBy(f => f.Scene).ToList();
             var clean = levels.Where(g => g.Sum(f => f.Bytes) == 0).Select(g => g.Key.Replace("Level", "", StringComparison.Ordinal)).ToList();
             var running = levels.SelectMany(g => g).ToList();
             long rb = running.Sum(f => f.Bytes);

@@ -199,10 +199,19 @@ public sealed class RaylibPlatform : IPlatform
 
     readonly double[] m_PhaseMs = new double[4];
     long m_PhaseStart;
+    long m_PhaseBytes;
+    static readonly string[] s_PhaseNames = { "Render.targets", "Render.smoothing", "Render.3D", "Render.UI" };
 
     // with the stats on, each phase waits for the GPU so its time is its own
     void Phase(int _Index)
     {
+        // an allocation watch (tests, PASTELRUNWAY_ALLOCATIONS) hears which part of the render allocated
+        if (Runtime.AllocationSeen is { } seen)
+        {
+            long mark = GC.GetAllocatedBytesForCurrentThread();
+            if (_Index >= 0 && mark != m_PhaseBytes) seen(s_PhaseNames[_Index], mark - m_PhaseBytes);
+            m_PhaseBytes = GC.GetAllocatedBytesForCurrentThread();
+        }
         if (!s_Stats) return;
         GlFinish();
         long now = Stopwatch.GetTimestamp();

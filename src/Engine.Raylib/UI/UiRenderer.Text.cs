@@ -143,14 +143,28 @@ public static partial class UiRenderer
         layout.Lines.Clear();
         layout.GlyphCount = 0;
         s_Lines.Clear();
-        foreach (var line in shown.Split('\n')) Wrap(font, line.TrimEnd('\r'), size, spacing, width, s_Lines);
+        // a line of its own (a counter's number) is not split: a changing number allocates nothing here
+        if (shown.IndexOf('\n') < 0) Wrap(font, shown.TrimEnd('\r'), size, spacing, width, s_Lines);
+        else foreach (var line in shown.Split('\n')) Wrap(font, line.TrimEnd('\r'), size, spacing, width, s_Lines);
         foreach (var line in s_Lines)
         {
             int start = layout.GlyphCount;
             AddGlyphs(layout, font, line, size, spacing);
-            layout.Lines.Add((line, start, layout.GlyphCount - start, line.Length > 0 ? Raylib.MeasureTextEx(font, line, size, spacing).X : 0f));
+            layout.Lines.Add((line, start, layout.GlyphCount - start, line.Length > 0 ? Measure(font, line, size, spacing) : 0f));
         }
         return layout;
+    }
+
+    static byte[] s_Utf8 = new byte[256];
+
+    /// <summary>raylib's measure of a line, read from a buffer kept for it (its string form encodes a new copy each time).</summary>
+    static unsafe float Measure(RL.Font _Font, ReadOnlySpan<char> _Text, float _Size, float _Spacing)
+    {
+        int count = System.Text.Encoding.UTF8.GetMaxByteCount(_Text.Length) + 1;
+        if (s_Utf8.Length < count) s_Utf8 = new byte[Math.Max(count, s_Utf8.Length * 2)];
+        int used = System.Text.Encoding.UTF8.GetBytes(_Text, s_Utf8);
+        s_Utf8[used] = 0;
+        fixed (byte* p = s_Utf8) return Raylib.MeasureTextEx(_Font, (sbyte*)p, _Size, _Spacing).X;
     }
 
     static unsafe void AddGlyphs(TextLayout _Layout, RL.Font _Font, string _Line, float _Size, float _Spacing)
@@ -269,7 +283,7 @@ public static partial class UiRenderer
     /// <summary>Greedy wrap at spaces, and between CJK characters, to the rectangle's width.</summary>
     static void Wrap(RL.Font font, string line, float size, float spacing, float width, List<string> output)
     {
-        if (line.Length == 0 || width <= 0f || Raylib.MeasureTextEx(font, line, size, spacing).X <= width + 0.5f)
+        if (line.Length == 0 || width <= 0f || Measure(font, line, size, spacing) <= width + 0.5f)
         {
             output.Add(line);
             return;
@@ -285,7 +299,7 @@ public static partial class UiRenderer
                 if (i > start && (c == ' ' || !Closing(c) && (BreaksAnywhere(c) || BreaksAnywhere(line[i - 1])))) lastBreak = i;
                 int end = i + 1;
                 if (char.IsHighSurrogate(c) && end < line.Length) end++;
-                if (Raylib.MeasureTextEx(font, line[start..end], size, spacing).X > width + 0.5f && i > start) break;
+                if (Measure(font, line.AsSpan(start, end - start), size, spacing) > width + 0.5f && i > start) break;
                 if (end > i + 1) i++;
             }
             if (i >= line.Length) { output.Add(line[start..]); return; }

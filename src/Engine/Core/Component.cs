@@ -88,6 +88,13 @@ public abstract class Component : Object
 
     /// <summary>Runs the routine up to its first yield now, then resumes it as its waits come due.</summary>
     public Coroutine StartCoroutine(IEnumerator routine) => Coroutines.Start(this, routine);
+
+    /// <summary>Starts the routine on a finished handle of this component (from <see cref="PrepareCoroutine"/> or an
+    /// earlier start), so that a moment of the run allocates nothing when the routine object is kept too.</summary>
+    public Coroutine StartCoroutine(IEnumerator routine, Coroutine? handle) => Coroutines.Start(this, routine, handle);
+
+    /// <summary>A finished handle for <see cref="StartCoroutine(IEnumerator, Coroutine?)"/>, made while the level builds.</summary>
+    public Coroutine PrepareCoroutine() => Coroutines.Prepare(this);
     public void StopCoroutine(Coroutine? c) { if (c != null) Coroutines.Stop(c); }
     public void StopAllCoroutines() => Coroutines.StopAll(this);
 

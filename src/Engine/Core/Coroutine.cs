@@ -16,5 +16,6 @@ public sealed class Coroutine : YieldInstruction
     internal Coroutine? Waiter;
     internal Func<bool>? Predicate;
     internal int OwnerSlot = -1;
+    internal bool Listed;
     public bool IsDone { get; internal set; }
 }

@@ -5,13 +5,46 @@ namespace Engine;
 /// <summary>Schedules every component's resumable sequences.</summary>
 internal static class Coroutines
 {
-    static readonly List<Coroutine> s_All = new();
+    static readonly List<Coroutine> s_All = new(256);
     static bool s_NeedsCompact;
+    // holds the old place of a handle started again before the list was compacted (a phase may be walking it)
+    static readonly Coroutine s_Gone = new() { IsDone = true };
     public static int Count => s_All.Count;
 
-    public static Coroutine Start(Component owner, IEnumerator routine)
+    /// <summary>A finished handle of <paramref name="owner"/>, for <see cref="Start(Component, IEnumerator, Coroutine)"/>.</summary>
+    public static Coroutine Prepare(Component owner)
     {
-        var c = new Coroutine { Owner = owner, Routine = routine };
+        owner.m_LiveCoroutines ??= new List<Coroutine>(4);
+        return new Coroutine { Owner = owner, IsDone = true };
+    }
+
+    /// <summary>Starts <paramref name="routine"/> on <paramref name="handle"/> when that has finished and belongs to
+    /// <paramref name="owner"/>, else on a new handle.</summary>
+    public static Coroutine Start(Component owner, IEnumerator routine, Coroutine? handle)
+    {
+        if (handle == null || !handle.IsDone || handle.Owner != owner || handle == s_Gone) return Start(owner, routine);
+        if (handle.Listed)
+        {
+            int i = s_All.IndexOf(handle);
+            if (i >= 0) s_All[i] = s_Gone;
+        }
+        handle.Routine = routine;
+        handle.IsDone = false;
+        handle.Kind = Coroutine.Wait.Frame;
+        handle.Until = 0;
+        handle.Frame = 0;
+        handle.Step = 0;
+        handle.WaitingOn = handle.Waiter = null;
+        handle.Predicate = null;
+        handle.OwnerSlot = -1;
+        return Begin(handle);
+    }
+
+    public static Coroutine Start(Component owner, IEnumerator routine) => Begin(new Coroutine { Owner = owner, Routine = routine });
+
+    static Coroutine Begin(Coroutine c)
+    {
+        var owner = c.Owner!;
         if (owner.m_Destroyed || !owner.gameObject.activeInHierarchy)
         {
             Debug.LogWarning($"Coroutine couldn't be started because the game object '{owner.gameObject.name}' is inactive.");
@@ -45,6 +78,7 @@ internal static class Coroutines
     static void Track(Coroutine c)
     {
         s_All.Add(c);
+        c.Listed = true;
         var owner = c.Owner;
         if (owner == null) return;
         var live = owner.m_LiveCoroutines ??= new List<Coroutine>();
@@ -182,9 +216,18 @@ internal static class Coroutines
         s_NeedsCompact = false;
         int w = 0;
         for (int r = 0; r < s_All.Count; r++)
-            if (!s_All[r].IsDone) s_All[w++] = s_All[r];
+        {
+            var c = s_All[r];
+            if (!c.IsDone) s_All[w++] = c;
+            else c.Listed = false;
+        }
         s_All.RemoveRange(w, s_All.Count - w);
     }
 
-    public static void Reset() { s_All.Clear(); s_NeedsCompact = false; }
+    public static void Reset()
+    {
+        foreach (var c in s_All) c.Listed = false;
+        s_All.Clear();
+        s_NeedsCompact = false;
+    }
 }

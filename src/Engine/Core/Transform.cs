@@ -20,6 +20,10 @@ public class Transform : Component
     public Transform GetChild(int i) => m_Children[i];
     public IReadOnlyList<Transform> Children => m_Children;
 
+    /// <summary>Makes room for <paramref name="_More"/> children beyond those it has, so that objects parented to it
+    /// later (in the middle of a run) do not grow its list then.</summary>
+    public void ReserveChildren(int _More) => m_Children.EnsureCapacity(m_Children.Count + Math.Max(0, _More));
+
     public Transform root
     {
         get

@@ -57,6 +57,13 @@ public sealed class Sequence : Tween
         return this;
     }
 
+    private protected override void Rewound()
+    {
+        m_TimelineTime = -1f;
+        m_RenderedLoop = 0;
+        for (int i = 0; i < m_Children.Count; i++) m_Children[i].Rewind();
+    }
+
     private protected override void Apply(float eased, float linear, int increments)
     {
         float d = m_Duration;

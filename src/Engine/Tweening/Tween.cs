@@ -16,6 +16,8 @@ public abstract class Tween
     internal Object? m_Link;
     internal Action? m_OnStart, m_OnUpdate, m_OnComplete, m_OnKill;
     internal bool m_Started, m_Playing = true, m_Complete, m_Killed;
+    // a prepared tween is kept when it completes, out of the running list, to be restarted
+    internal bool m_AutoKill = true, m_Parked, m_Listed;
     internal int m_Loop;
     internal float m_Elapsed;
     // started inside a physics step: the part of that frame before the step is not played
@@ -30,10 +32,53 @@ public abstract class Tween
     private protected Tween(float duration)
     {
         m_Duration = MathF.Max(0f, duration);
-        m_Lead = Time.StepLead;
-        if (m_Lead > 0f) m_LeadFrame = Time.frameCount;
+        TakeLead();
         TweenManager.Add(this);
     }
+
+    /// <summary>A placeholder that is never played nor listed.</summary>
+    private protected Tween() { }
+
+    void TakeLead()
+    {
+        m_Lead = Time.StepLead;
+        m_LeadFrame = m_Lead > 0f ? Time.frameCount : -1;
+    }
+
+    /// <summary>
+    /// Plays a prepared tween (<see cref="TweenSettingsExtensions.SetAutoKill{T}"/> false) again from its start, as
+    /// if it had just been made: it reads its start value when it first runs and runs after the tweens already
+    /// playing. Made once when a level builds, it lets a moment of the run start without allocating.
+    /// </summary>
+    public void Restart()
+    {
+        if (m_Owner != null) return;
+        m_Killed = m_Parked = false;
+        m_Playing = true;
+        Rewind();
+        TakeLead();
+        TweenManager.MoveToEnd(this);
+    }
+
+    /// <summary>Back to unplayed: the start value is read again when it next runs.</summary>
+    internal void Rewind()
+    {
+        m_Started = m_Complete = m_SeqDone = false;
+        m_Loop = 0;
+        m_Elapsed = 0f;
+        m_DelayLeft = m_Delay;
+        Rewound();
+    }
+
+    /// <summary>Takes a prepared tween out of the running list until it is restarted.</summary>
+    internal void Park()
+    {
+        m_Parked = true;
+        m_Playing = false;
+    }
+
+    /// <summary>A restart is about to play the tween again (a shake picks new offsets here).</summary>
+    private protected virtual void Rewound() { }
 
     /// <summary>Length of one loop in seconds (without the delay).</summary>
     public float Duration => m_Duration;
@@ -113,7 +158,13 @@ public abstract class Tween
         if (m_Killed) return;
         m_Complete = true;
         m_OnComplete?.Invoke();
-        if (m_Killed) return;
+        if (m_Killed || m_Parked) return;
+        if (!m_AutoKill)
+        {
+            // a restart from inside OnComplete has already set it playing again
+            if (m_Complete) Park();
+            return;
+        }
         m_Killed = true;
         m_OnKill?.Invoke();
     }

@@ -79,6 +79,12 @@ public static class TweenExtensions
         return new OffsetPathTween(t, PathChannel.LocalRotation, points, duration, false).SetTarget(t);
     }
 
+    /// <summary>A rotation shake made ahead of its moment (see <see cref="TweenSettingsExtensions.Prepared{T}"/>):
+    /// each <see cref="Tween.Restart"/> picks new offsets, as a new shake would.</summary>
+    public static Tween PrepareShakeRotation(this Transform t, float duration, Vector3 strength, int vibrato = 10,
+        float randomness = 90f, bool fadeOut = true)
+        => new OffsetPathTween(t, PathChannel.LocalRotation, duration, strength, vibrato, randomness, fadeOut).SetTarget(t).Prepared();
+
     public static Tween DOPunchScale(this Transform t, Vector3 punch, float duration, int vibrato = 10, float elasticity = 1f)
     {
         var points = OffsetPathTween.PunchPoints(punch, duration, vibrato, elasticity);

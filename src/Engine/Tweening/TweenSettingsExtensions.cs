@@ -39,6 +39,18 @@ public static class TweenSettingsExtensions
     public static T OnComplete<T>(this T t, Action? action) where T : Tween { t.m_OnComplete = action; return t; }
     public static T OnKill<T>(this T t, Action? action) where T : Tween { t.m_OnKill = action; return t; }
 
+    /// <summary>False: the tween is kept when it completes (not killed) and can be <see cref="Tween.Restart"/>ed.
+    /// Made with <see cref="Prepared{T}"/> it waits, off the running list, for its first restart.</summary>
+    public static T SetAutoKill<T>(this T t, bool autoKill) where T : Tween { t.m_AutoKill = autoKill; return t; }
+
+    /// <summary>A tween made ahead of its moment: kept on completion and waiting, unplayed, for <see cref="Tween.Restart"/>.</summary>
+    public static T Prepared<T>(this T t) where T : Tween
+    {
+        t.m_AutoKill = false;
+        t.Park();
+        return t;
+    }
+
     public static T Pause<T>(this T t) where T : Tween { t.PauseInternal(); return t; }
     public static T Play<T>(this T t) where T : Tween { t.PlayInternal(); return t; }
 }

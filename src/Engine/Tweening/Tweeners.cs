@@ -162,6 +162,12 @@ sealed class OffsetPathTween : Tween
     Vector3 m_StartVector;
     Quaternion m_StartRotation;
 
+    // a prepared shake picks its offsets on each restart, when a new one would have been made
+    readonly bool m_Reshake;
+    readonly Vector3 m_Strength;
+    readonly float m_Randomness;
+    readonly bool m_FadeOut;
+
     internal OffsetPathTween(Transform transform, PathChannel channel, Vector3[] points, float duration, bool snap) : base(duration)
     {
         m_Transform = transform;
@@ -170,6 +176,22 @@ sealed class OffsetPathTween : Tween
         m_Snap = snap;
         m_Ease = Ease.Linear;
     }
+
+    internal OffsetPathTween(Transform transform, PathChannel channel, float duration, Vector3 strength, int vibrato, float randomness, bool fadeOut)
+        : this(transform, channel, new Vector3[ShakeSteps(duration, vibrato) + 1], duration, false)
+    {
+        m_Reshake = true;
+        m_Strength = strength;
+        m_Randomness = randomness;
+        m_FadeOut = fadeOut;
+    }
+
+    private protected override void Rewound()
+    {
+        if (m_Reshake) FillShake(m_Points, m_Strength, m_Randomness, m_FadeOut);
+    }
+
+    static int ShakeSteps(float duration, int vibrato) => Math.Max(2, (int)MathF.Round(MathF.Max(1, vibrato) * duration));
 
     private protected override void Capture()
     {
@@ -213,8 +235,14 @@ sealed class OffsetPathTween : Tween
     /// <summary>Offsets for a shake: each step turns back roughly the way it came, within <paramref name="randomness"/> degrees.</summary>
     internal static Vector3[] ShakePoints(float duration, Vector3 strength, int vibrato, float randomness, bool fadeOut)
     {
-        int steps = Math.Max(2, (int)MathF.Round(MathF.Max(1, vibrato) * duration));
-        var points = new Vector3[steps + 1];
+        var points = new Vector3[ShakeSteps(duration, vibrato) + 1];
+        FillShake(points, strength, randomness, fadeOut);
+        return points;
+    }
+
+    static void FillShake(Vector3[] points, Vector3 strength, float randomness, bool fadeOut)
+    {
+        int steps = points.Length - 1;
         randomness = Mathf.Clamp(randomness, 0f, 180f);
         var mask = new Vector3(strength.X != 0 ? 1 : 0, strength.Y != 0 ? 1 : 0, strength.Z != 0 ? 1 : 0);
         Vector3 dir = Masked(RandomDirection(), mask);
@@ -231,7 +259,6 @@ sealed class OffsetPathTween : Tween
             float fade = fadeOut ? 1f - (i - 1) / (float)(steps - 1) : 1f;
             points[i] = dir * strength * fade;
         }
-        return points;
     }
 
     /// <summary>Offsets for a punch: out along <paramref name="punch"/>, back by elasticity, dying away to zero.</summary>

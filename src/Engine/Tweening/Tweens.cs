@@ -26,7 +26,7 @@ public static class Tweens
         for (int i = 0; i < n && i < TweenManager.Count; i++)
         {
             var t = TweenManager.At(i);
-            if (t.m_Killed || t.m_Owner != null) continue;
+            if (t.m_Killed || t.m_Parked || t.m_Owner != null) continue;
             if (Matches(t, targetOrId))
             {
                 t.Kill(complete);
@@ -43,7 +43,7 @@ public static class Tweens
         for (int i = 0; i < n && i < TweenManager.Count; i++)
         {
             var t = TweenManager.At(i);
-            if (t.m_Killed || t.m_Owner != null) continue;
+            if (t.m_Killed || t.m_Parked || t.m_Owner != null) continue;
             t.Kill(complete);
             killed++;
         }
@@ -56,7 +56,7 @@ public static class Tweens
         for (int i = 0; i < TweenManager.Count; i++)
         {
             var t = TweenManager.At(i);
-            if (!t.m_Killed && t.m_Owner == null && Matches(t, targetOrId)) return true;
+            if (!t.m_Killed && !t.m_Parked && t.m_Owner == null && Matches(t, targetOrId)) return true;
         }
         return false;
     }
@@ -71,7 +71,7 @@ public static class Tweens
         {
             int count = 0;
             for (int i = 0; i < TweenManager.Count; i++)
-                if (TweenManager.At(i) is { m_Killed: false, m_Owner: null, m_Playing: true, m_Complete: false }) count++;
+                if (TweenManager.At(i) is { m_Killed: false, m_Parked: false, m_Owner: null, m_Playing: true, m_Complete: false }) count++;
             return count;
         }
     }

@@ -40,6 +40,6 @@ public sealed partial class GameManager
 
     void ShowGems(int _Amount)
     {
-        Menu?.SetGemLabel(_Amount.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        Menu?.SetGemLabel(GemLabels.Of(_Amount));
     }
 }

@@ -75,6 +75,8 @@ public sealed partial class GameManager
     {
         Need(Player).SetState(State.Running);
         Need(SDKEventManager).LevelStarted(m_Level);
+        // the balance may have changed in the menu (a shop, a rewarded video)
+        GemLabels.Prepare(m_Coin);
         SetGameState(GameState.Started);
         OnGameStart?.Invoke();
     }

@@ -52,6 +52,7 @@ public sealed partial class GameManager : Component
 
     protected override void Awake()
     {
+        GameSound.Prepare();
         // the newest scene's manager is the one that counts; an older live one goes
         if (Instance != null && Instance != this && Instance.IsAlive) Destroy(Instance.gameObject);
         Instance = this;
@@ -92,6 +93,7 @@ public sealed partial class GameManager : Component
 
     protected override void Start()
     {
+        GemLabels.Prepare(m_Coin);
         if (m_LevelSettings != null) RunnerLevelStart();
     }
 

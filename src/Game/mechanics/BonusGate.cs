@@ -58,11 +58,23 @@ public sealed class BonusGate : Component
         Decide(_Result >= m_Threshold);
     }
 
+    // the bar's pop-in and the doors' swings, made with the level so that the gate's moments allocate nothing
+    Tween? m_BarPop;
+    Tween[] m_DoorShakes = Array.Empty<Tween>(), m_DoorSwings = Array.Empty<Tween>();
+
     // the bar lives on the level's canvas, which exists from the first frame on
     protected override void Start()
     {
         var canvas = GM?.Menu?.GetComponent<Canvas>();
         if (m_Bar == null && canvas != null) BonusGatePrefab.AddUi(this, canvas.transform, m_FillTime);
+        if (m_Bar != null) m_BarPop = m_Bar.transform.DOScale(1f, 0.25f).SetEase(Ease.OutBack).Prepared();
+        m_DoorShakes = new Tween[m_Doors.Length];
+        m_DoorSwings = new Tween[m_Doors.Length];
+        for (int i = 0; i < m_Doors.Length; i++)
+        {
+            m_DoorShakes[i] = m_Doors[i].PrepareShakeRotation(0.35f, new Vector3(0f, 8f, 0f), 12);
+            m_DoorSwings[i] = m_Doors[i].DOLocalRotate(new Vector3(0f, i % 2 == 0 ? -100f : 100f, 0f), OpenTime).SetEase(Ease.OutBack).Prepared();
+        }
     }
 
     protected override void Update()
@@ -86,7 +98,8 @@ public sealed class BonusGate : Component
         m_Bar.transform.localScale = Vector3.One;
         m_Bar.gameObject.SetActive(true);
         m_Bar.transform.localScale = Vector3.One * 0.6f;
-        m_Bar.transform.DOScale(1f, 0.25f).SetEase(Ease.OutBack);
+        if (m_BarPop != null) m_BarPop.Restart();
+        else m_Bar.transform.DOScale(1f, 0.25f).SetEase(Ease.OutBack);
     }
 
     public void Decide(bool _Open)
@@ -96,14 +109,21 @@ public sealed class BonusGate : Component
         m_Open = _Open;
         if (!_Open)
         {
-            foreach (var d in m_Doors) d.DOShakeRotation(0.35f, new Vector3(0f, 8f, 0f), 12);
+            for (int i = 0; i < m_Doors.Length; i++)
+            {
+                if (i < m_DoorShakes.Length) m_DoorShakes[i].Restart();
+                else m_Doors[i].DOShakeRotation(0.35f, new Vector3(0f, 8f, 0f), 12);
+            }
             Haptics.Haptic(HapticTypes.Warning);
             GameSound.Play(GameCues.BonusGateShut);
             return;
         }
         if (m_DoorBumper != null) m_DoorBumper.enabled = false;
         for (int i = 0; i < m_Doors.Length; i++)
-            m_Doors[i].DOLocalRotate(new Vector3(0f, i % 2 == 0 ? -100f : 100f, 0f), OpenTime).SetEase(Ease.OutBack);
+        {
+            if (i < m_DoorSwings.Length) m_DoorSwings[i].Restart();
+            else m_Doors[i].DOLocalRotate(new Vector3(0f, i % 2 == 0 ? -100f : 100f, 0f), OpenTime).SetEase(Ease.OutBack);
+        }
         m_RewardLabel?.SetActive(true);
         Haptics.Haptic(HapticTypes.Success);
         GameSound.Play(GameCues.BonusGateOpen);

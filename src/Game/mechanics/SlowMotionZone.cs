@@ -20,8 +20,14 @@ public sealed class SlowMotionZone : Component
 
     static GameManager? GM => GameManager.Instance;
 
+    // made with the level, so that the zone's moment allocates nothing
+    Release? m_Release;
+    Coroutine? m_ReleaseHandle;
+
     protected override void Start()
     {
+        m_Release = new Release(this);
+        m_ReleaseHandle = PrepareCoroutine();
         var canvas = GM?.Menu?.GetComponent<Canvas>();
         if (canvas != null && m_Frame.Length == 0) m_Frame = SlowMotionPrefab.Frame(canvas.transform, gameObject.name + "Frame");
         Show(0f);
@@ -45,7 +51,8 @@ public sealed class SlowMotionZone : Component
             m_Slowed = true;
             TimeScale.ChangeTimeScale(m_Scale, m_Ease);
             GameSound.Play(GameCues.SlowIn);
-            StartCoroutine(Release());
+            m_Release ??= new Release(this);
+            m_ReleaseHandle = StartCoroutine(m_Release.Begin(), m_ReleaseHandle);
         }
         // a pause stops the clock at 0: the frame keeps what it showed
         if (Pause.IsPaused) return;
@@ -53,13 +60,38 @@ public sealed class SlowMotionZone : Component
         Show(depth > 0f ? Mathf.Clamp01((1f - Time.timeScale) / depth) : 0f);
     }
 
-    IEnumerator Release()
+    /// <summary>Holds the slow motion for its time, then eases back to the normal speed.</summary>
+    sealed class Release : IEnumerator
     {
-        // real time, but not the time the game stood paused
-        for (float held = 0f; held < m_Ease + m_Hold; held += Pause.IsPaused ? 0f : Time.unscaledDeltaTime) yield return null;
-        TimeScale.ChangeTimeScale(1f, m_Ease);
-        GameSound.Play(GameCues.SlowOut);
-        m_Slowed = false;
+        readonly SlowMotionZone m_Zone;
+        float m_Held;
+        bool m_Fresh;
+
+        public Release(SlowMotionZone _Zone) => m_Zone = _Zone;
+
+        public object? Current => null;
+
+        public Release Begin()
+        {
+            m_Fresh = true;
+            return this;
+        }
+
+        public bool MoveNext()
+        {
+            var z = m_Zone;
+            // real time, but not the time the game stood paused
+            if (m_Fresh) m_Held = 0f;
+            else m_Held += Pause.IsPaused ? 0f : Time.unscaledDeltaTime;
+            m_Fresh = false;
+            if (m_Held < z.m_Ease + z.m_Hold) return true;
+            z.TimeScale.ChangeTimeScale(1f, z.m_Ease);
+            GameSound.Play(GameCues.SlowOut);
+            z.m_Slowed = false;
+            return false;
+        }
+
+        public void Reset() => Begin();
     }
 
     void Show(float _Amount)

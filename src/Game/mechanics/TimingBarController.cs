@@ -23,6 +23,27 @@ public abstract class TimingBarController : Component
     public float m_AutoDisableTime = 0.5f;
 
     bool m_GeometryRecorded;
+    // made with the level (see Prepare), so that showing, touching and hiding a bar allocate nothing
+    bool m_Prepared;
+    Swing? m_Swing;
+    Disabler? m_Disabler;
+    Coroutine? m_SwingHandle, m_DisableHandle;
+    Tween? m_Shrink;
+
+    /// <summary>Makes the bar's moments ahead: its builder calls this while the level builds (the bar waits hidden,
+    /// so its own Awake would come only when it first shows, in the middle of the run).</summary>
+    public void Prepare()
+    {
+        if (m_Prepared) return;
+        m_Prepared = true;
+        m_Swing = new Swing(this);
+        m_Disabler = new Disabler(this);
+        m_SwingHandle = PrepareCoroutine();
+        m_DisableHandle = PrepareCoroutine();
+        m_Shrink = transform.DOScale(0f, ShrinkTime).SetEase(Ease.InBack).OnComplete(Disable).Prepared();
+        // for the bar's whole life (adding a handler when it shows would allocate): a hidden bar ignores touches
+        HoldController.OnStartTouch += HoldController_OnStartTouch;
+    }
 
     protected override void OnEnable()
     {
@@ -33,46 +54,139 @@ public abstract class TimingBarController : Component
             RecordGeometry();
             m_GeometryRecorded = true;
         }
+        Prepare();
         if (m_StartOnAwake) StartSwing();
-        HoldController.OnStartTouch += HoldController_OnStartTouch;
     }
 
-    protected override void OnDisable() => HoldController.OnStartTouch -= HoldController_OnStartTouch;
+    protected override void OnDestroy()
+    {
+        if (m_Prepared) HoldController.OnStartTouch -= HoldController_OnStartTouch;
+    }
 
     protected abstract void RecordGeometry();
     protected abstract void ShowLevel();
-    protected virtual void StartSwing() => StartCoroutine(BarFill(0f, 1f));
+    protected virtual void StartSwing() => InitiateTiming();
 
     /// <summary>Starts the swing from 0 towards 1; for bars that do not start when enabled.</summary>
-    public virtual void InitiateTiming() => StartCoroutine(BarFill(0f, 1f));
-
-    IEnumerator BarFill(float _StartValue, float _EndValue)
+    public virtual void InitiateTiming()
     {
-        float elapsed = 0f;
-        while (elapsed < m_BarFillTime)
+        Prepare();
+        if (m_SwingHandle is { IsDone: false }) StartCoroutine(new Swing(this));
+        else m_SwingHandle = StartCoroutine(m_Swing!.Begin(), m_SwingHandle);
+    }
+
+    /// <summary>The sweeps, one step a frame, each from the end the last one reached back to the other.</summary>
+    sealed class Swing : IEnumerator
+    {
+        readonly TimingBarController m_Bar;
+        float m_From, m_To, m_Elapsed;
+        bool m_EndShown;
+
+        public Swing(TimingBarController _Bar)
         {
-            m_NormalizedBarLevel = _StartValue + (_EndValue - _StartValue) * (elapsed / m_BarFillTime);
-            elapsed += Time.deltaTime;
-            ShowLevel();
-            yield return null;
+            m_Bar = _Bar;
+            Begin();
         }
-        m_NormalizedBarLevel = _EndValue;
-        // without a positive sweep time the ends alternate once a frame instead of recursing within one
-        if (!(m_BarFillTime > 0f))
+
+        public object? Current => null;
+
+        public Swing Begin()
         {
-            ShowLevel();
-            yield return null;
+            m_From = 0f;
+            m_To = 1f;
+            m_Elapsed = 0f;
+            m_EndShown = false;
+            return this;
         }
-        StartCoroutine(BarFill(_EndValue, _StartValue));
+
+        void Turn()
+        {
+            (m_From, m_To) = (m_To, m_From);
+            m_Elapsed = 0f;
+        }
+
+        public bool MoveNext()
+        {
+            var bar = m_Bar;
+            if (m_EndShown)
+            {
+                m_EndShown = false;
+                Turn();
+            }
+            while (true)
+            {
+                float time = bar.m_BarFillTime;
+                if (m_Elapsed < time)
+                {
+                    bar.m_NormalizedBarLevel = m_From + (m_To - m_From) * (m_Elapsed / time);
+                    m_Elapsed += Time.deltaTime;
+                    bar.ShowLevel();
+                    return true;
+                }
+                bar.m_NormalizedBarLevel = m_To;
+                // without a positive sweep time the ends alternate once a frame instead of turning within one
+                if (!(time > 0f))
+                {
+                    bar.ShowLevel();
+                    m_EndShown = true;
+                    return true;
+                }
+                Turn();
+            }
+        }
+
+        public void Reset() => Begin();
+    }
+
+    /// <summary>Hides the bar a moment after it was touched.</summary>
+    sealed class Disabler : IEnumerator
+    {
+        readonly TimingBarController m_Bar;
+        WaitForSeconds m_Wait;
+        bool m_Waited;
+
+        public Disabler(TimingBarController _Bar)
+        {
+            m_Bar = _Bar;
+            m_Wait = new WaitForSeconds(_Bar.m_AutoDisableTime);
+        }
+
+        public object? Current { get; private set; }
+
+        public Disabler Begin()
+        {
+            if (m_Wait.Seconds != m_Bar.m_AutoDisableTime) m_Wait = new WaitForSeconds(m_Bar.m_AutoDisableTime);
+            m_Waited = false;
+            return this;
+        }
+
+        public bool MoveNext()
+        {
+            if (!m_Waited)
+            {
+                m_Waited = true;
+                Current = m_Wait;
+                return true;
+            }
+            Current = null;
+            m_Bar.DisableBar();
+            return false;
+        }
+
+        public void Reset() => Begin();
     }
 
     public void HoldController_OnStartTouch(float _Time)
     {
-        if (m_Touched) return;
+        if (m_Touched || !isActiveAndEnabled) return;
         BarSetValue(m_NormalizedBarLevel);
         StopAllCoroutines();
         m_Touched = true;
-        if (m_EnableAutoDisable) Invoke(nameof(DisableBar), m_AutoDisableTime);
+        if (m_EnableAutoDisable)
+        {
+            Prepare();
+            m_DisableHandle = StartCoroutine(m_Disabler!.Begin(), m_DisableHandle);
+        }
     }
 
     /// <summary>Turns a level into the result and raises the variant's bar event.</summary>
@@ -81,8 +195,8 @@ public abstract class TimingBarController : Component
     /// <summary>Shrinks the bar away, then hides it.</summary>
     public void DisableBar()
     {
-        var target = m_RectTransform != null ? m_RectTransform.transform : transform;
-        target.DOScale(0f, ShrinkTime).SetEase(Ease.InBack).OnComplete(Disable);
+        Prepare();
+        m_Shrink!.Restart();
     }
 
     public void Disable() => gameObject.SetActive(false);

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Engine;
 using Engine.UI;
 
@@ -33,7 +32,6 @@ public sealed class TimingBarControllerHorizontal : TimingBarController
     public override void BarSetValue(float _Value)
     {
         float r = Rate(_Value);
-        Debug.Log(r.ToString(CultureInfo.InvariantCulture));
         GameSound.TimingStop(r);
         OnBarSet?.Invoke(r);
     }

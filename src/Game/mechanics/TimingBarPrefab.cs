@@ -39,6 +39,7 @@ public static class TimingBarPrefab
         var bar = root.gameObject.AddComponent<TimingBarControllerHorizontal>();
         bar.m_CursorRect = cursor.GetComponent<RectTransform>();
         bar.m_BarFillTime = _FillTime;
+        bar.Prepare();
         return bar;
     }
 
@@ -62,6 +63,7 @@ public static class TimingBarPrefab
         var bar = root.gameObject.AddComponent<TimingBarControllerVertical>();
         bar.m_BarMask = mask;
         bar.m_BarFillTime = _FillTime;
+        bar.Prepare();
         return bar;
     }
 

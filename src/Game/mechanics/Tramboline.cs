@@ -41,8 +41,21 @@ public sealed class Tramboline : Component
     LeftRightControls Runner => m_LeftRightControls ?? throw new InvalidOperationException($"Tramboline on '{gameObject.name}' found no LeftRightControls on the player.");
     Transform Doll => Runner.transform;
 
+    // the flight, its handle and the bed's bounce are made with the level, so a jump allocates nothing
+    Flight? m_Flight;
+    Coroutine? m_FlightHandle;
+    Tween? m_BedBounce;
+
+    protected override void Awake()
+    {
+        m_Flight = new Flight(this);
+        m_FlightHandle = PrepareCoroutine();
+    }
+
     protected override void Start()
     {
+        if (m_TrampolineTop != null)
+            m_BedBounce = m_TrampolineTop.DOLocalMoveY(BedRise, BedBounceTime).SetRelative().SetEase(Ease.InOutBounce).Prepared();
         m_LeftRightControls = GM?.Player?.GetComponent<LeftRightControls>();
         if (m_JumpTarget == null || (m_TwoPhaseJump && m_PreJumpTarget == null))
             Debug.LogError($"Tramboline on '{gameObject.name}' has no landing point set.");
@@ -66,16 +79,27 @@ public sealed class Tramboline : Component
         }
         var target = Need(m_PreJumpTarget);
         m_ProjectileVelocity = CalculateProjectileVelocity(Doll.position, target, m_PreSpeedMultiplier);
-        StartCoroutine(MoveProjectile(true, target));
+        Fly(true, target);
     }
 
-    public void LongJump()
+    public void LongJump() => Fly(false, Launch());
+
+    /// <summary>The long jump's take-off: its cues and velocity; returns where it lands.</summary>
+    Transform Launch()
     {
         Haptics.Haptic(HapticTypes.RigidImpact);
         GameSound.Play(GameCues.TrampolineLaunch);
         var target = Need(m_JumpTarget);
         m_ProjectileVelocity = CalculateProjectileVelocity(Doll.position, target, m_SpeedMultiplier);
-        StartCoroutine(MoveProjectile(false, target));
+        return target;
+    }
+
+    void Fly(bool _IsPreJump, Transform _Target)
+    {
+        m_Flight ??= new Flight(this);
+        // a flight already under way keeps its own routine object
+        if (m_FlightHandle is { IsDone: false }) StartCoroutine(new Flight(this).Begin(_IsPreJump, _Target));
+        else m_FlightHandle = StartCoroutine(m_Flight.Begin(_IsPreJump, _Target), m_FlightHandle);
     }
 
     /// <summary>
@@ -94,46 +118,90 @@ public sealed class Tramboline : Component
         return new Vector3(0f, vy, vz);
     }
 
-    IEnumerator MoveProjectile(bool _IsPreJump, Transform _Target)
+    /// <summary>
+    /// The flight, one physics step a resume: the doll follows the arc until she reaches the target's Z or comes
+    /// down onto its height; the hop ends in a crouch on the bed and goes on into the long jump.
+    /// </summary>
+    sealed class Flight : IEnumerator
     {
-        var next = Vector3.Zero;
-        var doll = Doll;
-        float targetY = _Target.position.Y;
-        // a jump up onto a higher platform may only land on the way down
-        bool armed = doll.position.Y >= targetY;
-        // no flight time (standing on the target, or a runner without top speed): land at once instead of flying NaN
-        bool flies = m_PassTime > 0f && float.IsFinite(m_PassTime);
-        IsInLongJump = flies && !_IsPreJump;
-        while (flies)
+        readonly Tramboline m_Owner;
+        readonly WaitForSeconds m_Crouch = new(CrouchTime);
+        bool m_IsPreJump, m_Fresh, m_Crouching, m_Armed, m_Flies;
+        Transform m_Target = null!, m_Doll = null!;
+        Vector3 m_Next;
+        float m_TargetY;
+
+        public Flight(Tramboline _Owner) => m_Owner = _Owner;
+
+        public object? Current { get; private set; }
+
+        public Flight Begin(bool _IsPreJump, Transform _Target)
         {
-            if (next.Z >= _Target.position.Z) break;
-            m_ProjectileVelocity.Y -= Time.fixedDeltaTime * m_Gravity;
-            var current = doll.position;
-            next = current + m_ProjectileVelocity * Time.deltaTime;
-            if (!armed && current.Y >= targetY) armed = true;
-            if (armed && next.Y <= targetY) break;
-            doll.position = next;
-            yield return WaitForFixedUpdate.Instance;
+            m_IsPreJump = _IsPreJump;
+            m_Target = _Target;
+            m_Fresh = true;
+            m_Crouching = false;
+            return this;
         }
 
-        IsInLongJump = false;
-        var landing = _Target.position;
-        doll.position = new Vector3(doll.position.X, landing.Y, landing.Z);
-        if (_IsPreJump)
+        void TakeOff()
         {
-            Player.SetAnimation("CrouchJump");
-            if (m_TrampolineTop != null)
-                m_TrampolineTop.DOLocalMoveY(m_TrampolineTop.localPosition.Y + BedRise, BedBounceTime).SetEase(Ease.InOutBounce);
-            yield return new WaitForSeconds(CrouchTime);
-            LongJump();
-            yield break;
+            m_Fresh = false;
+            m_Next = Vector3.Zero;
+            m_Doll = m_Owner.Doll;
+            m_TargetY = m_Target.position.Y;
+            // a jump up onto a higher platform may only land on the way down
+            m_Armed = m_Doll.position.Y >= m_TargetY;
+            // no flight time (standing on the target, or a runner without top speed): land at once instead of flying NaN
+            m_Flies = m_Owner.m_PassTime > 0f && float.IsFinite(m_Owner.m_PassTime);
+            m_Owner.IsInLongJump = m_Flies && !m_IsPreJump;
         }
-        Player.SetState(State.Running);
-        Runner.MoveAxisInfluenced(false, false, false);
-        Runner.m_BaseYLevel = landing.Y;
-        OnLanding?.Invoke();
-        Haptics.Haptic(HapticTypes.Success);
-        GameSound.Play(GameCues.TrampolineLand);
+
+        public bool MoveNext()
+        {
+            var o = m_Owner;
+            if (m_Crouching)
+            {
+                m_Crouching = false;
+                Begin(false, o.Launch());
+            }
+            if (m_Fresh) TakeOff();
+            if (m_Flies && !(m_Next.Z >= m_Target.position.Z))
+            {
+                o.m_ProjectileVelocity.Y -= Time.fixedDeltaTime * o.m_Gravity;
+                var current = m_Doll.position;
+                m_Next = current + o.m_ProjectileVelocity * Time.deltaTime;
+                if (!m_Armed && current.Y >= m_TargetY) m_Armed = true;
+                if (!(m_Armed && m_Next.Y <= m_TargetY))
+                {
+                    m_Doll.position = m_Next;
+                    Current = WaitForFixedUpdate.Instance;
+                    return true;
+                }
+            }
+            m_Flies = false;
+            o.IsInLongJump = false;
+            var landing = m_Target.position;
+            m_Doll.position = new Vector3(m_Doll.position.X, landing.Y, landing.Z);
+            if (m_IsPreJump)
+            {
+                Player.SetAnimation("CrouchJump");
+                o.m_BedBounce?.Restart();
+                m_Crouching = true;
+                Current = m_Crouch;
+                return true;
+            }
+            Current = null;
+            Player.SetState(State.Running);
+            o.Runner.MoveAxisInfluenced(false, false, false);
+            o.Runner.m_BaseYLevel = landing.Y;
+            OnLanding?.Invoke();
+            Haptics.Haptic(HapticTypes.Success);
+            GameSound.Play(GameCues.TrampolineLand);
+            return false;
+        }
+
+        public void Reset() => throw new NotSupportedException();
     }
 
     public Vector3 CalculatePosInTime(Vector3 initialpos, Vector3 vo, float time)

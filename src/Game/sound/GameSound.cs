@@ -18,6 +18,9 @@ public static class GameSound
 
     public static void Play(Engine.Audio.SoundClip _Clip) => Sound.Play(_Clip);
 
+    /// <summary>Makes the cues' table (not their sounds) while a level builds: the first pickup of a process must not.</summary>
+    public static void Prepare() => _ = GameCues.All.Count + s_Scale.Length;
+
     /// <summary>Renders every cue, then the loops, on a background thread (a window with a device only); music is on from here.</summary>
     public static void Start()
     {

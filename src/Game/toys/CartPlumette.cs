@@ -44,6 +44,8 @@ public sealed class CartPlumette : ToyCollector
         m_InitialRotation = Quaternion.Normalize(Quaternion.Inverse(transform.rotation) * m_Cart.transform.rotation);
     }
 
+    protected override Transform? SeatParent => m_Cart?.transform;
+
     protected override void Seat(ToyItem _Item, int _Index)
     {
         var t = _Item.transform;

@@ -12,6 +12,8 @@ public sealed class PlumetteCar : ToyCollector
     // every seat needs its rotation
     public override bool IsSlot(int _Index) => base.IsSlot(_Index) && _Index < m_CollectedRotations.Count;
 
+    protected override Transform? SeatParent => m_CarGroup;
+
     protected override void Seat(ToyItem _Item, int _Index)
     {
         var t = _Item.transform;

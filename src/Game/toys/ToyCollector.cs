@@ -18,6 +18,8 @@ public abstract class ToyCollector : Component
     protected override void Start()
     {
         m_Moves.Capacity = Math.Max(m_Moves.Capacity, m_ItemPositions.Count * 3 + 6);
+        // a toy seated in the middle of the run must not grow its new parent's child list then
+        SeatParent?.ReserveChildren(m_ItemPositions.Count);
         m_ToyItems.Clear();
         // placeholders: empty objects whose default name matches no toy
         for (int i = 0; i < m_ItemPositions.Count; i++) m_ToyItems.Add(new GameObject().AddComponent<ToyItem>());
@@ -55,6 +57,9 @@ public abstract class ToyCollector : Component
         Release(toy);
         m_ToyItems[_Index] = null;
     }
+
+    /// <summary>The object seated toys are parented to, if they change parent.</summary>
+    protected virtual Transform? SeatParent => null;
 
     protected abstract void Seat(ToyItem _Item, int _Index);
     protected abstract void Release(ToyItem _Item);

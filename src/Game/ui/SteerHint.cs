@@ -22,6 +22,8 @@ public sealed class SteerHint : Component
     bool m_Shown;
     bool m_PadUsed, m_PadShowing;
     float m_PadSince;
+    // the seen hint is written once the run is over: a file write in a running frame allocates
+    string? m_Unsaved, m_PadUnsaved;
 
     public bool IsPadHint => m_PadShowing && IsShown;
 
@@ -37,6 +39,14 @@ public sealed class SteerHint : Component
     {
         GameManager.OnGameStart -= GameManager_OnGameStart;
         SlideController.OnSlide -= SlideController_OnSlide;
+        SaveSeen();
+    }
+
+    void SaveSeen()
+    {
+        if (m_Unsaved != null) ServicesSettings.WriteKey(m_Unsaved, true);
+        if (m_PadUnsaved != null) ServicesSettings.WriteKey(m_PadUnsaved, true);
+        m_Unsaved = m_PadUnsaved = null;
     }
 
     void GameManager_OnGameStart()
@@ -54,18 +64,19 @@ public sealed class SteerHint : Component
             m_PadShowing = m_Shown = false;
             m_Hint?.SetActive(false);
             ServicesSettings.Current.padHintShown = true;
-            ServicesSettings.WriteKey(nameof(ServicesSettings.padHintShown), true);
+            m_PadUnsaved = nameof(ServicesSettings.padHintShown);
             return;
         }
         if (!m_Shown || MathF.Abs(_Displacement.X) < DragThreshold) return;
         m_Shown = false;
         m_Hint?.SetActive(false);
         ServicesSettings.Current.steerHintShown = true;
-        ServicesSettings.WriteKey(nameof(ServicesSettings.steerHintShown), true);
+        m_Unsaved = nameof(ServicesSettings.steerHintShown);
     }
 
     protected override void Update()
     {
+        if ((m_Unsaved ?? m_PadUnsaved) != null && GameManager.Instance is not { m_GameState: GameState.Started }) SaveSeen();
         m_PadUsed |= Input.padUsed;
         if (m_PadUsed && !m_PadShowing && !ServicesSettings.Current.padHintShown && m_Hint != null
             && GameManager.Instance is { m_GameState: GameState.Started })

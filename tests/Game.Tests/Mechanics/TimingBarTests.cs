@@ -67,12 +67,11 @@ public sealed class TimingBarTests : PlayerTest
     [InlineData(0.75f, 0.5f)]
     [InlineData(0f, 0f)]
     [InlineData(1f, 0f)]
-    public void Horizontal_result_is_twice_the_distance_from_the_nearer_end_and_is_logged(float _Level, float _Result)
+    public void Horizontal_result_is_twice_the_distance_from_the_nearer_end(float _Level, float _Result)
     {
         var bar = Bar<TimingBarControllerHorizontal>(b => b.m_StartOnAwake = false);
         bar.BarSetValue(_Level);
         Assert.Equal(_Result, Assert.Single(m_Horizontal), 5);
-        Assert.Contains(Debug.Lines, l => l.text == _Result.ToString(System.Globalization.CultureInfo.InvariantCulture));
         Assert.Empty(m_Vertical);
     }
 

@@ -84,16 +84,6 @@ public class LevelAllocationTests : GameTest
         Assert.False(SDKEventManager.IsCheckingDependencies, "the services' dependency check never answered");
     }
 
-    /// <summary>Levels without a trampoline, a bonus gate or a toy cart: every one of their running frames allocates
-    /// nothing. On the others the trampoline's flight, the gate's tweens and bar, the slow-motion zone and the cart
-    /// start a sequence or a tween as she passes (a C# sequence or tween is an object): a few frames of the run,
-    /// never a steady cost.</summary>
-    static readonly HashSet<string> s_Silent = new() { "Level1", "Level2", "Level5", "Level7", "Level11", "Level12", "Level13" };
-
-    /// <summary>Frames of a run that may allocate at those moments, and their bytes together.</summary>
-    const int MomentFrames = 16;
-    const long MomentBytes = 8 * 1024;
-
     /// <summary>The first run of a process grows the engine's lists and pools once; the runs after it are the
     /// steady state a player sees from then on. Something the process does for the first time (a type first
     /// loaded by another test's leftovers) can fall into one run, never into two: a frame that allocates by
@@ -106,18 +96,17 @@ public class LevelAllocationTests : GameTest
         RunAndCount(_Level, out _);
         WaitForWorkerThreads();
         var runs = new List<(long Bytes, int Frames, int Allocating, List<string> Where)>();
-        bool silent = s_Silent.Contains(_Level);
-        bool Passes(long _Bytes, int _Allocating) => silent ? _Bytes == 0 : _Allocating <= MomentFrames && _Bytes <= MomentBytes;
         for (int run = 0; run < 2; run++)
         {
             var where = new List<string>();
             long bytes = RunAndCount(_Level, out int frames, where);
             Assert.True(frames > 600, $"{_Level}: the run ended after {frames} frames");
             runs.Add((bytes, frames, m_AllocatingFrames, where));
-            if (Passes(bytes, m_AllocatingFrames)) break;
+            if (bytes == 0) break;
             WaitForWorkerThreads();
         }
-        Assert.True(Passes(runs[^1].Bytes, runs[^1].Allocating), $"{_Level}: " + string.Join(" | then ", runs.Select(r =>
+        // the trampolines' flights, the bonus gates and their bars, the slow-motion zones and the toy seats included
+        Assert.True(runs[^1].Bytes == 0, $"{_Level}: " + string.Join(" | then ", runs.Select(r =>
             $"{r.Bytes} B in {r.Allocating} of {r.Frames} running frames: {string.Join("; ", r.Where)}")));
     }
 }

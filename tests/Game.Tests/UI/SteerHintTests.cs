@@ -36,9 +36,12 @@ public sealed class SteerHintTests : ServicesTest
         Pointer(360, false);
         Step(8);
         Assert.False(Hint.IsShown);
+        Assert.True(ServicesSettings.Current.steerHintShown);
+
+        // written when the run is left, not in its running frames
+        SceneManager.LoadSceneNow("Level1");
         using (var doc = JsonDocument.Parse(File.ReadAllText(Path.Combine(DataDir, ServicesSettings.FileName))))
             Assert.True(doc.RootElement.GetProperty("steerHintShown").GetBoolean());
-
         ServicesSettings.Load();
         SceneManager.LoadSceneNow("Level1");
         Step();

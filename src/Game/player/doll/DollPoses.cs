@@ -19,6 +19,8 @@ public static class DollPoses
 
     public static void AddStates(Animator _Animator)
     {
+        // the blends' scratch poses, made with the doll rather than on the first crouch of a run
+        _ = s_Scratch1; _ = s_Scratch2; _ = s_Scratch3;
         _Animator.AddState("Run", new ProceduralClip("Run", RunCycle, true, Run));
         _Animator.AddState("ToyPose", new ProceduralClip("ToyPose", 2.4f, true, ToyPose));
         _Animator.AddState("Driving", new ProceduralClip("Driving", 1.6f, true, Driving));
