@@ -1,4 +1,3 @@
-// Over 400 lines: input, the render passes, screenshots and the display checks all work on the one raylib window this owns.
 using System.Diagnostics;
 using System.Runtime.InteropServices;
 using Raylib_cs;
@@ -207,9 +206,8 @@ public sealed class RaylibPlatform : IPlatform
     void Phase(int _Index)
     {
         // an allocation watch (tests, PASTELRUNWAY_ALLOCATIONS) hears which part of the render allocated
-        if (Runtime.AllocationSeen is { } seen)
+        if (Runtime.AllocationSeen is { } seen && GC.GetAllocatedBytesForCurrentThread() is long mark)
         {
-            long mark = GC.GetAllocatedBytesForCurrentThread();
             if (_Index >= 0 && mark != m_PhaseBytes) seen(s_PhaseNames[_Index], mark - m_PhaseBytes);
             m_PhaseBytes = GC.GetAllocatedBytesForCurrentThread();
         }

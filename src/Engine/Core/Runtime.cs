@@ -186,7 +186,9 @@ public static class Runtime
             var c = s_StartQueue[i];
             if (c.m_Started || !c.m_EnabledLive) continue;
             c.m_Started = true;
+            long mark = AllocationMark();
             Call(c, static x => x.Start());
+            if (AllocationSeen != null) AllocationCheck(mark, c, "Start");
         }
         s_StartQueue.Clear();
     }

@@ -10,7 +10,7 @@ namespace Engine.Physics;
 public static class ColliderPointer
 {
     static GameObject? s_Pressed;
-    static readonly List<RaycastHit> s_Hits = new();
+    static readonly RaycastHit[] s_Hits = new RaycastHit[128];
 
     /// <summary>The object that took the current press, or null.</summary>
     public static GameObject? PressedObject => s_Pressed;
@@ -42,13 +42,11 @@ public static class ColliderPointer
         var cam = Camera.main;
         if (cam == null) return null;
         var (origin, direction) = cam.ScreenPointToRay(Input.mousePosition);
-        var hits = PhysicsWorld.RaycastAll(origin, direction, cam.farClipPlane, cam.cullingMask, QueryTriggerInteraction.Collide);
-        s_Hits.Clear();
-        s_Hits.AddRange(hits);
-        s_Hits.Sort(static (a, b) => a.distance.CompareTo(b.distance));
-        foreach (var h in s_Hits)
+        // nearest first, into a buffer kept for it: a press in the middle of a run allocates nothing
+        int n = PhysicsWorld.RaycastNonAlloc(origin, direction, s_Hits, cam.farClipPlane, cam.cullingMask, QueryTriggerInteraction.Collide);
+        for (int i = 0; i < n; i++)
         {
-            var go = h.collider?.gameObject;
+            var go = s_Hits[i].collider?.gameObject;
             if (go != null && Handles(go)) return go;
         }
         return null;

@@ -68,6 +68,12 @@ public sealed class BonusGate : Component
         var canvas = GM?.Menu?.GetComponent<Canvas>();
         if (m_Bar == null && canvas != null) BonusGatePrefab.AddUi(this, canvas.transform, m_FillTime);
         if (m_Bar != null) m_BarPop = m_Bar.transform.DOScale(1f, 0.25f).SetEase(Ease.OutBack).Prepared();
+        // woken here, before the first frame is drawn, rather than when the doors open in the run
+        if (m_RewardLabel is { activeSelf: false } label)
+        {
+            label.SetActive(true);
+            label.SetActive(false);
+        }
         m_DoorShakes = new Tween[m_Doors.Length];
         m_DoorSwings = new Tween[m_Doors.Length];
         for (int i = 0; i < m_Doors.Length; i++)

@@ -126,6 +126,8 @@ public sealed class Tramboline : Component
     {
         readonly Tramboline m_Owner;
         readonly WaitForSeconds m_Crouch = new(CrouchTime);
+        // read here so that its first use is not in the middle of the first flight of the process
+        readonly WaitForFixedUpdate m_Step = WaitForFixedUpdate.Instance;
         bool m_IsPreJump, m_Fresh, m_Crouching, m_Armed, m_Flies;
         Transform m_Target = null!, m_Doll = null!;
         Vector3 m_Next;
@@ -175,7 +177,7 @@ public sealed class Tramboline : Component
                 if (!(m_Armed && m_Next.Y <= m_TargetY))
                 {
                     m_Doll.position = m_Next;
-                    Current = WaitForFixedUpdate.Instance;
+                    Current = m_Step;
                     return true;
                 }
             }
