@@ -10,14 +10,22 @@ public static class Headless
 {
     const float Dt = 1f / 60f;
 
-    public sealed record LevelRun(string Level, List<double> FrameSeconds, long Bytes, int AllocatingFrames, int Gen0, double BuildSeconds, string Where);
+    public sealed record LevelRun(string Level, ArraySegment<double> FrameSeconds, long Bytes, int AllocatingFrames, int Gen0, double BuildSeconds, string Where);
 
     static string s_DataDir = "";
+
+    // every run's frame times in one array made before the first level, so that the benchmark's own records do not
+    // grow the memory it measures between levels
+    const int MaxFrames = 6000;
+    static double[] s_Times = Array.Empty<double>();
+    static int s_TimesUsed;
 
     public static void Start(int _Seed)
     {
         s_DataDir = Path.Combine(Path.GetTempPath(), "pastel-bench", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(s_DataDir);
+        s_Times = new double[64 * MaxFrames];
+        s_TimesUsed = 0;
         Runtime.Reset();
         Screen.SetSize(540, 960);
         Runtime.Initialize(new NullPlatform { FixedFrameTime = Dt }, _Seed);
@@ -40,7 +48,8 @@ public static class Headless
         return catalogue.SceneDataBase.m_ScenesOrder.SelectMany(g => g.levels).Select(l => l.name).ToList();
     }
 
-    static bool Live(GameObject? _Button) => _Button != null && _Button.activeInHierarchy;
+    // shown as a player sees it (popped in), not only switched on: a player cannot press it on the menu's first frame
+    static bool Live(GameObject? _Button) => UiKit.IsShown(_Button);
 
     static void StepUntil(Func<bool> _Condition, int _MaxFrames)
     {
@@ -64,7 +73,9 @@ public static class Headless
         }
         gm.Menu.StartLevel();
         var platform = (NullPlatform)Runtime.Platform;
-        var frames = new List<double>(4096);
+        if (s_TimesUsed + MaxFrames > s_Times.Length) (s_Times, s_TimesUsed) = (new double[64 * MaxFrames], 0);
+        var times = s_Times;
+        int first = s_TimesUsed;
         int frame = 0, allocating = 0;
         long bytes = 0;
         int gen0 = GC.CollectionCount(0);
@@ -74,21 +85,22 @@ public static class Headless
         if (_Watch) Runtime.AllocationSeen = (who, b) => where[who] = where.GetValueOrDefault(who) + b;
         // the run phase: up to a few metres before the finish line (the ending is timed in the window rows)
         float stopZ = LevelScene.Layouts.TryGetValue(_Level, out var layout) ? layout.FinishZ - 6f : float.MaxValue;
-        while (gm.m_GameState == GameState.Started && frame < 6000 && gm.Player != null && gm.Player.transform.position.Z < stopZ)
+        while (gm.m_GameState == GameState.Started && frame < MaxFrames && gm.Player != null && gm.Player.transform.position.Z < stopZ)
         {
             float x = Screen.width * (0.5f + 0.3f * MathF.Sin(frame * 0.05f));
             platform.Enqueue(new RawInput { PointerTopLeft = new Vector2(x, Screen.height * 0.7f), PrimaryDown = true, PointerInWindow = true });
             long before = GC.GetAllocatedBytesForCurrentThread();
             sw.Restart();
             Runtime.RunFrame(Dt);
-            frames.Add(sw.Elapsed.TotalSeconds);
+            times[first + frame] = sw.Elapsed.TotalSeconds;
             long spent = GC.GetAllocatedBytesForCurrentThread() - before;
             if (spent != 0) { allocating++; bytes += spent; }
             frame++;
         }
         Runtime.AllocationSeen = null;
         string said = string.Join(", ", where.OrderByDescending(w => w.Value).Select(w => $"{w.Key} {w.Value} B"));
-        return new LevelRun(_Level, frames, bytes, allocating, GC.CollectionCount(0) - gen0, buildSeconds, said);
+        s_TimesUsed = first + frame;
+        return new LevelRun(_Level, new ArraySegment<double>(times, first, frame), bytes, allocating, GC.CollectionCount(0) - gen0, buildSeconds, said);
     }
 
     /// <summary>The process's working set and the live managed heap (after a full collection), in bytes.</summary>

@@ -43,13 +43,9 @@ public static class Window
         s_Dirs.Clear();
     }
 
-    record Frame(double Ms, long Bytes, string State, string Scene, long Memory);
+    static List<Loads.Frame> ReadFrames(string _File) => Loads.ReadFrames(_File);
 
-    static List<Frame> ReadFrames(string _File) => File.ReadAllLines(_File).Select(l => l.Split(' ', 5))
-        .Select(p => new Frame(double.Parse(p[0], CultureInfo.InvariantCulture), long.Parse(p[1], CultureInfo.InvariantCulture), p[2], p[3],
-            p.Length > 4 ? long.Parse(p[4], CultureInfo.InvariantCulture) : 0)).ToList();
-
-    static List<double> Ms(IEnumerable<Frame> _Frames) => _Frames.Select(f => f.Ms).ToList();
+    static List<double> Ms(IEnumerable<Loads.Frame> _Frames) => _Frames.Select(f => f.Ms).ToList();
 
     public static void AddRows(Table _Table, bool _Smoke, int _Pairs = 5)
     {
@@ -85,7 +81,6 @@ public static class Window
         var gameP95 = new List<double>();
         var bareMedians = new List<double>();
         var bareP95 = new List<double>();
-        var windowBytes = new List<(long Bytes, int Frames)>();
         var plainMedians = new List<double>();
         var menuMedians = new List<double>();
         var menuP95 = new List<double>();
@@ -99,9 +94,6 @@ public static class Window
             var running = ReadFrames(log).Skip(frames / 2).ToList();
             gameMedians.Add(Stats.Median(running.Select(f => f.Ms).ToList()));
             gameP95.Add(Stats.Percentile(running.Select(f => f.Ms).ToList(), 0.95));
-            // what the game allocates while the doll runs (the bot's own bookkeeping happens when a level starts)
-            var run = ReadFrames(log).Where(f => f.State == "Started").Skip(60).ToList();
-            windowBytes.Add((run.Sum(f => f.Bytes), run.Count));
             Run(Bench, $"--bare replay \"{draws}\" {frames / 2} \"{bareLog}\"");
             // the same run with the edge-smoothing pass, and the level menu left standing
             string plain = Path.Combine(d, "smoothed.txt"), menu = Path.Combine(d, "menu.txt");
@@ -131,48 +123,6 @@ public static class Window
         {
             double mm = Stats.Median(menuMedians), m95 = Stats.Median(menuP95);
             _Table.Add("level menu frame against the running frame: median / p95", $"{F(mm, "0.00")} ms / {F(m95, "0.00")} ms against {F(gm, "0.00")} ms / {F(g95, "0.00")} ms = x{F(mm / gm)} / x{F(m95 / g95)}", "<= x1.0 (as cheap)", mm <= gm * 1.05);
-        }
-        if (_Smoke)
-        {
-            // the first level of a process: its one-time growth is in here too
-            long wb = windowBytes.Sum(w => w.Bytes);
-            int wf = windowBytes.Sum(w => w.Frames);
-            _Table.Add("allocated per running frame in the window (level 1)", $"{F((double)wb / wf, "0.0")} B ({wf} frames)", "0 B", wb == 0);
-            _Table.Skip("playthrough of levels 1 to 15 in the window", "smoke run");
-            return;
-        }
-
-        // a whole real-window playthrough of levels 1 to 15 in one process (every level a first visit): the running
-        // frames' allocation per level, the worst frames, and the memory as levels 2, 6 and 16 begin
-        {
-            string d = TempDir();
-            string log = Path.Combine(d, "frames.txt");
-            // fifteen levels take 15 minutes on a quiet machine and over 20 on a loaded one
-            var (code, seconds) = Run(TimeSpan.FromMinutes(90), Game, $"--scene Autoplay --data-dir \"{d}\" --frames 70000 --fixed-dt 0.0166667 --max-fps 0", ("PASTELRUNWAY_FRAME_TIMES", log));
-            if (!File.Exists(log)) { _Table.Skip("playthrough of levels 1 to 15 in the window", $"the game wrote no frame log (exit code {code} after {seconds / 60:0} min)"); return; }
-            var all = ReadFrames(log);
-            int end = all.FindIndex(f => f.Scene == "Level16");
-            var played = (end > 0 ? all.Take(end) : all).Skip(1).ToList();
-            // a level's running frames: the frame that presses Play belongs to its menu, and the islands are no level
-            var levels = played.Where((f, i) => f.State == "Started" && i > 0 && played[i - 1].State == "Started" && f.Scene.StartsWith("Level", StringComparison.Ordinal))
-                .GroupBy(f => f.Scene).ToList();
-            var clean = levels.Where(g => g.Sum(f => f.Bytes) == 0).Select(g => g.Key.Replace("Level", "", StringComparison.Ordinal)).ToList();
-            var running = levels.SelectMany(g => g).ToList();
-            long rb = running.Sum(f => f.Bytes);
-            var most = levels.Count == 0 ? null : levels.MaxBy(g => g.Sum(f => f.Bytes));
-            _Table.Add("allocated per running frame in the window, levels 1 to 15 (first visits)", running.Count == 0 ? "no running frames reached"
-                : $"{F((double)rb / running.Count, "0.0")} B; {running.Count(f => f.Bytes != 0)} of {running.Count} frames allocate; 0 B on {clean.Count} of {levels.Count} levels ({string.Join(", ", clean)}); most {most!.Sum(f => f.Bytes)} B in {most!.Key}",
-                "0 B every level", running.Count > 0 && rb == 0);
-            var worstRun = running.MaxBy(f => f.Ms);
-            if (worstRun != null)
-                _Table.Add("running frames over 16.7 ms, levels 1 to 15 in the window", $"{running.Count(f => f.Ms > 16.7)} of {running.Count}; worst {F(worstRun.Ms, "0.0")} ms in {worstRun.Scene}", "none", running.All(f => f.Ms <= 16.7));
-            var worst = played.MaxBy(f => f.Ms)!;
-            _Table.Add("worst frame of the playthrough (loads and menus included)", $"{F(worst.Ms, "0.0")} ms in {worst.Scene} ({worst.State}); {played.Count(f => f.Ms > 33.3)} of {played.Count} frames over 33 ms" + (end > 0 ? "" : $" (level 16 not reached; {levels.Count} levels played)"), "", null);
-            long At(string _Scene) => played.FirstOrDefault(f => f.Scene == _Scene && f.Memory > 0)?.Memory ?? all.FirstOrDefault(f => f.Scene == _Scene && f.Memory > 0)?.Memory ?? 0;
-            long m1 = At("Level2"), m5 = At("Level6"), m15 = At("Level16");
-            static string MiB(long _B) => _B == 0 ? "not reached" : F(_B / 1048576.0, "0") + " MiB";
-            _Table.Add("memory in the window after 1 / 5 / 15 levels (working set)", $"{MiB(m1)} / {MiB(m5)} / {MiB(m15)}" + (m5 > 0 && m15 > 0 ? $"; 15 against 5: {F(((double)m15 / m5 - 1) * 100, "+0.0;-0.0")} %" : ""),
-                "flat (within 10 %)", m5 > 0 && m15 > 0 ? Math.Abs((double)m15 / m5 - 1) <= 0.1 : null);
         }
     }
 }

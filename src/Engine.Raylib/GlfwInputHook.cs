@@ -22,6 +22,43 @@ static unsafe class GlfwInputHook
 
     public static bool IsInstalled => s_Window != IntPtr.Zero;
 
+    static Task<string>? s_Finding;
+
+    /// <summary>Starts finding the setters in the library's file on a worker (it needs no window), so that
+    /// <see cref="TryInstall"/> after the window opens only installs.</summary>
+    public static void StartFinding()
+    {
+        if (IsInstalled || s_Finding != null || !OperatingSystem.IsLinux()) return;
+        // a thread of its own: a pool task not yet started would run inline on the thread that waits for it
+        var done = new TaskCompletionSource<string>(TaskCreationOptions.RunContinuationsAsynchronously);
+        s_Finding = done.Task;
+        new Thread(() => done.SetResult(Find())) { IsBackground = true, Name = "input hook" }.Start();
+    }
+
+    /// <summary>The setters' addresses into the fields; the reason they cannot be used, or "" when they can.</summary>
+    static string Find()
+    {
+        try
+        {
+            var lib = NativeLibrary.Load("raylib", typeof(Raylib).Assembly, null);
+            IntPtr a = NativeLibrary.GetExport(lib, ProbeA), b = NativeLibrary.GetExport(lib, ProbeB);
+            string? path = MappedFile(a);
+            if (path == null) return "the raylib library's file was not found";
+            var at = ElfSymbols.Find(path, new[] { SetMouseButton, SetCursorPos, SetKey, ProbeA, ProbeB });
+            if (at.Count < 5) return "the raylib library has no GLFW symbols";
+            long bias = (long)a - (long)at[ProbeA];
+            if ((long)b - (long)at[ProbeB] != bias) return "the raylib library's file is not the one loaded";
+            s_SetMouseButton = (IntPtr)((long)at[SetMouseButton] + bias);
+            s_SetCursorPos = (IntPtr)((long)at[SetCursorPos] + bias);
+            s_SetKey = (IntPtr)((long)at[SetKey] + bias);
+            return "";
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or IOException or UnauthorizedAccessException or BadImageFormatException)
+        {
+            return e.Message;
+        }
+    }
+
     /// <summary>Installs the callbacks on raylib's window; false (with the reason) leaves raylib's input as it was.</summary>
     public static bool TryInstall(out string why)
     {
@@ -30,25 +67,10 @@ static unsafe class GlfwInputHook
         if (!OperatingSystem.IsLinux()) { why = "the library's symbols are read on Linux only"; return false; }
         var window = (IntPtr)Raylib.GetWindowHandle();
         if (window == IntPtr.Zero) { why = "no window"; return false; }
-        try
-        {
-            var lib = NativeLibrary.Load("raylib", typeof(Raylib).Assembly, null);
-            IntPtr a = NativeLibrary.GetExport(lib, ProbeA), b = NativeLibrary.GetExport(lib, ProbeB);
-            string? path = MappedFile(a);
-            if (path == null) { why = "the raylib library's file was not found"; return false; }
-            var at = ElfSymbols.Find(path, new[] { SetMouseButton, SetCursorPos, SetKey, ProbeA, ProbeB });
-            if (at.Count < 5) { why = "the raylib library has no GLFW symbols"; return false; }
-            long bias = (long)a - (long)at[ProbeA];
-            if ((long)b - (long)at[ProbeB] != bias) { why = "the raylib library's file is not the one loaded"; return false; }
-            s_SetMouseButton = (IntPtr)((long)at[SetMouseButton] + bias);
-            s_SetCursorPos = (IntPtr)((long)at[SetCursorPos] + bias);
-            s_SetKey = (IntPtr)((long)at[SetKey] + bias);
-        }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or IOException or UnauthorizedAccessException or BadImageFormatException)
-        {
-            why = e.Message;
-            return false;
-        }
+        var finding = s_Finding;
+        s_Finding = null;
+        why = finding != null ? finding.GetAwaiter().GetResult() : Find();
+        if (why.Length > 0) return false;
         var m = Raylib.GetMousePosition();
         WindowInputEvents.Reset(m);
         s_Window = window;

@@ -44,6 +44,7 @@ public sealed class RaylibPlatform : IPlatform
         if (!HasDisplay(out var reason)) throw new InvalidOperationException("no display found (" + reason + ")");
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(msaa ? ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint : ConfigFlags.ResizableWindow);
+        GlfwInputHook.StartFinding();
         Raylib.InitWindow(Math.Max(1, width), Math.Max(1, height), title);
         if (!Raylib.IsWindowReady())
             throw new InvalidOperationException("the window could not be opened (no OpenGL 3.3 context)");
@@ -307,6 +308,13 @@ public sealed class RaylibPlatform : IPlatform
         Raylib.BeginTextureMode(target);
         SceneRenderer.DrawCamera(cam, target.Texture.Width, target.Texture.Height, drawDebugLines: false);
         Raylib.EndTextureMode();
+    }
+
+    public void Prepare(object _MeshOrTexture)
+    {
+        if (!m_Open) return;
+        if (_MeshOrTexture is ER.Mesh mesh) GpuResources.MeshFor(mesh);
+        else if (_MeshOrTexture is ER.Texture2D texture) GpuResources.Texture(texture);
     }
 
     public void RenderCameraNow(ER.Camera camera)

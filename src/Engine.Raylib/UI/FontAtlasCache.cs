@@ -33,14 +33,46 @@ internal static unsafe class FontAtlasCache
     static string PathFor(string _Folder, string _FontFile, byte[] _Key)
         => Path.Combine(_Folder, Path.GetFileNameWithoutExtension(_FontFile) + "-" + Convert.ToHexString(_Key, 0, 8).ToLowerInvariant() + Extension);
 
-    /// <summary>The font with its atlas and mipmaps uploaded, read from the cache or rasterised (and then cached);
-    /// a font whose glyphs did not load has a texture id of 0.</summary>
-    public static RL.Font Load(byte[] _FontData, int[] _Codepoints, int _Size, string? _Folder, string _FontFile)
+    const int Padding = 4; // raylib's own padding for TrueType atlases
+
+    /// <summary>A cached atlas read into memory but not yet on the GPU; reading needs no window, so it can run on
+    /// another thread while the window opens.</summary>
+    public sealed class Read
     {
-        const int Padding = 4; // raylib's own padding for TrueType atlases
+        internal RL.Font Font;
+        internal RL.Image Atlas;
+    }
+
+    /// <summary>The font's cached atlas read from disk, or null when there is none to use (the font is then
+    /// rasterised by <see cref="Load"/>). Safe on any thread.</summary>
+    public static Read? ReadCached(byte[] _FontData, int[] _Codepoints, int _Size, string? _Folder, string _FontFile)
+    {
+        if (_Folder == null) return null;
+        byte[] key = Key(_FontData, _Codepoints, _Size, Padding);
+        return TryRead(PathFor(_Folder, _FontFile, key), key, _Codepoints.Length, out var font, out var atlas) ? new Read { Font = font, Atlas = atlas } : null;
+    }
+
+    /// <summary>Frees an atlas read but never uploaded.</summary>
+    public static void Discard(Read _Cached)
+    {
+        Raylib.UnloadImage(_Cached.Atlas);
+        Raylib.MemFree(_Cached.Font.Glyphs);
+        Raylib.MemFree(_Cached.Font.Recs);
+    }
+
+    /// <summary>The font with its atlas and mipmaps uploaded, from <paramref name="_Cached"/> (see <see cref="ReadCached"/>)
+    /// or rasterised (and then cached); a font whose glyphs did not load has a texture id of 0.</summary>
+    public static RL.Font Load(byte[] _FontData, int[] _Codepoints, int _Size, string? _Folder, string _FontFile, Read? _Cached)
+    {
+        if (_Cached != null)
+        {
+            var up = _Cached.Font;
+            up.Texture = Raylib.LoadTextureFromImage(_Cached.Atlas);
+            Raylib.UnloadImage(_Cached.Atlas);
+            return up;
+        }
         byte[] key = Key(_FontData, _Codepoints, _Size, Padding);
         string? path = _Folder == null ? null : PathFor(_Folder, _FontFile, key);
-        if (path != null && TryRead(path, key, _Codepoints.Length, out var cached)) return cached;
 
         Rasterised++;
         var font = new RL.Font { BaseSize = _Size, GlyphCount = _Codepoints.Length, GlyphPadding = Padding };
@@ -76,9 +108,10 @@ internal static unsafe class FontAtlasCache
         _ => 0,
     };
 
-    static bool TryRead(string _Path, byte[] _Key, int _GlyphCount, out RL.Font _Font)
+    static bool TryRead(string _Path, byte[] _Key, int _GlyphCount, out RL.Font _Font, out RL.Image _Atlas)
     {
         _Font = default;
+        _Atlas = default;
         if (!File.Exists(_Path)) return false;
         try
         {
@@ -103,9 +136,8 @@ internal static unsafe class FontAtlasCache
             }
             var pixels = Raylib.MemAlloc((uint)pixelBytes);
             r.BaseStream.ReadExactly(new Span<byte>(pixels, (int)pixelBytes));
-            var atlas = new RL.Image { Data = pixels, Width = width, Height = height, Mipmaps = mipmaps, Format = format };
-            _Font = new RL.Font { BaseSize = size, GlyphCount = count, GlyphPadding = padding, Glyphs = glyphs, Recs = recs, Texture = Raylib.LoadTextureFromImage(atlas) };
-            Raylib.UnloadImage(atlas);
+            _Atlas = new RL.Image { Data = pixels, Width = width, Height = height, Mipmaps = mipmaps, Format = format };
+            _Font = new RL.Font { BaseSize = size, GlyphCount = count, GlyphPadding = padding, Glyphs = glyphs, Recs = recs };
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or EndOfStreamException)

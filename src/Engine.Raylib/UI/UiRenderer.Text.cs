@@ -39,17 +39,103 @@ public static partial class UiRenderer
         return f is { Owned: true };
     }
 
+    /// <summary>A font file and its cached atlas as read from disk (no window needed).</summary>
+    sealed class FontRead
+    {
+        public string File = "", Path = "";
+        public string? Folder, CacheFolder;
+        public byte[]? Data;
+        public FontFileInfo? Info;
+        public string? Problem;
+        public FontAtlasCache.Read? Cached;
+    }
+
+    static Task<FontRead[]>? s_Reading;
+
+    /// <summary>Starts reading the font files and their cached atlases on a worker while the window opens, so that
+    /// loading them then only uploads the atlases.</summary>
+    public static void StartReadingFonts()
+    {
+        if (s_Loaded || s_Reading != null) return;
+        string folder = FontFolder;
+        string? cache = FontCacheFolder;
+        // a thread of its own: a pool task not yet started would run inline on the thread that waits for it
+        var done = new TaskCompletionSource<FontRead[]>(TaskCreationOptions.RunContinuationsAsynchronously);
+        s_Reading = done.Task;
+        new Thread(() =>
+        {
+            try { done.SetResult(ReadFonts(folder, cache)); }
+            catch (Exception e) { done.SetException(e); }
+        })
+        { IsBackground = true, Name = "font read" }.Start();
+    }
+
+    static FontRead[] ReadFonts(string _Folder, string? _Cache) => new[] { ReadFont(_Folder, _Cache, RegularFontFile), ReadFont(_Folder, _Cache, BoldFontFile) };
+
+    static FontRead ReadFont(string _Folder, string? _Cache, string _File)
+    {
+        var read = new FontRead { File = _File, Path = Path.Combine(_Folder, _File), Folder = _Folder, CacheFolder = _Cache };
+        if (!System.IO.File.Exists(read.Path))
+        {
+            read.Problem = $"UI font '{read.Path}' is missing; texts fall back to raylib's default font (no Chinese glyphs).";
+            return read;
+        }
+        try
+        {
+            read.Data = System.IO.File.ReadAllBytes(read.Path);
+            read.Info = FontFileInfo.Parse(read.Data);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
+        {
+            read.Problem = $"UI font '{read.Path}' cannot be read ({e.Message}); texts fall back to raylib's default font.";
+            return read;
+        }
+        read.Cached = FontAtlasCache.ReadCached(read.Data, read.Info.Codepoints, FontBaseSize, _Cache, _File);
+        return read;
+    }
+
+    /// <summary>What the worker read, if it read from the folders in use now; otherwise read here.</summary>
+    static FontRead[] TakeReads()
+    {
+        var reading = s_Reading;
+        s_Reading = null;
+        if (reading != null)
+        {
+            var reads = reading.GetAwaiter().GetResult();
+            if (reads.All(r => r.Folder == FontFolder && r.CacheFolder == FontCacheFolder)) return reads;
+            foreach (var r in reads)
+                if (r.Cached != null) FontAtlasCache.Discard(r.Cached);
+        }
+        return ReadFonts(FontFolder, FontCacheFolder);
+    }
+
     static void LoadFonts()
     {
         long start = System.Diagnostics.Stopwatch.GetTimestamp();
-        s_Regular = LoadFont(RegularFontFile);
-        s_Bold = LoadFont(BoldFontFile);
-        if (!s_Bold.Owned && s_Regular.Owned) s_Bold = s_Regular;
+        var reads = TakeReads();
+        s_Regular = LoadFont(reads[0]);
+        // the boot screen has no bold text: its atlas goes up when a text first needs it, after the first frame
+        s_BoldRead = reads[1];
         FontLoadMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+    }
+
+    static FontRead? s_BoldRead;
+
+    static UiFont? LoadedBold()
+    {
+        if (s_BoldRead is { } read)
+        {
+            s_BoldRead = null;
+            s_Bold = LoadFont(read);
+            if (!s_Bold.Owned && s_Regular is { Owned: true }) s_Bold = s_Regular;
+        }
+        return s_Bold ?? s_Regular;
     }
 
     static void UnloadFonts()
     {
+        if (s_BoldRead?.Cached is { } unused) FontAtlasCache.Discard(unused);
+        s_BoldRead = null;
         if (s_Regular is { Owned: true }) Raylib.UnloadFont(s_Regular.Font);
         if (s_Bold is { Owned: true } && s_Bold != s_Regular) Raylib.UnloadFont(s_Bold.Font);
         s_Regular = s_Bold = null;
@@ -57,29 +143,17 @@ public static partial class UiRenderer
 
     static UiFont Fallback(string file) => new() { Font = Raylib.GetFontDefault(), File = file };
 
-    static UiFont LoadFont(string file)
+    static UiFont LoadFont(FontRead _Read)
     {
-        string path = Path.Combine(FontFolder, file);
-        if (!File.Exists(path))
+        if (_Read.Problem != null || _Read.Data == null || _Read.Info == null)
         {
-            Debug.LogError($"UI font '{path}' is missing; texts fall back to raylib's default font (no Chinese glyphs).");
-            return Fallback(file);
+            Debug.LogError(_Read.Problem ?? $"UI font '{_Read.Path}' cannot be read; texts fall back to raylib's default font.");
+            return Fallback(_Read.File);
         }
-        byte[] data;
-        FontFileInfo info;
-        try
-        {
-            data = File.ReadAllBytes(path);
-            info = FontFileInfo.Parse(data);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
-        {
-            Debug.LogError($"UI font '{path}' cannot be read ({e.Message}); texts fall back to raylib's default font.");
-            return Fallback(file);
-        }
-
+        string path = _Read.Path, file = _Read.File;
+        var info = _Read.Info;
         var codepoints = info.Codepoints;
-        var font = FontAtlasCache.Load(data, codepoints, FontBaseSize, FontCacheFolder, file);
+        var font = FontAtlasCache.Load(_Read.Data, codepoints, FontBaseSize, FontCacheFolder, file, _Read.Cached);
         var builtIn = Raylib.GetFontDefault();
         // raylib falls back to its built-in font silently; a real load has our glyphs in its own atlas
         if (font.Texture.Id == 0 || font.Texture.Id == builtIn.Texture.Id || font.GlyphCount != codepoints.Length)
@@ -93,7 +167,7 @@ public static partial class UiRenderer
     }
 
     static UiFont? Pick(string? name) =>
-        string.Equals(name, "Bold", StringComparison.OrdinalIgnoreCase) ? s_Bold ?? s_Regular : s_Regular;
+        string.Equals(name, "Bold", StringComparison.OrdinalIgnoreCase) ? LoadedBold() : s_Regular;
 
     static readonly List<string> s_Lines = new();
 

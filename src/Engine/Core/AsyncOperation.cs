@@ -5,10 +5,16 @@ public sealed class AsyncOperation
 {
     internal int m_Frames;
     internal readonly string m_SceneName;
+    internal Runtime.StagedScene? m_Staged;
+    internal readonly ScenePreparer m_Prepare = new();
     public float progress { get; internal set; }
     public bool isDone { get; internal set; }
     public bool allowSceneActivation { get; set; } = true;
     public event Action<AsyncOperation>? completed;
-    internal AsyncOperation(string scene) { m_SceneName = scene; }
+    /// <summary>Milliseconds of build steps one frame may run; 0 runs one step a frame (nothing drawn waits long).</summary>
+    public double buildMillisecondsPerFrame { get; set; }
+    /// <summary>Frames the load lasts at least (it lasts longer when its build has more steps).</summary>
+    internal readonly int m_MinFrames;
+    internal AsyncOperation(string scene, int minFrames) { m_SceneName = scene; m_MinFrames = minFrames; }
     internal void RaiseCompleted() => completed?.Invoke(this);
 }

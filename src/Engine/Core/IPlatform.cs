@@ -13,6 +13,9 @@ public interface IPlatform
     /// <summary>Renders one camera into its target now (on-demand render).</summary>
     void RenderCameraNow(Rendering.Camera camera);
     bool SaveScreenshot(string path);
+    /// <summary>Readies a mesh or texture for drawing now (its upload), ahead of the frame that first shows it; a
+    /// platform that draws nothing ignores it.</summary>
+    void Prepare(object _MeshOrTexture) { }
     void OpenUrl(string url);
     void Haptic(HapticTypes type);
     void Shutdown();

@@ -6,7 +6,7 @@ namespace Engine;
 /// The main loop. One frame runs the steps of <see cref="FrameStep"/> in their order; <see cref="Subsystems"/>
 /// says which subsystem runs each and how a reset clears it.
 /// </summary>
-public static class Runtime
+public static partial class Runtime
 {
     sealed class ComponentList
     {
@@ -105,27 +105,13 @@ public static class Runtime
         s_Persistent.m_Roots.Add(root);
     }
 
-    internal static Scene ReplaceActiveScene(string name, int index, Action build)
+    internal static Scene ReplaceActiveScene(string name, int index, Func<IEnumerable<string>> build)
     {
-        if (s_Active != null)
-        {
-            // the list is dropped as a whole afterwards; removing roots one by one from its front is quadratic
-            s_Active.m_Unloading = true;
-            foreach (var root in s_Active.m_Roots.ToArray()) Lifecycle.DestroyObject(root);
-            s_Active.m_Roots.Clear();
-            s_Active.IsLive = false;
-        }
+        DropActiveScene();
         ProcessDestroyQueue();
-        var scene = new Scene(name, index);
-        s_Active = scene;
-        s_Building = scene;
-        try { build(); }
-        catch (Exception e) { Report(e, null); }
-        finally { s_Building = null; }
-        scene.IsLive = true;
-        // objects the builder kept across loads wake with the scene that made them
-        Lifecycle.ActivateRoots(scene.m_Roots.Concat(s_Persistent.m_Roots).ToArray());
-        return scene;
+        var staged = new StagedScene(name, index, build);
+        while (staged.RunStep()) { }
+        return ActivateStaged(staged);
     }
 
     internal static void AddLive(Component c)
@@ -303,6 +289,7 @@ public static class Runtime
         s_Active = null;
         s_Persistent = new Scene("DontDestroyOnLoad", -1) { IsLive = true };
         s_Building = null;
+        s_Staging = null;
         s_TemplateDepth = 0;
         s_SuppressWake = 0;
         s_Fixed.Clear(); s_Update.Clear(); s_Late.Clear();

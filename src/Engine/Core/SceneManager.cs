@@ -3,7 +3,7 @@ namespace Engine;
 /// <summary>Scenes registered by name and built by code; one active scene plus the persistent objects.</summary>
 public static class SceneManager
 {
-    static readonly List<(string name, Action build)> s_Registry = new();
+    static readonly List<(string name, Func<IEnumerable<string>> build)> s_Registry = new();
     static string? s_PendingLoad;
     static AsyncOperation? s_Async;
 
@@ -15,12 +15,38 @@ public static class SceneManager
     /// <summary>Adds a scene; a name that is already registered is refused (one would silently hide the other).</summary>
     public static void Register(string name, Action build)
     {
+        ArgumentNullException.ThrowIfNull(build);
+        RegisterSteps(name, () => AtOnce(build));
+    }
+
+    /// <summary>Adds a scene whose builder yields between its steps (the yielded text names the step just done): a
+    /// background load runs one step a frame while the current scene stays shown, so no frame carries the whole
+    /// build. A step must leave nothing half made that another step's absence would show: nothing is live until the
+    /// last step has run.</summary>
+    public static void RegisterSteps(string name, Func<IEnumerable<string>> build)
+    {
         ArgumentNullException.ThrowIfNull(name);
         ArgumentNullException.ThrowIfNull(build);
         if (IsRegistered(name)) throw new DuplicateSceneException(name);
         s_Registry.Add((name, build));
     }
 
+    /// <summary>Runs <paramref name="_Action"/> when the scene being built is shown, or now outside a build: what a
+    /// builder changes beyond its scene (the music, the game state's event) must not reach the scene still shown.</summary>
+    public static void WhenShown(Action _Action) => Runtime.WhenShown(_Action);
+
+    static IEnumerable<string> AtOnce(Action _Build)
+    {
+        _Build();
+        yield return "build";
+    }
+
+    /// <summary>Milliseconds a frame of a background load may spend readying the new scene's meshes and textures
+    /// for drawing (what is left is readied when first drawn).</summary>
+    public static double PrepareBudgetMs { get; set; } = 3;
+
+    /// <summary>Heard after each build step of a background load: the scene, the step's name and its milliseconds.</summary>
+    public static event Action<string, string, double>? buildStepDone;
     /// <summary>Removes a scene from the table (a table being replaced); nothing happens when it is absent.</summary>
     public static void Unregister(string name) => s_Registry.RemoveAll(r => r.name == name);
 
@@ -41,11 +67,18 @@ public static class SceneManager
 
     /// <summary>Starts loading the scene in the background, replacing a load of another scene under way; asked
     /// again for the scene already loading (a second tap), it returns that load rather than starting it over.</summary>
-    public static AsyncOperation LoadSceneAsync(string name)
+    public static AsyncOperation LoadSceneAsync(string name) => Background(name, BackgroundLoadFrames);
+
+    /// <summary>Builds the scene a step a frame behind the one shown and shows it as soon as it is built (a screen the
+    /// player asked for, with nothing to wait for); otherwise as <see cref="LoadSceneAsync"/>.</summary>
+    public static AsyncOperation LoadSceneBehind(string name) => Background(name, 0);
+
+    static AsyncOperation Background(string _Name, int _Frames)
     {
-        EnsureRegistered(name);
-        if (s_Async != null && s_Async.m_SceneName == name) return s_Async;
-        s_Async = new AsyncOperation(name);
+        EnsureRegistered(_Name);
+        if (s_Async != null && s_Async.m_SceneName == _Name) return s_Async;
+        s_Async?.m_Staged?.Abandon();
+        s_Async = new AsyncOperation(_Name, _Frames);
         return s_Async;
     }
 
@@ -68,20 +101,39 @@ public static class SceneManager
         var op = s_Async;
         if (op == null) return;
         op.m_Frames++;
-        op.progress = MathF.Min(0.9f, 0.9f * op.m_Frames / Math.Max(1, BackgroundLoadFrames));
+        // held short of 0.9 until the last build step has run
+        float cap = op.m_Staged is { IsBuilt: true } ? 0.9f : 0.85f;
+        float due = op.m_MinFrames <= 0 ? 1f : (float)op.m_Frames / op.m_MinFrames;
+        op.progress = MathF.Max(op.progress, MathF.Min(cap, 0.9f * due));
     }
 
-    /// <summary>Called by the runtime at the end of a frame: performs pending loads.</summary>
+    /// <summary>Called by the runtime at the end of a frame: a step of the background build, or the swap once it
+    /// is built, and pending loads.</summary>
     internal static void ProcessPending()
     {
         var op = s_Async;
-        if (op != null && op.progress >= 0.9f && op.allowSceneActivation)
+        if (op != null)
         {
-            s_Async = null;
-            DoLoad(op.m_SceneName);
-            op.progress = 1f;
-            op.isDone = true;
-            op.RaiseCompleted();
+            var staged = op.m_Staged ??= Stage(op.m_SceneName);
+            if (!staged.IsBuilt)
+            {
+                long start = System.Diagnostics.Stopwatch.GetTimestamp();
+                do Step(staged);
+                while (!staged.IsBuilt && System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds < op.buildMillisecondsPerFrame);
+                // what the steps made is readied beside them, so that a build using every frame of the load still
+                // reaches the swap with its meshes uploaded
+                op.m_Prepare.Run(staged, PrepareBudgetMs);
+            }
+            else if (op.progress >= 0.9f && op.allowSceneActivation)
+            {
+                s_Async = null;
+                var scene = Runtime.ActivateStaged(staged);
+                sceneLoaded?.Invoke(scene);
+                op.progress = 1f;
+                op.isDone = true;
+                op.RaiseCompleted();
+            }
+            else op.m_Prepare.Run(staged, PrepareBudgetMs);
         }
         if (s_PendingLoad != null)
         {
@@ -89,6 +141,21 @@ public static class SceneManager
             s_PendingLoad = null;
             DoLoad(n);
         }
+    }
+
+    static Runtime.StagedScene Stage(string _Name)
+    {
+        int idx = s_Registry.FindIndex(r => r.name == _Name);
+        return Runtime.StageScene(_Name, idx, s_Registry[idx].build);
+    }
+
+    static void Step(Runtime.StagedScene _Staged)
+    {
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        bool more = _Staged.RunStep();
+        // the call that ends a build runs whatever follows the builder's last yield
+        buildStepDone?.Invoke(_Staged.m_Scene.name, more ? _Staged.LastStep : "end",
+            System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds);
     }
 
     static Scene DoLoad(string name)
@@ -104,6 +171,7 @@ public static class SceneManager
         s_PendingLoad = null;
         s_Async = null;
         sceneLoaded = null;
+        buildStepDone = null;
     }
 
     public static void ClearRegistry() => s_Registry.Clear();

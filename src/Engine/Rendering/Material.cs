@@ -53,5 +53,7 @@ public sealed class Material
     public void DisableKeyword(string k) => m_Keywords.Remove(k);
     public bool IsKeywordEnabled(string k) => m_Keywords.Contains(k);
 
+    internal Dictionary<string, Texture?>.ValueCollection Textures => m_Textures.Values;
+
     public override string ToString() => name;
 }

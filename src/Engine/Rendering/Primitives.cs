@@ -283,47 +283,11 @@ public static class Primitives
     /// <summary>Merges static meshes into one; a part's colour, when given, becomes its vertex colour.</summary>
     public static Mesh Combine(List<(Mesh mesh, Matrix4x4 transform, Color32? color)> parts)
     {
-        int nv = 0, nt = 0;
-        bool anyColor = false;
-        foreach (var (m, _, c) in parts) { nv += m.vertices.Length; nt += m.triangles.Length; anyColor |= c.HasValue || m.colors != null; }
-        var verts = new Vector3[nv];
-        var norms = new Vector3[nv];
-        var uvs = new Vector2[nv];
-        var cols = anyColor ? new Color32[nv] : null;
-        var tris = new int[nt];
-        int vo = 0, to = 0;
-        var white = new Color32(255, 255, 255, 255);
-        foreach (var (m, t, tint) in parts)
-        {
-            Matrix4x4.Invert(t, out var inv);
-            var nmat = Matrix4x4.Transpose(inv);
-            for (int i = 0; i < m.vertices.Length; i++)
-            {
-                verts[vo + i] = Vector3.Transform(m.vertices[i], t);
-                var n = i < m.normals.Length ? Vector3.TransformNormal(m.normals[i], nmat) : VMath.Up;
-                norms[vo + i] = n.LengthSquared() > 0 ? Vector3.Normalize(n) : VMath.Up;
-                uvs[vo + i] = i < m.uv.Length ? m.uv[i] : Vector2.Zero;
-                if (cols != null)
-                {
-                    var c = m.colors != null && i < m.colors.Length ? m.colors[i] : white;
-                    if (tint.HasValue) c = Multiply(c, tint.Value);
-                    cols[vo + i] = c;
-                }
-            }
-            // a mirroring matrix turns the faces inside out unless the winding flips too
-            bool flip = t.GetDeterminant() < 0;
-            for (int i = 0; i + 2 < m.triangles.Length; i += 3)
-            {
-                tris[to + i] = m.triangles[i] + vo;
-                tris[to + i + 1] = (flip ? m.triangles[i + 2] : m.triangles[i + 1]) + vo;
-                tris[to + i + 2] = (flip ? m.triangles[i + 1] : m.triangles[i + 2]) + vo;
-            }
-            vo += m.vertices.Length;
-            to += m.triangles.Length;
-        }
-        return new Mesh { name = "Combined", vertices = verts, normals = norms, uv = uvs, colors = cols, triangles = tris };
+        var combiner = new MeshCombiner(parts);
+        combiner.Fill(parts.Count);
+        return combiner.Mesh();
     }
 
-    static Color32 Multiply(Color32 a, Color32 b)
+    internal static Color32 Multiply(Color32 a, Color32 b)
         => new((byte)(a.r * b.r / 255), (byte)(a.g * b.g / 255), (byte)(a.b * b.b / 255), (byte)(a.a * b.a / 255));
 }

@@ -33,6 +33,8 @@ public static class Launcher
         }
         if (opts.DataDirFull != null) Application.persistentDataPath = opts.DataDirFull;
         UiRenderer.FontCacheFolder = Path.Combine(Application.persistentDataPath, Recording.CacheFolder);
+        if (!opts.Headless) UiRenderer.StartReadingFonts();
+        Scenes.StartReadingCatalogue();
         // the level files are read and checked on a worker while the window opens
         LevelFilesCheck.StartShipped();
         if (SaveVersion.Check(GameVersion.Text) is string newer && opts.Headless)
@@ -199,7 +201,8 @@ public static class Launcher
     public const string FrameTimesVariable = "PASTELRUNWAY_FRAME_TIMES";
 
     /// <summary>Runs like the main loop and writes one line per frame: milliseconds, bytes allocated, the game state,
-    /// the active scene and, on a scene's first frame, the process's working set in bytes.</summary>
+    /// the active scene, on a scene's first frame and the last the process's working set in bytes (0 on the others),
+    /// and the background build steps the frame ran with their milliseconds (scene/step:ms, or -).</summary>
     static void RunTimed(int _Frames, float? _FixedDt, string _Path)
     {
         var lines = new List<string>(8192);
@@ -215,6 +218,10 @@ public static class Launcher
             string key = SceneManager.GetActiveScene().name + " " + _Who;
             seen[key] = seen.GetValueOrDefault(key) + _Bytes;
         }
+        // kept as they come and written after the frame, so that the log allocates nothing inside it
+        var built = new List<(string Scene, string Step, double Ms)>(8);
+        void BuildStep(string _Scene, string _Step, double _Ms) => built.Add((_Scene, _Step, _Ms));
+        SceneManager.buildStepDone += BuildStep;
         FrameStep step = FrameStep.Clocks;
         long stepMark = 0;
         void OnStep(FrameStep _Next)
@@ -242,7 +249,19 @@ public static class Launcher
             // the process's memory as each scene begins (0 on the other frames)
             long memory = scene != lastScene ? Environment.WorkingSet : 0;
             lastScene = scene;
-            lines.Add(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{ms:0.000} {bytes} {state} {scene} {memory}"));
+            lines.Add(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{ms:0.000} {bytes} {state} {scene} {memory} {(built.Count == 0 ? "-" : string.Join(",", built.Select(b => string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{b.Scene}/{b.Step.Replace(' ', '_')}:{b.Ms:0.0}"))))}"));
+            built.Clear();
+        }
+        SceneManager.buildStepDone -= BuildStep;
+        // and as the run ends, so a playthrough that quits after its last level still reports it
+        if (lines.Count > 0)
+        {
+            var last = lines[^1].Split(' ');
+            if (last.Length > 4 && last[4] == "0")
+            {
+                last[4] = Environment.WorkingSet.ToString(System.Globalization.CultureInfo.InvariantCulture);
+                lines[^1] = string.Join(' ', last);
+            }
         }
         File.WriteAllLines(_Path, lines);
         Runtime.AllocationSeen = null;

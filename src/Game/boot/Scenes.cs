@@ -12,12 +12,34 @@ public static class Scenes
 
     /// <summary>Reads the catalogue file and registers the boot scene, one scene per level and the islands scene; the
     /// level files are read when their scenes are built, and checked on a worker meanwhile.</summary>
+    static Task<(CatalogueFile.Catalogue? Catalogue, string? Error)>? s_Reading;
+
+    /// <summary>Starts reading the shipped catalogue on a worker (at launch, while the window opens); the next
+    /// <see cref="RegisterAll()"/> takes what it read.</summary>
+    public static void StartReadingCatalogue()
+    {
+        // a thread of its own: a pool task not yet started would run inline on the thread that waits for it
+        var done = new TaskCompletionSource<(CatalogueFile.Catalogue?, string?)>(TaskCreationOptions.RunContinuationsAsynchronously);
+        s_Reading = done.Task;
+        new Thread(() =>
+        {
+            try { done.SetResult(ReadCatalogue()); }
+            catch (Exception e) { done.SetException(e); }
+        })
+        { IsBackground = true, Name = "catalogue read" }.Start();
+    }
+
+    static (CatalogueFile.Catalogue?, string?) ReadCatalogue()
+    {
+        try { return (CatalogueFile.Load(CatalogueFile.DefaultPath), null); }
+        catch (CatalogueException e) { return (null, e.Message); }
+    }
+
     public static void RegisterAll()
     {
-        CatalogueFile.Catalogue? catalogue = null;
-        string? error = null;
-        try { catalogue = CatalogueFile.Load(CatalogueFile.DefaultPath); }
-        catch (CatalogueException e) { error = e.Message; }
+        var reading = s_Reading;
+        s_Reading = null;
+        var (catalogue, error) = reading != null ? reading.GetAwaiter().GetResult() : ReadCatalogue();
         // what spans files (a target no track can meet, a level no order plays) is reported, and the game still plays
         LevelFilesCheck.StartShippedUnlessStarted();
         Register(catalogue, error);
@@ -79,6 +101,7 @@ public static class Scenes
         GameContent.Use(_Catalogue, _Error);
         SceneManager.sceneLoaded -= LogSceneLoaded;
         SceneManager.sceneLoaded += LogSceneLoaded;
+        MemoryRelease.Listen();
         SceneManager.Register(Boot, BootScene.Build);
         SceneManager.Register(Autoplay, PastelRunway.Autoplay.Build);
         if (_Catalogue is { } catalogue)
@@ -86,10 +109,10 @@ public static class Scenes
             foreach (var level in catalogue.Levels)
             {
                 var l = level;
-                SceneManager.Register(l.name, () => Checked(() => LevelScene.Build(catalogue, l, layouts[l.name])));
+                SceneManager.RegisterSteps(l.name, () => Checked(() => LevelScene.BuildSteps(catalogue, l, () => layouts[l.name])));
             }
-            SceneManager.Register(Islands, () => Checked(() => IslandsScene.Build(catalogue)));
-            SceneManager.Register(catalogue.SceneDataBase.m_ShopSceneName, () => Checked(() => ShopScene.Build(catalogue)));
+            SceneManager.RegisterSteps(Islands, () => Checked(() => IslandsScene.BuildSteps(catalogue)));
+            SceneManager.RegisterSteps(catalogue.SceneDataBase.m_ShopSceneName, () => Checked(() => ShopScene.BuildSteps(catalogue)));
         }
         foreach (var table in s_CheckTables) table(_Catalogue);
     }
@@ -99,6 +122,17 @@ public static class Scenes
     {
         if (RefusedByCheck()) BootScene.BuildError(GameContent.LoadError!);
         else _Build();
+    }
+
+    static IEnumerable<string> Checked(Func<IEnumerable<string>> _Steps)
+    {
+        if (RefusedByCheck())
+        {
+            BootScene.BuildError(GameContent.LoadError!);
+            yield return "refused";
+            yield break;
+        }
+        foreach (var step in _Steps()) yield return step;
     }
 
     static readonly List<Action<CatalogueFile.Catalogue?>> s_CheckTables = new();

@@ -6,13 +6,13 @@ namespace PastelRunway;
 
 /// <summary>
 /// When PASTELRUNWAY_STARTUP_TIMES names a file, the milliseconds from the process's start to each start-up phase
-/// are written there once the level menu is ready (or at exit), one "phase ms" line each (for the benchmark).
+/// are written there once the level menu has settled (or at exit), one "phase ms" line each (for the benchmark).
 /// </summary>
 public static class StartupTimes
 {
     public const string Variable = "PASTELRUNWAY_STARTUP_TIMES";
     public const string Main = "main", Window = "window", Data = "data", Scene = "scene", FirstFrame = "first-frame",
-        LevelFrame = "level-frame", Menu = "menu";
+        LevelFrame = "level-frame", Play = "play", Menu = "menu";
 
     static string? s_Path;
     static double s_AtMain;
@@ -20,6 +20,7 @@ public static class StartupTimes
     static readonly List<(string Phase, double Ms)> s_Marks = new();
     static int s_Frames;
     static bool s_LevelDrawn;
+    static bool s_PlayTaken;
     static bool s_Written;
 
     public static bool On => s_Path != null;
@@ -64,6 +65,12 @@ public static class StartupTimes
         {
             s_LevelDrawn = true;
             Mark(LevelFrame);
+        }
+        // ready: a tap on Play would start the level now, its pop-in still running
+        if (!s_PlayTaken && GameManager.Instance is { m_GameState: GameState.PreStart, Menu.TakesPlay: true })
+        {
+            s_PlayTaken = true;
+            Mark(Play);
         }
         if (ShotStates.Holds(ShotStates.Menu, s_Frames))
         {

@@ -77,6 +77,7 @@ public sealed class SimulatedPad : IPlatform
     public void Render() => m_Inner.Render();
     public void RenderCameraNow(Engine.Rendering.Camera camera) => m_Inner.RenderCameraNow(camera);
     public bool SaveScreenshot(string path) => m_Inner.SaveScreenshot(path);
+    public void Prepare(object _MeshOrTexture) => m_Inner.Prepare(_MeshOrTexture);
     public void OpenUrl(string url) => m_Inner.OpenUrl(url);
     public void Haptic(HapticTypes type) => m_Inner.Haptic(type);
     public void Shutdown() => m_Inner.Shutdown();

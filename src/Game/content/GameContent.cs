@@ -24,7 +24,8 @@ public static class GameContent
     public static GameManager AddManagers(CatalogueFile.Catalogue _Catalogue, LevelSettings? _Level)
     {
         ReviewPromt.Create();
-        if (_Level == null) GameMusic.ForMenus(); else GameMusic.ForLevel(_Catalogue, _Level);
+        // the music changes when the scene is shown, not while it is built behind the one shown
+        SceneManager.WhenShown(() => { if (_Level == null) GameMusic.ForMenus(); else GameMusic.ForLevel(_Catalogue, _Level); });
         var gmGo = new GameObject("GameManager");
         var gm = gmGo.AddComponent<GameManager>();
         gm.m_SceneDataBase = _Catalogue.SceneDataBase;

@@ -204,17 +204,28 @@ public static partial class LevelItems
     public static LevelTrack PlaceAll(LevelLayout _Layout, Transform _Items)
     {
         var track = new LevelTrack(_Layout, _Items);
-        var look = _Layout.Look;
-        // the plates are picked for the light they will be seen in
-        using var light = PickupPlates.Under(new PickupPlates.Light(look.Sun * look.SunIntensity));
-        foreach (var it in _Layout.Items)
-            if (it.Type.Place is { } place)
-            {
-                if (place(track, it) is not { } go) continue;
-                if (go.transform.parent != _Items) go.transform.SetParent(_Items, true);
-                track.Placed[it.Name] = go;
-            }
+        foreach (var _ in PlaceSteps(track, int.MaxValue)) { }
         return track;
+    }
+
+    /// <summary>Places the items as <see cref="PlaceAll"/> does, yielding after every <paramref name="_PerStep"/> of them.</summary>
+    public static IEnumerable<string> PlaceSteps(LevelTrack _Track, int _PerStep)
+    {
+        var look = _Track.Layout.Look;
+        var items = _Track.Layout.Items;
+        for (int from = 0; from < items.Count; from += _PerStep)
+        {
+            // the plates are picked for the light they will be seen in
+            using (PickupPlates.Under(new PickupPlates.Light(look.Sun * look.SunIntensity)))
+                for (int i = from; i < Math.Min(items.Count, from + (long)_PerStep); i++)
+                {
+                    var it = items[i];
+                    if (it.Type.Place is not { } place || place(_Track, it) is not { } go) continue;
+                    if (go.transform.parent != _Track.Items) go.transform.SetParent(_Track.Items, true);
+                    _Track.Placed[it.Name] = go;
+                }
+            yield return "items";
+        }
     }
 
     static void SetTarget(LevelLayout _Layout, LevelItem _It, LevelTarget _Target)

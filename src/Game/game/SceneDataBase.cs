@@ -120,6 +120,7 @@ public sealed class SceneDataBase
             Debug.LogWarning($"There is no shop scene named \"{m_ShopSceneName}\" in this build; staying here.");
             return;
         }
-        SceneManager.LoadScene(m_ShopSceneName);
+        // built behind the level menu, shown once whole
+        SceneManager.LoadSceneBehind(m_ShopSceneName);
     }
 }

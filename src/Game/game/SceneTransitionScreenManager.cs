@@ -14,10 +14,17 @@ public sealed class SceneTransitionScreenManager : Component
     public Image? m_LoadingBar;
     Coroutine? m_Bar;
 
+    /// <summary>How long a frame of the game's start may spend building the first level.</summary>
+    public const double BootBuildMillisecondsPerFrame = 100;
+
     public void LoadFirstLevel(int _LoadLevel)
     {
         var gm = GameManager.Instance ?? throw new InvalidOperationException("SceneTransitionScreenManager needs a GameManager.");
-        Track(gm.m_SceneDataBase.StartAsyncLevel(_LoadLevel));
+        // the player is waiting for the game to open: the level shows as soon as it is built, and its build is not
+        // spread thin over frames that only show the bar (one step a frame took 17 frames, twice the time)
+        var load = SceneManager.LoadSceneBehind(gm.m_SceneDataBase.GetLevel(_LoadLevel).name);
+        load.buildMillisecondsPerFrame = BootBuildMillisecondsPerFrame;
+        Track(load);
     }
 
     public void LoadIslandLevel() => Track(SceneManager.LoadSceneAsync(IslandsScene));

@@ -53,13 +53,23 @@ public static class IslandPrefab
     /// <summary>Builds the island of catalogue position <paramref name="_Index"/> with a doll on a stand for each of its doll levels.</summary>
     public static IslandController Build(IslandSettings _Settings, int _Index, IReadOnlyList<LevelSettings> _DollLevels, IReadOnlyList<ShopItem>? _ShopItems = null)
     {
+        IslandController? made = null;
+        foreach (var _ in BuildSteps(_Settings, _Index, _DollLevels, _ShopItems, _Island => made = _Island)) { }
+        return made!;
+    }
+
+    /// <summary>The island built in six steps: its picture, its ground, its dolls in two, its decorations, its shop pieces.</summary>
+    public static IEnumerable<string> BuildSteps(IslandSettings _Settings, int _Index, IReadOnlyList<LevelSettings> _DollLevels, IReadOnlyList<ShopItem>? _ShopItems, Action<IslandController> _Made)
+    {
         var theme = s_Themes[_Index % s_Themes.Length];
         var root = new GameObject("Island_" + _Settings.m_IslandTitle);
         var island = root.AddComponent<IslandController>();
+        _Made(island);
         island.m_IslandSetting = _Settings;
         island.m_IslandName = _Settings.m_IslandTitle;
         int themeIndex = _Index % s_Themes.Length;
         island.m_DollsPlaceSprite = IslandArt.NewIsland(themeIndex, theme.Sea, theme.Rim, theme.Ground, theme.A, theme.B);
+        yield return "island art";
         var t = root.transform;
 
         // ground: a sea disc, the island's rim and its top at y = 0
@@ -67,6 +77,7 @@ public static class IslandPrefab
         Part(t, "Rim", Primitives.Cylinder(0.5f, 1f, 40), theme.Rim, new Vector3(0f, -0.55f, 0f), new Vector3(Radius * 2.15f, 0.8f, Radius * 2.15f));
         Part(t, "Top", Primitives.Cylinder(0.5f, 1f, 40), theme.Ground, new Vector3(0f, -0.2f, 0f), new Vector3(Radius * 2f, 0.4f, Radius * 2f));
         AddScenery(t, themeIndex, theme);
+        yield return "island ground";
 
         // a stand per doll level, in a row facing the camera
         int n = _DollLevels.Count;
@@ -78,6 +89,7 @@ public static class IslandPrefab
             doll.m_ReferenceDollLevel = _DollLevels[i];
             doll.m_AnimationState = s_DollPoses[i % s_DollPoses.Length];
             island.m_DollsToPlace.Add(doll);
+            if (i == n / 2) yield return "island dolls";
         }
         // friends who only pose, further back
         Stand(t, "Stand_Friend_A", new Vector3(-2.2f, 0f, 0.8f), theme.B);
@@ -89,6 +101,7 @@ public static class IslandPrefab
         island.m_DollsToPlace.Add(friendA);
         island.m_DollsToPlace.Add(friendB);
         foreach (var d in island.m_DollsToPlace) d.gameObject.SetActive(false);
+        yield return "island dolls";
 
         for (int i = 0; i < s_Spots.Length; i++)
         {
@@ -97,8 +110,9 @@ public static class IslandPrefab
             var (rv, free, price) = _Settings.m_Upgrades.Count > i ? (_Settings.m_Upgrades[i].Video, _Settings.m_Upgrades[i].Free, _Settings.m_Upgrades[i].Price) : s_Offers[i];
             island.m_IslandUpgrades.Add(new IslandUpgrades(IslandDecorations.Label(kind), i, false, item, IslandArt.Preview(kind), rv, free, price));
         }
+        yield return "island decorations";
         AddShopPieces(root, t, _Settings, _ShopItems, theme);
-        return island;
+        yield return "island shop pieces";
     }
 
     /// <summary>Where bought decorations and friends stand: the free ground left and right of the dolls' row and behind the friends.</summary>

@@ -21,6 +21,7 @@ public abstract class OuterPlatform(IPlatform _Inner) : IPlatform
     public void Render() => Inner.Render();
     public void RenderCameraNow(Engine.Rendering.Camera camera) => Inner.RenderCameraNow(camera);
     public bool SaveScreenshot(string path) => Inner.SaveScreenshot(path);
+    public void Prepare(object _MeshOrTexture) => Inner.Prepare(_MeshOrTexture);
     public void OpenUrl(string url) => Inner.OpenUrl(url);
     public void Haptic(HapticTypes type) => Inner.Haptic(type);
     public void Shutdown() => Inner.Shutdown();

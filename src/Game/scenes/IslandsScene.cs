@@ -17,8 +17,14 @@ public static class IslandsScene
 
     public static void Build(CatalogueFile.Catalogue _Catalogue)
     {
+        foreach (var _ in BuildSteps(_Catalogue)) { }
+    }
+
+    /// <summary>The scene built an island at a time, behind the loading bar: a few frames more than a level's load.</summary>
+    public static IEnumerable<string> BuildSteps(CatalogueFile.Catalogue _Catalogue)
+    {
         var gm = GameContent.AddManagers(_Catalogue, null);
-        gm.SetGameState(GameState.Started);
+        SceneManager.WhenShown(() => gm.SetGameState(GameState.Started));
         var pool = new GameObject("Pool").AddComponent<PoolScript>();
         pool.SpawnDetailsList.Add(new SpawnDetails { Template = GrayscaleVolume.Template(), Count = 2 });
 
@@ -29,6 +35,7 @@ public static class IslandsScene
         sun.transform.rotation = VMath.Euler(50f, -30f, 0f);
         sun.AddComponent<Light>();
         RenderSettings.fog = false;
+        yield return "managers";
 
         // the islands wake before the manager, so their first-frame step (upgrade IDs) runs before it fills the panel
         var db = _Catalogue.SceneDataBase;
@@ -38,7 +45,7 @@ public static class IslandsScene
         for (int i = 0; i < ordered.Count; i++)
         {
             var dollLevels = groups[i].levels.Where(l => l.m_IsDollLevel).ToList();
-            islands.Add(IslandPrefab.Build(ordered[i], i, dollLevels, db.m_ShopItems));
+            foreach (var step in IslandPrefab.BuildSteps(ordered[i], i, dollLevels, db.m_ShopItems, islands.Add)) yield return step;
         }
 
         var manager = new GameObject("IslandManager").AddComponent<IslandManager>();
@@ -59,11 +66,13 @@ public static class IslandsScene
         swipe.easing = 0.5f;
         swipe.m_IslandRotateMultiplier = 4f;
 
+        yield return "camera";
         var canvas = IslandScreenPrefab.Build(islands.Count);
         var framing = camGo.AddComponent<IslandFraming>();
         framing.m_Above = canvas.GetComponent<IslandPagination>()?.m_Dots.FirstOrDefault()?.GetComponent<RectTransform>();
         framing.m_Below = canvas.GetComponent<IslandUIController>()?.m_UpgradePanel;
         framing.m_Radius = IslandPrefab.SeaRadius;
         PausePrefab.Build(Engine.UI.Canvas.Create("PauseCanvas", PausePrefab.CanvasOrder).transform);
+        yield return "screens";
     }
 }

@@ -25,8 +25,28 @@ public static class LevelScene
 
     public static void Build(CatalogueFile.Catalogue _Catalogue, LevelSettings _Level, LevelLayout _Layout)
     {
-        UseToyBox(_Level, _Layout);
+        foreach (var _ in BuildSteps(_Catalogue, _Level, () => _Layout)) { }
+    }
+
+    /// <summary>The track's items are placed in at most this many build steps (of at least a dozen items), so that
+    /// a longer track makes each step longer rather than the load.</summary>
+    public const int ItemSteps = 7;
+
+    /// <summary>The level built a part at a time (a background load runs one part a frame); the layout is read in
+    /// the first part.</summary>
+    public static IEnumerable<string> BuildSteps(CatalogueFile.Catalogue _Catalogue, LevelSettings _Level, Func<LevelLayout> _ReadLayout)
+    {
+        var layout = _ReadLayout();
+        ReleaseFarLevels(_Catalogue, _Level);
+        Wardrobe.NewLevel();
+        UseToyBox(_Level, layout);
         if (_Level.m_VIPDollUpgradeScene is { } vip && Layouts.TryGetValue(vip.name, out var vipLayout)) UseToyBox(vip, vipLayout);
+        yield return "toy box";
+        foreach (var step in Parts(_Catalogue, _Level, layout)) yield return step;
+    }
+
+    static IEnumerable<string> Parts(CatalogueFile.Catalogue _Catalogue, LevelSettings _Level, LevelLayout _Layout)
+    {
         GameContent.AddManagers(_Catalogue, _Level);
         var manager = new GameObject("LevelManager");
         manager.AddComponent<LevelManager>();
@@ -51,15 +71,19 @@ public static class LevelScene
         RenderSettings.fogEnd = 110f;
 
         var player = DollBody.BuildPlayer(_Level.m_TransportationType, new Vector3(0f, _Layout.GroundAt(0f), 0f), _Layout.Speed, _Layout.MaxX);
+        yield return "managers and doll";
         Wardrobe.Attach(player.gameObject);
         GripSteeringWheel(player);
         ToyLevelItems.AttachCollector(player, _Layout);
         player.gameObject.AddComponent<PosingStart>();
+        yield return "wardrobe";
 
         AddCamera(player.transform.position, look);
-        TrackBuilder.Build(_Layout, _Level);
+        var track = new GameObject("Track").transform;
+        foreach (var step in TrackBuilder.BuildSteps(track, _Layout, _Level, Math.Max(12, (_Layout.Items.Count + ItemSteps - 1) / ItemSteps))) yield return step;
 
         var menu = MenuPrefab.Build(pool);
+        yield return "menu";
         var canvas = menu.GetComponent<Canvas>()!;
         TargetPicturesPrefab.Build(menu);
         if (menu.PanelObject(MenuPanel.AimedDoll) is { } card)
@@ -74,6 +98,7 @@ public static class LevelScene
         SteerHintPrefab.Build(canvas.transform);
         PausePrefab.Build(canvas.transform);
         GameContent.AddLoadingBar(canvas);
+        yield return "target pictures and hud";
     }
 
     /// <summary>The level's toy box template, built once from its layout's target.</summary>
@@ -82,6 +107,20 @@ public static class LevelScene
         if (_Level.m_ToyBox != null) return;
         if (LevelTargetCheck.Problem(_Level, _Layout) is { } problem) Debug.LogWarning(problem);
         _Level.m_ToyBox = ToyBoxPrefab.Build(_Level.name + "ToyBox", _Layout.Target, ToySlotOf(_Layout));
+    }
+
+    /// <summary>
+    /// Drops the toy box templates and layouts of every level but this one, the one still showing (its end screen
+    /// may be up while this builds) and their upgrade levels: a template is a whole doll in her box, and a player
+    /// who has met every level would otherwise carry them all.
+    /// </summary>
+    static void ReleaseFarLevels(CatalogueFile.Catalogue _Catalogue, LevelSettings _Level)
+    {
+        var showing = GameManager.Instance?.m_LevelSettings;
+        var near = new[] { _Level, _Level.m_VIPDollUpgradeScene, showing, showing?.m_VIPDollUpgradeScene };
+        foreach (var level in _Catalogue.Levels)
+            if (Array.IndexOf(near, level) < 0) level.m_ToyBox = null;
+        Layouts.KeepOnly(near);
     }
 
     /// <summary>The collector slot the track's first toy of a kind goes to.</summary>

@@ -67,7 +67,13 @@ public static partial class SceneryProps
         [TrackScenery.Props.Spires] = Spire,
     };
 
-    public static void Build(Transform _Track, LevelLayout _Layout, Func<string, Transform, List<(Mesh, Matrix4x4, Color32?)>, MeshRenderer> _Merged)
+    public static void Build(Transform _Track, LevelLayout _Layout, Func<string, Transform, Mesh, MeshRenderer> _Merged)
+    {
+        foreach (var _ in BuildSteps(_Track, _Layout, _Merged)) { }
+    }
+
+    /// <summary>The scenery laid out, then merged a mesh at a time.</summary>
+    public static IEnumerable<string> BuildSteps(Transform _Track, LevelLayout _Layout, Func<string, Transform, Mesh, MeshRenderer> _Merged)
     {
         float from = _Layout.Floors.Min(f => f.From) - 20f, to = _Layout.Floors.Max(f => f.To) + 40f;
         float half = _Layout.Width * 0.5f;
@@ -84,10 +90,16 @@ public static partial class SceneryProps
                 prop(kit, x, z + kit.Next() * 2f, side, s);
             }
         SkyPieces(kit, look.Time, from, to);
+        // the biggest merge of the track, so it is shared by two steps
+        var scenery = new MeshCombiner(kit.Parts);
+        scenery.Fill(kit.Parts.Count / 2);
+        yield return "scenery laid out";
 
-        _Merged("Scenery", _Track, kit.Parts);
-        if (kit.Glow.Count > 0) Glowing(_Merged("SceneryGlow", _Track, kit.Glow), 0.55f);
-        Glowing(_Merged("Clouds", _Track, kit.Sky), look.Time is TrackScenery.Times.Night or TrackScenery.Times.Dusk ? 0.6f : 0.35f);
+        _Merged("Scenery", _Track, scenery.Mesh());
+        yield return "scenery";
+        if (kit.Glow.Count > 0) Glowing(_Merged("SceneryGlow", _Track, Primitives.Combine(kit.Glow)), 0.55f);
+        Glowing(_Merged("Clouds", _Track, Primitives.Combine(kit.Sky)), look.Time is TrackScenery.Times.Night or TrackScenery.Times.Dusk ? 0.6f : 0.35f);
+        yield return "sky";
     }
 
     static void Glowing(MeshRenderer _Renderer, float _Glow)

@@ -30,17 +30,26 @@ public static class TrackBuilder
 
     public static Transform Build(LevelLayout _Layout, LevelSettings? _Level = null)
     {
-        DollBody.DefineLayers();
         var track = new GameObject("Track").transform;
-        Floors(track, _Layout);
-        Rails(track, _Layout);
-        foreach (var w in _Layout.Walls) Wall(track, w, _Layout);
-
-        var items = new GameObject("Items", track).transform;
-        LevelItems.PlaceAll(_Layout, items);
-        EndGamePrefab.Build(track, _Layout.FinishZ, _Layout.GroundAt(_Layout.FinishZ), _Layout.Width, _Level);
-        SceneryProps.Build(track, _Layout, Merged);
+        foreach (var _ in BuildSteps(track, _Layout, _Level, int.MaxValue)) { }
         return track;
+    }
+
+    /// <summary>Lays the track under <paramref name="_Track"/> a part at a time (the items <paramref name="_ItemsPerStep"/> at a time).</summary>
+    public static IEnumerable<string> BuildSteps(Transform _Track, LevelLayout _Layout, LevelSettings? _Level, int _ItemsPerStep)
+    {
+        DollBody.DefineLayers();
+        Floors(_Track, _Layout);
+        yield return "floors";
+        Rails(_Track, _Layout);
+        foreach (var w in _Layout.Walls) Wall(_Track, w, _Layout);
+        yield return "rails";
+
+        var items = new GameObject("Items", _Track).transform;
+        foreach (var step in LevelItems.PlaceSteps(new LevelTrack(_Layout, items), _ItemsPerStep)) yield return step;
+        EndGamePrefab.Build(_Track, _Layout.FinishZ, _Layout.GroundAt(_Layout.FinishZ), _Layout.Width, _Level);
+        yield return "finish";
+        foreach (var step in SceneryProps.BuildSteps(_Track, _Layout, Merged)) yield return step;
     }
 
     static void Floors(Transform _Track, LevelLayout _Layout)
@@ -134,10 +143,12 @@ public static class TrackBuilder
         front.AddComponent<Bumper>().m_HalfWidth = wx * 0.5f;
     }
 
-    static MeshRenderer Merged(string _Name, Transform _Parent, List<(Mesh, Matrix4x4, Color32?)> _Parts)
+    static MeshRenderer Merged(string _Name, Transform _Parent, List<(Mesh, Matrix4x4, Color32?)> _Parts) => Merged(_Name, _Parent, Primitives.Combine(_Parts));
+
+    static MeshRenderer Merged(string _Name, Transform _Parent, Mesh _Merged)
     {
         var r = new GameObject(_Name, _Parent).AddComponent<MeshRenderer>();
-        r.mesh = Primitives.Combine(_Parts);
+        r.mesh = _Merged;
         r.mesh.name = _Name;
         r.sharedMaterial = Plain;
         return r;

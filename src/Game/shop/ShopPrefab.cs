@@ -9,6 +9,14 @@ public static class ShopPrefab
 {
     public static ShopShowcase Build(CatalogueFile.Catalogue _Catalogue)
     {
+        ShopShowcase? made = null;
+        foreach (var _ in BuildSteps(_Catalogue, _Showcase => made = _Showcase)) { }
+        return made!;
+    }
+
+    /// <summary>The shop built a few dolls at a time, then its screens.</summary>
+    public static IEnumerable<string> BuildSteps(CatalogueFile.Catalogue _Catalogue, Action<ShopShowcase>? _Made = null)
+    {
         var showcase = new GameObject("ShopShowcase").AddComponent<ShopShowcase>();
         var db = _Catalogue.SceneDataBase;
         var stand = Primitives.Cylinder(0.5f, 1f, 24);
@@ -21,6 +29,7 @@ public static class ShopPrefab
             element.m_ReferenceDollLevel = level;
             element.m_AnimationState = AnimationState.ToyPose;
             showcase.m_FinishedDolls.Add(element);
+            if (showcase.m_FinishedDolls.Count % 4 == 0) yield return "dolls";
         }
         foreach (var vip in db.GetVIPDollUpgradeList())
         {
@@ -35,6 +44,7 @@ public static class ShopPrefab
             vipStand.m_Lock = Lock(root.transform);
             showcase.m_VIPDolls.Add(root);
         }
+        yield return "vip dolls";
 
         var canvas = Canvas.Create("Canvas");
         var menu = canvas.gameObject.AddComponent<MenuScript>();
@@ -66,9 +76,12 @@ public static class ShopPrefab
             screen.m_Tabs[i] = b.GetComponent<Image>();
         }
 
+        yield return "tabs";
         var items = _Catalogue.SceneDataBase.m_ShopItems;
         screen.m_LooksShelf = Shelf("LooksShelf", t, screen, menu, items.Where(i => i.IsLook).ToList(), 4);
+        yield return "looks shelf";
         screen.m_IslandsShelf = Shelf("IslandsShelf", t, screen, menu, items.Where(i => !i.IsLook).ToList(), 3);
+        yield return "islands shelf";
 
         var dolls = UiKit.Rect("DollsShelf", t, UiKit.Middle, Vector2.Zero, new Vector2(1080, 1920));
         screen.m_DollsShelf = dolls.gameObject;
@@ -83,7 +96,8 @@ public static class ShopPrefab
         UiKit.Txt("Label", back, UiKit.Middle, Vector2.Zero, new Vector2(520, 120), "返回关卡", 72, Color.white, true).raycastTarget = false;
         BuildConfirm(screen, t);
         GameContent.AddLoadingBar(canvas);
-        return showcase;
+        _Made?.Invoke(showcase);
+        yield return "screens";
     }
 
     public const string LooksTab = "造型", IslandsTab = "岛屿", DollsTab = "娃娃";

@@ -151,6 +151,24 @@ public sealed partial class MenuScript
     // ---- what is up
 
     public bool IsMenuUp => UiKit.IsShown(m_PlayButton);
+
+    /// <summary>A tap on Play would start the level now: it is drawn at half its size or more (its pop-in may
+    /// still be running), not on its way out, and the topmost target under its centre.</summary>
+    public bool TakesPlay
+    {
+        get
+        {
+            if (m_PlayButton is not { activeInHierarchy: true } play || IsHiding(play)) return false;
+            if (play.GetComponent<Button>() is not { interactable: true, isActiveAndEnabled: true }) return false;
+            if (play.GetComponent<RectTransform>() is not { } rt || rt.rect.Z <= 0f) return false;
+            var r = rt.ScaledRect;
+            if (r.Z < rt.rect.Z * 0.5f) return false;
+            var hit = EventSystem.Raycast(Canvas.CanvasToScreen(new Vector2(r.X + r.Z / 2, r.Y + r.W / 2)));
+            for (var t = hit?.transform; t != null; t = t.parent)
+                if (t.gameObject == play) return true;
+            return false;
+        }
+    }
     public bool IsSettingsUp => UiKit.IsShown(m_SettingsMenu);
     public bool IsSettingsOpen => m_SettingsImage != null && m_SettingsImage.sprite == m_SettingsClose;
     public bool HasSettings => m_SettingsMenu != null;

@@ -48,9 +48,10 @@ public class BootTests : GameTest
             Assert.True(fills.Count < 200);
         }
         Assert.Equal("Level1", SceneManager.GetActiveScene().name);
-        Assert.True(fills.Count > 5);
+        // the bar is seen, and the boot waits for the level's build, not for a count of frames: this small level is
+        // built within the first frame's budget and shown the frame after
+        Assert.InRange(fills.Count, 1, 3);
         Assert.Equal(fills.OrderBy(f => f), fills);
-        Assert.True(fills[^1] > 0.5f);
         Assert.Equal(1, GM.m_Level);
         Assert.True(GM.m_Haptics);
         Assert.True(GM.m_AdsEnabled);

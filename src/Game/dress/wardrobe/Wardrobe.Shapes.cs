@@ -58,6 +58,20 @@ public sealed record DollShape(Vector3 Hips, Vector3 Neck, Vector3 HeadCenter, f
             P(DollRig.LeftUpperLeg), P(DollRig.RightUpperLeg), P(DollRig.LeftLowerLeg), P(DollRig.RightLowerLeg), P(DollRig.LeftFoot), P(DollRig.RightFoot));
     }
 
+    /// <summary>
+    /// The shape on a grid of a tenth of a millimetre (far below a pixel, far above float noise): the same rig
+    /// measures a little differently wherever a level places her, and the clothing caches are keyed by this.
+    /// </summary>
+    public DollShape Snapped() => new(Snap(Hips), Snap(Neck), Snap(HeadCenter), Snap(HeadRadius), Snap(LeftShoulder), Snap(RightShoulder),
+        Snap(LeftElbow), Snap(RightElbow), Snap(LeftHand), Snap(RightHand), Snap(LeftHip), Snap(RightHip), Snap(LeftKnee), Snap(RightKnee),
+        Snap(LeftFoot), Snap(RightFoot));
+
+    internal const float Grain = 1e-4f;
+
+    internal static float Snap(float _V) => MathF.Round(_V / Grain) * Grain;
+
+    static Vector3 Snap(Vector3 _V) => new(Snap(_V.X), Snap(_V.Y), Snap(_V.Z));
+
     // ---- the body line: t runs from 0 at the hips to 1 at the neck ----
 
     const float Depth = 0.72f;

@@ -148,32 +148,64 @@ public static partial class Wardrobe
         return dress;
     }
 
-    // Every level builds the same doll from the same rig: shapes and baked meshes are made once per process
-    // and shared (nothing edits a piece's mesh), so a level load neither regenerates nor re-uploads them.
-    static readonly Dictionary<(string Piece, DollShape Shape), PieceShape> s_Shapes = new();
-    static readonly Dictionary<(WardrobeMesh Mesh, string Name, Matrix4x4 RootToBone), Mesh> s_Baked = new();
-    static readonly Dictionary<WardrobeMesh, Mesh> s_Whole = new();
+    // Every level builds the same doll from the same rig: shapes and baked meshes are made once and shared (nothing
+    // edits a piece's mesh), so a level load neither regenerates nor re-uploads them. Each entry remembers the last
+    // level that used it; a new level lets go of those the last two levels did not use (a pose only some levels
+    // have, pickups of another level), so the caches hold what is near, not everything met.
+    static readonly Dictionary<(string Piece, DollShape Shape), (PieceShape Shape, int Used)> s_Shapes = new();
+    static readonly Dictionary<(WardrobeMesh Mesh, string Name, Matrix4x4 RootToBone), (Mesh Mesh, int Used)> s_Baked = new();
+    static readonly Dictionary<WardrobeMesh, (Mesh Mesh, int Used)> s_Whole = new();
+    static int s_Level;
+
+    /// <summary>A level starts building: entries unused by it and the level before are let go.</summary>
+    public static void NewLevel()
+    {
+        s_Level++;
+        Forget(s_Shapes);
+        Forget(s_Baked);
+        Forget(s_Whole);
+    }
+
+    static void Forget<TKey, TValue>(Dictionary<TKey, (TValue Value, int Used)> _Cache) where TKey : notnull
+    {
+        foreach (var (key, entry) in _Cache)
+            if (entry.Used < s_Level - 1) _Cache.Remove(key);
+    }
+
+    /// <summary>The shapes and meshes held for the doll and the display pieces (tests).</summary>
+    public static int CachedCount => s_Shapes.Count + s_Baked.Count + s_Whole.Count;
 
     static PieceShape ShapeOf(Piece _Piece, DollShape _Shape)
     {
-        if (!s_Shapes.TryGetValue((_Piece.Name, _Shape), out var shape))
-            s_Shapes[(_Piece.Name, _Shape)] = shape = _Piece.Shape(_Shape);
+        // built from the first doll measured; a later one within the grain gets the same shape
+        var key = (_Piece.Name, _Shape.Snapped());
+        var shape = s_Shapes.TryGetValue(key, out var held) ? held.Shape : _Piece.Shape(_Shape);
+        s_Shapes[key] = (shape, s_Level);
         return shape;
     }
 
     static Mesh BakeInto(WardrobeMesh _Mesh, string _Name, Transform _Bone, Transform _DollRoot)
     {
         Matrix4x4.Invert(_Bone.localToWorldMatrix, out var worldToBone);
-        var key = (_Mesh, _Name, _DollRoot.localToWorldMatrix * worldToBone);
-        if (!s_Baked.TryGetValue(key, out var mesh))
-            s_Baked[key] = mesh = _Mesh.Build(_Name, p => _Bone.InverseTransformPoint(_DollRoot.TransformPoint(p)),
+        var key = (_Mesh, _Name, Snapped(_DollRoot.localToWorldMatrix * worldToBone));
+        var mesh = s_Baked.TryGetValue(key, out var held) ? held.Mesh
+            : _Mesh.Build(_Name, p => _Bone.InverseTransformPoint(_DollRoot.TransformPoint(p)),
                 d => _Bone.InverseTransformDirection(_DollRoot.TransformDirection(d)));
+        s_Baked[key] = (mesh, s_Level);
         return mesh;
     }
 
+    // the doll's place in the level leaves float noise in this product; snapped, one rig shares one set of meshes
+    static Matrix4x4 Snapped(Matrix4x4 _M) => new(
+        DollShape.Snap(_M.M11), DollShape.Snap(_M.M12), DollShape.Snap(_M.M13), DollShape.Snap(_M.M14),
+        DollShape.Snap(_M.M21), DollShape.Snap(_M.M22), DollShape.Snap(_M.M23), DollShape.Snap(_M.M24),
+        DollShape.Snap(_M.M31), DollShape.Snap(_M.M32), DollShape.Snap(_M.M33), DollShape.Snap(_M.M34),
+        DollShape.Snap(_M.M41), DollShape.Snap(_M.M42), DollShape.Snap(_M.M43), DollShape.Snap(_M.M44));
+
     static Mesh WholeOf(PieceShape _Shape, string _Name)
     {
-        if (!s_Whole.TryGetValue(_Shape.Main, out var mesh)) s_Whole[_Shape.Main] = mesh = _Shape.Whole().Build(_Name);
+        var mesh = s_Whole.TryGetValue(_Shape.Main, out var held) ? held.Mesh : _Shape.Whole().Build(_Name);
+        s_Whole[_Shape.Main] = (mesh, s_Level);
         return mesh;
     }
 
