@@ -1,3 +1,4 @@
+// Over 400 lines: input, the render passes, screenshots and the display checks all work on the one raylib window this owns.
 using System.Diagnostics;
 using System.Runtime.InteropServices;
 using Raylib_cs;
