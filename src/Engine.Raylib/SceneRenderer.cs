@@ -54,9 +54,10 @@ static unsafe class SceneRenderer
     static LitProgram s_Lit => s_Variants[0]!;
     static LitProgram s_LitInstanced => s_Variants[Instanced]!;
     static ER.Camera? s_FrameCamera;
-    static Shader s_Outline;
-    static Material s_OutlineMat;
-    static int s_LocViewport, s_LocOutlinePixels;
+    static Shader s_Outline, s_OutlineInstanced;
+    static Material s_OutlineMat, s_OutlineInstancedMat;
+    static int s_LocViewport, s_LocOutlinePixels, s_LocViewportInstanced, s_LocOutlinePixelsInstanced;
+    static bool s_OutlineInstancing;
     static bool s_Loaded;
 
     /// <summary>Repeated props sharing a mesh and a material are drawn in one call from this many up.</summary>
@@ -73,20 +74,69 @@ static unsafe class SceneRenderer
             _M.GetColor("_EmissionColor"), Saturation(_M));
     }
 
-    sealed class Batch
+    /// <summary>One frame's group of copies drawn together; its models sit in its slice of <see cref="s_Flat"/>.</summary>
+    struct Group
     {
-        public GpuResources.GpuMesh Mesh = null!;
-        public ER.Material Material = null!;
-        public readonly List<Matrix4x4> Models = new();
-        public bool Listed;
+        public GpuResources.GpuMesh Mesh;
+        public ER.Material? Material;
+        public float Pixels;
+        public RlColor Color;
+        public int Count, Start, Fill;
     }
 
-    // a shape and look drawn frame after frame keeps its batch, so its list has the room it grew to (handed to
-    // another shape each frame, the lists grew again in the middle of the run); one not drawn goes back to the spares
-    static readonly Dictionary<((ulong, ulong) Shape, Look Look), Batch> s_Batches = new();
-    static readonly List<Batch> s_BatchOrder = new();
-    static readonly Stack<Batch> s_SpareBatches = new();
-    static Matrix4x4[] s_InstanceBuffer = new Matrix4x4[64];
+    // sized for the busiest tracks up front and kept: a list per group would grow again whenever a big group
+    // (a row of gems) lands in a small one's list, inside a running frame
+    static Group[] s_Groups = new Group[512];
+    static (int Group, Matrix4x4 Model)[] s_Members = new (int, Matrix4x4)[2048];
+    static Matrix4x4[] s_Flat = new Matrix4x4[2048];
+    static int s_GroupCount, s_MemberCount;
+    static readonly Dictionary<((ulong, ulong) Shape, Look Look), int> s_Batches = new(512);
+
+    static int AddGroup(GpuResources.GpuMesh _Mesh, ER.Material? _Material, float _Pixels, RlColor _Color)
+    {
+        if (s_GroupCount == s_Groups.Length) Array.Resize(ref s_Groups, s_Groups.Length * 2);
+        s_Groups[s_GroupCount] = new Group { Mesh = _Mesh, Material = _Material, Pixels = _Pixels, Color = _Color };
+        return s_GroupCount++;
+    }
+
+    static void AddMember(int _Group, in Matrix4x4 _Model)
+    {
+        if (s_MemberCount == s_Members.Length) Array.Resize(ref s_Members, s_Members.Length * 2);
+        s_Members[s_MemberCount++] = (_Group, _Model);
+        s_Groups[_Group].Count++;
+    }
+
+    /// <summary>Lays the members out group by group in raylib's matrix order.</summary>
+    static void ArrangeGroups()
+    {
+        if (s_Flat.Length < s_MemberCount) s_Flat = new Matrix4x4[Math.Max(s_MemberCount, s_Flat.Length * 2)];
+        int start = 0;
+        for (int g = 0; g < s_GroupCount; g++)
+        {
+            s_Groups[g].Start = start;
+            start += s_Groups[g].Count;
+        }
+        for (int i = 0; i < s_MemberCount; i++)
+        {
+            ref var group = ref s_Groups[s_Members[i].Group];
+            s_Flat[group.Start + group.Fill++] = ToRl(s_Members[i].Model);
+        }
+    }
+
+    static void ClearGroups()
+    {
+        Array.Clear(s_Groups, 0, s_GroupCount);
+        s_GroupCount = s_MemberCount = 0;
+    }
+
+    /// <summary>A group's models from the start of the instance buffer, as raylib's instanced call reads them.</summary>
+    static void FillInstances(in Group _Group)
+    {
+        if (s_InstanceBuffer.Length < _Group.Count) s_InstanceBuffer = new Matrix4x4[Math.Max(_Group.Count, s_InstanceBuffer.Length * 2)];
+        Array.Copy(s_Flat, _Group.Start, s_InstanceBuffer, 0, _Group.Count);
+    }
+
+    static Matrix4x4[] s_InstanceBuffer = new Matrix4x4[256];
 
     /// <summary>Outline width 1 is this fraction of the target's height (3 px in a 960 px window).</summary>
     const float OutlinePixelsPerUnit = 1f / 320f;
@@ -120,6 +170,14 @@ static unsafe class SceneRenderer
         s_LocOutlinePixels = Raylib.GetShaderLocation(s_Outline, "outlinePixels");
         s_OutlineMat = Raylib.LoadMaterialDefault();
         s_OutlineMat.Shader = s_Outline;
+        s_OutlineInstanced = Raylib.LoadShaderFromMemory(Shaders.OutlineVertexInstanced, Shaders.OutlineFragment);
+        int instanceLoc = Raylib.GetShaderLocationAttrib(s_OutlineInstanced, "instanceTransform");
+        s_OutlineInstancing = Raylib.IsShaderValid(s_OutlineInstanced) && instanceLoc >= 0;
+        if (s_OutlineInstancing) s_OutlineInstanced.Locs[(int)ShaderLocationIndex.MatrixModel] = instanceLoc;
+        s_LocViewportInstanced = Raylib.GetShaderLocation(s_OutlineInstanced, "viewportSize");
+        s_LocOutlinePixelsInstanced = Raylib.GetShaderLocation(s_OutlineInstanced, "outlinePixels");
+        s_OutlineInstancedMat = Raylib.LoadMaterialDefault();
+        s_OutlineInstancedMat.Shader = s_OutlineInstanced;
         s_Loaded = true;
     }
 
@@ -133,6 +191,8 @@ static unsafe class SceneRenderer
         }
         Raylib.UnloadShader(s_Outline);
         Raylib.MemFree(s_OutlineMat.Maps);
+        Raylib.UnloadShader(s_OutlineInstanced);
+        Raylib.MemFree(s_OutlineInstancedMat.Maps);
         s_Loaded = false;
     }
 
@@ -225,20 +285,7 @@ static unsafe class SceneRenderer
 
         calls += DrawOpaque();
 
-        if (s_Outlined.Count > 0 && Raylib.IsShaderValid(s_Outline))
-        {
-            foreach (var (item, mat) in s_Outlined)
-            {
-                CullFrontFaces(item.Mirrored);
-                float px = mat.GetFloat("_OutlineWidth") * height * OutlinePixelsPerUnit;
-                Raylib.SetShaderValue(s_Outline, s_LocOutlinePixels, px, ShaderUniformDataType.Float);
-                s_OutlineMat.Maps[0].Color = ToRl(mat.HasProperty("_OutlineColor") ? mat.GetColor("_OutlineColor") : Color.black);
-                Raylib.DrawMesh(item.Mesh.Mesh, s_OutlineMat, ToRl(item.Model));
-                DrawRecorder.Outline(item.Mesh, ToRl(item.Model), px, s_OutlineMat.Maps[0].Color);
-                calls++;
-            }
-            CullBackFaces(false);
-        }
+        if (s_Outlined.Count > 0 && Raylib.IsShaderValid(s_Outline)) calls += DrawOutlines(height);
 
         if (s_Transparent.Count > 0)
         {
@@ -270,6 +317,65 @@ static unsafe class SceneRenderer
         Rlgl.SetCullFace(GlBack);
         LastDrawCalls = calls;
         s_Opaque.Clear(); s_Transparent.Clear(); s_Outlined.Clear();
+    }
+
+    // the colour packed: raylib's colour type would be boxed by the key's comparer
+    static readonly Dictionary<((ulong, ulong) Shape, float Pixels, uint Color), int> s_OutlineBatches = new(256);
+
+    /// <summary>Outline hulls; copies of one shape with the same width and colour go out as one instanced call.</summary>
+    static int DrawOutlines(int _Height)
+    {
+        int calls = 0;
+        foreach (var (item, mat) in s_Outlined)
+        {
+            float px = mat.GetFloat("_OutlineWidth") * _Height * OutlinePixelsPerUnit;
+            var color = ToRl(mat.HasProperty("_OutlineColor") ? mat.GetColor("_OutlineColor") : Color.black);
+            if (s_OutlineInstancing && !item.Mirrored)
+            {
+                var key = (item.Mesh.ContentKey, px, (uint)(color.R | color.G << 8 | color.B << 16 | color.A << 24));
+                if (!s_OutlineBatches.TryGetValue(key, out int group))
+                {
+                    group = AddGroup(item.Mesh, null, px, color);
+                    s_OutlineBatches[key] = group;
+                }
+                AddMember(group, item.Model);
+                continue;
+            }
+            calls += DrawOutline(item.Mesh, ToRl(item.Model), item.Mirrored, px, color);
+        }
+        ArrangeGroups();
+        for (int g = 0; g < s_GroupCount; g++)
+        {
+            ref readonly var group = ref s_Groups[g];
+            if (group.Count < InstanceThreshold)
+                for (int i = group.Start; i < group.Start + group.Count; i++) calls += DrawOutline(group.Mesh, s_Flat[i], false, group.Pixels, group.Color);
+            else
+            {
+                CullFrontFaces(false);
+                FillInstances(group);
+                Raylib.SetShaderValue(s_OutlineInstanced, s_LocOutlinePixelsInstanced, group.Pixels, ShaderUniformDataType.Float);
+                s_OutlineInstancedMat.Maps[0].Color = group.Color;
+                Raylib.DrawMeshInstanced(group.Mesh.Mesh, s_OutlineInstancedMat, s_InstanceBuffer, group.Count);
+                if (DrawRecorder.Recording)
+                    for (int i = 0; i < group.Count; i++) DrawRecorder.Outline(group.Mesh, s_InstanceBuffer[i], group.Pixels, group.Color);
+                calls++;
+            }
+        }
+        ClearGroups();
+        s_OutlineBatches.Clear();
+        CullBackFaces(false);
+        return calls;
+    }
+
+    /// <summary>One hull; <paramref name="_RlModel"/> is already in raylib's matrix order.</summary>
+    static int DrawOutline(GpuResources.GpuMesh _Mesh, Matrix4x4 _RlModel, bool _Mirrored, float _Pixels, RlColor _Color)
+    {
+        CullFrontFaces(_Mirrored);
+        Raylib.SetShaderValue(s_Outline, s_LocOutlinePixels, _Pixels, ShaderUniformDataType.Float);
+        s_OutlineMat.Maps[0].Color = _Color;
+        Raylib.DrawMesh(_Mesh.Mesh, s_OutlineMat, _RlModel);
+        DrawRecorder.Outline(_Mesh, _RlModel, _Pixels, _Color);
+        return 1;
     }
 
     static void DrawBackground(ER.Camera cam, int width, int height)
@@ -307,6 +413,7 @@ static unsafe class SceneRenderer
         s_FrameCamera = cam;
         foreach (var p in s_Variants) if (p != null) SetLitFrame(p, cam);
         Raylib.SetShaderValue(s_Outline, s_LocViewport, new Vector2(width, height), ShaderUniformDataType.Vec2);
+        if (s_OutlineInstancing) Raylib.SetShaderValue(s_OutlineInstanced, s_LocViewportInstanced, new Vector2(width, height), ShaderUniformDataType.Vec2);
     }
 
     static Vector3 s_FrameLightDir, s_FrameLightColor, s_FrameAmbient, s_FrameFogColor, s_FrameFogParams;
@@ -390,61 +497,43 @@ static unsafe class SceneRenderer
             if (instancing && !item.Mirrored && mats.Length == 1 && mats[0] is { } m && m.shader != "Transparent")
             {
                 var key = (item.Mesh.ContentKey, LookOf(m));
-                if (!s_Batches.TryGetValue(key, out var batch))
+                if (!s_Batches.TryGetValue(key, out int group))
                 {
-                    batch = s_SpareBatches.Count > 0 ? s_SpareBatches.Pop() : new Batch();
-                    s_Batches[key] = batch;
+                    group = AddGroup(item.Mesh, m, 0f, default);
+                    s_Batches[key] = group;
                 }
-                if (!batch.Listed)
-                {
-                    batch.Listed = true;
-                    batch.Mesh = item.Mesh;
-                    batch.Material = m;
-                    s_BatchOrder.Add(batch);
-                }
-                batch.Models.Add(item.Model);
+                AddMember(group, item.Model);
                 continue;
             }
             calls += DrawItemMaterials(item, transparentPass: false);
         }
+        ArrangeGroups();
         // in the order first met, so a frame's draws do not depend on the dictionary's layout
-        foreach (var batch in s_BatchOrder)
+        for (int g = 0; g < s_GroupCount; g++)
         {
-            var (mesh, mat, models) = (batch.Mesh, batch.Material, batch.Models);
-            if (models.Count < InstanceThreshold)
+            ref readonly var group = ref s_Groups[g];
+            if (group.Count < InstanceThreshold)
             {
-                var lit = ApplyMaterial(mat, false);
-                foreach (var model in models)
+                var lit = ApplyMaterial(group.Material!, false);
+                for (int i = group.Start; i < group.Start + group.Count; i++)
                 {
-                    Raylib.DrawMesh(mesh.Mesh, lit.Material, ToRl(model));
-                    DrawRecorder.Draw(mesh, ToRl(model), lit.Material.Maps[0].Color, s_LastEmission, s_LastEmissionMap);
+                    Raylib.DrawMesh(group.Mesh.Mesh, lit.Material, s_Flat[i]);
+                    DrawRecorder.Draw(group.Mesh, s_Flat[i], lit.Material.Maps[0].Color, s_LastEmission, s_LastEmissionMap);
                     calls++;
                 }
             }
             else
             {
-                if (s_InstanceBuffer.Length < models.Count) s_InstanceBuffer = new Matrix4x4[Math.Max(models.Count, s_InstanceBuffer.Length * 2)];
-                for (int i = 0; i < models.Count; i++) s_InstanceBuffer[i] = ToRl(models[i]);
-                var lit = ApplyMaterial(mat, true);
-                Raylib.DrawMeshInstanced(mesh.Mesh, lit.Material, s_InstanceBuffer, models.Count);
+                FillInstances(group);
+                var lit = ApplyMaterial(group.Material!, true);
+                Raylib.DrawMeshInstanced(group.Mesh.Mesh, lit.Material, s_InstanceBuffer, group.Count);
                 if (DrawRecorder.Recording)
-                    for (int i = 0; i < models.Count; i++) DrawRecorder.Draw(mesh, s_InstanceBuffer[i], lit.Material.Maps[0].Color, s_LastEmission, s_LastEmissionMap);
+                    for (int i = 0; i < group.Count; i++) DrawRecorder.Draw(group.Mesh, s_InstanceBuffer[i], lit.Material.Maps[0].Color, s_LastEmission, s_LastEmissionMap);
                 calls++;
             }
-            models.Clear();
-            batch.Mesh = null!;
-            batch.Material = null!;
         }
-        s_BatchOrder.Clear();
-        foreach (var (key, batch) in s_Batches)
-        {
-            if (batch.Listed) batch.Listed = false;
-            else
-            {
-                s_Batches.Remove(key);
-                s_SpareBatches.Push(batch);
-            }
-        }
+        ClearGroups();
+        s_Batches.Clear();
         return calls;
     }
 

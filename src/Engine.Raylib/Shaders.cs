@@ -148,6 +148,30 @@ public static class Shaders
         }
         """;
 
+    /// <summary>The outline hull of many copies in one call: <see cref="OutlineVertex"/> with per-instance matrices.</summary>
+    public const string OutlineVertexInstanced = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in vec4 vertexTangent;
+        in mat4 instanceTransform;
+        uniform mat4 mvp;
+        uniform vec2 viewportSize;
+        uniform float outlinePixels;
+        void main()
+        {
+            vec3 n = vertexTangent.w > 0.5 ? vertexTangent.xyz : vertexNormal;
+            vec4 clip = mvp * (instanceTransform * vec4(vertexPosition, 1.0));
+            vec4 tip = mvp * (instanceTransform * vec4(vertexPosition + n * 0.01, 1.0));
+            vec2 dir = (tip.xy / tip.w - clip.xy / clip.w) * viewportSize;
+            float len = length(dir);
+            if (len > 1e-6) dir /= len; else dir = vec2(0.0);
+            float px = outlinePixels * clamp(10.0 / max(clip.w, 0.001), 0.35, 1.0);
+            clip.xy += dir * px * 2.0 / viewportSize * clip.w;
+            gl_Position = clip;
+        }
+        """;
+
     public const string OutlineFragment = """
         #version 330
         uniform vec4 colDiffuse;

@@ -198,14 +198,15 @@ public static partial class UiRenderer
 
     static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Text, TextLayout> s_Layouts = new();
 
-    // PASTELRUNWAY_TEXT_QUADS=off draws texts through raylib's own text call (to check the cached quads against)
+    // PASTELRUNWAY_TEXT_QUADS=off lays every text out afresh each frame and draws it through raylib's own text
+    // call: what the cached quads are checked against
     static readonly bool s_DirectText = Environment.GetEnvironmentVariable("PASTELRUNWAY_TEXT_QUADS") == "off";
 
     static TextLayout LayoutOf(Text t, RL.Font font, float size, float spacing, float width)
     {
         var layout = s_Layouts.GetValue(t, static _ => new TextLayout());
         string shown = t.shownText;
-        if (string.Equals(layout.Text, shown, StringComparison.Ordinal) && layout.Size == size && layout.Spacing == spacing && layout.Width == width
+        if (!s_DirectText && string.Equals(layout.Text, shown, StringComparison.Ordinal) && layout.Size == size && layout.Spacing == spacing && layout.Width == width
             && layout.FontTexture == font.Texture.Id)
             return layout;
         layout.Text = shown;
