@@ -11,8 +11,9 @@ public sealed class AsyncOperation
     public bool isDone { get; internal set; }
     public bool allowSceneActivation { get; set; } = true;
     public event Action<AsyncOperation>? completed;
-    /// <summary>Milliseconds of build steps one frame may run; 0 runs one step a frame (nothing drawn waits long).</summary>
-    public double buildMillisecondsPerFrame { get; set; }
+    /// <summary>Build steps one frame runs (one by default, so that nothing drawn waits long). A count, not a time, so
+    /// that a recording or a seeded run reaches the same frame whatever the machine's load.</summary>
+    public int buildStepsPerFrame { get; set; } = 1;
     /// <summary>Frames the load lasts at least (it lasts longer when its build has more steps).</summary>
     internal readonly int m_MinFrames;
     internal AsyncOperation(string scene, int minFrames) { m_SceneName = scene; m_MinFrames = minFrames; }

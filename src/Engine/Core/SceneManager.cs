@@ -117,9 +117,9 @@ public static class SceneManager
             var staged = op.m_Staged ??= Stage(op.m_SceneName);
             if (!staged.IsBuilt)
             {
-                long start = System.Diagnostics.Stopwatch.GetTimestamp();
+                int steps = 0;
                 do Step(staged);
-                while (!staged.IsBuilt && System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds < op.buildMillisecondsPerFrame);
+                while (!staged.IsBuilt && ++steps < op.buildStepsPerFrame);
                 // what the steps made is readied beside them, so that a build using every frame of the load still
                 // reaches the swap with its meshes uploaded
                 op.m_Prepare.Run(staged, PrepareBudgetMs);

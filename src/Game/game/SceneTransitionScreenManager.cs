@@ -14,8 +14,9 @@ public sealed class SceneTransitionScreenManager : Component
     public Image? m_LoadingBar;
     Coroutine? m_Bar;
 
-    /// <summary>How long a frame of the game's start may spend building the first level.</summary>
-    public const double BootBuildMillisecondsPerFrame = 100;
+    /// <summary>Build steps a frame of the game's start runs for the first level: its 18 or so steps in about four
+    /// frames, behind a screen that shows only the loading bar.</summary>
+    public const int BootBuildStepsPerFrame = 6;
 
     public void LoadFirstLevel(int _LoadLevel)
     {
@@ -23,7 +24,7 @@ public sealed class SceneTransitionScreenManager : Component
         // the player is waiting for the game to open: the level shows as soon as it is built, and its build is not
         // spread thin over frames that only show the bar (one step a frame took 17 frames, twice the time)
         var load = SceneManager.LoadSceneBehind(gm.m_SceneDataBase.GetLevel(_LoadLevel).name);
-        load.buildMillisecondsPerFrame = BootBuildMillisecondsPerFrame;
+        load.buildStepsPerFrame = BootBuildStepsPerFrame;
         Track(load);
     }
 

@@ -30,6 +30,11 @@ public abstract class TimingBarController : Component
     Coroutine? m_SwingHandle, m_DisableHandle;
     Tween? m_Shrink;
 
+    // the prepared bars hear touches through one handler for their whole life (adding a handler when a bar shows
+    // would allocate); a bar never shown gets no OnDestroy, so the list, not the event, holds it and lets it go
+    static readonly List<TimingBarController> s_Bars = new(8);
+    static readonly Action<float> s_OnAnyTouch = OnAnyTouch;
+
     /// <summary>Makes the bar's moments ahead: its builder calls this while the level builds (the bar waits hidden,
     /// so its own Awake would come only when it first shows, in the middle of the run).</summary>
     public void Prepare()
@@ -41,8 +46,20 @@ public abstract class TimingBarController : Component
         m_SwingHandle = PrepareCoroutine();
         m_DisableHandle = PrepareCoroutine();
         m_Shrink = transform.DOScale(0f, ShrinkTime).SetEase(Ease.InBack).OnComplete(Disable).Prepared();
-        // for the bar's whole life (adding a handler when it shows would allocate): a hidden bar ignores touches
-        HoldController.OnStartTouch += HoldController_OnStartTouch;
+        ForgetDestroyed();
+        s_Bars.Add(this);
+        HoldController.OnStartTouch -= s_OnAnyTouch;
+        HoldController.OnStartTouch += s_OnAnyTouch;
+    }
+
+    /// <summary>Lets the bars of unloaded scenes go (a level's build calls it).</summary>
+    public static void ForgetDestroyed() => s_Bars.RemoveAll(static b => !b.IsAlive);
+
+    static void OnAnyTouch(float _Time)
+    {
+        // a hidden bar ignores touches; one touch may hide or destroy a bar, so the list is walked by index
+        for (int i = 0; i < s_Bars.Count; i++)
+            if (s_Bars[i].IsAlive) s_Bars[i].HoldController_OnStartTouch(_Time);
     }
 
     protected override void OnEnable()
@@ -58,10 +75,7 @@ public abstract class TimingBarController : Component
         if (m_StartOnAwake) StartSwing();
     }
 
-    protected override void OnDestroy()
-    {
-        if (m_Prepared) HoldController.OnStartTouch -= HoldController_OnStartTouch;
-    }
+    protected override void OnDestroy() => s_Bars.Remove(this);
 
     protected abstract void RecordGeometry();
     protected abstract void ShowLevel();

@@ -39,6 +39,7 @@ public static class LevelScene
         var layout = _ReadLayout();
         ReleaseFarLevels(_Catalogue, _Level);
         Wardrobe.NewLevel();
+        TimingBarController.ForgetDestroyed();
         UseToyBox(_Level, layout);
         if (_Level.m_VIPDollUpgradeScene is { } vip && Layouts.TryGetValue(vip.name, out var vipLayout)) UseToyBox(vip, vipLayout);
         yield return "toy box";

@@ -1,6 +1,6 @@
 namespace Engine.Tests.Core;
 
-/// <summary>A background load given milliseconds per frame runs its build steps back to back within them.</summary>
+/// <summary>A background load given a count of steps per frame runs that many back to back.</summary>
 public class BuildBudgetTests : EngineTest
 {
     static IEnumerable<string> SixSteps()
@@ -14,9 +14,10 @@ public class BuildBudgetTests : EngineTest
 
     [Theory]
     // six steps and the call that finds the builder done
-    [InlineData(0, 7)]
-    [InlineData(1e6, 1)]
-    public void The_build_takes_as_many_frames_as_its_budget_lets_it(double _MsPerFrame, int _BuildFrames)
+    [InlineData(1, 7)]
+    [InlineData(3, 3)]
+    [InlineData(100, 1)]
+    public void The_build_takes_as_many_frames_as_its_budget_lets_it(int _StepsPerFrame, int _BuildFrames)
     {
         SceneManager.Register("A", () => _ = new GameObject("a"));
         SceneManager.RegisterSteps("B", SixSteps);
@@ -25,7 +26,7 @@ public class BuildBudgetTests : EngineTest
         var framesWithSteps = new HashSet<int>();
         int frame = 0;
         SceneManager.buildStepDone += (_, _, _) => framesWithSteps.Add(frame);
-        SceneManager.LoadSceneBehind("B").buildMillisecondsPerFrame = _MsPerFrame;
+        SceneManager.LoadSceneBehind("B").buildStepsPerFrame = _StepsPerFrame;
         for (frame = 1; frame <= 20 && SceneManager.GetActiveScene().name != "B"; frame++) Step();
         Assert.Equal("B", SceneManager.GetActiveScene().name);
         Assert.Equal(_BuildFrames, framesWithSteps.Count);
